@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Everything one running game owns: scenes, components' lifecycle, time, input, resources, routines, tweens, the frame
+/// loop and the platform facades. A host makes its world current on the thread that runs its frames.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? _current;
+
+    public World(Log? log = null)
+    {
+        Log = log ?? new Log();
+        Time = new Time();
+        Lifecycle = new ComponentLifecycle(this);
+        Scenes = new SceneManager(this);
+        Resources = new ResourceRegistry();
+        Routines = new RoutineRunner(this);
+        MainThread = new MainThreadContext(this);
+        Frames = new FrameScheduler(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputState(this);
+        Screen = new Screen();
+        Loop = new FrameLoop(this);
+        Services = new Dictionary<Type, object>();
+        MakeCurrent();
+    }
+
+    public static World? Current => _current;
+
+    public Log Log { get; }
+
+    public Time Time { get; }
+
+    public ComponentLifecycle Lifecycle { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ResourceRegistry Resources { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public MainThreadContext MainThread { get; }
+
+    public FrameScheduler Frames { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public InputState Input { get; }
+
+    public Screen Screen { get; }
+
+    public FrameLoop Loop { get; }
+
+    /// <summary>Engine subsystems added by other parts of the engine (renderer, physics, application facade), by type.</summary>
+    public Dictionary<Type, object> Services { get; }
+
+    public bool IsDisposed { get; private set; }
+
+    public T GetService<T>()
+        where T : class =>
+        Services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"World has no {typeof(T).Name}.");
+
+    public T GetOrAddService<T>(Func<World, T> create)
+        where T : class
+    {
+        if (!Services.TryGetValue(typeof(T), out var s))
+        {
+            s = create(this);
+            Services[typeof(T)] = s;
+        }
+
+        return (T)s;
+    }
+
+    /// <summary>Makes this world current on the calling thread and installs its main-thread context.</summary>
+    public void MakeCurrent()
+    {
+        _current = this;
+        MainThread.MainThreadId = Environment.CurrentManagedThreadId;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+    }
+
+    /// <summary>Builds a fresh copy of a template; <paramref name="beforeAwake"/> (injection) runs before any component wakes.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null, Action<SceneObject>? beforeAwake = null)
+    {
+        Lifecycle.BeginDefer();
+        try
+        {
+            var root = new SceneObject(this, template.Name, parent, template.IsUi);
+            if (position.HasValue)
+            {
+                root.Transform.Position = position.Value;
+            }
+
+            if (rotation.HasValue)
+            {
+                root.Transform.Rotation = rotation.Value;
+            }
+
+            template.Build(root);
+            beforeAwake?.Invoke(root);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndDefer();
+        }
+    }
+
+    /// <summary>Raises focus (true when the application comes to the front) to every enabled component.</summary>
+    public void RaiseFocus(bool hasFocus) => Lifecycle.Broadcast(true, hasFocus);
+
+    public void RaisePause(bool paused) => Lifecycle.Broadcast(false, paused);
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        foreach (var scene in Scenes.LoadedScenes.ToArray())
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                Lifecycle.DestroyImmediate(root);
+            }
+        }
+
+        foreach (var root in Scenes.Persistent.RootObjects.ToArray())
+        {
+            Lifecycle.DestroyImmediate(root);
+        }
+
+        foreach (var s in Services.Values)
+        {
+            (s as IDisposable)?.Dispose();
+        }
+
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+}

@@ -1,0 +1,84 @@
+namespace Engine;
+
+/// <summary>The debug log: plain formatted strings to the console and, when configured, to a log file.</summary>
+public sealed class Log : IDisposable
+{
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+
+    /// <summary>Kept for tests and tools; bounded so a long run cannot grow without limit.</summary>
+    public List<LogEntry> Recent { get; } = new();
+
+    public int RecentCapacity { get; set; } = 2000;
+
+    public bool WriteToConsole { get; set; } = true;
+
+    public event Action<LogEntry> OnMessage = delegate { };
+
+    public void OpenFile(string path)
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Exception(Exception exception, string context) =>
+        Write(LogLevel.Error, context.Length == 0 ? exception.ToString() : context + ": " + exception);
+
+    public bool Contains(string fragment)
+    {
+        lock (_gate)
+        {
+            foreach (var entry in Recent)
+            {
+                if (entry.Message.Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        lock (_gate)
+        {
+            if (Recent.Count >= RecentCapacity)
+            {
+                Recent.RemoveRange(0, RecentCapacity / 2);
+            }
+
+            Recent.Add(entry);
+            var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fff}Z [{level}] {message}";
+            if (WriteToConsole)
+            {
+                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            }
+
+            _file?.WriteLine(line);
+        }
+
+        OnMessage(entry);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Where raw input comes from: the window's mouse and keyboard, or a script.</summary>
+public interface IInputSource
+{
+    PointerSample Sample();
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>A plain service that wants a call every fixed step.</summary>
+public interface IFixedTickable
+{
+    void FixedTick();
+}

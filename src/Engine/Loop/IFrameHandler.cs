@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface IFrameHandler
+{
+    void OnFrame(World world, FramePhase phase);
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>A plain service that wants a call every frame, after the components' LateUpdate.</summary>
+public interface ILateTickable
+{
+    void LateTick();
+}

@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>Yielded by a routine: resume in the first frame the condition holds.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition)
+    {
+        Condition = condition;
+    }
+
+    public Func<bool> Condition { get; }
+}

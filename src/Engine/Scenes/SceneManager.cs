@@ -1,0 +1,233 @@
+namespace Engine;
+
+/// <summary>Scenes registered by name; loads (single or additive, immediate or asynchronous) and unloads them.</summary>
+public sealed class SceneManager
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private readonly World _world;
+    private readonly Dictionary<string, SceneDefinition> _definitions = new(StringComparer.Ordinal);
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneLoadOperation> _loading = new();
+    private readonly List<(Scene Scene, AsyncOperation Op)> _unloading = new();
+    private Scene? _building;
+
+    internal SceneManager(World world)
+    {
+        _world = world;
+        Persistent = new Scene(world, PersistentSceneName, null) { IsLoaded = true };
+        var untitled = new Scene(world, "Untitled", null) { IsLoaded = true };
+        _loaded.Add(untitled);
+        ActiveScene = untitled;
+    }
+
+    public event Action<Scene, LoadSceneMode> SceneLoaded = delegate { };
+
+    public event Action<Scene> SceneUnloaded = delegate { };
+
+    public List<ISceneHook> Hooks { get; } = new();
+
+    /// <summary>Frames an asynchronous load spends before it reports 0.9; 0 reports 0.9 at once.</summary>
+    public int SimulatedLoadFrames { get; set; } = 1;
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene Persistent { get; }
+
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    internal Scene SceneForNewObjects => _building ?? ActiveScene;
+
+    public void Register(SceneDefinition definition) => _definitions[definition.Name] = definition;
+
+    public void Register(string name, Action<Scene> build) => Register(new SceneDefinition(name, build));
+
+    public bool IsRegistered(string name) => _definitions.ContainsKey(name);
+
+    public Scene? GetSceneByName(string name)
+    {
+        foreach (var s in _loaded)
+        {
+            if (s.Name == name)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    public void SetActiveScene(Scene scene)
+    {
+        if (!_loaded.Contains(scene))
+        {
+            throw new InvalidOperationException($"Scene '{scene.Name}' is not loaded.");
+        }
+
+        ActiveScene = scene;
+    }
+
+    internal IEnumerable<Scene> AllScenesIncludingPersistent()
+    {
+        foreach (var s in _loaded.ToArray())
+        {
+            yield return s;
+        }
+
+        yield return Persistent;
+    }
+
+    /// <summary>Loads and activates the scene now.</summary>
+    public Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Activate(Find(name), mode);
+
+    public SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var op = new SceneLoadOperation(Find(name), mode, SimulatedLoadFrames);
+        _loading.Add(op);
+        return op;
+    }
+
+    /// <summary>Starts unloading; the scene goes in the engine's end-of-frame step.</summary>
+    public AsyncOperation UnloadSceneAsync(string name)
+    {
+        var scene = GetSceneByName(name) ?? throw new InvalidOperationException($"Scene '{name}' is not loaded.");
+        var op = new AsyncOperation();
+        _unloading.Add((scene, op));
+        return op;
+    }
+
+    internal void MoveToPersistent(SceneObject obj)
+    {
+        if (obj.Transform.Parent != null)
+        {
+            throw new InvalidOperationException($"Only root objects can persist across scene loads ('{obj.Name}' has a parent).");
+        }
+
+        obj.MoveToScene(Persistent, true);
+    }
+
+    private SceneDefinition Find(string name) =>
+        _definitions.TryGetValue(name, out var d)
+            ? d
+            : throw new InvalidOperationException($"Scene '{name}' is not registered.");
+
+    /// <summary>End-of-frame step: unloads that were asked for, loads that progressed, activations that were allowed.</summary>
+    internal void ProcessEndOfFrame()
+    {
+        for (var i = 0; i < _unloading.Count; i++)
+        {
+            var (scene, op) = _unloading[i];
+            if (scene.IsLoaded)
+            {
+                Unload(scene);
+            }
+
+            op.Finish();
+        }
+
+        _unloading.Clear();
+
+        // Loads activate in request order; one held back holds back those behind it.
+        while (_loading.Count > 0)
+        {
+            var op = _loading[0];
+            if (op.FramesLeft > 0 && --op.FramesLeft == 0)
+            {
+                op.Progress = 0.9f;
+            }
+
+            if (op.Progress < 0.9f || !op.AllowSceneActivation)
+            {
+                for (var i = 1; i < _loading.Count; i++)
+                {
+                    var next = _loading[i];
+                    if (next.FramesLeft > 0 && --next.FramesLeft == 0)
+                    {
+                        next.Progress = 0.9f;
+                    }
+                }
+
+                break;
+            }
+
+            _loading.RemoveAt(0);
+            op.Scene = Activate(op.Definition, op.Mode);
+            op.Finish();
+        }
+    }
+
+    private Scene Activate(SceneDefinition definition, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var s in _loaded.ToArray())
+            {
+                Unload(s);
+            }
+        }
+
+        var scene = new Scene(_world, definition.Name, definition) { IsLoaded = true, LoadedAtTime = _world.Time.GameTime };
+        _loaded.Add(scene);
+        if (mode == LoadSceneMode.Single || ActiveScene.Definition == null)
+        {
+            ActiveScene = scene;
+        }
+
+        var previous = _building;
+        _world.Lifecycle.BeginDefer();
+        try
+        {
+            _building = scene;
+            definition.Build(scene);
+            foreach (var hook in Hooks.ToArray())
+            {
+                hook.OnSceneBuilt(scene);
+            }
+        }
+        finally
+        {
+            _building = previous;
+            _world.Lifecycle.EndDefer();
+        }
+
+        _world.Time.ResetLevelLoad();
+        foreach (var hook in Hooks.ToArray())
+        {
+            hook.OnSceneStarted(scene);
+        }
+
+        _world.Log.Info($"Scene '{scene.Name}' loaded ({mode}).");
+        SceneLoaded(scene, mode);
+        return scene;
+    }
+
+    private void Unload(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            _world.Lifecycle.DestroyImmediate(root);
+        }
+
+        scene.IsLoaded = false;
+        _loaded.Remove(scene);
+        foreach (var hook in Hooks.ToArray())
+        {
+            hook.OnSceneUnloaded(scene);
+        }
+
+        if (ActiveScene == scene)
+        {
+            ActiveScene = _loaded.Count > 0 ? _loaded[0] : CreateUntitled();
+        }
+
+        _world.Log.Info($"Scene '{scene.Name}' unloaded.");
+        SceneUnloaded(scene);
+    }
+
+    private Scene CreateUntitled()
+    {
+        var untitled = new Scene(_world, "Untitled", null) { IsLoaded = true };
+        _loaded.Add(untitled);
+        return untitled;
+    }
+}

@@ -1,0 +1,23 @@
+#!/usr/bin/env bash
+# Installs what the tests need on a fresh Debian machine, then runs every test project.
+# GPU tests need an OpenGL 3.3 context: they run under Xvfb (Mesa's software renderer).
+set -euo pipefail
+cd "$(dirname "$0")"
+
+need=()
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need+=(libgl1-mesa-dri)
+fc-list 2>/dev/null | grep -qi dejavu || need+=(fonts-dejavu-core)
+if [ ${#need[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ]; then
+    apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
+  else
+    sudo apt-get update -qq
+    sudo DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
+  fi
+fi
+
+dotnet build Velmora.slnx -c Release -nologo -v q
+xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet test Velmora.slnx -c Release --no-build -nologo -v q --logger "console;verbosity=minimal"
