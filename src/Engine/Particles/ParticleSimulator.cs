@@ -8,7 +8,7 @@ internal sealed class ParticleSimulator : IFrameHandler, IDisposable
     private readonly List<ParticleSystem?> _systems = new();
     private bool _iterating;
     private bool _holes;
-    private Texture2D _softTexture;
+    private Raylib_cs.Texture2D _softTexture;
     private bool _hasTexture;
 
     public static ParticleSimulator Of(World world) =>
@@ -99,11 +99,11 @@ internal sealed class ParticleSimulator : IFrameHandler, IDisposable
     }
 
     /// <summary>A white disc fading to transparent at its rim; made on first use, only with a GL context.</summary>
-    public Texture2D GetSoftTexture()
+    public Raylib_cs.Texture2D GetSoftTexture()
     {
         if (!_hasTexture)
         {
-            var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+            var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
             _softTexture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(_softTexture, TextureFilter.Bilinear);

@@ -28,15 +28,24 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float a) => this with { A = a };
 
-    public static Color Lerp(Color a, Color b, float t) => FromVector4(Vector4.Lerp(a.ToVector4(), b.ToVector4(), Math.Clamp(t, 0f, 1f)));
+    public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
 
-    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the hash is optional).</summary>
-    public static Color FromHex(string hex)
+    /// <summary>Interpolates without clamping, so easings that overshoot can pass the ends.</summary>
+    public static Color LerpUnclamped(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    public static bool TryFromHex(string? hex, out Color color)
     {
-        var s = hex.StartsWith('#') ? hex[1..] : hex;
-        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+        color = default;
+        if (string.IsNullOrEmpty(hex))
         {
-            throw new FormatException($"'{hex}' is not a #RRGGBB or #RRGGBBAA colour.");
+            return false;
+        }
+
+        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v))
+        {
+            return false;
         }
 
         if (s.Length == 6)
@@ -44,7 +53,22 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
             v = (v << 8) | 0xFF;
         }
 
-        return FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+
+    /// <summary>"#RRGGBBAA" with channels clamped and rounded to bytes.</summary>
+    public string ToHex() => $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}";
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the hash is optional).</summary>
+    public static Color FromHex(string hex)
+    {
+        if (!TryFromHex(hex, out var color))
+        {
+            throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA.");
+        }
+
+        return color;
     }
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
@@ -55,5 +79,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
 
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+    public static implicit operator Raylib_cs.Color(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float f) => float.IsNaN(f) ? (byte)0 : (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }
