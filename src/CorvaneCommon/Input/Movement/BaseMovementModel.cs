@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Engine;
+
 namespace CorvaneCommon.Input.Movement;
 
 /// <summary>A movement model that hears all input events between <see cref="Start"/> and <see cref="Stop"/>.</summary>
@@ -17,9 +19,9 @@ public abstract class BaseMovementModel : IMovementModel, IInputListener
 
     protected MovementSettings Settings { get; }
 
-    protected IMovementBody? Body { get; private set; }
+    protected Rigidbody? Rigidbody { get; private set; }
 
-    public void Init(IMovementBody body) => Body = body;
+    public void Init(Rigidbody body) => Rigidbody = body;
 
     public void Start()
     {

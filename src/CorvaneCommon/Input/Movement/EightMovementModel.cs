@@ -37,15 +37,15 @@ public sealed class EightMovementModel : BaseMovementModel
         _speed = MathUtil.Lerp(s.MaxSpeed, _speed, MathUtil.Clamp01(s.SpeedDamping(ratio)));
         _speed *= s.Drag;
 
-        if (Body == null)
+        if (Rigidbody == null)
         {
             return;
         }
 
-        Body.MovePosition(Body.Position + _dir * (_speed * deltaTime));
+        Rigidbody.MovePosition(Rigidbody.Position + _dir * (_speed * deltaTime));
         if (_dir.LengthSquared() > 0)
         {
-            Body.MoveRotation(MathUtil.LookRotation(_dir, Vector3.UnitY));
+            Rigidbody.MoveRotation(MathUtil.LookRotation(_dir, Vector3.UnitY));
         }
     }
 

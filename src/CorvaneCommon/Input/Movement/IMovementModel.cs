@@ -1,8 +1,10 @@
+using Engine;
+
 namespace CorvaneCommon.Input.Movement;
 
 public interface IMovementModel
 {
-    void Init(IMovementBody body);
+    void Init(Rigidbody body);
 
     void Start();
 

@@ -4,11 +4,16 @@ using Engine;
 
 namespace CorvaneCommon.Tests.Input.Movement;
 
-public class EightMovementModelTests
+public sealed class EightMovementModelTests : IDisposable
 {
+    private readonly HeadlessHost host = new(Dt);
+
+    public void Dispose() => host.Dispose();
+
     private const float Dt = 0.05f;
 
-    private static (EightMovementModel Model, FakeBody Body, GestureRunner Input) Build(MovementSettings? settings = null)
+
+    private (EightMovementModel Model, Rigidbody Body, GestureRunner Input) Build(MovementSettings? settings = null)
     {
         var input = new GestureRunner();
         var model = new EightMovementModel(input.Input, settings ?? new MovementSettings
@@ -19,7 +24,7 @@ public class EightMovementModelTests
             Drag = 0.5f,
             RotationSpeed = 4,
         });
-        var body = new FakeBody();
+        var body = new SceneObject("Body").AddComponent<Rigidbody>();
         model.Init(body);
         model.Start();
         return (model, body, input);
@@ -38,8 +43,10 @@ public class EightMovementModelTests
         Assert.Equal(0, body.Position.X, 5);
         Assert.True(body.Position.Z > 0.5f, $"moved to {body.Position}");
         Assert.Equal(Vector3.UnitZ, model.Direction);
-        // Facing its heading: the engine's forward (-Z of the object) along the motion.
-        Assert.True(Vector3.Distance(Vector3.Transform(-Vector3.UnitZ, body.Rotation), Vector3.UnitZ) < 1e-4f);
+        // Facing its heading once the fixed step applied the moves: the object's forward along the motion.
+        host.Step(2);
+        Assert.True(Vector3.Distance(body.Transform.Forward, Vector3.UnitZ) < 1e-4f, $"{body.Transform.Forward}");
+        Assert.Equal(body.Position, body.Transform.Position);
     }
 
     [Fact]
@@ -104,16 +111,5 @@ public class EightMovementModelTests
         input.Run("0 B 500,1000|0 M 600,1000");
 
         Assert.Equal(Vector3.UnitZ, model.InputValue);
-    }
-
-    private sealed class FakeBody : IMovementBody
-    {
-        public Vector3 Position { get; private set; }
-
-        public Quaternion Rotation { get; private set; } = Quaternion.Identity;
-
-        public void MovePosition(Vector3 position) => Position = position;
-
-        public void MoveRotation(Quaternion rotation) => Rotation = rotation;
     }
 }
