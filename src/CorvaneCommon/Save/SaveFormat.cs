@@ -45,6 +45,13 @@ public static class SaveFormat
             FloatParseHandling = FloatParseHandling.Double,
         };
         JsonSerializer.Create(settings).Populate(reader, record);
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.Comment)
+            {
+                throw new JsonSerializationException($"Unexpected content after the record at line {reader.LineNumber}.");
+            }
+        }
     }
 
     private static JsonSerializerSettings CreateReadSettings(Type recordType) => new()
@@ -58,7 +65,6 @@ public static class SaveFormat
 
         // Text that looks like a date stays text.
         DateParseHandling = DateParseHandling.None,
-        CheckAdditionalContent = true,
         Culture = CultureInfo.InvariantCulture,
     };
 }
