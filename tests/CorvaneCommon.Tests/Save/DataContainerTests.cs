@@ -119,6 +119,19 @@ public class DataContainerTests : IDisposable
     }
 
     [Fact]
+    public void Saving_after_the_folder_was_removed_writes_it_again()
+    {
+        var container = NewContainer();
+        container.RegisterSaveable(new UserData());
+        container.GetData<UserData>().Level = 2;
+        Directory.Delete(_folder.Saves, recursive: true);
+
+        container.Save();
+
+        Assert.Contains("\"Level\": 2", _folder.Read("UserData.sav"));
+    }
+
+    [Fact]
     public void Saving_with_nothing_registered_writes_nothing()
     {
         NewContainer().Save();
