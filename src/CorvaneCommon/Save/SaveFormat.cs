@@ -57,8 +57,8 @@ public static class SaveFormat
     private static JsonSerializerSettings CreateReadSettings(Type recordType) => new()
     {
         TypeNameHandling = TypeNameHandling.All,
-        SerializationBinder = new SaveTypeBinder(recordType, SaveContractResolver.Instance),
-        ContractResolver = SaveContractResolver.Instance,
+        SerializationBinder = new SaveTypeBinder(recordType, SaveContractResolver.Reading),
+        ContractResolver = SaveContractResolver.Reading,
         MissingMemberHandling = MissingMemberHandling.Ignore,
         ObjectCreationHandling = ObjectCreationHandling.Auto,
         MetadataPropertyHandling = MetadataPropertyHandling.Default,

@@ -16,12 +16,6 @@ public class ProbeRecord : SaveableBase
     [JsonIgnore]
     public int NotPersisted;
 
-    public ProbeRecord()
-    {
-        // Constructors set nothing persisted; this one only proves that InitDefaultData runs before every read.
-        NotPersisted = -1;
-    }
-
     public List<int> Numbers { get; set; } = null!;
 
     public Dictionary<int, string> Names { get; set; } = null!;

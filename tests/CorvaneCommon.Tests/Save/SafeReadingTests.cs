@@ -70,4 +70,19 @@ public class SafeReadingTests : IDisposable
         Assert.Equal("Ann", data.Name);
         Assert.Empty(_log.Recent);
     }
+
+    [Fact]
+    public void Nulls_in_a_file_never_leave_a_record_without_its_collections()
+    {
+        _folder.Write("UserData.sav", "{ \"Name\": null, \"EquippedItemIds\": null, \"Level\": 2 }");
+        _folder.Write("UserInventory.sav", "{ \"_inventoryItems\": null }");
+        var container = new DataContainer(_folder.Path, _log).RegisterSaveable(new UserData()).RegisterSaveable(new UserInventory());
+        var model = new BaseUserProfileModel(container);
+
+        Assert.Null(container.GetData<UserData>().Name);
+        Assert.Equal(2, container.GetData<UserData>().Level);
+        Assert.Equal("default_item", model.GetEquippedItemId("Skin"));
+        Assert.True(model.TryUpdateWallet(Currencies.COINS, 1));
+        Assert.Empty(_log.Recent);
+    }
 }

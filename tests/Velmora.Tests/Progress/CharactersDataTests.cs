@@ -132,6 +132,33 @@ public class CharactersDataTests : IDisposable
     }
 
     [Fact]
+    public void Null_entries_in_a_file_are_tolerated()
+    {
+        _folder.Write("CharactersData.sav", $$"""
+            {
+              "charactersData": {
+                "$type": "{{ListType}}",
+                "$values": [
+                  null,
+                  { "$type": "Game.Character.CharacterData, Velmora", "LevelsData": null, "CharacterId": "default_item", "CompletedLevelsCount": 2 },
+                  { "$type": "Game.Character.CharacterData, Velmora", "LevelsData": { "$type": "{{LevelsType}}", "0": null }, "CharacterId": "girl_skin", "CompletedLevelsCount": 1 }
+                ]
+              }
+            }
+            """);
+        var data = _folder.Start().GetData<CharactersData>();
+
+        var first = data.GetData("default_item");
+        var second = data.GetData("girl_skin");
+        data.ResetData("nobody");
+
+        Assert.Equal(2, first.CompletedLevelsCount);
+        Assert.NotNull(first.GetLevelData(0));
+        Assert.Same(second.GetLevelData(0), second.GetLevelData(0));
+        Assert.Empty(_folder.Log.Recent);
+    }
+
+    [Fact]
     public void Entries_are_appended_once_per_id_in_the_order_first_asked_for()
     {
         var data = new CharactersData();
