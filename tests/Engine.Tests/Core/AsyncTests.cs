@@ -5,7 +5,7 @@ namespace Engine.Tests.Core;
 public class AsyncTests
 {
     [Fact]
-    public void Posted_continuations_run_in_a_later_frame_in_order_from_any_thread()
+    public async Task Posted_continuations_run_in_a_later_frame_in_order_from_any_thread()
     {
         using var host = new HeadlessHost();
         var order = new List<string>();
@@ -16,7 +16,8 @@ public class AsyncTests
             order.Add("2");
             ctx.Post(_ => order.Add("4"), null);
         }, null);
-        Task.Run(() => ctx.Post(_ => order.Add("3:" + (Environment.CurrentManagedThreadId == ctx.MainThreadId)), null)).Wait();
+        await Task.Run(() => ctx.Post(_ => order.Add("3:" + (Environment.CurrentManagedThreadId == ctx.MainThreadId)), null)).ConfigureAwait(false);
+        host.World.MakeCurrent();
         Assert.Empty(order);
         host.Step();
         Assert.Equal(new[] { "1", "2", "3:True" }, order);
