@@ -5,7 +5,7 @@ namespace Engine.Tests.Core;
 public class AsyncTests
 {
     [Fact]
-    public async Task Posted_continuations_run_in_a_later_frame_in_order_from_any_thread()
+    public void Posted_continuations_run_in_a_later_frame_in_order_from_any_thread()
     {
         using var host = new HeadlessHost();
         var order = new List<string>();
@@ -16,8 +16,9 @@ public class AsyncTests
             order.Add("2");
             ctx.Post(_ => order.Add("4"), null);
         }, null);
-        await Task.Run(() => ctx.Post(_ => order.Add("3:" + (Environment.CurrentManagedThreadId == ctx.MainThreadId)), null)).ConfigureAwait(false);
-        host.World.MakeCurrent();
+        var worker = new Thread(() => ctx.Post(_ => order.Add("3:" + (Environment.CurrentManagedThreadId == ctx.MainThreadId)), null));
+        worker.Start();
+        worker.Join();
         Assert.Empty(order);
         host.Step();
         Assert.Equal(new[] { "1", "2", "3:True" }, order);
