@@ -68,6 +68,7 @@ public sealed class PaintableTexture : IDisposable
     {
         RequireMaterials();
         this.camera = camera;
+        WarmUp();
         PrepareIslands(mesh, subMeshId);
         CreateCB(mesh, subMeshId);
         StartDrawing();
@@ -170,6 +171,25 @@ public sealed class PaintableTexture : IDisposable
     // Texture-space passes: triangles land in UV space with either winding, no depth, the output replaces the texel.
     private static Material TextureSpaceMaterial(Shader shader) =>
         new(shader) { Blend = BlendMode.Opaque, Cull = CullMode.Off, DepthTest = false, DepthWrite = false };
+
+    // The renderer uploads a texture and sets its sampler on first use while another texture unit is active, which
+    // unbinds whatever that unit held; a pass whose textures are all new would then read black. One throw-away blit
+    // of each texture at set-up makes them all ready before the first real pass.
+    private void WarmUp()
+    {
+        var previous = Graphics.ActiveRenderTarget;
+        var scratch = new RenderTexture(1, FilterMode.Point) { Name = "PaintWarmUp" };
+        Graphics.Blit(islandTexture, scratch);
+        Graphics.Blit(runTimeTexture, scratch);
+        Graphics.Blit(paintedTexture, scratch);
+        if (paintingMaterial!.GetTexture(ShapeTex) is { } shape)
+        {
+            Graphics.Blit(shape, scratch);
+        }
+
+        scratch.Release();
+        Graphics.SetRenderTarget(previous);
+    }
 
     private void PrepareIslands(Mesh mesh, int subMeshId)
     {
