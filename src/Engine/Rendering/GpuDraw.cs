@@ -49,8 +49,10 @@ internal static class GpuDraw
     public static void DrawPass(GpuMesh gpu, int subMesh, in Matrix4x4 model, Material? material, ShaderProgram program, PropertySheet? block)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(program.Id);
+
+        // State first: changing the blend mode flushes raylib's batch, which unbinds the current program.
         ApplyState(material);
+        Rlgl.EnableShader(program.Id);
         SetMatrices(program, model, material);
         _nextUnit = 1;
         Rlgl.ActiveTextureSlot(0);
