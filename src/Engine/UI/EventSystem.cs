@@ -104,7 +104,8 @@ public sealed class EventSystem
         _data.RawPointerPress = hitObject;
         _data.EligibleForClick = true;
         var down = Execute(hitObject, DownAction);
-        _data.PointerPress = down ?? UiWalk.FindHandler<IPointerClickHandler>(hitObject);
+        _data.PointerClick = UiWalk.FindHandler<IPointerClickHandler>(hitObject);
+        _data.PointerPress = down ?? _data.PointerClick;
         _data.PointerDrag = UiWalk.FindHandler<IDragHandler>(hitObject);
         _lastPosition = pos;
     }
@@ -138,11 +139,13 @@ public sealed class EventSystem
         if (press != null && Alive(press))
         {
             Execute(press, UpAction);
-            var click = UiWalk.FindHandler<IPointerClickHandler>(hitObject);
-            if (_data.EligibleForClick && click == press)
-            {
-                Execute(press, ClickAction);
-            }
+        }
+
+        // The click goes to the click handler found at the press, if the pointer is still over it.
+        var click = _data.PointerClick;
+        if (_data.EligibleForClick && click != null && Alive(click) && UiWalk.FindHandler<IPointerClickHandler>(hitObject) == click)
+        {
+            Execute(click, ClickAction);
         }
 
         if (_data.Dragging && _data.PointerDrag != null && Alive(_data.PointerDrag))

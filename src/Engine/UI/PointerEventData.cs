@@ -19,6 +19,9 @@ public sealed class PointerEventData
     /// <summary>The object that took the press (pointer-down or click handler).</summary>
     public SceneObject? PointerPress { get; internal set; }
 
+    /// <summary>The object that will take the click if the pointer is released over it.</summary>
+    public SceneObject? PointerClick { get; internal set; }
+
     /// <summary>The object that takes the drags of this press.</summary>
     public SceneObject? PointerDrag { get; internal set; }
 
@@ -42,6 +45,7 @@ public sealed class PointerEventData
     {
         RawPointerPress = null;
         PointerPress = null;
+        PointerClick = null;
         PointerDrag = null;
         Dragging = false;
         EligibleForClick = false;

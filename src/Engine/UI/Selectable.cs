@@ -12,6 +12,9 @@ public abstract class Selectable : SceneComponent, IPointerDownHandler, IPointer
     private float _squash = 1f;
     private Vector3 _restScale = Vector3.One;
     private Color _tint = Color.White;
+    private Color _tintFrom = Color.White;
+    private Color _tintTarget = Color.White;
+    private float _tintProgress = 1f;
     private bool _tintInitialised;
 
     public bool Interactable { get; set; } = true;
@@ -73,12 +76,25 @@ public abstract class Selectable : SceneComponent, IPointerDownHandler, IPointer
         };
         if (!_tintInitialised || colors.FadeDuration <= 0)
         {
-            _tint = target;
+            _tint = _tintTarget = _tintFrom = target;
+            _tintProgress = 1f;
             _tintInitialised = true;
         }
-        else if (_tint != target)
+        else
         {
-            _tint = Color.Lerp(_tint, target, dt / colors.FadeDuration);
+            if (_tintTarget != target)
+            {
+                // Blend linearly from wherever the tint is now, so a quick tap still fades all the way.
+                _tintFrom = _tint;
+                _tintTarget = target;
+                _tintProgress = 0f;
+            }
+
+            if (_tintProgress < 1f)
+            {
+                _tintProgress = MathF.Min(1f, _tintProgress + dt / colors.FadeDuration);
+                _tint = Color.Lerp(_tintFrom, _tintTarget, _tintProgress);
+            }
         }
 
         if (TargetGraphic != null)
