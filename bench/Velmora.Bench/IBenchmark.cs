@@ -8,5 +8,6 @@ public interface IBenchmark
 
     string Description { get; }
 
-    BenchmarkResult Run();
+    /// <summary>The steady-state figures, or null when the benchmark printed its own report.</summary>
+    BenchmarkResult? Run();
 }

@@ -41,16 +41,23 @@ public static class Program
         foreach (var b in chosen)
         {
             var result = b.Run();
-            Console.WriteLine($"{b.Name}: {result}");
+            if (result != null)
+            {
+                Console.WriteLine($"{b.Name}: {result}");
+            }
         }
 
         return 0;
     }
 
-    private static List<IBenchmark> Discover() =>
-        Assembly.GetExecutingAssembly().GetTypes()
+    private static List<IBenchmark> Discover()
+    {
+        var assembly = Assembly.GetExecutingAssembly();
+        return assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) != null)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+            .Concat(StaticBenchmark.FindIn(assembly))
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToList();
+    }
 }
