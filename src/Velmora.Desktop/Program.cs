@@ -1,10 +1,66 @@
+using Engine;
+
 namespace Velmora.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int ExitUsage = 2;
+
+    public const int ExitDataFolder = 1;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
+
+    /// <summary>The whole program behind <see cref="Main"/>, with its outputs and host given, for tests.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
     {
-        Console.WriteLine("Velmora");
-        return 0;
+        var options = CommandLineOptions.Parse(args);
+        if (options.Errors.Count > 0)
+        {
+            foreach (var error in options.Errors)
+            {
+                stderr.WriteLine("velmora: " + error);
+            }
+
+            stderr.WriteLine(CommandLineOptions.Usage);
+            return ExitUsage;
+        }
+
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+
+        var dataDir = options.DataDir ?? ApplicationInfo.DefaultDataPath();
+        if (!DataFolder.TryPrepare(dataDir, out var reason))
+        {
+            stderr.WriteLine("velmora: " + reason);
+            return ExitDataFolder;
+        }
+
+        var host = createHost?.Invoke(options) ?? new HeadlessGameHost(paced: options.Frames == null);
+        var log = host.World.Log;
+        var app = ApplicationInfo.Of(host.World);
+        app.PersistentDataPath = dataDir;
+
+        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            app.Quit();
+        }
+
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            return GameSession.Run(options, host);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            host.Dispose();
+
+            // Closes the log file after the world's last words (scene unloads, settings saved).
+            log.Dispose();
+        }
     }
 }

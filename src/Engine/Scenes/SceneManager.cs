@@ -11,6 +11,7 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> _loading = new();
     private readonly List<(Scene Scene, AsyncOperation Op)> _unloading = new();
     private Scene? _building;
+    private bool _replacing;
 
     internal SceneManager(World world)
     {
@@ -160,9 +161,17 @@ public sealed class SceneManager
     {
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var s in _loaded.ToArray())
+            _replacing = true;
+            try
             {
-                Unload(s);
+                foreach (var s in _loaded.ToArray())
+                {
+                    Unload(s);
+                }
+            }
+            finally
+            {
+                _replacing = false;
             }
         }
 
@@ -217,7 +226,8 @@ public sealed class SceneManager
 
         if (ActiveScene == scene)
         {
-            ActiveScene = _loaded.Count > 0 ? _loaded[0] : CreateUntitled();
+            // While a single load replaces everything the new scene becomes active right after.
+            ActiveScene = _loaded.Count > 0 ? _loaded[0] : _replacing ? Persistent : CreateUntitled();
         }
 
         _world.Log.Info($"Scene '{scene.Name}' unloaded.");

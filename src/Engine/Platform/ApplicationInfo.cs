@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// The application's view of the machine: persistent-data folder, version, opening addresses, reachability, target
+/// frame rate, system description, device model and the quit request. One per world, in <see cref="World.Services"/>.
+/// </summary>
+public sealed class ApplicationInfo
+{
+    public const string FolderName = "velmora";
+
+    private static readonly string[] AllowedSchemes = { "http", "https", "mailto" };
+
+    private readonly Log _log;
+    private readonly Func<ProcessStartInfo, bool> _startProcess;
+    private readonly Func<bool> _probeNetwork;
+    private string _persistentDataPath;
+    private int _targetFrameRate = 60;
+    private string? _deviceModel;
+
+    public ApplicationInfo(Log log, string? persistentDataPath = null, Func<ProcessStartInfo, bool>? startProcess = null, Func<bool>? probeNetwork = null)
+    {
+        _log = log;
+        _persistentDataPath = Path.GetFullPath(persistentDataPath ?? DefaultDataPath());
+        _startProcess = startProcess ?? StartProcess;
+        _probeNetwork = probeNetwork ?? HasUsableNetworkInterface;
+        Version = VersionOf(Assembly.GetEntryAssembly());
+    }
+
+    public event Action OnQuitRequested = delegate { };
+
+    /// <summary>Where saves, settings and logs live. The desktop host and tests point it elsewhere.</summary>
+    public string PersistentDataPath
+    {
+        get => _persistentDataPath;
+        set => _persistentDataPath = Path.GetFullPath(value);
+    }
+
+    /// <summary>The installed version, e.g. "1.0.0".</summary>
+    public string Version { get; set; }
+
+    /// <summary>Frames per second the host aims for; 0 or less leaves it to the host.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set => _targetFrameRate = value;
+    }
+
+    public string OperatingSystem => RuntimeInformation.OSDescription;
+
+    public string DeviceModel => _deviceModel ??= ReadDeviceModel("/sys/devices/virtual/dmi/id/product_name");
+
+    /// <summary>Whether any network other than loopback is up. Sends nothing; an up link is no promise of a route.</summary>
+    public bool IsInternetReachable
+    {
+        get
+        {
+            try
+            {
+                return _probeNetwork();
+            }
+            catch (Exception e)
+            {
+                _log.Error($"Network check failed: {e.Message}");
+                return false;
+            }
+        }
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    public static ApplicationInfo Of(World world) => world.GetOrAddService(w => new ApplicationInfo(w.Log));
+
+    /// <summary>$XDG_DATA_HOME/velmora, or ~/.local/share/velmora when that is unset or not absolute.</summary>
+    public static string DefaultDataPath(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg))
+        {
+            return Path.Combine(xdg, FolderName);
+        }
+
+        var home = environment("HOME");
+        if (string.IsNullOrWhiteSpace(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
+        return Path.Combine(home, ".local", "share", FolderName);
+    }
+
+    /// <summary>The informational version without build metadata, else the assembly version.</summary>
+    public static string VersionOf(Assembly? assembly)
+    {
+        if (assembly == null)
+        {
+            return "0.0.0";
+        }
+
+        var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrWhiteSpace(informational))
+        {
+            var plus = informational.IndexOf('+', StringComparison.Ordinal);
+            return plus > 0 ? informational[..plus] : informational;
+        }
+
+        return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+
+    /// <summary>
+    /// Opens an http, https or mailto address with the desktop's opener. The address goes to the opener as one
+    /// argument, never through a shell; anything else is refused and logged.
+    /// </summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!IsOpenableUrl(url, out var uri))
+        {
+            _log.Error($"Refused to open '{url}': only absolute http, https and mailto addresses are opened.");
+            return false;
+        }
+
+        var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        info.ArgumentList.Add(uri.AbsoluteUri);
+        try
+        {
+            if (_startProcess(info))
+            {
+                return true;
+            }
+
+            _log.Error($"Could not open '{uri.AbsoluteUri}': the opener did not start.");
+            return false;
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool IsOpenableUrl(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url) || url.Length > 8192 || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed))
+        {
+            return false;
+        }
+
+        if (Array.IndexOf(AllowedSchemes, parsed.Scheme.ToLowerInvariant()) < 0)
+        {
+            return false;
+        }
+
+        if (parsed.Scheme != Uri.UriSchemeMailto && string.IsNullOrEmpty(parsed.Host))
+        {
+            return false;
+        }
+
+        uri = parsed;
+        return true;
+    }
+
+    /// <summary>Asks the host to close at the end of the current frame.</summary>
+    public void Quit()
+    {
+        if (QuitRequested)
+        {
+            return;
+        }
+
+        QuitRequested = true;
+        OnQuitRequested();
+    }
+
+    internal static string ReadDeviceModel(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                var text = File.ReadAllText(path).Trim();
+                if (text.Length > 0)
+                {
+                    return text;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        return "Desktop";
+    }
+
+    private static bool StartProcess(ProcessStartInfo info)
+    {
+        using var process = Process.Start(info);
+        return process != null;
+    }
+
+    private static bool HasUsableNetworkInterface()
+    {
+        foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+        {
+            if (nic.OperationalStatus == OperationalStatus.Up
+                && nic.NetworkInterfaceType != NetworkInterfaceType.Loopback
+                && nic.NetworkInterfaceType != NetworkInterfaceType.Tunnel)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

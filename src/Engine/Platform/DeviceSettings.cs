@@ -1,0 +1,163 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Per-device integer settings by key, kept in one JSON object in the data folder. Changes are held in memory until
+/// <see cref="Save"/> (or disposal, when the world ends); the file is replaced atomically, so a crash while saving leaves
+/// the previous file. A file that cannot be read is moved aside and the store starts empty, with an error in the log.
+/// </summary>
+public sealed class DeviceSettings : IDisposable
+{
+    public const string FileName = "device-settings.json";
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Log _log;
+    private bool _dirty;
+
+    public DeviceSettings(string dataFolder, Log log)
+    {
+        _log = log;
+        FilePath = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    public int Count => _values.Count;
+
+    public static DeviceSettings Of(World world) =>
+        world.GetOrAddService(w => new DeviceSettings(ApplicationInfo.Of(w).PersistentDataPath, w.Log));
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(CheckKey(key), out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(CheckKey(key), out var old) && old == value)
+        {
+            return;
+        }
+
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(CheckKey(key));
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(CheckKey(key)))
+        {
+            _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count > 0)
+        {
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes the settings if they changed: temporary file in the same folder, flushed, then renamed over.</summary>
+    public void Save()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        var folder = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(folder);
+        var temp = Path.Combine(folder, $".{FileName}.{Environment.ProcessId}.tmp");
+        try
+        {
+            var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(true);
+            }
+
+            File.Move(temp, FilePath, true);
+            _dirty = false;
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not save device settings to '{FilePath}': {e.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        try
+        {
+            var text = File.ReadAllText(FilePath, Encoding.UTF8);
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
+                ?? throw new JsonException("the file holds null instead of an object");
+            foreach (var (key, value) in parsed)
+            {
+                if (!string.IsNullOrEmpty(key))
+                {
+                    _values[key] = value;
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _values.Clear();
+            var aside = FilePath + ".corrupt";
+            try
+            {
+                File.Move(FilePath, aside, true);
+                _log.Error($"Device settings file '{FilePath}' could not be read ({e.Message}); starting empty, the old file is kept as '{aside}'.");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Device settings file '{FilePath}' could not be read ({e.Message}); starting empty.");
+            }
+
+            // The next save replaces the unreadable file even if nothing else changes.
+            _dirty = true;
+        }
+    }
+
+    private static string CheckKey(string key) =>
+        string.IsNullOrEmpty(key) ? throw new ArgumentException("A settings key must not be empty.", nameof(key)) : key;
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

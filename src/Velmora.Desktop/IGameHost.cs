@@ -1,0 +1,12 @@
+using Engine;
+
+namespace Velmora.Desktop;
+
+/// <summary>What the desktop program needs from a host: its world and one frame at a time.</summary>
+public interface IGameHost : IDisposable
+{
+    World World { get; }
+
+    /// <summary>Runs one frame; false when the host wants to stop (its window was closed, say).</summary>
+    bool RunFrame();
+}

@@ -1,0 +1,81 @@
+using System.Text;
+using System.Text.Json;
+
+namespace App;
+
+/// <summary>
+/// The machine-readable journal of a run: one JSON object per line with at least "event" and "frame", so tests and
+/// tools can follow what the game did without parsing the text log.
+/// </summary>
+public sealed class EventLog : IDisposable
+{
+    private readonly object gate = new();
+    private readonly Func<int> frame;
+    private readonly StreamWriter? writer;
+    private readonly MemoryStream buffer = new();
+
+    public EventLog(string? path, Func<int> frame)
+    {
+        this.frame = frame;
+        if (path != null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+        }
+    }
+
+    /// <summary>Raised with each written line; lets tests observe without a file.</summary>
+    public event Action<string> OnLine = delegate { };
+
+    public void Write(string eventName, params (string Key, object? Value)[] fields)
+    {
+        string line;
+        lock (gate)
+        {
+            buffer.SetLength(0);
+            using (var json = new Utf8JsonWriter(buffer))
+            {
+                json.WriteStartObject();
+                json.WriteString("event", eventName);
+                json.WriteNumber("frame", frame());
+                foreach (var (key, value) in fields)
+                {
+                    switch (value)
+                    {
+                        case null: json.WriteNull(key); break;
+                        case int i: json.WriteNumber(key, i); break;
+                        case long l: json.WriteNumber(key, l); break;
+                        case float f: json.WriteNumber(key, f); break;
+                        case double d: json.WriteNumber(key, d); break;
+                        case bool b: json.WriteBoolean(key, b); break;
+                        case IEnumerable<string> list:
+                            json.WriteStartArray(key);
+                            foreach (var s in list)
+                            {
+                                json.WriteStringValue(s);
+                            }
+
+                            json.WriteEndArray();
+                            break;
+                        default: json.WriteString(key, value.ToString()); break;
+                    }
+                }
+
+                json.WriteEndObject();
+            }
+
+            line = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            writer?.WriteLine(line);
+        }
+
+        OnLine(line);
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+        }
+    }
+}
