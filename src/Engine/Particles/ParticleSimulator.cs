@@ -8,7 +8,7 @@ internal sealed class ParticleSimulator : IFrameHandler, IDisposable
     private readonly List<ParticleSystem?> _systems = new();
     private bool _iterating;
     private bool _holes;
-    private Texture2D _softTexture;
+    private Raylib_cs.Texture2D _softTexture;
     private bool _hasTexture;
 
     public static ParticleSimulator Of(World world) =>
@@ -99,7 +99,7 @@ internal sealed class ParticleSimulator : IFrameHandler, IDisposable
     }
 
     /// <summary>A white disc fading to transparent at its rim; made on first use, only with a GL context.</summary>
-    public Texture2D GetSoftTexture()
+    public Raylib_cs.Texture2D GetSoftTexture()
     {
         if (!_hasTexture)
         {
