@@ -41,8 +41,7 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
 
     public float StartSize { get; set; } = 0.1f;
 
-    /// <summary>RGBA, 0 to 1.</summary>
-    public Vector4 StartColor { get; set; } = Vector4.One;
+    public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Size at the end of life as a multiple of the start size.</summary>
     public float EndSizeMultiplier { get; set; } = 1f;
@@ -214,15 +213,12 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
                 var life = p.Lifetime > 0 ? p.Age / p.Lifetime : 1f;
                 var half = p.StartSize * (1f + (EndSizeMultiplier - 1f) * life) * 0.5f;
                 var c = p.StartColor;
-                if (FadeOut)
-                {
-                    c.W *= 1f - life;
-                }
+                var alpha = FadeOut ? c.A * (1f - life) : c.A;
 
                 var center = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 var r = right * half;
                 var u = up * half;
-                Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
+                Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(alpha));
                 Vertex(center - r - u, 0, 1);
                 Vertex(center + r - u, 1, 1);
                 Vertex(center + r + u, 1, 0);

@@ -60,7 +60,7 @@ public class AnimatorTests
         var (host, animator, _) = Rig(Controller(("default", Slide("idle", 1, 0), 1), ("happy", Slide("jump", 2, 1), 1)));
         using var _h = host;
         var player = animator.SceneObject.AddComponent<PlayOnFirstUpdate>();
-        player.State = "happy";
+        player.StateName = "happy";
         host.Step();
         Assert.True(player.Played);
 
@@ -227,7 +227,7 @@ public class AnimatorTests
 
     private sealed class PlayOnFirstUpdate : SceneComponent
     {
-        public string State { get; set; } = "";
+        public string StateName { get; set; } = "";
 
         public bool Played { get; private set; }
 
@@ -235,7 +235,7 @@ public class AnimatorTests
         {
             if (!Played)
             {
-                GetComponent<Animator>()!.Play(State);
+                GetComponent<Animator>()!.Play(StateName);
                 Played = true;
             }
         }

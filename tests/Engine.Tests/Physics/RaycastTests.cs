@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Physics;
+namespace Engine.Tests.RayCasting;
 
 public class RaycastTests
 {
@@ -311,7 +311,7 @@ public class RaycastTests
 
     private static float Next(Random r, float range) => (r.NextSingle() * 2 - 1) * range;
 
-    private static Engine.Physics PhysicsOf(HeadlessHost host) => Engine.Physics.Of(host.World);
+    private static Physics PhysicsOf(HeadlessHost host) => Physics.Of(host.World);
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");

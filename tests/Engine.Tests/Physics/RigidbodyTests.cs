@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests.Physics;
+namespace Engine.Tests.RayCasting;
 
 public class RigidbodyTests
 {
