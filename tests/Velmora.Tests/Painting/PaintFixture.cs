@@ -48,11 +48,11 @@ internal sealed class PaintFixture : IDisposable
     }
 
     /// <summary>Texel of the surface point at local (x, y) on the seam mesh.</summary>
-    public static (int X, int Y) TexelOf(float x, float y)
+    public static (int X, int Y) TexelOf(float x, float y, int size = Size)
     {
         var u = x < 0 ? 0.0625f + ((x + 1) * 0.375f) : 0.5625f + (x * 0.375f);
         var v = 0.0625f + ((y + 1) * 0.4375f);
-        return ((int)(u * Size), (int)(v * Size));
+        return ((int)(u * size), (int)(v * size));
     }
 
     public static Color32 Texel(TexturePixels pixels, (int X, int Y) t) => pixels[t.X, t.Y];
