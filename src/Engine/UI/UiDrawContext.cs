@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiDrawContext
 {
-    private const int RlTriangles = 4;
+    private const int RlQuads = 7;
 
     internal UiDrawContext()
     {
@@ -133,9 +133,11 @@ public sealed class UiDrawContext
 
         offsets[n++] = sweep;
 
+        // Quads with a repeated last corner, as raylib draws textured triangles: starting another mode would
+        // drop the bound texture.
+        Rlgl.CheckRenderBatchLimit(n * 4);
         Rlgl.SetTexture(tex.Id);
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(RlTriangles);
+        Rlgl.Begin(RlQuads);
         Color32(color);
         var prev = BoundaryPoint(center, half, startAngle);
         for (var i = 1; i < n; i++)
@@ -143,16 +145,10 @@ public sealed class UiDrawContext
             var next = BoundaryPoint(center, half, startAngle + sign * offsets[i]);
             Vertex(sprite, dest, center, tex);
             // Counter-clockwise as seen on screen, or the triangle is culled.
-            if (clockwise)
-            {
-                Vertex(sprite, dest, next, tex);
-                Vertex(sprite, dest, prev, tex);
-            }
-            else
-            {
-                Vertex(sprite, dest, prev, tex);
-                Vertex(sprite, dest, next, tex);
-            }
+            var (b, c) = clockwise ? (next, prev) : (prev, next);
+            Vertex(sprite, dest, b, tex);
+            Vertex(sprite, dest, c, tex);
+            Vertex(sprite, dest, c, tex);
 
             prev = next;
         }
