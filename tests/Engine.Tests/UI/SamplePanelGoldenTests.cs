@@ -70,6 +70,44 @@ public class SamplePanelGoldenTests
         Assert.Equal(1f, Pixel(pixels, 270, 480).A, 2); // opaque everywhere after blending over the backdrop
     }
 
+    [Fact]
+    public void Drawing_a_warm_canvas_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen.Width = Width;
+        host.World.Screen.Height = Height;
+        var ui = UiSystem.Of(host.World);
+        ui.DrawInRenderPhase = false;
+        var canvasObject = SceneObject.CreateUi("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        SamplePanel.Build(canvasObject.Transform);
+        host.Step();
+        var target = Raylib.LoadRenderTexture(Width, Height);
+        try
+        {
+            void Frame()
+            {
+                Raylib.BeginTextureMode(target);
+                ui.DrawCanvases();
+                Raylib.EndTextureMode();
+            }
+
+            Frame();
+            Frame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++)
+            {
+                Frame();
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
     private static byte[] Render(out int drawn)
     {
         using var host = new HeadlessHost();
