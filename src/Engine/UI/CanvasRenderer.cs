@@ -46,7 +46,7 @@ public sealed class CanvasRenderer
             }
 
             LayoutRebuilder.Rebuild(canvas.Transform);
-            DrawNode(canvas.Transform, 1f);
+            DrawNode(canvas.Transform, 1f, true);
         }
 
         if (_context.Clip != null)
@@ -57,10 +57,10 @@ public sealed class CanvasRenderer
         Raylib.EndBlendMode();
     }
 
-    private void DrawNode(Transform t, float alpha)
+    private void DrawNode(Transform t, float alpha, bool isRoot)
     {
         var o = t.SceneObject;
-        if (!o.ActiveSelf || o.IsDestroyed)
+        if (!o.ActiveSelf || o.IsDestroyed || (!isRoot && UiWalk.IsNestedCanvas(o)))
         {
             return;
         }
@@ -108,7 +108,7 @@ public sealed class CanvasRenderer
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            DrawNode(t.GetChild(i), alpha);
+            DrawNode(t.GetChild(i), alpha, false);
         }
 
         RestoreClip(clipped, previousClip);

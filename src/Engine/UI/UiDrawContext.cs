@@ -43,7 +43,10 @@ public sealed class UiDrawContext
         }
 
         var tex = texture.GetGpuTexture();
-        Raylib.DrawTexturePro(tex, new Rectangle(source.X, source.Y, source.Width, source.Height), ToRaylib(dest), Vector2.Zero, 0f, color);
+        var src = texture.FlippedY
+            ? new Rectangle(source.X, texture.Height - source.YMax, source.Width, -source.Height)
+            : new Rectangle(source.X, source.Y, source.Width, source.Height);
+        Raylib.DrawTexturePro(tex, src, ToRaylib(dest), Vector2.Zero, 0f, color);
     }
 
     public void DrawSprite(Sprite sprite, Rect dest, Color color) => DrawRegion(sprite.Texture, sprite.Rect, dest, color);
