@@ -35,7 +35,7 @@ public sealed class CanvasRenderer
 
         // Straight alpha for colour, "over" for alpha: a UI drawn into a transparent target keeps a correct alpha.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
         var canvases = _ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {

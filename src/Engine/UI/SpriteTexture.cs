@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class SpriteTexture
 {
-    private Texture2D _gpu;
+    private Raylib_cs.Texture2D _gpu;
     private bool _uploaded;
 
     public SpriteTexture(string name, int width, int height, byte[] pixels)
@@ -29,7 +29,7 @@ public sealed class SpriteTexture
         Pixels = pixels;
     }
 
-    private SpriteTexture(string name, Texture2D gpu, bool flippedY)
+    private SpriteTexture(string name, Raylib_cs.Texture2D gpu, bool flippedY)
     {
         FlippedY = flippedY;
         Name = name;
@@ -55,10 +55,10 @@ public sealed class SpriteTexture
     public bool FlippedY { get; }
 
     /// <summary>Wraps a GPU texture owned elsewhere.</summary>
-    public static SpriteTexture FromGpu(string name, Texture2D texture) => new(name, texture, false);
+    public static SpriteTexture FromGpu(string name, Raylib_cs.Texture2D texture) => new(name, texture, false);
 
     /// <summary>Wraps the colour of a render texture (a 3D preview, say), which is stored bottom-up.</summary>
-    public static SpriteTexture FromRenderTexture(string name, RenderTexture2D target) => new(name, target.Texture, true);
+    public static SpriteTexture FromRenderTexture(string name, Raylib_cs.RenderTexture2D target) => new(name, target.Texture, true);
 
     /// <summary>The straight-alpha colour of one pixel, y from the top.</summary>
     public Color GetPixel(int x, int y)
@@ -73,7 +73,7 @@ public sealed class SpriteTexture
     }
 
     /// <summary>The GPU texture, uploading the pixels on first use; needs a GL context.</summary>
-    public unsafe Texture2D GetGpuTexture()
+    public unsafe Raylib_cs.Texture2D GetGpuTexture()
     {
         if (_uploaded)
         {

@@ -163,14 +163,21 @@ public sealed class UiDrawContext
     internal void SetScissor(Rect? clip)
     {
         Clip = clip;
+        Rlgl.DrawRenderBatchActive();
         if (clip is { } c)
         {
-            var r = ToRaylib(c);
-            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            // GL's scissor shares our bottom-left origin; on the window the game view may sit letterboxed.
+            var onWindow = RenderTargetStack.Current == null;
+            var ox = onWindow ? RenderTargetStack.ScreenX : 0;
+            var oy = onWindow ? RenderTargetStack.ScreenY : 0;
+            var x0 = (int)MathF.Floor(c.X);
+            var y0 = (int)MathF.Floor(c.Y);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(ox + x0, oy + y0, Math.Max(0, (int)MathF.Ceiling(c.XMax) - x0), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y0));
         }
         else
         {
-            Raylib.EndScissorMode();
+            Rlgl.DisableScissorTest();
         }
     }
 
@@ -203,7 +210,7 @@ public sealed class UiDrawContext
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
     }
 
-    private void Vertex(Sprite sprite, Rect dest, Vector2 p, Texture2D tex)
+    private void Vertex(Sprite sprite, Rect dest, Vector2 p, Raylib_cs.Texture2D tex)
     {
         var u = (p.X - dest.X) / dest.Width;
         var v = (dest.YMax - p.Y) / dest.Height;

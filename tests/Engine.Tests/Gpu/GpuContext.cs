@@ -2,20 +2,15 @@ using Raylib_cs;
 
 namespace Engine.Tests.Gpu;
 
-/// <summary>One hidden window (one OpenGL context) shared by every test of the "Gpu" collection, open until the process ends.</summary>
+/// <summary>One hidden window (and so one OpenGL context) shared by every test in the "Gpu" collection.</summary>
 public sealed class GpuContext : IDisposable
 {
     public GpuContext()
     {
-        // Opening a window without a display crashes the process instead of failing.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            throw new InvalidOperationException("GPU tests need an X display: run them under xvfb-run -a.");
-        }
-
+        WindowHost.EnsureDisplay();
+        GraphicsDevice.HookLog();
         if (!Raylib.IsWindowReady())
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
             Raylib.InitWindow(64, 64, "gpu tests");
         }
@@ -26,9 +21,17 @@ public sealed class GpuContext : IDisposable
         }
     }
 
+    /// <summary>A fresh world on the shared context, with the globals of earlier tests forgotten.</summary>
+    public static HeadlessHost NewHost()
+    {
+        Shader.ResetGlobals();
+        return new HeadlessHost();
+    }
+
     public void Dispose()
     {
-        // The context stays until the process ends: other fixtures in this run may still hold GPU resources.
+        GraphicsDevice.ReleaseAll();
+        Raylib.CloseWindow();
     }
 }
 

@@ -82,14 +82,14 @@ public class SamplePanelGoldenTests
         canvasObject.AddComponent<Canvas>();
         SamplePanel.Build(canvasObject.Transform);
         host.Step();
-        var target = Raylib.LoadRenderTexture(Width, Height);
+        var target = new RenderTexture(Width, Height);
         try
         {
             void Frame()
             {
-                Raylib.BeginTextureMode(target);
+                Graphics.SetRenderTarget(target);
                 ui.DrawCanvases();
-                Raylib.EndTextureMode();
+                Graphics.SetRenderTarget(null);
             }
 
             Frame();
@@ -104,7 +104,7 @@ public class SamplePanelGoldenTests
         }
         finally
         {
-            Raylib.UnloadRenderTexture(target);
+            target.Release();
         }
     }
 
@@ -121,38 +121,41 @@ public class SamplePanelGoldenTests
         SamplePanel.Build(canvasObject.Transform);
         host.Step();
 
-        var target = Raylib.LoadRenderTexture(Width, Height);
+        var target = new RenderTexture(Width, Height);
         try
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Graphics.SetRenderTarget(target);
+            Graphics.ClearRenderTarget(Engine.Color.Clear);
             ui.DrawCanvases();
             drawn = ui.Renderer.LastDrawCount;
-            Raylib.EndTextureMode();
-            return ReadTopDown(target.Texture);
+            Graphics.SetRenderTarget(null);
+            return ReadTopDown(target);
         }
         finally
         {
-            Raylib.UnloadRenderTexture(target);
+            target.Release();
         }
     }
 
-    private static unsafe byte[] ReadTopDown(Texture2D texture)
+    private static byte[] ReadTopDown(RenderTexture target)
     {
-        var image = Raylib.LoadImageFromTexture(texture);
-        try
+        // Texture rows come back bottom-up.
+        var px = target.ReadPixels();
+        var bytes = new byte[Width * Height * 4];
+        for (var y = 0; y < Height; y++)
         {
-            // Render textures come back bottom-up.
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
-            return bytes;
+            for (var x = 0; x < Width; x++)
+            {
+                var c = px[x, Height - 1 - y];
+                var i = (y * Width + x) * 4;
+                bytes[i] = c.R;
+                bytes[i + 1] = c.G;
+                bytes[i + 2] = c.B;
+                bytes[i + 3] = c.A;
+            }
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+
+        return bytes;
     }
 
     private static unsafe void SavePng(byte[] pixels, string path)

@@ -1,0 +1,16 @@
+namespace CorvaneCommon.SaveSystem;
+
+/// <summary>
+/// Base of every persisted record. Constructors set nothing: a record holds its defaults once the container has called
+/// <see cref="InitDefaultData"/>, which it does before every read of the record's file and before creating it.
+/// </summary>
+public abstract class SaveableBase
+{
+    /// <summary>Puts every persisted member back to its default and creates its collections empty.</summary>
+    public virtual void InitDefaultData()
+    {
+    }
+
+    /// <summary>The record as the text of its save file.</summary>
+    public string SerializeData() => SaveFormat.Serialize(this);
+}

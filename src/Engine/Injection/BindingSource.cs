@@ -1,0 +1,12 @@
+namespace Engine.Injection;
+
+internal enum BindingSource
+{
+    Type,
+    Instance,
+    Found,
+    Template,
+    NewObject,
+    Resource,
+    Method,
+}

@@ -1,0 +1,6 @@
+namespace Engine.Injection;
+
+internal interface IPoolSetup
+{
+    void SetUp(InjectionScope scope, ObjectTemplate template, Transform holder, int initialSize);
+}
