@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Tests.Gpu;
 using Engine.UI;
@@ -68,6 +69,51 @@ public class SamplePanelGoldenTests
         var corner = Pixel(pixels, 2, Height - 3);
         Assert.True(corner.B > corner.G, $"backdrop top should be lilac: {corner}");
         Assert.Equal(1f, Pixel(pixels, 270, 480).A, 2); // opaque everywhere after blending over the backdrop
+    }
+
+    [Fact]
+    public void A_mask_clips_its_content_and_a_radial_fill_covers_only_its_share()
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen.Width = Width;
+        host.World.Screen.Height = Height;
+        var ui = UiSystem.Of(host.World);
+        ui.DrawInRenderPhase = false;
+        var canvasObject = SceneObject.CreateUi("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var mask = UiFixture.Rect("mask", canvasObject.Transform, new Vector2(0, 300), new Vector2(200, 200));
+        mask.AddComponent<RectMask>();
+        UiFixture.Rect("wide", mask.Transform, Vector2.Zero, new Vector2(600, 100)).AddComponent<Engine.UI.Image>().Color = Palette.Rose;
+        var pie = UiFixture.Rect("pie", canvasObject.Transform, new Vector2(0, -300), new Vector2(400, 400)).AddComponent<Engine.UI.Image>();
+        pie.Sprite = SpriteKit.Get(SpriteKit.Circle);
+        pie.Type = ImageType.Filled;
+        pie.FillMethod = FillMethod.Radial360;
+        pie.FillOrigin = 2; // from the top, clockwise
+        pie.FillAmount = 0.25f;
+        pie.Color = Palette.Mint;
+        host.Step();
+
+        var target = new RenderTexture(Width, Height);
+        byte[] pixels;
+        try
+        {
+            Graphics.SetRenderTarget(target);
+            Graphics.ClearRenderTarget(Engine.Color.Clear);
+            ui.DrawCanvases();
+            Graphics.SetRenderTarget(null);
+            pixels = ReadTopDown(target);
+        }
+        finally
+        {
+            target.Release();
+        }
+
+        // Scale 0.5: the mask is 100 px square centred 150 px above the middle; the pie 200 px wide, 150 px below.
+        AssertNear(Palette.Rose, Pixel(pixels, 270 + 40, 480 + 150));
+        Assert.Equal(0f, Pixel(pixels, 270 + 70, 480 + 150).A, 2);
+        AssertNear(Palette.Mint, Pixel(pixels, 270 + 50, 480 - 150 + 50)); // upper right quarter
+        Assert.Equal(0f, Pixel(pixels, 270 - 50, 480 - 150 + 50).A, 2);
+        Assert.Equal(0f, Pixel(pixels, 270 + 50, 480 - 150 - 50).A, 2);
     }
 
     [Fact]
