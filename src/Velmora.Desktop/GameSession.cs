@@ -1,3 +1,4 @@
+using App;
 using Engine;
 
 namespace Velmora.Desktop;
@@ -5,25 +6,20 @@ namespace Velmora.Desktop;
 /// <summary>One run of the game on a given host: the seam where a window host or the headless host plugs in.</summary>
 public static class GameSession
 {
-    public const string StartSceneName = "Empty";
-
     public static int Run(CommandLineOptions options, IGameHost host)
     {
         var world = host.World;
-        var app = ApplicationInfo.Of(world);
+        var application = ApplicationInfo.Of(world);
         LogFileSetup.Open(world);
-        world.Log.Info($"Velmora {app.Version} on {app.OperatingSystem}; data in '{app.PersistentDataPath}'.");
+        world.Log.Info($"Velmora {application.Version} on {application.OperatingSystem}; data in '{application.PersistentDataPath}'.");
 
-        FrameCounter? counter = null;
-        if (!world.Scenes.IsRegistered(StartSceneName))
-        {
-            world.Scenes.Register(StartSceneName, _ => counter = new SceneObject("Frame counter").AddComponent<FrameCounter>());
-        }
-
-        world.Scenes.LoadScene(StartSceneName);
+        var events = new EventLog(Path.Combine(application.PersistentDataPath, "Logs", "events.jsonl"), () => world.Time.FrameCount);
+        using var app = new VelmoraApp(world, events);
+        app.Register();
+        app.Start();
 
         var ran = 0;
-        while (!app.QuitRequested && (options.Frames is not { } limit || ran < limit))
+        while (!application.QuitRequested && (options.Frames is not { } limit || ran < limit))
         {
             if (!host.RunFrame())
             {
@@ -33,7 +29,7 @@ public static class GameSession
             ran++;
         }
 
-        world.Log.Info($"Stopped after {ran} frames (counter saw {counter?.Frames ?? 0}).");
+        world.Log.Info($"Stopped after {ran} frames.");
         return 0;
     }
 }
