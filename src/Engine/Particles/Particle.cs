@@ -11,6 +11,5 @@ public struct Particle
     public float Lifetime;
     public float StartSize;
 
-    /// <summary>RGBA, 0 to 1.</summary>
-    public Vector4 StartColor;
+    public Color StartColor;
 }

@@ -103,7 +103,7 @@ internal sealed class ParticleSimulator : IFrameHandler, IDisposable
     {
         if (!_hasTexture)
         {
-            var image = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+            var image = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, Color.White.WithAlpha(0));
             _softTexture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(_softTexture, TextureFilter.Bilinear);

@@ -41,8 +41,7 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
 
     public float StartSize { get; set; } = 0.1f;
 
-    /// <summary>RGBA, 0 to 1.</summary>
-    public Vector4 StartColor { get; set; } = Vector4.One;
+    public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Size at the end of life as a multiple of the start size.</summary>
     public float EndSizeMultiplier { get; set; } = 1f;
@@ -201,7 +200,19 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
         var local = SimulationSpace == ParticleSimulationSpace.Local;
         var toWorld = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
 
+        // The batch draws with the camera's matrices (ours act on row vectors, raylib's on columns: transposed),
+        // depth-tested against the opaque scene without writing depth, alpha-blended, both sides.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         for (var start = 0; start < _count; start += DrawChunk)
         {
             var end = Math.Min(_count, start + DrawChunk);
@@ -214,15 +225,12 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
                 var life = p.Lifetime > 0 ? p.Age / p.Lifetime : 1f;
                 var half = p.StartSize * (1f + (EndSizeMultiplier - 1f) * life) * 0.5f;
                 var c = p.StartColor;
-                if (FadeOut)
-                {
-                    c.W *= 1f - life;
-                }
+                var alpha = FadeOut ? c.A * (1f - life) : c.A;
 
                 var center = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 var r = right * half;
                 var u = up * half;
-                Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
+                Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(alpha));
                 Vertex(center - r - u, 0, 1);
                 Vertex(center + r - u, 1, 1);
                 Vertex(center + r + u, 1, 0);
@@ -233,19 +241,31 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
             Rlgl.SetTexture(0);
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
     }
 
     protected internal override void OnEnable()
     {
         ParticleSimulator.Of(World).Add(this);
+        RenderPipeline.Of(World).AddDrawable(this);
         if (PlayOnAwake && !_controlledByCode)
         {
             PlaySelf();
         }
     }
 
-    protected internal override void OnDisable() => ParticleSimulator.Of(World).Remove(this);
+    protected internal override void OnDisable()
+    {
+        ParticleSimulator.Of(World).Remove(this);
+        RenderPipeline.Of(World).RemoveDrawable(this);
+    }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
