@@ -2,8 +2,12 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Transform of a user-interface object: anchors, pivot, anchored position and size delta relative to its parent rectangle.</summary>
-public class RectTransform : Transform
+/// <summary>
+/// Transform of a user-interface object: anchors, pivot, anchored position and size delta relative to its parent
+/// rectangle. Sizes and positions are in canvas units; <see cref="GetWorldRect"/> gives view pixels, origin bottom-left.
+/// The placement is computed lazily and cached until this transform or an ancestor changes.
+/// </summary>
+public partial class RectTransform : Transform
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);

@@ -1,0 +1,122 @@
+using Raylib_cs;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Draws the enabled canvases in sort order, each in hierarchy order, into whatever render target is bound, in view
+/// pixels. Canvas-group alphas multiply down the tree and masks clip with the scissor.
+/// </summary>
+public sealed class CanvasRenderer
+{
+    private readonly UiSystem _ui;
+    private readonly UiDrawContext _context = new();
+
+    internal CanvasRenderer(UiSystem ui)
+    {
+        _ui = ui;
+    }
+
+    /// <summary>Graphics drawn in the last pass (a cheap check for tests and benchmarks).</summary>
+    public int LastDrawCount { get; private set; }
+
+    public static bool HasGraphicsContext() => Raylib.IsWindowReady();
+
+    public void DrawAll()
+    {
+        _ui.UpdateCanvasScales();
+        _context.ViewHeight = _ui.World.Screen.Height;
+        _context.Clip = null;
+        LastDrawCount = 0;
+        var canvases = _ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            LayoutRebuilder.Rebuild(canvas.Transform);
+            DrawNode(canvas.Transform, 1f);
+        }
+
+        if (_context.Clip != null)
+        {
+            _context.SetScissor(null);
+        }
+    }
+
+    private void DrawNode(Transform t, float alpha)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        var previousClip = _context.Clip;
+        var clipped = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is CanvasGroup g && g.IsActiveAndEnabled)
+            {
+                alpha = (g.IgnoreParentGroups ? 1f : alpha) * g.Alpha;
+            }
+            else if (c is RectMask m && m.IsActiveAndEnabled)
+            {
+                var r = m.RectTransform.GetWorldRect();
+                var clip = previousClip is { } p ? Intersect(p, r) : r;
+                _context.SetScissor(clip);
+                clipped = true;
+            }
+        }
+
+        if (alpha <= 0.001f)
+        {
+            RestoreClip(clipped, previousClip);
+            return;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic gr && gr.IsActiveAndEnabled)
+            {
+                try
+                {
+                    gr.Draw(_context, alpha);
+                    LastDrawCount++;
+                }
+                catch (Exception e)
+                {
+                    _ui.World.Log.Error($"{gr.GetType().Name} on '{o.Name}' failed to draw: {e.Message}");
+                }
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            DrawNode(t.GetChild(i), alpha);
+        }
+
+        RestoreClip(clipped, previousClip);
+    }
+
+    private void RestoreClip(bool clipped, Rect? previous)
+    {
+        if (clipped)
+        {
+            _context.SetScissor(previous);
+        }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.XMax, b.XMax);
+        var y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}

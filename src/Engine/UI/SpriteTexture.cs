@@ -1,0 +1,95 @@
+using Raylib_cs;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Pixels of a sprite sheet kept on the CPU (RGBA, 8 bits each, rows top-down) and uploaded to the GPU on first draw,
+/// so that building UI needs no graphics context. Can also wrap a texture that already lives on the GPU.
+/// </summary>
+public sealed class SpriteTexture
+{
+    private Texture2D _gpu;
+    private bool _uploaded;
+
+    public SpriteTexture(string name, int width, int height, byte[] pixels)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' must have a positive size, got {width}x{height}.");
+        }
+
+        if (pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {pixels.Length}.", nameof(pixels));
+        }
+
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    private SpriteTexture(string name, Texture2D gpu)
+    {
+        Name = name;
+        Width = gpu.Width;
+        Height = gpu.Height;
+        Pixels = null;
+        _gpu = gpu;
+        _uploaded = true;
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, rows from the top; null for a texture that only lives on the GPU.</summary>
+    public byte[]? Pixels { get; }
+
+    public bool IsUploaded => _uploaded;
+
+    /// <summary>Wraps a GPU texture owned elsewhere (a render texture's colour, say).</summary>
+    public static SpriteTexture FromGpu(string name, Texture2D texture) => new(name, texture);
+
+    /// <summary>The straight-alpha colour of one pixel, y from the top.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        if (Pixels == null)
+        {
+            throw new InvalidOperationException($"Texture '{Name}' has no CPU pixels.");
+        }
+
+        var i = (y * Width + x) * 4;
+        return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+    }
+
+    /// <summary>The GPU texture, uploading the pixels on first use; needs a GL context.</summary>
+    public unsafe Texture2D GetGpuTexture()
+    {
+        if (_uploaded)
+        {
+            return _gpu;
+        }
+
+        fixed (byte* p = Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = Width,
+                Height = Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            _gpu = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.GenTextureMipmaps(ref _gpu);
+        Raylib.SetTextureFilter(_gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(_gpu, TextureWrap.Clamp);
+        _uploaded = true;
+        return _gpu;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A TTF/OTF face rasterised once at the largest pixel size asked for (glyph metrics on the CPU, the atlas uploaded
+/// on first draw). Without a file it falls back to raylib's built-in font with approximate metrics.
+/// </summary>
+public sealed unsafe class UiFont : IDisposable
+{
+    private const int SizeStep = 16;
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly byte[]? _fileData;
+    private readonly float[] _latinAdvance = new float[256];
+    private readonly Dictionary<int, float> _otherAdvance = new();
+    private GlyphInfo* _glyphs;
+    private int _glyphCount;
+    private Font _gpuFont;
+    private int _gpuSize;
+    private float _fallbackAdvance;
+
+    public UiFont(string name, string? path, int initialSize = 64)
+    {
+        Name = name;
+        Path = path;
+        if (path != null)
+        {
+            _fileData = File.ReadAllBytes(path);
+        }
+
+        LoadGlyphs(Math.Max(initialSize, SizeStep));
+    }
+
+    public string Name { get; }
+
+    public string? Path { get; }
+
+    /// <summary>True when no file was found and raylib's built-in font draws instead.</summary>
+    public bool IsFallback => _glyphs == null;
+
+    /// <summary>The pixel size glyphs are rasterised at.</summary>
+    public int LoadedSize { get; private set; }
+
+    /// <summary>Advance of a character at a font size, in the same units as the size.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        float a;
+        if ((uint)codepoint < 256)
+        {
+            a = _latinAdvance[codepoint];
+        }
+        else if (!_otherAdvance.TryGetValue(codepoint, out a))
+        {
+            a = _latinAdvance['?'];
+        }
+
+        return a * size;
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float size)
+    {
+        float w = 0;
+        foreach (var ch in text)
+        {
+            w += Advance(ch, size);
+        }
+
+        return w;
+    }
+
+    /// <summary>Makes sure glyphs exist at least at this pixel size; grows the atlas when needed.</summary>
+    public void EnsureSize(float pixelSize)
+    {
+        var needed = (int)MathF.Ceiling(pixelSize);
+        if (needed <= LoadedSize || IsFallback)
+        {
+            return;
+        }
+
+        LoadGlyphs((needed + SizeStep - 1) / SizeStep * SizeStep);
+    }
+
+    /// <summary>Draws one character with its top-left at a raylib (top-down) position; needs a GL context.</summary>
+    public void DrawGlyph(int codepoint, Vector2 topLeft, float pixelSize, Raylib_cs.Color color)
+    {
+        if (IsFallback)
+        {
+            Raylib.DrawTextCodepoint(Raylib.GetFontDefault(), codepoint, topLeft, pixelSize, color);
+            return;
+        }
+
+        Raylib.DrawTextCodepoint(GpuFont(), codepoint, topLeft, pixelSize, color);
+    }
+
+    public void Dispose()
+    {
+        ReleaseGpu();
+        if (_glyphs != null)
+        {
+            Raylib.UnloadFontData(_glyphs, _glyphCount);
+            _glyphs = null;
+        }
+    }
+
+    private Font GpuFont()
+    {
+        if (_gpuSize == LoadedSize && _gpuFont.Texture.Id != 0)
+        {
+            return _gpuFont;
+        }
+
+        ReleaseGpu();
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(_glyphs, &recs, _glyphCount, LoadedSize, 4, 0);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _gpuFont = new Font
+        {
+            BaseSize = LoadedSize,
+            GlyphCount = _glyphCount,
+            GlyphPadding = 4,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = _glyphs,
+        };
+        _gpuSize = LoadedSize;
+        return _gpuFont;
+    }
+
+    private void ReleaseGpu()
+    {
+        if (_gpuFont.Texture.Id != 0 && Raylib.IsWindowReady())
+        {
+            Raylib.UnloadTexture(_gpuFont.Texture);
+        }
+
+        if (_gpuFont.Recs != null)
+        {
+            Raylib.MemFree(_gpuFont.Recs);
+        }
+
+        _gpuFont = default;
+        _gpuSize = 0;
+    }
+
+    private void LoadGlyphs(int size)
+    {
+        if (_fileData == null)
+        {
+            LoadFallbackMetrics(size);
+            return;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = _fileData)
+        fixed (int* cps = Codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, _fileData.Length, size, cps, Codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            if (_glyphs == null)
+            {
+                Debug.LogWarning($"Font '{Path}' could not be read; using the built-in font.");
+                LoadFallbackMetrics(size);
+            }
+
+            return;
+        }
+
+        ReleaseGpu();
+        if (_glyphs != null)
+        {
+            Raylib.UnloadFontData(_glyphs, _glyphCount);
+        }
+
+        _glyphs = glyphs;
+        _glyphCount = Codepoints.Length;
+        LoadedSize = size;
+        Array.Clear(_latinAdvance);
+        _otherAdvance.Clear();
+        for (var i = 0; i < _glyphCount; i++)
+        {
+            var g = glyphs[i];
+            var advance = (g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width) / (float)size;
+            if ((uint)g.Value < 256)
+            {
+                _latinAdvance[g.Value] = advance;
+            }
+            else
+            {
+                _otherAdvance[g.Value] = advance;
+            }
+        }
+    }
+
+    private void LoadFallbackMetrics(int size)
+    {
+        // Raylib's built-in font is about 0.6 em wide per character at its drawn size, plus its default spacing.
+        _fallbackAdvance = 0.62f;
+        for (var i = 0; i < 256; i++)
+        {
+            _latinAdvance[i] = i == ' ' ? 0.4f : _fallbackAdvance;
+        }
+
+        LoadedSize = size;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2665, 0x2605 });
+        return list.ToArray();
+    }
+}
