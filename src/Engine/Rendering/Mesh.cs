@@ -260,6 +260,16 @@ public sealed class Mesh
         return m;
     }
 
+    /// <summary>Frees this mesh's GPU copy now; it uploads again if drawn later. Closing the window frees it too.</summary>
+    public void ReleaseGpu()
+    {
+        Gpu?.ReleaseGpu();
+        Gpu = null;
+    }
+
+    /// <summary>The shared GPU copy, created by the first draw.</summary>
+    internal GpuMesh? Gpu { get; set; }
+
     /// <summary>Tells GPU copies and collision structures that vertex data changed in place.</summary>
     public void MarkChanged() => Changed();
 

@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class SpriteTexture
 {
-    private Texture2D _gpu;
+    private Raylib_cs.Texture2D _gpu;
     private bool _uploaded;
 
     public SpriteTexture(string name, int width, int height, byte[] pixels)
@@ -29,7 +29,7 @@ public sealed class SpriteTexture
         Pixels = pixels;
     }
 
-    private SpriteTexture(string name, Texture2D gpu)
+    private SpriteTexture(string name, Raylib_cs.Texture2D gpu)
     {
         Name = name;
         Width = gpu.Width;
@@ -51,7 +51,7 @@ public sealed class SpriteTexture
     public bool IsUploaded => _uploaded;
 
     /// <summary>Wraps a GPU texture owned elsewhere (a render texture's colour, say).</summary>
-    public static SpriteTexture FromGpu(string name, Texture2D texture) => new(name, texture);
+    public static SpriteTexture FromGpu(string name, Raylib_cs.Texture2D texture) => new(name, texture);
 
     /// <summary>The straight-alpha colour of one pixel, y from the top.</summary>
     public Color GetPixel(int x, int y)
@@ -66,7 +66,7 @@ public sealed class SpriteTexture
     }
 
     /// <summary>The GPU texture, uploading the pixels on first use; needs a GL context.</summary>
-    public unsafe Texture2D GetGpuTexture()
+    public unsafe Raylib_cs.Texture2D GetGpuTexture()
     {
         if (_uploaded)
         {

@@ -204,7 +204,7 @@ public sealed class UiDrawContext
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
     }
 
-    private void Vertex(Sprite sprite, Rect dest, Vector2 p, Texture2D tex)
+    private void Vertex(Sprite sprite, Rect dest, Vector2 p, Raylib_cs.Texture2D tex)
     {
         var u = (p.X - dest.X) / dest.Width;
         var v = (dest.YMax - p.Y) / dest.Height;

@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>No display server to open a window on.</summary>
+public sealed class NoDisplayException : InvalidOperationException
+{
+    public NoDisplayException(string message)
+        : base(message)
+    {
+    }
+}

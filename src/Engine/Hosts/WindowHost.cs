@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the frame loop in a Raylib window: a portrait 9:16 game view, letterboxed in whatever size the window has.
+/// The game draws straight into the view's viewport on the window (which keeps the window's multisampling), and
+/// <see cref="World"/>.Screen is the view's size. Window focus changes become focus and pause notifications.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly bool _ownsWindow;
+    private readonly Stopwatch _clock = new();
+    private string? _pendingScreenshot;
+    private bool _focused = true;
+    private bool _closed;
+
+    public WindowHost(World? world = null, WindowHostOptions? options = null)
+    {
+        Options = options ?? new WindowHostOptions();
+        if (Options.ViewAspect <= 0 || Options.Width <= 0 || Options.Height <= 0)
+        {
+            throw new ArgumentException("Window size and view aspect must be positive.", nameof(options));
+        }
+
+        GraphicsDevice.HookLog();
+        if (!Raylib.IsWindowReady())
+        {
+            EnsureDisplay();
+            var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+            if (Options.VSync)
+            {
+                flags |= ConfigFlags.VSyncHint;
+            }
+
+            if (Options.Hidden)
+            {
+                flags |= ConfigFlags.HiddenWindow;
+            }
+
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context).");
+            }
+
+            _ownsWindow = true;
+        }
+        else
+        {
+            Raylib.SetWindowSize(Options.Width, Options.Height);
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Options.TargetFps);
+        World = world ?? new World();
+        World.Input.Source = new RaylibInputSource(this);
+        World.MakeCurrent();
+        UpdateView();
+    }
+
+    public World World { get; }
+
+    public WindowHostOptions Options { get; }
+
+    /// <summary>The game view inside the window, in window pixels with the origin at the bottom left.</summary>
+    public Rect ViewRect { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Milliseconds the last frame took from loop start to the end of drawing (before the swap).</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    public bool ShouldClose => _closed || Raylib.WindowShouldClose();
+
+    /// <summary>
+    /// Throws a clear error when no display server is reachable: opening a window without one ends the process
+    /// instead of failing.
+    /// </summary>
+    public static void EnsureDisplay()
+    {
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (OperatingSystem.IsLinux() && string.IsNullOrWhiteSpace(x) && string.IsNullOrWhiteSpace(wayland))
+        {
+            throw new NoDisplayException("No display is available (DISPLAY and WAYLAND_DISPLAY are unset). Run under a desktop session or xvfb-run.");
+        }
+    }
+
+    /// <summary>The largest rectangle of the given aspect (width / height) that fits, centred.</summary>
+    public static Rect Letterbox(int windowWidth, int windowHeight, float aspect)
+    {
+        float w = windowWidth, h = windowWidth / aspect;
+        if (h > windowHeight)
+        {
+            h = windowHeight;
+            w = windowHeight * aspect;
+        }
+
+        var iw = Math.Max(1, (int)MathF.Round(w));
+        var ih = Math.Max(1, (int)MathF.Round(h));
+        return new Rect((windowWidth - iw) / 2, (windowHeight - ih) / 2, iw, ih);
+    }
+
+    /// <summary>Writes the game view of the next rendered frame to a PNG at <paramref name="path"/>.</summary>
+    public void CaptureScreenshot(string path) => _pendingScreenshot = Path.GetFullPath(path);
+
+    /// <summary>Runs frames until <paramref name="keepRunning"/> says no or the window is closed.</summary>
+    public void Run(Func<bool> keepRunning)
+    {
+        while (!ShouldClose && keepRunning())
+        {
+            Frame();
+        }
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames && !ShouldClose; i++)
+        {
+            Frame();
+        }
+    }
+
+    public void Frame()
+    {
+        World.MakeCurrent();
+        var dt = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / Math.Max(1, Options.TargetFps);
+        _clock.Restart();
+        dt = Math.Clamp(dt, 0f, 0.1f);
+        CheckFocus();
+        UpdateView();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        RenderTargetStack.Reset();
+        RenderTargetStack.Rebind();
+        RenderPipeline.Of(World);
+        World.Loop.RunFrame(dt);
+        RenderTargetStack.Reset();
+        RenderTargetStack.Rebind();
+        if (_pendingScreenshot != null)
+        {
+            WriteScreenshot(_pendingScreenshot);
+            _pendingScreenshot = null;
+        }
+
+        LastFrameMilliseconds = _clock.Elapsed.TotalMilliseconds;
+        Raylib.EndDrawing();
+        FrameCount++;
+    }
+
+    public void Dispose()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        if (_ownsWindow && Raylib.IsWindowReady())
+        {
+            GraphicsDevice.ReleaseAll();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void CheckFocus()
+    {
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused == _focused || Options.Hidden)
+        {
+            return;
+        }
+
+        _focused = focused;
+        World.RaiseFocus(focused);
+        World.RaisePause(!focused);
+    }
+
+    private void UpdateView()
+    {
+        var ww = Math.Max(1, Raylib.GetRenderWidth());
+        var wh = Math.Max(1, Raylib.GetRenderHeight());
+        var view = Letterbox(ww, wh, Options.ViewAspect);
+        ViewRect = view;
+        World.Screen.Width = (int)view.Width;
+        World.Screen.Height = (int)view.Height;
+        RenderTargetStack.SetScreenViewport((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+    }
+
+    private unsafe void WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var wh = Raylib.GetRenderHeight();
+            var v = ViewRect;
+            // The screen image has its origin at the top left; the view rectangle at the bottom left.
+            Raylib.ImageCrop(ref image, new Rectangle(v.X, wh - v.Y - v.Height, v.Width, v.Height));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (!Raylib.ExportImage(image, path))
+            {
+                World.Log.Error($"Screenshot could not be written to '{path}'.");
+            }
+            else
+            {
+                World.Log.Info($"Screenshot written to '{path}'.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

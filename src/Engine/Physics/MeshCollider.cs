@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Collides with a mesh's triangles. The shared mesh may be swapped at run time; the hierarchy behind it is rebuilt
+/// when the mesh or its <see cref="Mesh.Version"/> changes and is shared with every collider of the same mesh.
+/// Changing vertex arrays in place needs <see cref="Mesh.MarkChanged"/> to be seen.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Mesh? _sharedMesh;
+    private MeshBvh? _bvh;
+
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            _bvh = null;
+        }
+    }
+
+    /// <summary>Whether triangles seen from behind count as hits (on by default: painted models are not always closed).</summary>
+    public bool HitBackFaces { get; set; } = true;
+
+    protected override bool RaycastLocal(Vector3 origin, Vector3 direction, float maxT, out float t, out Vector3 normal, out int triangle, out Vector3 barycentric)
+    {
+        var mesh = _sharedMesh;
+        if (mesh == null)
+        {
+            t = 0;
+            normal = default;
+            triangle = -1;
+            barycentric = default;
+            return false;
+        }
+
+        if (_bvh == null || _bvh.MeshVersion != mesh.Version)
+        {
+            _bvh = Physics.Of(World).GetBvh(mesh);
+        }
+
+        return _bvh.Raycast(origin, direction, maxT, HitBackFaces, out t, out triangle, out barycentric, out normal);
+    }
+}

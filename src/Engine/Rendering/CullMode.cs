@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum CullMode
+{
+    Off,
+    Back,
+    Front,
+}

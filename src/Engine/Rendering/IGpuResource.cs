@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Something holding GL objects that must be released before the context closes.</summary>
+internal interface IGpuResource
+{
+    void ReleaseGpu();
+}

@@ -1,0 +1,519 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Draws the world each frame in the render phase: the key light's shadow map, then every enabled camera in depth
+/// order (clear, opaque renderers by queue and material, world drawables by draw queue, transparent renderers back to
+/// front, the camera's after-everything command buffers), then <see cref="Overlays"/> (the interface) over the game
+/// view. Without a GL context it does nothing. Steady frames allocate nothing.
+/// </summary>
+public sealed class RenderPipeline : IFrameHandler
+{
+    private static readonly int MainLightDirId = Shader.PropertyToId("_MainLightDir");
+    private static readonly int MainLightColorId = Shader.PropertyToId("_MainLightColor");
+    private static readonly int FillLightDirId = Shader.PropertyToId("_FillLightDir");
+    private static readonly int FillLightColorId = Shader.PropertyToId("_FillLightColor");
+    private static readonly int AmbientId = Shader.PropertyToId("_AmbientColor");
+    private static readonly int RimId = Shader.PropertyToId("_RimColor");
+    private static readonly int ToonId = Shader.PropertyToId("_ToonBanding");
+    private static readonly int CameraPosId = Shader.PropertyToId("_CameraPos");
+    private static readonly int ShadowMapId = Shader.PropertyToId("_ShadowMap");
+    private static readonly int ShadowMatrixId = Shader.PropertyToId("_ShadowMatrix");
+    private static readonly int ShadowParamsId = Shader.PropertyToId("_ShadowParams");
+    private static readonly int TopId = Shader.PropertyToId("_TopColor");
+    private static readonly int BottomId = Shader.PropertyToId("_BottomColor");
+    private static readonly int GlowId = Shader.PropertyToId("_GlowColor");
+
+    private readonly World _world;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<IWorldDrawable> _drawables = new();
+    private readonly Action<IFrameHandler, FramePhase> _overlayAction;
+    private readonly Comparison<DrawItem> _opaqueOrder = CompareOpaque;
+    private readonly Comparison<DrawItem> _transparentOrder = CompareTransparent;
+    private DrawItem[] _opaque = new DrawItem[64];
+    private DrawItem[] _transparent = new DrawItem[16];
+    private IWorldDrawable[] _drawOrder = new IWorldDrawable[8];
+    private Camera[] _cameraOrder = new Camera[4];
+    private RenderTexture? _shadowMap;
+    private Material? _shadowMaterial;
+    private Material? _backdrop;
+
+    public RenderPipeline(World world)
+    {
+        _world = world;
+        _overlayAction = (h, phase) =>
+        {
+            try
+            {
+                h.OnFrame(_world, phase);
+            }
+            catch (Exception e)
+            {
+                _world.Log.Error($"{h.GetType().Name} failed drawing over the cameras: {e}");
+            }
+        };
+        world.Loop.AddHandler(FramePhase.Render, this);
+    }
+
+    /// <summary>Drawn after every camera, in order, onto the game view (the interface canvases).</summary>
+    public SafeList<IFrameHandler> Overlays { get; } = new();
+
+    /// <summary>Draw calls of the last rendered frame.</summary>
+    public int LastFrameDrawCalls { get; private set; }
+
+    public bool ShadowsRenderedLastFrame { get; private set; }
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public static RenderPipeline Of(World world) => world.GetOrAddService(w => new RenderPipeline(w));
+
+    public void AddDrawable(IWorldDrawable drawable)
+    {
+        if (!_drawables.Contains(drawable))
+        {
+            _drawables.Add(drawable);
+        }
+    }
+
+    public void RemoveDrawable(IWorldDrawable drawable) => _drawables.Remove(drawable);
+
+    public void OnFrame(World world, FramePhase phase)
+    {
+        if (phase == FramePhase.Render && GraphicsDevice.IsReady)
+        {
+            Render();
+        }
+    }
+
+    /// <summary>Renders every camera and the overlays now.</summary>
+    public void Render()
+    {
+        var start = GpuDraw.DrawCalls;
+        var depth = RenderTargetStack.Depth;
+        try
+        {
+            var key = FindKeyLight();
+            PublishLights(key);
+            ShadowsRenderedLastFrame = key != null && key.Shadows && RenderShadowMap(key);
+            if (!ShadowsRenderedLastFrame)
+            {
+                Shader.SetGlobalVector(ShadowParamsId, Vector4.Zero);
+            }
+
+            var n = SortedCameras();
+            for (var i = 0; i < n; i++)
+            {
+                RenderCamera(_cameraOrder[i]);
+                _cameraOrder[i] = null!;
+            }
+        }
+        finally
+        {
+            RenderTargetStack.PopTo(depth);
+            GpuDraw.View = Matrix4x4.Identity;
+            GpuDraw.Projection = Matrix4x4.Identity;
+        }
+
+        Overlays.ForEach(FramePhase.Render, _overlayAction);
+        LastFrameDrawCalls = GpuDraw.DrawCalls - start;
+    }
+
+    /// <summary>Renders one camera into its target now (tests, tools).</summary>
+    public void RenderCamera(Camera camera)
+    {
+        var depth = RenderTargetStack.Depth;
+        RenderTargetStack.Push(camera.TargetTexture);
+        try
+        {
+            var w = RenderTargetStack.CurrentWidth;
+            var h = RenderTargetStack.CurrentHeight;
+            var view = camera.GetRenderView(w, h);
+            GpuDraw.View = view.View;
+            GpuDraw.Projection = view.Projection;
+            Shader.SetGlobalVector(CameraPosId, new Vector4(view.Position, 1f));
+            Clear(camera);
+            var camPos = view.Position;
+            CollectDraws(camera, camPos, out var opaqueCount, out var transparentCount);
+            _opaque.AsSpan(0, opaqueCount).Sort(_opaqueOrder);
+            for (var i = 0; i < opaqueCount; i++)
+            {
+                ref var d = ref _opaque[i];
+                GpuDraw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
+            }
+
+            DrawWorldDrawables(view);
+            _transparent.AsSpan(0, transparentCount).Sort(_transparentOrder);
+            for (var i = 0; i < transparentCount; i++)
+            {
+                ref var d = ref _transparent[i];
+                GpuDraw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
+            }
+
+            Array.Clear(_opaque, 0, opaqueCount);
+            Array.Clear(_transparent, 0, transparentCount);
+            var buffers = camera.AfterEverything;
+            for (var i = 0; i < buffers.Count; i++)
+            {
+                buffers[i].Execute();
+            }
+        }
+        finally
+        {
+            RenderTargetStack.PopTo(depth);
+        }
+    }
+
+    internal Camera? FindMainCamera()
+    {
+        foreach (var c in _cameras)
+        {
+            if (c.IsActiveAndEnabled && c.SceneObject.CompareTag(Camera.MainCameraTag))
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    internal void Add(Camera c) => AddOnce(_cameras, c);
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    internal void Add(Renderer r) => AddOnce(_renderers, r);
+
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+
+    internal void Add(Light l) => AddOnce(_lights, l);
+
+    internal void Remove(Light l) => _lights.Remove(l);
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+
+    private Light? FindKeyLight()
+    {
+        Light? first = null;
+        foreach (var l in _lights)
+        {
+            if (l.Type != LightType.Directional)
+            {
+                continue;
+            }
+
+            if (l.Shadows)
+            {
+                return l;
+            }
+
+            first ??= l;
+        }
+
+        return first;
+    }
+
+    private void PublishLights(Light? key)
+    {
+        var settings = RenderSettings.Of(_world);
+        var keyDir = key?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, -0.4f));
+        var keyColor = key != null ? key.Color.WithAlpha(key.Intensity) : new Color(1f, 0.96f, 0.9f, 1f);
+        Shader.SetGlobalVector(MainLightDirId, new Vector4(keyDir, 0));
+        Shader.SetGlobalColor(MainLightColorId, keyColor);
+        Light? fill = null;
+        foreach (var l in _lights)
+        {
+            if (l != key && l.Type == LightType.Directional)
+            {
+                fill = l;
+                break;
+            }
+        }
+
+        if (fill != null)
+        {
+            Shader.SetGlobalVector(FillLightDirId, new Vector4(fill.Direction, 0));
+            Shader.SetGlobalColor(FillLightColorId, fill.Color.WithAlpha(fill.Intensity));
+        }
+        else
+        {
+            Shader.SetGlobalVector(FillLightDirId, new Vector4(Vector3.Normalize(new Vector3(-keyDir.X, -0.3f, -keyDir.Z + 0.001f)), 0));
+            Shader.SetGlobalColor(FillLightColorId, settings.DefaultFillColor);
+        }
+
+        Shader.SetGlobalColor(AmbientId, settings.AmbientColor);
+        Shader.SetGlobalColor(RimId, settings.RimColor);
+        Shader.SetGlobalFloat(ToonId, settings.ToonBanding);
+    }
+
+    private bool RenderShadowMap(Light key)
+    {
+        // Fit an orthographic light frustum around everything drawn, so the floor under a caster is covered.
+        var any = false;
+        var box = default(Bounds);
+        var casters = 0;
+        foreach (var r in _renderers)
+        {
+            if (!r.IsActiveAndEnabled || r.DrawnMesh == null)
+            {
+                continue;
+            }
+
+            var b = r.Bounds;
+            box = any ? box.Encapsulate(b) : b;
+            any = true;
+            if (r.ShadowCastingMode == ShadowCastingMode.On)
+            {
+                casters++;
+            }
+        }
+
+        if (!any || casters == 0)
+        {
+            return false;
+        }
+
+        var settings = RenderSettings.Of(_world);
+        var size = Math.Max(64, settings.ShadowMapSize);
+        if (_shadowMap == null || _shadowMap.Width != size || !_shadowMap.IsCreated)
+        {
+            _shadowMap?.Release();
+            _shadowMap = new RenderTexture(size, size, 24, FilterMode.Point) { Name = "ShadowMap" };
+        }
+
+        _shadowMaterial ??= new Material(BuiltinShaders.ShadowDepth) { Cull = CullMode.Off, DepthWrite = true, DepthTest = true, Blend = BlendMode.Opaque };
+        var dir = Vector3.Normalize(key.Direction);
+        var center = box.Center;
+        var radius = MathF.Max(0.01f, box.Extents.Length());
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightView = Matrix4x4.CreateLookAt(center - (dir * radius * 2f), center, up);
+        var lightProj = Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, radius * 0.5f, radius * 3.5f);
+        RenderTargetStack.Push(_shadowMap);
+        try
+        {
+            RenderTargetStack.Clear(true, true, Color.White);
+            GpuDraw.View = lightView;
+            GpuDraw.Projection = lightProj;
+            foreach (var r in _renderers)
+            {
+                if (!r.IsActiveAndEnabled || r.ShadowCastingMode != ShadowCastingMode.On)
+                {
+                    continue;
+                }
+
+                var gpu = r.PrepareGpu(out var model);
+                if (gpu == null)
+                {
+                    continue;
+                }
+
+                var subs = r.DrawnMesh!.SubMeshCount;
+                for (var s = 0; s < subs; s++)
+                {
+                    if (r.MaterialForSlot(s) is { IsTransparent: false })
+                    {
+                        GpuDraw.DrawGpu(gpu, s, model, _shadowMaterial, 0, null);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            RenderTargetStack.Pop();
+        }
+
+        Shader.SetGlobalTexture(ShadowMapId, _shadowMap);
+        Shader.SetGlobalMatrix(ShadowMatrixId, lightView * lightProj);
+        var texel = 1f / size;
+        Shader.SetGlobalVector(ShadowParamsId, new Vector4(1f, texel * 2.5f, 0.0025f, Math.Clamp(key.ShadowStrength, 0f, 1f)));
+        return true;
+    }
+
+    private void Clear(Camera camera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                RenderTargetStack.Clear(true, true, camera.BackgroundColor);
+                break;
+            case CameraClearFlags.Depth:
+                RenderTargetStack.Clear(false, true, camera.BackgroundColor);
+                break;
+            case CameraClearFlags.Skybox:
+                RenderTargetStack.Clear(true, true, camera.BackgroundColor);
+                DrawBackdrop();
+                break;
+        }
+    }
+
+    private void DrawBackdrop()
+    {
+        var settings = RenderSettings.Of(_world);
+        var material = settings.Skybox;
+        if (material == null)
+        {
+            _backdrop ??= new Material(ShaderLibrary.Of(_world).Get("Gradient")) { Cull = CullMode.Off, DepthTest = false, DepthWrite = false };
+            _backdrop.SetColor(TopId, settings.GradientTop);
+            _backdrop.SetColor(BottomId, settings.GradientBottom);
+            _backdrop.SetColor(GlowId, settings.GradientGlow);
+            material = _backdrop;
+        }
+
+        var quad = GpuMesh.For(GraphicsDevice.Quad);
+        quad.Sync();
+        GpuDraw.DrawGpu(quad, 0, Matrix4x4.Identity, material, -1, null);
+    }
+
+    private void CollectDraws(Camera camera, Vector3 camPos, out int opaqueCount, out int transparentCount)
+    {
+        opaqueCount = 0;
+        transparentCount = 0;
+        foreach (var r in _renderers)
+        {
+            if (!r.IsActiveAndEnabled || (camera.CullingMask & (1 << (r.SceneObject.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            var gpu = r.PrepareGpu(out var model);
+            if (gpu == null)
+            {
+                continue;
+            }
+
+            var subs = r.DrawnMesh!.SubMeshCount;
+            for (var s = 0; s < subs; s++)
+            {
+                var m = r.MaterialForSlot(s);
+                if (m == null)
+                {
+                    continue;
+                }
+
+                var item = new DrawItem(r, gpu, model, s, m, m.RenderQueue, Vector3.DistanceSquared(camPos, model.Translation));
+                if (m.IsTransparent)
+                {
+                    Append(ref _transparent, ref transparentCount, item);
+                }
+                else
+                {
+                    Append(ref _opaque, ref opaqueCount, item);
+                }
+            }
+        }
+    }
+
+    private void DrawWorldDrawables(in RenderView view)
+    {
+        var n = _drawables.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        if (_drawOrder.Length < n)
+        {
+            _drawOrder = new IWorldDrawable[n * 2];
+        }
+
+        // Insertion sort: few drawables, stable, no allocation.
+        for (var i = 0; i < n; i++)
+        {
+            var d = _drawables[i];
+            var j = i - 1;
+            while (j >= 0 && _drawOrder[j].DrawQueue > d.DrawQueue)
+            {
+                _drawOrder[j + 1] = _drawOrder[j];
+                j--;
+            }
+
+            _drawOrder[j + 1] = d;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var d = _drawOrder[i];
+            _drawOrder[i] = null!;
+            try
+            {
+                d.DrawWorld(view);
+            }
+            catch (Exception e)
+            {
+                _world.Log.Error($"{d.GetType().Name} failed drawing: {e}");
+            }
+        }
+    }
+
+    private int SortedCameras()
+    {
+        var n = 0;
+        foreach (var c in _cameras)
+        {
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (n == _cameraOrder.Length)
+            {
+                Array.Resize(ref _cameraOrder, n * 2);
+            }
+
+            var j = n - 1;
+            while (j >= 0 && _cameraOrder[j].Depth > c.Depth)
+            {
+                _cameraOrder[j + 1] = _cameraOrder[j];
+                j--;
+            }
+
+            _cameraOrder[j + 1] = c;
+            n++;
+        }
+
+        return n;
+    }
+
+    private static void Append(ref DrawItem[] array, ref int count, in DrawItem item)
+    {
+        if (count == array.Length)
+        {
+            Array.Resize(ref array, array.Length * 2);
+        }
+
+        array[count++] = item;
+    }
+
+    private static int CompareOpaque(DrawItem a, DrawItem b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return c != 0 ? c : a.Material.Id.CompareTo(b.Material.Id);
+    }
+
+    private static int CompareTransparent(DrawItem a, DrawItem b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    }
+
+    private readonly record struct DrawItem(Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, int Slot, Material Material, int Queue, float Distance);
+}

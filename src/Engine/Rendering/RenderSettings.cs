@@ -1,0 +1,34 @@
+namespace Engine;
+
+/// <summary>Scene-wide look of one world: ambient light, the backdrop gradient, and an optional skybox material.</summary>
+public sealed class RenderSettings
+{
+    public RenderSettings(World world)
+    {
+        _ = world;
+    }
+
+    public Color AmbientColor { get; set; } = new(0.42f, 0.4f, 0.48f, 1f);
+
+    /// <summary>Backdrop for cameras that clear to the skybox; null uses the gradient below.</summary>
+    public Material? Skybox { get; set; }
+
+    public Color GradientTop { get; set; } = Color.FromHex("#B69CFF");
+
+    public Color GradientBottom { get; set; } = Color.FromHex("#FFF4E6");
+
+    /// <summary>A soft glow in the middle of the backdrop; alpha is its strength.</summary>
+    public Color GradientGlow { get; set; } = new(1f, 1f, 1f, 0.35f);
+
+    /// <summary>Cool light from the side opposite the key light when the scene has only one directional light.</summary>
+    public Color DefaultFillColor { get; set; } = new(0.72f, 0.78f, 1f, 0.4f);
+
+    public Color RimColor { get; set; } = new(1f, 0.94f, 1f, 0.3f);
+
+    /// <summary>0 is smooth shading, 1 is three hard bands.</summary>
+    public float ToonBanding { get; set; } = 0.25f;
+
+    public int ShadowMapSize { get; set; } = 1024;
+
+    public static RenderSettings Of(World world) => world.GetOrAddService(w => new RenderSettings(w));
+}

@@ -1,0 +1,37 @@
+namespace Engine;
+
+/// <summary>
+/// Shaders by name for one world. Holds the built-ins ("Lit", "Unlit", "UnlitTransparent", "Gradient") and whatever
+/// content registers. Nothing compiles until a shader is first drawn with a GL context open.
+/// </summary>
+public sealed class ShaderLibrary
+{
+    private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
+
+    public ShaderLibrary(World world)
+    {
+        _ = world;
+        foreach (var s in BuiltinShaders.CreateAll())
+        {
+            _shaders[s.Name] = s;
+        }
+    }
+
+    public IEnumerable<string> Names => _shaders.Keys;
+
+    public static ShaderLibrary Of(World world) => world.GetOrAddService(w => new ShaderLibrary(w));
+
+    public Shader Register(string name, string vertexSource, string fragmentSource) => Register(new Shader(name, vertexSource, fragmentSource));
+
+    public Shader Register(Shader shader)
+    {
+        _shaders[shader.Name] = shader;
+        return shader;
+    }
+
+    public Shader? Find(string name) => _shaders.TryGetValue(name, out var s) ? s : null;
+
+    /// <summary>The shader with that name; fails naming it when it is not registered.</summary>
+    public Shader Get(string name) =>
+        _shaders.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"Shader '{name}' is not registered.");
+}
