@@ -76,26 +76,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    public static Color Red => new(1, 0, 0, 1);
-
-    public static Color Green => new(0, 1, 0, 1);
-
-    public static Color Blue => new(0, 0, 1, 1);
-
-    public static Color Magenta => new(1, 0, 1, 1);
-
-    public static Color Gray => new(0.5f, 0.5f, 0.5f, 1);
-
-    public Vector4 ToVector4() => new(R, G, B, A);
-
-    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
-
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-
-    public Color32 ToColor32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
-
-    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
-
     /// <summary>"#RRGGBBAA" with channels clamped and rounded to bytes.</summary>
     public string ToHex() => $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}";
 
