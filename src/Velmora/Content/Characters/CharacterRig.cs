@@ -1,0 +1,70 @@
+using Engine;
+using Game.Character;
+using Game.Content.Levels;
+using Game.Content.Ui;
+using Game.Levels;
+
+namespace Game.Content.Characters;
+
+/// <summary>
+/// Handles on one built character for the content that fills it: the body and its face sub-mesh, the bones, the
+/// hairstyles, accessories, camera poses and the character's canvas. Levels are written with <see cref="Level"/>.
+/// </summary>
+public sealed class CharacterRig
+{
+    private readonly Dictionary<string, SceneObject> hairs;
+
+    public CharacterRig(SceneObject root, Figure figure, SkinnedMeshRenderer body, MeshCollider collider, Transform[] bones, Dictionary<string, SceneObject> hairs, CameraPoses poses, CharacterUi ui, SceneObject levelsRoot, CharacterLooks looks)
+    {
+        Root = root;
+        Figure = figure;
+        Body = body;
+        Collider = collider;
+        Bones = bones;
+        this.hairs = hairs;
+        Poses = poses;
+        Ui = ui;
+        LevelsRoot = levelsRoot;
+        Looks = looks;
+    }
+
+    public SceneObject Root { get; }
+
+    public CharacterView View => Root.GetRequiredComponent<CharacterView>();
+
+    public Figure Figure { get; }
+
+    /// <summary>The skinned body; sub-mesh <see cref="FigureParts.Face"/> is the head with its own UV island and material.</summary>
+    public SkinnedMeshRenderer Body { get; }
+
+    public MeshCollider Collider { get; }
+
+    public Transform[] Bones { get; }
+
+    public Transform Head => Bones[Skeleton.Head];
+
+    /// <summary>Every hairstyle object under the head, by name; only <see cref="DefaultHair"/> starts active.</summary>
+    public IReadOnlyDictionary<string, SceneObject> Hairs => hairs;
+
+    public SceneObject DefaultHair => hairs[FigureBuilder.HairNames(Figure.Style)[0]];
+
+    public CameraPoses Poses { get; }
+
+    public CharacterUi Ui { get; }
+
+    public SceneObject LevelsRoot { get; }
+
+    /// <summary>Materials and accessories the levels may switch to.</summary>
+    public CharacterLooks Looks { get; }
+
+    /// <summary>Adds a level (after those already written) and fills it through a level builder.</summary>
+    public CharacterRig Level(string name, Action<LevelBuilder> build, bool blink = true)
+    {
+        var obj = new SceneObject(name, LevelsRoot.Transform);
+        var controller = obj.AddComponent<LevelController>();
+        controller.LevelCompletePanel = Ui.LevelComplete;
+        controller.EyesAnimationEnabled = blink;
+        build(new LevelBuilder(obj, this));
+        return this;
+    }
+}

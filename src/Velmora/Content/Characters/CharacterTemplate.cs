@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine;
+using Game.Character;
+using Game.Content.Meshes;
+using Game.Content.Ui;
+using Utils;
+using static Game.Content.Meshes.Surfaces;
+
+namespace Game.Content.Characters;
+
+/// <summary>
+/// Assembles a character template from a figure: the view and its parts, the skeleton under an animated body,
+/// hairstyles and an accessory under the head, camera poses, the character's canvas and its levels.
+/// </summary>
+public sealed class CharacterTemplate
+{
+    private readonly FigureStyle style;
+    private readonly Figure figure;
+    private readonly Action<CharacterRig> levels;
+    private readonly Func<Mesh> accessoryMesh;
+    private readonly Color accessoryColor;
+    private readonly Color outfit;
+    private readonly Color outfitAccent;
+
+    public CharacterTemplate(FigureStyle style, Action<CharacterRig> levels, Func<FigureBuilder, Mesh> accessory, Color accessoryColor, Color outfit, Color outfitAccent)
+    {
+        this.style = style;
+        figure = FigureBuilder.Build(style);
+        this.levels = levels;
+        var builder = new FigureBuilder(style);
+        accessoryMesh = () => accessory(builder);
+        this.accessoryColor = accessoryColor;
+        this.outfit = outfit;
+        this.outfitAccent = outfitAccent;
+    }
+
+    public Figure Figure => figure;
+
+    /// <summary>The rig of the copy built last (for tools and tests that look inside).</summary>
+    public CharacterRig? LastBuilt { get; private set; }
+
+    public ObjectTemplate ToObjectTemplate() => new(style.Id, Build);
+
+    public void Build(SceneObject root)
+    {
+        var world = root.World;
+        var view = root.AddComponent<CharacterView>();
+        var facade = root.AddComponent<CharacterFacade>();
+
+        // The body object carries the animator; root motion moves it, and turning root motion off snaps it home.
+        var body = new SceneObject("Body", root.Transform);
+        var animator = body.AddComponent<Animator>();
+        var rest = Skeleton.RestPositions(style);
+        animator.Controller = CharacterAnimations.Create(style.Id, rest[Skeleton.Hips].Y);
+        var animation = body.AddComponent<CharacterAnimationManager>();
+        animation.Animator = animator;
+        animation.Avatar = style.Id + "_avatar";
+
+        var bones = new Transform[Skeleton.Names.Length];
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var parent = Skeleton.Parents[i] < 0 ? body.Transform : bones[Skeleton.Parents[i]];
+            var bone = new SceneObject(Skeleton.Names[i], parent).Transform;
+            bone.Position = rest[i];
+            bones[i] = bone;
+        }
+
+        var meshObject = new SceneObject("Mesh", body.Transform);
+        var renderer = meshObject.AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMesh = figure.Body;
+        renderer.Bones = bones;
+        renderer.RootBone = bones[Skeleton.Hips];
+        var materials = BodyMaterials(world);
+        renderer.SharedMaterials = materials;
+        var collider = meshObject.AddComponent<MeshCollider>();
+        collider.SharedMesh = figure.Collider;
+
+        var eyes = meshObject.AddComponent<EyesAnimation>();
+        eyes.MeshRenderer = renderer;
+        eyes.BlendShapeId = FigureParts.BlinkShapeIndex;
+        eyes.MinAnimationFrequency = 2.2f;
+        eyes.MaxAnimationFrequency = 4.5f;
+        eyes.AnimationDuration = 0.07f;
+
+        var hairs = BuildHairs(world, bones[Skeleton.Head]);
+        var accessory = new SceneObject("Accessory", bones[Skeleton.Head]);
+        accessory.AddComponent<MeshFilter>().SharedMesh = accessoryMesh();
+        accessory.AddComponent<MeshRenderer>().SharedMaterial = Looks.Lit(world, "accessory", accessoryColor, 0.2f);
+        accessory.SetActive(false);
+
+        var poses = BuildCameraPoses(root.Transform);
+        var ui = new CharacterUi(root.Transform);
+        var levelsRoot = new SceneObject("Levels", root.Transform);
+
+        var parts = new List<SkinnedMeshRenderer> { renderer };
+        facade.Parts = parts.ToArray();
+
+        view.EyesAnimation = eyes;
+        view.Animator = animation;
+        view.LevelsRoot = levelsRoot;
+        view.CharacterFacade = facade;
+        view.UiCanvas = ui.Canvas;
+        view.DefaultCameraTransform = poses.Face;
+        view.DefaultMesh = figure.Collider;
+        view.MeshCollider = collider;
+        view.MainMeshRenderer = renderer;
+        view.SmileBlendShapeId = FigureParts.SmileShapeIndex;
+        view.SmilingDuration = 0.45f;
+
+        var looks = new CharacterLooks(materials, Looks.Lit(world, "outfit", outfit), Looks.Lit(world, "outfit_accent", outfitAccent), accessory);
+        var rig = new CharacterRig(root, figure, renderer, collider, bones, hairs, poses, ui, levelsRoot, looks);
+        levels(rig);
+        LastBuilt = rig;
+    }
+
+    private Material[] BodyMaterials(World world)
+    {
+        var m = new Material[FigureParts.Count];
+        m[FigureParts.Face] = Looks.Lit(world, "face", Looks.ToColor(style.Skin));
+        m[FigureParts.Skin] = Looks.Lit(world, "skin", Looks.ToColor(style.Skin));
+        m[FigureParts.Top] = Looks.Lit(world, "top", Looks.ToColor(style.Top));
+        m[FigureParts.Bottom] = Looks.Lit(world, "bottom", Looks.ToColor(style.Bottom));
+        m[FigureParts.Shoes] = Looks.Lit(world, "shoes", Looks.ToColor(style.Shoes));
+        m[FigureParts.Eyes] = Looks.Lit(world, "eyes", Looks.ToColor(style.Eyes), 0.15f);
+        m[FigureParts.EyeShine] = new Material(ShaderLibrary.Of(world).Get("Unlit")) { Name = "eye_shine", Color = Color.White };
+        m[FigureParts.Mouth] = Looks.Lit(world, "mouth", Looks.ToColor(style.Lips), 0.2f);
+        m[FigureParts.Brows] = Looks.Lit(world, "brows", (Looks.ToColor(style.Hair) * 0.8f).WithAlpha(1f), 0.2f);
+        m[FigureParts.Blush] = Looks.Lit(world, "blush", Looks.ToColor(style.Blush), 0.1f);
+        return m;
+    }
+
+    private Dictionary<string, SceneObject> BuildHairs(World world, Transform head)
+    {
+        var hairRoot = new SceneObject("Hair", head);
+        var material = Looks.Lit(world, "hair", Looks.ToColor(style.Hair), 0.35f);
+        var result = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        var first = true;
+        foreach (var name in FigureBuilder.HairNames(style))
+        {
+            var hair = new SceneObject(name, hairRoot.Transform);
+            hair.AddComponent<MeshFilter>().SharedMesh = figure.Hairs[name];
+            hair.AddComponent<MeshRenderer>().SharedMaterial = material;
+            hair.SetActive(first);
+            first = false;
+            result[name] = hair;
+        }
+
+        return result;
+    }
+
+    private CameraPoses BuildCameraPoses(Transform root)
+    {
+        var head = new FigureBuilder(style).HeadCenter;
+        Transform Pose(string name, Vector3 position, Vector3 lookAt)
+        {
+            var pose = new SceneObject(name, root).Transform;
+            pose.Position = position;
+            pose.LookAt(lookAt);
+            return pose;
+        }
+
+        return new CameraPoses(
+            Pose("CameraFace", new Vector3(0, head.Y + 0.02f, 2.0f), new Vector3(0, head.Y - 0.1f, 0)),
+            Pose("CameraClose", new Vector3(0, head.Y + 0.03f, 1.3f), new Vector3(0, head.Y + 0.01f, 0)),
+            Pose("CameraSide", new Vector3(1.25f, head.Y + 0.08f, 1.35f), new Vector3(0, head.Y - 0.04f, 0)),
+            Pose("CameraFull", new Vector3(0, 0.95f, 3.6f), new Vector3(0, 0.72f, 0)));
+    }
+}

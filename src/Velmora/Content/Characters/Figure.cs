@@ -1,0 +1,24 @@
+using Engine;
+
+namespace Game.Content.Characters;
+
+/// <summary>The meshes of one figure: the skinned body, its collider and the hairstyles (in the head bone's space).</summary>
+public sealed class Figure
+{
+    public Figure(FigureStyle style, Mesh body, Mesh collider, IReadOnlyDictionary<string, Mesh> hairs)
+    {
+        Style = style;
+        Body = body;
+        Collider = collider;
+        Hairs = hairs;
+    }
+
+    public FigureStyle Style { get; }
+
+    public Mesh Body { get; }
+
+    /// <summary>The resting pose's collision surface (every sub-mesh in one).</summary>
+    public Mesh Collider { get; }
+
+    public IReadOnlyDictionary<string, Mesh> Hairs { get; }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Engine;
+using Game.Content.Meshes;
+using static Game.Content.Meshes.Surfaces;
+
+namespace Game.Content.Characters;
+
+/// <summary>Builds a stylised figure in code: a big round head with eyes, lids, brows, mouth and blush, a neck, a body,
+/// arms and legs, skinned to <see cref="Skeleton"/>, with "smile" and "blink" blend shapes.</summary>
+public sealed partial class FigureBuilder
+{
+    private readonly FigureStyle style;
+    private readonly Vector3 headCenter;
+    private readonly Vector3[] rest;
+    private readonly MeshBuilder mesh = new();
+
+    public FigureBuilder(FigureStyle style)
+    {
+        this.style = style;
+        rest = Skeleton.RestPositions(style);
+        headCenter = new Vector3(0, rest[Skeleton.Head].Y + style.HeadRadii.Y * 0.82f, 0);
+    }
+
+    public Vector3 HeadCenter => headCenter;
+
+    public static Figure Build(FigureStyle style)
+    {
+        var builder = new FigureBuilder(style);
+        var body = builder.BuildBody();
+        var collider = body.Clone(style.Id + "_collider");
+        collider.SetTriangles(0, collider.GetAllTriangles());
+        collider.SetSubMeshCount(1);
+        return new Figure(style, body, collider, builder.BuildHairs());
+    }
+
+    public Mesh BuildBody()
+    {
+        AddHead();
+        AddFace();
+        AddNeckAndTorso();
+        AddArms();
+        AddLegs();
+        AddShapes();
+        return mesh.Build(style.Id + "_body", Skeleton.BindPoses(style));
+    }
+
+    /// <summary>A point on the head's surface; <paramref name="u"/> 0 faces forward, <paramref name="polar"/> 0 is the crown.</summary>
+    public Vector3 HeadPoint(float u, float polar)
+    {
+        var d = Direction(u, polar);
+        var r = style.HeadRadii;
+        if (d.Y < 0)
+        {
+            // Narrow the lower half into a soft chin.
+            var k = 1f - style.ChinTaper * MathF.Pow(-d.Y, 1.4f);
+            r = new Vector3(r.X * k, r.Y, r.Z * (0.5f + 0.5f * k));
+        }
+
+        // A touch fuller at the cheeks, flatter at the back.
+        var front = MathF.Max(0, d.Z);
+        r.Z *= 0.96f + 0.06f * front;
+        return headCenter + r * d;
+    }
+
+    public Vector3 HeadNormal(float u, float polar)
+    {
+        const float e = 1e-3f;
+        var du = HeadPoint(u + e, polar) - HeadPoint(u - e, polar);
+        var dv = HeadPoint(u, polar + e) - HeadPoint(u, polar - e);
+        return Vector3.Normalize(Vector3.Cross(dv, du));
+    }
+
+    private BoneWeight Bone(int bone) => BoneWeight.Single(bone);
+
+    private static BoneWeight Blend(int a, int b, float t)
+    {
+        t = Math.Clamp(t, 0, 1);
+        if (t <= 0)
+        {
+            return BoneWeight.Single(a);
+        }
+
+        if (t >= 1)
+        {
+            return BoneWeight.Single(b);
+        }
+
+        return new BoneWeight { BoneIndex0 = a, Weight0 = 1 - t, BoneIndex1 = b, Weight1 = t };
+    }
+
+    private void AddHead()
+    {
+        // The whole head is one UV island over the full square: the face sits in the middle, the seam at the back.
+        mesh.AddSurface((u, v) => HeadPoint(u + 0.5f, v * MathF.PI), 48, 36, FigureParts.Face, _ => Bone(Skeleton.Head), UvRect.Full);
+
+        // Ears and nose in plain skin.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var ear = HeadPoint(side * 0.25f, 0.54f * MathF.PI) - new Vector3(side * 0.012f, 0, 0);
+            mesh.AddSurface(Ellipsoid(ear, new Vector3(0.025f, 0.05f, 0.038f)), 12, 10, FigureParts.Skin, _ => Bone(Skeleton.Head), UvRect.Full);
+        }
+
+        var nose = HeadPoint(0, 0.575f * MathF.PI) - HeadNormal(0, 0.575f * MathF.PI) * 0.006f;
+        mesh.AddSurface(Ellipsoid(nose, new Vector3(0.022f, 0.018f, 0.02f)), 12, 10, FigureParts.Skin, _ => Bone(Skeleton.Head), UvRect.Full);
+    }
+
+    private void AddNeckAndTorso()
+    {
+        var neckBottom = rest[Skeleton.Neck] - new Vector3(0, 0.06f, 0);
+        var neckTop = headCenter - new Vector3(0, style.HeadRadii.Y * 0.7f, 0.01f);
+        mesh.AddSurface(
+            Tube(v => Vector3.Lerp(neckBottom, neckTop, v), v => 0.058f * MathF.Pow(MathF.Max(MathF.Sin(MathF.PI * (0.08f + 0.84f * v)), 0), 0.15f), Vector3.UnitZ),
+            16,
+            8,
+            FigureParts.Skin,
+            p => Blend(Skeleton.Neck, Skeleton.Head, SmoothStep(rest[Skeleton.Neck].Y, rest[Skeleton.Head].Y, p.Y)),
+            UvRect.Full);
+
+        var top = 0.935f;
+        var bottom = style.Dress ? 0.3f : 0.47f;
+        var shoulder = style.ShoulderWidth * 0.9f;
+        float Radius(float v)
+        {
+            // Rounded shoulders, a waist, then either hips or a flared skirt.
+            var r = Lerp(0.055f, shoulder, SmoothStep(0f, 0.16f, v));
+            r -= 0.035f * SmoothStep(0.18f, 0.5f, v) * (1 - SmoothStep(0.5f, 0.85f, v));
+            if (style.Dress)
+            {
+                r += 0.16f * SmoothStep(0.5f, 1f, v) * SmoothStep(0.5f, 1f, v);
+            }
+
+            return r;
+        }
+
+        mesh.AddSurface(
+            Lathe(Radius, v => Lerp(top, bottom, v), depthScale: 0.72f),
+            40,
+            28,
+            FigureParts.Top,
+            p => Blend(Skeleton.Hips, Skeleton.Spine, SmoothStep(rest[Skeleton.Hips].Y, rest[Skeleton.Spine].Y + 0.05f, p.Y)),
+            new UvRect(0, 0, 1, 1));
+
+        if (!style.Dress)
+        {
+            // Trousers' seat under the shirt.
+            mesh.AddSurface(
+                Lathe(v => Lerp(0.135f, 0.12f, v), v => Lerp(0.6f, 0.42f, v), depthScale: 0.78f),
+                32,
+                6,
+                FigureParts.Bottom,
+                _ => Bone(Skeleton.Hips),
+                new UvRect(0, 0, 1, 0.3f));
+        }
+    }
+
+    private void AddArms()
+    {
+        foreach (var (side, bone) in new[] { (1f, Skeleton.ArmLeft), (-1f, Skeleton.ArmRight) })
+        {
+            var shoulder = new Vector3(side * style.ShoulderWidth * 0.82f, 0.885f, 0);
+            var elbow = new Vector3(side * (style.ShoulderWidth + 0.05f), 0.7f, 0.01f);
+            var wrist = new Vector3(side * (style.ShoulderWidth + 0.075f), 0.53f, 0.04f);
+            BoneWeight Skin(Vector3 p) => Blend(Skeleton.Spine, bone, SmoothStep(0, 0.07f, Vector3.Distance(p, shoulder)));
+
+            mesh.AddSurface(Tube(v => Vector3.Lerp(shoulder, elbow + (elbow - shoulder) * 0.15f, v), v => 0.05f * Rounded(v, 0.3f), Vector3.UnitZ), 16, 10, FigureParts.Top, Skin, UvRect.Full);
+            mesh.AddSurface(Tube(v => Vector3.Lerp(elbow, wrist, v), v => 0.036f * Rounded(v, 0.25f), Vector3.UnitZ), 14, 8, FigureParts.Skin, Skin, UvRect.Full);
+            mesh.AddSurface(Ellipsoid(wrist + new Vector3(side * 0.004f, -0.035f, 0), new Vector3(0.034f, 0.045f, 0.028f)), 14, 10, FigureParts.Skin, Skin, UvRect.Full);
+        }
+    }
+
+    private void AddLegs()
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = side * (style.Dress ? 0.06f : 0.07f);
+            var hip = new Vector3(x, style.Dress ? 0.36f : 0.52f, 0);
+            var ankle = new Vector3(x * 1.05f, 0.07f, 0);
+            var part = style.Dress ? FigureParts.Skin : FigureParts.Bottom;
+            var radius = style.Dress ? 0.038f : 0.06f;
+            mesh.AddSurface(Tube(v => Vector3.Lerp(hip, ankle, v), v => radius * Rounded(v, 0.2f), Vector3.UnitZ), 16, 10, part, _ => Bone(Skeleton.Hips), UvRect.Full);
+            mesh.AddSurface(Ellipsoid(new Vector3(x * 1.05f, 0.045f, 0.03f), new Vector3(0.05f, 0.04f, 0.085f)), 16, 10, FigureParts.Shoes, _ => Bone(Skeleton.Hips), UvRect.Full);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using Engine;
+using Game.Content.Characters;
+using Game.Levels;
+using Game.Levels.LevelSteps;
+using Game.Locations;
+
+namespace Game.Content.Levels;
+
+/// <summary>
+/// Writes one level as a short chain of steps, each on its own child object in running order. Other step kinds
+/// join through <see cref="Step{T}(string, Action{T})"/>: an extension method on this builder is all a new kind needs.
+/// </summary>
+public sealed class LevelBuilder
+{
+    private int stepCount;
+
+    public LevelBuilder(SceneObject level, CharacterRig rig)
+    {
+        Level = level;
+        Rig = rig;
+    }
+
+    public SceneObject Level { get; }
+
+    public LevelController Controller => Level.GetRequiredComponent<LevelController>();
+
+    public CharacterRig Rig { get; }
+
+    /// <summary>Adds a step of any kind on a new child object, after the steps already written.</summary>
+    public LevelBuilder Step<T>(string name, Action<T> setup)
+        where T : LevelStep, new() => Step<T>(name, (s, _) => setup(s));
+
+    /// <summary>Like <see cref="Step{T}(string, Action{T})"/>, handing over the step's object too (for children such as commands).</summary>
+    public LevelBuilder Step<T>(string name, Action<T, SceneObject> setup)
+        where T : LevelStep, new()
+    {
+        var obj = new SceneObject($"{++stepCount:00} {name}", Level.Transform);
+        setup(obj.AddComponent<T>(), obj);
+        return this;
+    }
+
+    public LevelBuilder Wait(float seconds) => Step<WaitForSecondsStep>($"Wait {seconds:0.##}s", s => s.SecondsToWait = seconds);
+
+    public LevelBuilder Animation(string state) => Step<WaitForAnimationStep>($"Play {state}", s => s.AnimationName = state);
+
+    /// <summary>Shows the character's tap button with a caption and waits for the press.</summary>
+    public LevelBuilder Button(string caption) =>
+        Step<WaitForButtonClickStep>($"Tap '{caption}'", s => s.ButtonToClick = Rig.Ui.TapButton(caption));
+
+    public LevelBuilder SetActive(SceneObject target, bool active) =>
+        Step<SetObjectActiveStep>($"{(active ? "Show" : "Hide")} {target.Name}", s =>
+        {
+            s.TargetObject = target;
+            s.IsActive = active;
+        });
+
+    public LevelBuilder Materials(Renderer renderer, params (int Slot, Material Material)[] materials) =>
+        Step<ApplyMaterialsStep>($"Materials on {renderer.Name}", s =>
+        {
+            s.TargetRenderer = renderer;
+            s.ApplicableMaterials = materials.Select(m => new ApplyMaterialsStep.ApplicableMaterial(m.Slot, m.Material)).ToArray();
+        });
+
+    /// <summary>Moves the character to a location behind the curtain; commands written in <paramref name="commands"/> run there.</summary>
+    public LevelBuilder ChangeLocation(CharacterLocations.Enum location, string animation, bool castShadow = true, bool rootMotion = false, Action<CommandsBuilder>? commands = null) =>
+        Step<ChangeLocationStep>($"Go to {location}", (s, obj) =>
+        {
+            s.Location = location;
+            s.Animation = animation;
+            s.CastShadow = castShadow;
+            s.IsRootMotionEnabled = rootMotion;
+            commands?.Invoke(new CommandsBuilder(obj, Rig));
+        });
+
+    /// <summary>Cuts the camera to a pose behind the curtain, then runs the listed commands.</summary>
+    public LevelBuilder CameraCut(Transform pose, Action<CommandsBuilder>? commands = null) =>
+        Step<MoveAnimatedCameraStep>($"Cut to {pose.Name}", (s, obj) =>
+        {
+            s.TargetTransform = pose;
+            var list = new CommandsBuilder(obj, Rig);
+            commands?.Invoke(list);
+            s.AdditionalCommands = list.Commands.ToArray();
+        });
+
+    public LevelBuilder CameraGlide(Transform pose) => Step<MoveCameraStep>($"Glide to {pose.Name}", s => s.TargetTransform = pose);
+}

@@ -1,0 +1,46 @@
+using System.Collections;
+using Engine;
+
+namespace Game.Character;
+
+/// <summary>Plays the body's animator states, tells when one has played through, and switches root motion.</summary>
+public sealed class CharacterAnimationManager : SceneComponent
+{
+    /// <summary>Authored: the body's animator.</summary>
+    public Animator? Animator { get; set; }
+
+    /// <summary>Authored: the avatar used while root motion is on.</summary>
+    public object? Avatar { get; set; }
+
+    private Animator Body => Animator ?? throw new InvalidOperationException($"{this}: no animator.");
+
+    public void PlayAnim(string animName) => Body.Play(animName);
+
+    public void PlayAnim(string animName, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Body.Play(animName);
+        StartRoutine(WaitForEnd(callback));
+    }
+
+    public void SetRootMotionEnabled(bool value)
+    {
+        var animator = Body;
+        animator.Avatar = value ? Avatar : null;
+        animator.ApplyRootMotion = value;
+        if (!value)
+        {
+            Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        }
+    }
+
+    private IEnumerator WaitForEnd(Action callback)
+    {
+        // The animator reports the new state only a frame after the request.
+        yield return null;
+        var length = Body.GetCurrentAnimatorStateInfo(0).Length;
+        yield return new WaitForSeconds(length);
+        callback();
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Engine.Injection;
+
+namespace Game.Character;
+
+/// <summary>Builds a character from its template ("Prefabs/Characters/" + id) with injection, and prepares its levels.</summary>
+public sealed class CharactersCustomFactory : IFactory<CharacterData, CharacterController>
+{
+    public const string ResourcesPathPrefix = "Prefabs/Characters/";
+
+    private readonly InjectionScope container;
+
+    public CharactersCustomFactory(InjectionScope container)
+    {
+        this.container = container;
+    }
+
+    public CharacterController Create(CharacterData characterData)
+    {
+        var path = ResourcesPathPrefix + characterData.CharacterId;
+        if (!container.World.Resources.TryLoad<ObjectTemplate>(path, out var template))
+        {
+            throw new InvalidOperationException($"No character template for id \"{characterData.CharacterId}\" (resource \"{path}\").");
+        }
+
+        var root = container.InstantiateTemplate(template, null, Vector3.Zero, Quaternion.Identity);
+        var view = root.GetComponent<CharacterView>()
+            ?? throw new InvalidOperationException($"Character template \"{path}\" has no {nameof(CharacterView)} on its root.");
+
+        var levels = view.GetLevels();
+        for (var i = 0; i < levels.Length; i++)
+        {
+            levels[i].Initialize(characterData.GetLevelData(i), view);
+            if (i < characterData.CompletedLevelsCount)
+            {
+                levels[i].SetFinishedState();
+            }
+        }
+
+        var model = new CharacterModel(levels, characterData);
+        var controller = new CharacterController(view, model);
+        controller.Initialize();
+        return controller;
+    }
+}

@@ -1,0 +1,17 @@
+using Engine;
+using Engine.Injection;
+using Game.Character;
+
+namespace Game.Installers;
+
+/// <summary>The Game scene's services: camera, curtain, the character factory and the game controller.</summary>
+public sealed class GameSceneInstaller : Installer
+{
+    public override void InstallBindings(Binder binder)
+    {
+        binder.Bind<CameraContainer>().FromFound().Single();
+        binder.Bind<CameraController>().FromFound().Single();
+        binder.BindFactory<CharacterData, CharacterController, CharacterController.Factory>().FromFactory<CharactersCustomFactory>();
+        binder.Bind<GameController>().Single().Eager().AlsoAs<IInitializable>();
+    }
+}

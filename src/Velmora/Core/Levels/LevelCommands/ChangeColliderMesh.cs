@@ -1,0 +1,19 @@
+using Engine;
+
+namespace Game.Levels.LevelCommands;
+
+/// <summary>Swaps the surface that ray casts hit, for a pose the body takes in a level.</summary>
+public sealed class ChangeColliderMesh : LevelCommand
+{
+    /// <summary>Authored.</summary>
+    public MeshCollider? TargetCollider { get; set; }
+
+    /// <summary>Authored.</summary>
+    public Mesh? TargetMesh { get; set; }
+
+    public override void ExecuteCommand()
+    {
+        var collider = TargetCollider ?? throw new InvalidOperationException($"{this}: no target collider.");
+        collider.SharedMesh = TargetMesh ?? throw new InvalidOperationException($"{this}: no target mesh.");
+    }
+}

@@ -1,0 +1,89 @@
+using Engine;
+using Game.Character;
+using Game.Levels.LevelSteps;
+
+namespace Game.Levels;
+
+/// <summary>Runs a level's steps strictly one after another, then opens the level-complete panel.</summary>
+public sealed class LevelController : SceneComponent
+{
+    private readonly Action stepFinishedHandler;
+    private readonly Action raiseLevelFinished;
+    private List<LevelStep> levelSteps = new();
+    private int currentStepId;
+    private CharacterView? characterView;
+
+    public LevelController()
+    {
+        stepFinishedHandler = OnStepFinished;
+        raiseLevelFinished = () => OnLevelFinished();
+    }
+
+    public event Action OnLevelFinished = delegate { };
+
+    /// <summary>Authored: the panel opened after the last step.</summary>
+    public LevelCompletePanel? LevelCompletePanel { get; set; }
+
+    /// <summary>Authored: whether the character blinks during this level.</summary>
+    public bool EyesAnimationEnabled { get; set; } = true;
+
+    public IReadOnlyList<LevelStep> Steps => levelSteps;
+
+    public int CurrentStepId => currentStepId;
+
+    public void Initialize(LevelData levelData, CharacterView characterView)
+    {
+        levelSteps = new List<LevelStep>();
+        SceneObject.GetComponentsInChildren(false, levelSteps);
+        this.characterView = characterView;
+        foreach (var step in levelSteps)
+        {
+            step.Initialize(levelData, characterView);
+        }
+    }
+
+    public void SetFinishedState()
+    {
+        foreach (var step in levelSteps)
+        {
+            step.SetFinishedState();
+        }
+    }
+
+    public void StartLevel()
+    {
+        if (levelSteps.Count == 0)
+        {
+            // A level without steps is an authoring error; say which one instead of failing on an index.
+            throw new InvalidOperationException($"Level '{Name}' has no active steps.");
+        }
+
+        var view = characterView ?? throw new InvalidOperationException($"Level '{Name}' was started before it was initialised.");
+        view.EyesAnimationEnabled = EyesAnimationEnabled;
+        StartCurrentStep();
+    }
+
+    private void StartCurrentStep()
+    {
+        var step = levelSteps[currentStepId];
+        step.OnStepFinished += stepFinishedHandler;
+        step.StartStep();
+    }
+
+    private void OnStepFinished()
+    {
+        levelSteps[currentStepId].OnStepFinished -= stepFinishedHandler;
+        currentStepId++;
+        if (currentStepId < levelSteps.Count)
+        {
+            StartCurrentStep();
+            return;
+        }
+
+        var panel = LevelCompletePanel ?? throw new InvalidOperationException($"Level '{Name}' has no level-complete panel.");
+
+        // Raised at the press, not bound now: a level whose steps all finish inside StartLevel opens the panel
+        // before the character has subscribed, and must still finish when the player confirms it.
+        panel.Open(raiseLevelFinished);
+    }
+}
