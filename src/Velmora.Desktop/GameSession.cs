@@ -1,4 +1,5 @@
 using App;
+using App.Autoplay;
 using Engine;
 
 namespace Velmora.Desktop;
@@ -6,6 +7,8 @@ namespace Velmora.Desktop;
 /// <summary>One run of the game on a given host: the seam where a window host or the headless host plugs in.</summary>
 public static class GameSession
 {
+    public const int ExitAutoplayFailed = 4;
+
     public static int Run(CommandLineOptions options, IGameHost host)
     {
         var world = host.World;
@@ -17,6 +20,20 @@ public static class GameSession
         using var app = new VelmoraApp(world, events);
         app.Register();
         app.Start();
+
+        AutoplayDriver? autoplay = null;
+        if (options.Autoplay)
+        {
+            var input = new ScriptedInput();
+            world.Input.Source = input;
+            autoplay = new AutoplayDriver(world, input, options.AutoplayLevels);
+            if (options.ScreenshotsDir != null)
+            {
+                autoplay.OnStepReached += label => host.CaptureScreenshot(label);
+            }
+
+            world.Loop.Tickables.Add(autoplay);
+        }
 
         var ran = 0;
         while (!application.QuitRequested && (options.Frames is not { } limit || ran < limit))
@@ -30,6 +47,12 @@ public static class GameSession
         }
 
         world.Log.Info($"Stopped after {ran} frames.");
+        if (autoplay?.Failure is { } failure)
+        {
+            Console.Error.WriteLine("velmora: " + failure);
+            return ExitAutoplayFailed;
+        }
+
         return 0;
     }
 }
