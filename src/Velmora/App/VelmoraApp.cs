@@ -3,6 +3,7 @@ using Engine;
 using Engine.Injection;
 using Game.Content.Characters;
 using Game.Content.Scenes;
+using Game.Content.Ui;
 
 namespace App;
 
@@ -35,7 +36,8 @@ public sealed class VelmoraApp : IDisposable
         AppContent.Register(world);
         Characters.Register(world);
         GameScene.Register(world, GameScene.CreateLocationsSettings());
-        world.Scenes.Register(SplashSceneName, _ => SceneContext.Create(new SplashSceneInstaller()));
+        UiContent.Register(world);
+        AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) => Events.Write("scene_loaded", ("scene", scene.Name));
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
     }
