@@ -16,6 +16,11 @@ public static class GameSession
         LogFileSetup.Open(world);
         world.Log.Info($"Velmora {application.Version} on {application.OperatingSystem}; data in '{application.PersistentDataPath}'.");
 
+        if (options.Seed is { } seed)
+        {
+            world.Random = new Random(seed);
+        }
+
         var events = new EventLog(Path.Combine(application.PersistentDataPath, "Logs", "events.jsonl"), () => world.Time.FrameCount);
         using var app = new VelmoraApp(world, events);
         app.Register();
