@@ -43,6 +43,7 @@ public sealed class VelmoraApp : IDisposable
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
         reporter = new GameEventReporter(world, Events);
         world.Loop.Tickables.Add(reporter);
+        world.Loop.Tickables.Add(new BackKeyHandler(world));
     }
 
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
