@@ -7,6 +7,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "render")
+        {
+            return RenderBenchmark.Run(args[1..]);
+        }
+
         var benchmarks = Discover();
         if (args.Length == 0)
         {
