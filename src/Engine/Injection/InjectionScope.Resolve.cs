@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Autofac;
 using Autofac.Core;
 
@@ -71,7 +72,19 @@ public sealed partial class InjectionScope
         }
 
         var circular = messages.FirstOrDefault(m => m.Contains("ircular", StringComparison.Ordinal));
-        var detail = circular ?? messages[^1];
-        return new InjectionException($"Cannot resolve {what} in {this}: {detail}", e);
+        if (circular != null)
+        {
+            return new InjectionException($"Cannot resolve {what} in {this}: {circular}", e);
+        }
+
+        var last = messages[^1];
+        var consumer = Regex.Match(last, "constructors found on type '([^']+)'");
+        var parameter = Regex.Match(last, "Cannot resolve parameter '([^ ']+) ");
+        if (consumer.Success && parameter.Success)
+        {
+            return new InjectionException($"{consumer.Groups[1].Value} needs {parameter.Groups[1].Value}, which is not bound in {this} (while resolving {what}).", e);
+        }
+
+        return new InjectionException($"Cannot resolve {what} in {this}: {last}", e);
     }
 }
