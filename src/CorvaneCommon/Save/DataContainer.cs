@@ -134,7 +134,12 @@ public class DataContainer
         WriteFile(GetContainerPath(record), record.SerializeData());
     }
 
-    private void SaveContainer(SaveableBase record) => WriteFile(GetContainerPath(record), record.SerializeData());
+    private void SaveContainer(SaveableBase record)
+    {
+        // The folder exists since registration, unless something removed it while the game ran.
+        _files.CreateDirectory(SaveLocation);
+        WriteFile(GetContainerPath(record), record.SerializeData());
+    }
 
     /// <summary>
     /// Writes beside the file and renames over it, so that a process stopped at any point leaves either the old file

@@ -11,10 +11,20 @@ namespace CorvaneCommon.SaveSystem;
 /// </summary>
 public sealed class SaveContractResolver : DefaultContractResolver
 {
-    public static readonly SaveContractResolver Instance = new();
+    /// <summary>The members as they are written.</summary>
+    public static readonly SaveContractResolver Instance = new(reading: false);
 
-    private SaveContractResolver()
+    /// <summary>
+    /// The members as they are read: a null in the file for an object or a collection keeps the instance the record's
+    /// defaults created, so a damaged or hand-edited file cannot leave a record without its collections.
+    /// </summary>
+    public static readonly SaveContractResolver Reading = new(reading: true);
+
+    private readonly bool _reading;
+
+    private SaveContractResolver(bool reading)
     {
+        _reading = reading;
     }
 
     protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization)
@@ -24,6 +34,10 @@ public sealed class SaveContractResolver : DefaultContractResolver
         foreach (var property in properties)
         {
             order[property] = OrderKey(type, property);
+            if (_reading && !IsPlainValue(property.PropertyType))
+            {
+                property.NullValueHandling = NullValueHandling.Ignore;
+            }
         }
 
         return properties
@@ -52,6 +66,9 @@ public sealed class SaveContractResolver : DefaultContractResolver
 
         return (member is FieldInfo ? 0 : 1, depth, member.MetadataToken);
     }
+
+    private static bool IsPlainValue(Type? type) =>
+        type == null || type == typeof(string) || type.IsValueType;
 
     private static MemberInfo? FindMember(Type type, string name)
     {

@@ -45,20 +45,26 @@ public static class SaveFormat
             FloatParseHandling = FloatParseHandling.Double,
         };
         JsonSerializer.Create(settings).Populate(reader, record);
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.Comment)
+            {
+                throw new JsonSerializationException($"Unexpected content after the record at line {reader.LineNumber}.");
+            }
+        }
     }
 
     private static JsonSerializerSettings CreateReadSettings(Type recordType) => new()
     {
         TypeNameHandling = TypeNameHandling.All,
-        SerializationBinder = new SaveTypeBinder(recordType, SaveContractResolver.Instance),
-        ContractResolver = SaveContractResolver.Instance,
+        SerializationBinder = new SaveTypeBinder(recordType, SaveContractResolver.Reading),
+        ContractResolver = SaveContractResolver.Reading,
         MissingMemberHandling = MissingMemberHandling.Ignore,
         ObjectCreationHandling = ObjectCreationHandling.Auto,
         MetadataPropertyHandling = MetadataPropertyHandling.Default,
 
         // Text that looks like a date stays text.
         DateParseHandling = DateParseHandling.None,
-        CheckAdditionalContent = true,
         Culture = CultureInfo.InvariantCulture,
     };
 }

@@ -27,10 +27,11 @@ public class CharacterData
     /// <summary>The notes of level <paramref name="levelNumber"/>, created empty on first use.</summary>
     public LevelData GetLevelData(int levelNumber)
     {
-        if (!LevelsData.TryGetValue(levelNumber, out var data))
+        // A null entry read from a file counts as missing.
+        if (!LevelsData.TryGetValue(levelNumber, out var data) || data == null)
         {
             data = new LevelData();
-            LevelsData.Add(levelNumber, data);
+            LevelsData[levelNumber] = data;
         }
 
         return data;

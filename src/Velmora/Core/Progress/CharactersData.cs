@@ -24,7 +24,8 @@ public class CharactersData : SaveableBase
     {
         foreach (var data in charactersData)
         {
-            if (string.Equals(data.CharacterId, characterId, StringComparison.Ordinal))
+            // A file may hold null entries; they match nothing.
+            if (data != null && string.Equals(data.CharacterId, characterId, StringComparison.Ordinal))
             {
                 return data;
             }
@@ -40,7 +41,7 @@ public class CharactersData : SaveableBase
     {
         for (var i = 0; i < charactersData.Count; i++)
         {
-            if (string.Equals(charactersData[i].CharacterId, characterId, StringComparison.Ordinal))
+            if (charactersData[i] != null && string.Equals(charactersData[i].CharacterId, characterId, StringComparison.Ordinal))
             {
                 charactersData[i] = new CharacterData(characterId, 0);
             }
