@@ -3,14 +3,37 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>An RGBA colour with float channels in 0..1, shared by rendering, UI and tweens.</summary>
+/// <summary>An RGBA colour with float channels, usually 0..1, shared by rendering, UI and tweens.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
-    public static Color White => new(1f, 1f, 1f, 1f);
+    public static Color White => new(1, 1, 1, 1);
 
-    public static Color Black => new(0f, 0f, 0f, 1f);
+    public static Color Black => new(0, 0, 0, 1);
 
-    public static Color Clear => new(0f, 0f, 0f, 0f);
+    public static Color Clear => new(0, 0, 0, 0);
+
+    public static Color Red => new(1, 0, 0, 1);
+
+    public static Color Green => new(0, 1, 0, 1);
+
+    public static Color Blue => new(0, 0, 1, 1);
+
+    public static Color Magenta => new(1, 0, 1, 1);
+
+    public static Color Gray => new(0.5f, 0.5f, 0.5f, 1);
+
+    public Vector4 ToVector4() => new(R, G, B, A);
+
+    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    public Color WithAlpha(float alpha) => this with { A = alpha };
+
+    /// <summary>Interpolates channel by channel; <paramref name="t"/> is clamped to 0..1.</summary>
+    public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, MathUtil.Clamp01(t));
+
+    /// <summary>Interpolates without clamping, so easings that overshoot can pass the ends.</summary>
+    public static Color LerpUnclamped(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
     public static Color FromHex(string hex)
@@ -47,45 +70,22 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
             v = (v << 8) | 0xFF;
         }
 
-        color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+        color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;
     }
 
-    /// <summary>Interpolates channel by channel; <paramref name="t"/> is clamped to 0..1.</summary>
-    public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, MathUtil.Clamp01(t));
-
-    /// <summary>Interpolates without clamping, so easings that overshoot can pass the ends.</summary>
-    public static Color LerpUnclamped(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-
-    public Color WithAlpha(float alpha) => this with { A = alpha };
-
-    public static Color Red => new(1, 0, 0, 1);
-
-    public static Color Green => new(0, 1, 0, 1);
-
-    public static Color Blue => new(0, 0, 1, 1);
-
-    public static Color Magenta => new(1, 0, 1, 1);
-
-    public static Color Gray => new(0.5f, 0.5f, 0.5f, 1);
-
-    public Vector4 ToVector4() => new(R, G, B, A);
-
-    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
-
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-
-    public Color32 ToColor32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
-
-    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
 
     /// <summary>"#RRGGBBAA" with channels clamped and rounded to bytes.</summary>
     public string ToHex() => $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}";
 
-    public static implicit operator Raylib_cs.Color(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    public Color32 ToColor32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+
+    public static implicit operator Raylib_cs.Color(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)MathF.Round(MathUtil.Clamp01(float.IsNaN(v) ? 0f : v) * 255f);
 }

@@ -48,10 +48,8 @@ public sealed class WindowHost : IDisposable
 
             _ownsWindow = true;
         }
-        else
-        {
-            Raylib.SetWindowSize(Options.Width, Options.Height);
-        }
+
+        // An already open window (a test context) is adopted as it is: resizing a hidden window is not reported back.
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Options.TargetFps);

@@ -120,7 +120,8 @@ internal static class BuiltinShaders
             vec3 l = -normalize(_MainLightDir.xyz);
             float ndl = dot(n, l);
             float key = smoothstep(-0.05, 1.0, ndl);
-            float banded = floor(key * 3.0 + 0.5) / 3.0;
+            float b = key * 3.0;
+            float banded = (floor(b) + smoothstep(0.35, 0.65, fract(b))) / 3.0;
             key = mix(key, banded, _ToonBanding);
             float sh = shadowTerm();
             vec3 fillDir = -normalize(_FillLightDir.xyz);
@@ -131,6 +132,9 @@ internal static class BuiltinShaders
                 + _MainLightColor.rgb * _MainLightColor.a * key * sh
                 + _FillLightColor.rgb * _FillLightColor.a * fill;
             vec3 c = albedo.rgb * light + _RimColor.rgb * _RimColor.a * rim * mix(0.4, 1.0, sh);
+            // A soft shoulder instead of clipping keeps bright lit faces from washing out to white.
+            vec3 over = max(c - 0.8, 0.0);
+            c = min(c, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
             finalColor = vec4(c, albedo.a);
         }
         """;

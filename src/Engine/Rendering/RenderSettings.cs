@@ -8,7 +8,7 @@ public sealed class RenderSettings
         _ = world;
     }
 
-    public Color AmbientColor { get; set; } = new(0.42f, 0.4f, 0.48f, 1f);
+    public Color AmbientColor { get; set; } = new(0.36f, 0.34f, 0.42f, 1f);
 
     /// <summary>Backdrop for cameras that clear to the skybox; null uses the gradient below.</summary>
     public Material? Skybox { get; set; }

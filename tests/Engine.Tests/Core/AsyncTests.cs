@@ -16,7 +16,9 @@ public class AsyncTests
             order.Add("2");
             ctx.Post(_ => order.Add("4"), null);
         }, null);
-        Task.Run(() => ctx.Post(_ => order.Add("3:" + (Environment.CurrentManagedThreadId == ctx.MainThreadId)), null)).Wait();
+        var worker = new Thread(() => ctx.Post(_ => order.Add("3:" + (Environment.CurrentManagedThreadId == ctx.MainThreadId)), null));
+        worker.Start();
+        worker.Join();
         Assert.Empty(order);
         host.Step();
         Assert.Equal(new[] { "1", "2", "3:True" }, order);

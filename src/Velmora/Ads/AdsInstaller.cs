@@ -1,0 +1,13 @@
+using Engine;
+using Engine.Injection;
+
+namespace Ads;
+
+public sealed class AdsInstaller : Installer
+{
+    public override void InstallBindings(Binder binder)
+    {
+        binder.Bind<AdsAvailableService>().Single();
+        binder.Bind<AdsService>().Single().Eager().AlsoAs<IInitializable>();
+    }
+}

@@ -1,0 +1,10 @@
+using Engine;
+using Engine.Injection;
+
+namespace App;
+
+public sealed class SplashSceneInstaller : Installer
+{
+    public override void InstallBindings(Binder binder) =>
+        binder.Bind<IInitializable>().To<SplashSceneIniter>().Single().Eager();
+}

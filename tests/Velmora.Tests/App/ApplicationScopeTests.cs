@@ -1,0 +1,94 @@
+using Analytics;
+using App;
+using Content.App;
+using Core;
+using CorvaneCommon.SaveSystem;
+using Engine;
+using Engine.Injection;
+using Profile;
+
+namespace Velmora.Tests.App;
+
+public sealed class ApplicationScopeTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-app-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host = new();
+    private ProjectContext? project;
+
+    public ApplicationScopeTests()
+    {
+        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, dataDir);
+        AppContent.Register(host.World);
+    }
+
+    private string SavesDir => Path.Combine(dataDir, "Saves");
+
+    private ProjectContext Start() => project = new ProjectContext(host.World, AppInstallers.Create());
+
+    [Fact]
+    public void Cold_start_writes_default_records_starts_a_session_and_chooses_the_frame_rate()
+    {
+        var scope = Start().Scope;
+        var analytics = scope.Resolve<GameAnalytics>();
+        Assert.True(analytics.Initialized);
+        Assert.Equal(1, analytics.SessionsStarted);
+        Assert.Equal(new[] { "CharactersData.sav", "UserData.sav", "UserInventory.sav" }, Directory.GetFiles(SavesDir).Select(Path.GetFileName).Order());
+        Assert.Equal(60, ApplicationInfo.Of(host.World).TargetFrameRate);
+        Assert.True(host.World.Log.Contains("Android API level - "));
+        Assert.Equal("default_item", scope.Resolve<UserProfile>().CurrentCharacterId);
+    }
+
+    [Fact]
+    public void Losing_focus_ends_the_session_and_saves_and_regaining_starts_one()
+    {
+        var scope = Start().Scope;
+        var analytics = scope.Resolve<GameAnalytics>();
+        var profile = scope.Resolve<UserProfile>();
+        profile.GetCurrentCharacterData().IncreaseLevel();
+        var saved = 0;
+        scope.Resolve<AppController>().OnSaved += _ => saved++;
+
+        host.World.RaiseFocus(false);
+        Assert.Equal(1, analytics.SessionsEnded);
+        Assert.Equal(1, saved);
+        Assert.Contains("\"CompletedLevelsCount\": 1", File.ReadAllText(Path.Combine(SavesDir, "CharactersData.sav")));
+
+        host.World.RaiseFocus(true);
+        Assert.Equal(2, analytics.SessionsStarted);
+        Assert.Equal(1, saved);
+    }
+
+    [Fact]
+    public void The_focus_relay_and_the_app_scope_outlive_scene_reloads()
+    {
+        host.World.Scenes.Register("S", _ => new SceneObject("content"));
+        var scope = Start().Scope;
+        var broadcaster = scope.Resolve<AppFocusBroadcaster>();
+        var container = scope.Resolve<DataContainer>();
+        host.World.Scenes.LoadScene("S");
+        host.World.Scenes.LoadScene("S");
+        host.Step();
+        Assert.False(broadcaster.SceneObject.IsDestroyed);
+        Assert.Same(container, scope.Resolve<DataContainer>());
+    }
+
+    [Fact]
+    public void Exit_saves_every_record()
+    {
+        var scope = Start().Scope;
+        scope.Resolve<UserProfile>().GetCurrentCharacterData().IncreaseLevel();
+        project!.Dispose();
+        project = null;
+        Assert.Contains("\"CompletedLevelsCount\": 1", File.ReadAllText(Path.Combine(SavesDir, "CharactersData.sav")));
+    }
+
+    public void Dispose()
+    {
+        project?.Dispose();
+        host.Dispose();
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+}
