@@ -8,6 +8,8 @@ public static class Program
 
     public const int ExitDataFolder = 1;
 
+    public const int ExitNoDisplay = 3;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
 
     /// <summary>The whole program behind <see cref="Main"/>, with its outputs and host given, for tests.</summary>
@@ -38,7 +40,17 @@ public static class Program
             return ExitDataFolder;
         }
 
-        var host = createHost?.Invoke(options) ?? new HeadlessGameHost(paced: options.Frames == null);
+        IGameHost host;
+        try
+        {
+            host = createHost?.Invoke(options) ?? new WindowGameHost(options, dataDir);
+        }
+        catch (NoDisplayException e)
+        {
+            stderr.WriteLine("velmora: " + e.Message);
+            return ExitNoDisplay;
+        }
+
         var log = host.World.Log;
         var app = ApplicationInfo.Of(host.World);
         app.PersistentDataPath = dataDir;

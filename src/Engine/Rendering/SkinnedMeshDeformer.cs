@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -10,9 +11,11 @@ namespace Engine;
 public sealed class SkinnedMeshDeformer
 {
     private float[] _weights = Array.Empty<float>();
+    private bool[] _shapeMovesNormals = Array.Empty<bool>();
     private Vector3[] _positions = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Matrix4x4[] _skin = Array.Empty<Matrix4x4>();
+    private Vector4[] _rows = Array.Empty<Vector4>();
     private Matrix4x4[] _lastBones = Array.Empty<Matrix4x4>();
     private Matrix4x4 _lastRoot;
     private int _meshVersion;
@@ -155,11 +158,24 @@ public sealed class SkinnedMeshDeformer
             _weights = weights;
         }
 
+        var shapes = mesh.BlendShapes;
+        if (_shapeMovesNormals.Length != shapes.Count)
+        {
+            _shapeMovesNormals = new bool[shapes.Count];
+        }
+
+        for (var s = 0; s < shapes.Count; s++)
+        {
+            var dn = shapes[s].DeltaNormals;
+            _shapeMovesNormals[s] = dn.Length == n && dn.AsSpan().ContainsAnyExcept(Vector3.Zero);
+        }
+
         // Bones count only when every vertex has its influences; otherwise the mesh is treated as rigid.
         var boneCount = mesh.BoneWeights.Length == n && n > 0 ? mesh.BindPoses.Length : 0;
         if (_skin.Length != boneCount)
         {
             _skin = new Matrix4x4[boneCount];
+            _rows = new Vector4[boneCount * 4];
             _lastBones = new Matrix4x4[boneCount];
         }
 
@@ -202,26 +218,17 @@ public sealed class SkinnedMeshDeformer
         for (var s = 0; s < _weights.Length && s < shapes.Count; s++)
         {
             var w = _weights[s];
-            if (w == 0)
+            if (w == 0 || shapes[s].DeltaVertices.Length != n)
             {
                 continue;
             }
 
             anyShape = true;
             var f = w / 100f;
-            var dv = shapes[s].DeltaVertices;
-            for (var i = 0; i < n; i++)
+            AddScaled(positions, shapes[s].DeltaVertices, f);
+            if (_shapeMovesNormals[s])
             {
-                positions[i] += dv[i] * f;
-            }
-
-            var dn = shapes[s].DeltaNormals;
-            if (dn.Length == n)
-            {
-                for (var i = 0; i < n; i++)
-                {
-                    normals[i] += dn[i] * f;
-                }
+                AddScaled(normals, shapes[s].DeltaNormals, f);
             }
         }
 
@@ -235,21 +242,32 @@ public sealed class SkinnedMeshDeformer
     {
         var bindPoses = mesh.BindPoses;
         var skin = _skin;
+        var rows = _rows;
         for (var b = 0; b < skin.Length; b++)
         {
-            skin[b] = bindPoses[b] * bones[b] * root;
+            var m = bindPoses[b] * bones[b] * root;
+            skin[b] = m;
+            rows[b * 4] = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            rows[b * 4 + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            rows[b * 4 + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
+            rows[b * 4 + 3] = new Vector4(m.M41, m.M42, m.M43, m.M44);
         }
 
+        // Blends the bones' matrix rows per vertex (four vector multiply-adds per influence), then transforms once.
         var weights = mesh.BoneWeights;
         var positions = _positions;
         var normals = _normals;
         for (var i = 0; i < positions.Length; i++)
         {
             ref readonly var bw = ref weights[i];
-            Matrix4x4 m;
+            Vector4 r0, r1, r2, r3;
             if (bw.Weight0 == 1f)
             {
-                m = skin[bw.BoneIndex0];
+                var o = bw.BoneIndex0 * 4;
+                r0 = rows[o];
+                r1 = rows[o + 1];
+                r2 = rows[o + 2];
+                r3 = rows[o + 3];
             }
             else
             {
@@ -261,32 +279,59 @@ public sealed class SkinnedMeshDeformer
                 }
 
                 var k = 1f / sum;
-                m = default;
-                if (bw.Weight0 != 0)
-                {
-                    m += skin[bw.BoneIndex0] * (bw.Weight0 * k);
-                }
-
-                if (bw.Weight1 != 0)
-                {
-                    m += skin[bw.BoneIndex1] * (bw.Weight1 * k);
-                }
-
-                if (bw.Weight2 != 0)
-                {
-                    m += skin[bw.BoneIndex2] * (bw.Weight2 * k);
-                }
-
-                if (bw.Weight3 != 0)
-                {
-                    m += skin[bw.BoneIndex3] * (bw.Weight3 * k);
-                }
+                r0 = r1 = r2 = r3 = Vector4.Zero;
+                Accumulate(rows, bw.BoneIndex0, bw.Weight0 * k, ref r0, ref r1, ref r2, ref r3);
+                Accumulate(rows, bw.BoneIndex1, bw.Weight1 * k, ref r0, ref r1, ref r2, ref r3);
+                Accumulate(rows, bw.BoneIndex2, bw.Weight2 * k, ref r0, ref r1, ref r2, ref r3);
+                Accumulate(rows, bw.BoneIndex3, bw.Weight3 * k, ref r0, ref r1, ref r2, ref r3);
             }
 
-            positions[i] = Vector3.Transform(positions[i], m);
-            var nrm = Vector3.TransformNormal(normals[i], m);
-            var len2 = nrm.LengthSquared();
-            normals[i] = len2 > 0 ? nrm / MathF.Sqrt(len2) : nrm;
+            var p = positions[i];
+            var q = p.X * r0 + p.Y * r1 + p.Z * r2 + r3;
+            positions[i] = new Vector3(q.X, q.Y, q.Z);
+            var n = normals[i];
+            var m = n.X * r0 + n.Y * r1 + n.Z * r2;
+            var len2 = m.X * m.X + m.Y * m.Y + m.Z * m.Z;
+            normals[i] = len2 > 0 ? new Vector3(m.X, m.Y, m.Z) / MathF.Sqrt(len2) : Vector3.Zero;
+        }
+    }
+
+    private static void Accumulate(Vector4[] rows, int bone, float weight, ref Vector4 r0, ref Vector4 r1, ref Vector4 r2, ref Vector4 r3)
+    {
+        if (weight == 0)
+        {
+            return;
+        }
+
+        var o = bone * 4;
+        r0 += rows[o] * weight;
+        r1 += rows[o + 1] * weight;
+        r2 += rows[o + 2] * weight;
+        r3 += rows[o + 3] * weight;
+    }
+
+    // dst += src · f over the floats of both arrays, a SIMD register at a time.
+    private static void AddScaled(Vector3[] dst, Vector3[] src, float f)
+    {
+        var d = MemoryMarshal.Cast<Vector3, float>(dst.AsSpan());
+        var s = MemoryMarshal.Cast<Vector3, float>(src.AsSpan(0, dst.Length));
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var vd = MemoryMarshal.Cast<float, Vector<float>>(d);
+            var vs = MemoryMarshal.Cast<float, Vector<float>>(s);
+            var vf = new Vector<float>(f);
+            for (var k = 0; k < vd.Length; k++)
+            {
+                vd[k] += vs[k] * vf;
+            }
+
+            i = vd.Length * Vector<float>.Count;
+        }
+
+        for (; i < d.Length; i++)
+        {
+            d[i] += s[i] * f;
         }
     }
 

@@ -165,7 +165,11 @@ public sealed class Sequence : Tween
             }
 
             var tween = item.Tween!;
-            if (tween.IsActive)
+            if (tween.IsActive && tween.IsTargetDestroyed)
+            {
+                tween.Kill();
+            }
+            else if (tween.IsActive)
             {
                 tween.Goto(to - item.Start);
             }

@@ -144,11 +144,28 @@ public abstract class Tween
 
     internal void Advance(float delta)
     {
-        if (IsActive && !IsPaused)
+        if (!IsActive || IsPaused)
         {
-            Goto(_elapsed + delta);
+            return;
         }
+
+        if (IsTargetDestroyed)
+        {
+            Kill();
+            return;
+        }
+
+        Goto(_elapsed + delta);
     }
+
+    /// <summary>A tween whose scene target was destroyed stops without completing, rather than writing to a dead object.</summary>
+    internal bool IsTargetDestroyed => Target switch
+    {
+        Transform t => t.SceneObject.IsDestroyed,
+        SceneObject o => o.IsDestroyed,
+        SceneComponent c => c.IsDestroyed,
+        _ => false,
+    };
 
     /// <summary>Moves to <paramref name="elapsed"/> seconds since the beginning (delay included) and renders there.</summary>
     internal void Goto(float elapsed)

@@ -125,6 +125,28 @@ public class TweenTests
     }
 
     [Fact]
+    public void Tweens_of_destroyed_objects_stop_without_completing()
+    {
+        using var host = new HeadlessHost(Frame);
+        var gone = new SceneObject("gone");
+        var kept = new SceneObject("kept");
+        var completed = new List<string>();
+        var own = gone.Transform.MoveTo(Vector3.One, 0.5f).OnComplete(() => completed.Add("own"));
+        host.World.Tweens.Sequence()
+            .Append(gone.Transform.ScaleTo(3f, 0.5f).OnComplete(() => completed.Add("child")))
+            .Join(kept.Transform.ScaleTo(2f, 0.5f))
+            .OnComplete(() => completed.Add("sequence"));
+
+        host.Step();
+        gone.Destroy();
+        host.Step(4);
+
+        Assert.True(own.IsKilled);
+        Assert.Equal(new[] { "sequence" }, completed);
+        Assert.Equal(new Vector3(2), kept.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Unscaled_tweens_run_while_game_time_is_stopped()
     {
         using var host = new HeadlessHost(Frame);

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>One live particle, in the system's simulation space.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float StartSize;
+
+    public Color StartColor;
+}

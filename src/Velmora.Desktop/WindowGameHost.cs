@@ -1,0 +1,68 @@
+using Engine;
+using Raylib_cs;
+
+namespace Velmora.Desktop;
+
+/// <summary>The real window: F11 toggles full screen, F12 writes a screenshot into the screenshots folder.</summary>
+public sealed class WindowGameHost : IGameHost
+{
+    private readonly WindowHost host;
+    private readonly string screenshotsDir;
+    private int screenshotIndex;
+
+    public WindowGameHost(CommandLineOptions options, string dataDir)
+    {
+        var size = options.WindowSize ?? (540, 960);
+        host = new WindowHost(null, new WindowHostOptions { Width = size.Width, Height = size.Height });
+        screenshotsDir = options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots");
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    public World World => host.World;
+
+    public WindowHost Window => host;
+
+    public bool RunFrame()
+    {
+        if (host.ShouldClose)
+        {
+            return false;
+        }
+
+        var rate = ApplicationInfo.Of(World).TargetFrameRate;
+        if (rate > 0 && rate != host.Options.TargetFps)
+        {
+            host.Options.TargetFps = rate;
+            Raylib.SetTargetFPS(rate);
+        }
+
+        host.Frame();
+        var input = World.Input;
+        if (input.GetKeyDown(Key.F11))
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (input.GetKeyDown(Key.F12))
+        {
+            CaptureScreenshot("screenshot");
+        }
+
+        return true;
+    }
+
+    /// <summary>Writes the next frame's game view as a numbered PNG; returns its path.</summary>
+    public string CaptureScreenshot(string label)
+    {
+        Directory.CreateDirectory(screenshotsDir);
+        var safe = new string(label.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray());
+        var path = Path.Combine(screenshotsDir, $"{++screenshotIndex:D3}-{safe}.png");
+        host.CaptureScreenshot(path);
+        return path;
+    }
+
+    public void Dispose() => host.Dispose();
+}
