@@ -74,6 +74,17 @@ public sealed class TestCharacter
         panel.NextLevelButton = nextButton;
         panelObject.SetActive(false);
 
+        parts.View = view;
+        parts.Renderer = renderer;
+        parts.Collider = collider;
+        parts.Eyes = eyes;
+        parts.Body = body;
+        parts.Panel = panel;
+        parts.NextButton = nextButton;
+        parts.Canvas = canvas;
+        parts.Manager = manager;
+        parts.Animator = animator;
+
         var levelsRoot = new SceneObject("Levels", root.Transform);
         for (var i = 0; i < levelCount; i++)
         {
@@ -95,16 +106,6 @@ public sealed class TestCharacter
         view.SmileBlendShapeId = 0;
         view.SmilingDuration = 1f;
 
-        parts.View = view;
-        parts.Renderer = renderer;
-        parts.Collider = collider;
-        parts.Eyes = eyes;
-        parts.Body = body;
-        parts.Panel = panel;
-        parts.NextButton = nextButton;
-        parts.Canvas = canvas;
-        parts.Manager = manager;
-        parts.Animator = animator;
         Last = parts;
     }
 
