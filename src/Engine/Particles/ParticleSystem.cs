@@ -200,7 +200,19 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
         var local = SimulationSpace == ParticleSimulationSpace.Local;
         var toWorld = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
 
+        // The batch draws with the camera's matrices (ours act on row vectors, raylib's on columns: transposed),
+        // depth-tested against the opaque scene without writing depth, alpha-blended, both sides.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         for (var start = 0; start < _count; start += DrawChunk)
         {
             var end = Math.Min(_count, start + DrawChunk);
@@ -229,19 +241,31 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
             Rlgl.SetTexture(0);
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
     }
 
     protected internal override void OnEnable()
     {
         ParticleSimulator.Of(World).Add(this);
+        RenderPipeline.Of(World).AddDrawable(this);
         if (PlayOnAwake && !_controlledByCode)
         {
             PlaySelf();
         }
     }
 
-    protected internal override void OnDisable() => ParticleSimulator.Of(World).Remove(this);
+    protected internal override void OnDisable()
+    {
+        ParticleSimulator.Of(World).Remove(this);
+        RenderPipeline.Of(World).RemoveDrawable(this);
+    }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 

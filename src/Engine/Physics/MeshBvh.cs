@@ -68,7 +68,21 @@ public sealed class MeshBvh
 
     public Bounds Bounds { get; }
 
-    public static MeshBvh Build(Mesh mesh) => new(mesh.Vertices, mesh.GetAllTriangles(), mesh.Version);
+    /// <summary>Builds over every sub-mesh; fails naming the mesh when a triangle refers past its vertices.</summary>
+    public static MeshBvh Build(Mesh mesh)
+    {
+        var indices = mesh.GetAllTriangles();
+        var vertexCount = mesh.VertexCount;
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)vertexCount)
+            {
+                throw new InvalidOperationException($"Mesh '{mesh.Name}' has a triangle index {i} outside its {vertexCount} vertices; it cannot be used for ray casts.");
+            }
+        }
+
+        return new MeshBvh(mesh.Vertices, indices, mesh.Version);
+    }
 
     /// <summary>
     /// Nearest triangle along origin + t·direction for t in [0, maxT]. The direction need not be unit length; t is

@@ -3,7 +3,14 @@ namespace Engine.UI;
 /// <summary>A pressable control that raises <see cref="OnClick"/> when tapped while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent OnClick { get; } = new();
+    private UiEvent _onClick = new();
+
+    /// <summary>The click listeners; may be replaced as a whole (never by null).</summary>
+    public UiEvent OnClick
+    {
+        get => _onClick;
+        set => _onClick = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public void OnPointerClick(PointerEventData eventData)
     {

@@ -8,6 +8,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasRenderer
 {
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly UiSystem _ui;
     private readonly UiDrawContext _context = new();
 
@@ -27,6 +32,10 @@ public sealed class CanvasRenderer
         _context.ViewHeight = _ui.World.Screen.Height;
         _context.Clip = null;
         LastDrawCount = 0;
+
+        // Straight alpha for colour, "over" for alpha: a UI drawn into a transparent target keeps a correct alpha.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
         var canvases = _ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -37,19 +46,21 @@ public sealed class CanvasRenderer
             }
 
             LayoutRebuilder.Rebuild(canvas.Transform);
-            DrawNode(canvas.Transform, 1f);
+            DrawNode(canvas.Transform, 1f, true);
         }
 
         if (_context.Clip != null)
         {
             _context.SetScissor(null);
         }
+
+        Raylib.EndBlendMode();
     }
 
-    private void DrawNode(Transform t, float alpha)
+    private void DrawNode(Transform t, float alpha, bool isRoot)
     {
         var o = t.SceneObject;
-        if (!o.ActiveSelf || o.IsDestroyed)
+        if (!o.ActiveSelf || o.IsDestroyed || (!isRoot && UiWalk.IsNestedCanvas(o)))
         {
             return;
         }
@@ -97,7 +108,7 @@ public sealed class CanvasRenderer
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            DrawNode(t.GetChild(i), alpha);
+            DrawNode(t.GetChild(i), alpha, false);
         }
 
         RestoreClip(clipped, previousClip);

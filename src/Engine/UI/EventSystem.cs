@@ -15,6 +15,7 @@ public sealed class EventSystem
     private static readonly Action<IBeginDragHandler, PointerEventData> BeginDragAction = static (h, e) => h.OnBeginDrag(e);
     private static readonly Action<IDragHandler, PointerEventData> DragAction = static (h, e) => h.OnDrag(e);
     private static readonly Action<IEndDragHandler, PointerEventData> EndDragAction = static (h, e) => h.OnEndDrag(e);
+    private static readonly Action<IScrollHandler, PointerEventData> ScrollAction = static (h, e) => h.OnScroll(e);
 
     private readonly UiSystem _ui;
     private readonly PointerEventData _data = new();
@@ -89,6 +90,13 @@ public sealed class EventSystem
         {
             Move(pos);
             Release(hitObject);
+        }
+
+        if (input.ScrollDelta != 0 && hitObject != null)
+        {
+            _data.ScrollDelta = input.ScrollDelta;
+            Execute(hitObject, ScrollAction);
+            _data.ScrollDelta = 0;
         }
 
         _lastPosition = pos;

@@ -30,6 +30,9 @@ public sealed class PointerEventData
 
     public bool Dragging { get; internal set; }
 
+    /// <summary>Wheel movement this frame (positive away from the user).</summary>
+    public float ScrollDelta { get; internal set; }
+
     public bool EligibleForClick { get; internal set; }
 
     public float PressTime { get; internal set; }

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// A scroll view: drags move <see cref="Content"/> inside <see cref="Viewport"/>, with inertia after release and
 /// elastic (or clamped) edges. The drag handlers are public so that children can forward their drags here.
 /// </summary>
-public sealed class ScrollRect : SceneComponent, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : SceneComponent, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
@@ -43,6 +43,9 @@ public sealed class ScrollRect : SceneComponent, IBeginDragHandler, IDragHandler
     }
 
     public bool IsDragging => _dragging;
+
+    /// <summary>Canvas units moved per wheel step.</summary>
+    public float ScrollSensitivity { get; set; } = 60f;
 
     /// <summary>0 at the left/bottom edge, 1 at the right/top edge, per axis.</summary>
     public Vector2 NormalizedPosition
@@ -120,6 +123,26 @@ public sealed class ScrollRect : SceneComponent, IBeginDragHandler, IDragHandler
     }
 
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    /// <summary>The wheel scrolls the vertical axis (the horizontal one when only that is enabled), clamped to the edges.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || Content == null || _dragging)
+        {
+            return;
+        }
+
+        var step = -eventData.ScrollDelta * ScrollSensitivity;
+        var delta = Vertical ? new Vector2(0, step) : new Vector2(-step, 0);
+        var position = Content.AnchoredPosition + delta;
+        if (MovementType != MovementType.Unrestricted)
+        {
+            position += CalculateOffset(position - Content.AnchoredPosition);
+        }
+
+        _velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
 
     protected internal override void LateUpdate()
     {

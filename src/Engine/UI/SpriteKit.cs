@@ -80,7 +80,8 @@ public static class SpriteKit
         var c = new Vector2(size / 2f);
         var canvas = new PixelCanvas(size, size, Color.White.WithAlpha(0));
         canvas.Fill(p => Sdf.RoundedBox(p, c, new Vector2(size / 2f - 1), radius), Color.White);
-        var b = radius + 4;
+        // The slice sits just past the curve, but always leaves a centre to stretch.
+        var b = Math.Min(radius + 4, size / 2 - 1);
         return Sprite.Create(canvas.ToTexture(name), new Vector4(b, b, b, b));
     }
 

@@ -29,8 +29,9 @@ public sealed class SpriteTexture
         Pixels = pixels;
     }
 
-    private SpriteTexture(string name, Raylib_cs.Texture2D gpu)
+    private SpriteTexture(string name, Raylib_cs.Texture2D gpu, bool flippedY)
     {
+        FlippedY = flippedY;
         Name = name;
         Width = gpu.Width;
         Height = gpu.Height;
@@ -50,8 +51,14 @@ public sealed class SpriteTexture
 
     public bool IsUploaded => _uploaded;
 
-    /// <summary>Wraps a GPU texture owned elsewhere (a render texture's colour, say).</summary>
-    public static SpriteTexture FromGpu(string name, Raylib_cs.Texture2D texture) => new(name, texture);
+    /// <summary>Rows are stored bottom-up (the colour of a render texture); drawing flips them.</summary>
+    public bool FlippedY { get; }
+
+    /// <summary>Wraps a GPU texture owned elsewhere.</summary>
+    public static SpriteTexture FromGpu(string name, Raylib_cs.Texture2D texture) => new(name, texture, false);
+
+    /// <summary>Wraps the colour of a render texture (a 3D preview, say), which is stored bottom-up.</summary>
+    public static SpriteTexture FromRenderTexture(string name, Raylib_cs.RenderTexture2D target) => new(name, target.Texture, true);
 
     /// <summary>The straight-alpha colour of one pixel, y from the top.</summary>
     public Color GetPixel(int x, int y)

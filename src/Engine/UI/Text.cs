@@ -159,7 +159,7 @@ public sealed class Text : Graphic
     {
         var font = ResolvedFont;
         var size = RectTransform.Size;
-        if (ReferenceEquals(_layoutContent, _content) && _layoutFont == font && _layoutWidth == size.X && _layoutHeight == size.Y
+        if (string.Equals(_layoutContent, _content, StringComparison.Ordinal) && _layoutFont == font && _layoutWidth == size.X && _layoutHeight == size.Y
             && _layoutRequestedSize == FontSize && _layoutWrap == Wrap && _layoutBestFit == BestFit && _layoutSpacing == LineSpacing)
         {
             return;

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiDrawContext
 {
-    private const int RlTriangles = 4;
+    private const int RlQuads = 7;
 
     internal UiDrawContext()
     {
@@ -43,7 +43,10 @@ public sealed class UiDrawContext
         }
 
         var tex = texture.GetGpuTexture();
-        Raylib.DrawTexturePro(tex, new Rectangle(source.X, source.Y, source.Width, source.Height), ToRaylib(dest), Vector2.Zero, 0f, color);
+        var src = texture.FlippedY
+            ? new Rectangle(source.X, texture.Height - source.YMax, source.Width, -source.Height)
+            : new Rectangle(source.X, source.Y, source.Width, source.Height);
+        Raylib.DrawTexturePro(tex, src, ToRaylib(dest), Vector2.Zero, 0f, color);
     }
 
     public void DrawSprite(Sprite sprite, Rect dest, Color color) => DrawRegion(sprite.Texture, sprite.Rect, dest, color);
@@ -133,9 +136,11 @@ public sealed class UiDrawContext
 
         offsets[n++] = sweep;
 
+        // Quads with a repeated last corner, as raylib draws textured triangles: starting another mode would
+        // drop the bound texture.
+        Rlgl.CheckRenderBatchLimit(n * 4);
         Rlgl.SetTexture(tex.Id);
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(RlTriangles);
+        Rlgl.Begin(RlQuads);
         Color32(color);
         var prev = BoundaryPoint(center, half, startAngle);
         for (var i = 1; i < n; i++)
@@ -143,16 +148,10 @@ public sealed class UiDrawContext
             var next = BoundaryPoint(center, half, startAngle + sign * offsets[i]);
             Vertex(sprite, dest, center, tex);
             // Counter-clockwise as seen on screen, or the triangle is culled.
-            if (clockwise)
-            {
-                Vertex(sprite, dest, next, tex);
-                Vertex(sprite, dest, prev, tex);
-            }
-            else
-            {
-                Vertex(sprite, dest, prev, tex);
-                Vertex(sprite, dest, next, tex);
-            }
+            var (b, c) = clockwise ? (next, prev) : (prev, next);
+            Vertex(sprite, dest, b, tex);
+            Vertex(sprite, dest, c, tex);
+            Vertex(sprite, dest, c, tex);
 
             prev = next;
         }
@@ -164,14 +163,21 @@ public sealed class UiDrawContext
     internal void SetScissor(Rect? clip)
     {
         Clip = clip;
+        Rlgl.DrawRenderBatchActive();
         if (clip is { } c)
         {
-            var r = ToRaylib(c);
-            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            // GL's scissor shares our bottom-left origin; on the window the game view may sit letterboxed.
+            var onWindow = RenderTargetStack.Current == null;
+            var ox = onWindow ? RenderTargetStack.ScreenX : 0;
+            var oy = onWindow ? RenderTargetStack.ScreenY : 0;
+            var x0 = (int)MathF.Floor(c.X);
+            var y0 = (int)MathF.Floor(c.Y);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(ox + x0, oy + y0, Math.Max(0, (int)MathF.Ceiling(c.XMax) - x0), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y0));
         }
         else
         {
-            Raylib.EndScissorMode();
+            Rlgl.DisableScissorTest();
         }
     }
 

@@ -27,7 +27,15 @@ public sealed unsafe class UiFont : IDisposable
         Path = path;
         if (path != null)
         {
-            _fileData = File.ReadAllBytes(path);
+            try
+            {
+                _fileData = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Font '{path}' could not be read ({e.Message}); using the built-in font.");
+                Path = null;
+            }
         }
 
         LoadGlyphs(Math.Max(initialSize, SizeStep));

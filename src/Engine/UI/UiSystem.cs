@@ -15,7 +15,9 @@ public sealed class UiSystem : IFrameHandler
         Events = new EventSystem(this);
         Renderer = new CanvasRenderer(this);
         world.Loop.AddHandler(FramePhase.Input, this);
-        world.Loop.AddHandler(FramePhase.Render, this);
+
+        // Canvases draw over every camera, onto the game view, when the render pipeline has drawn the 3D view.
+        RenderPipeline.Of(world).Overlays.Add(this);
     }
 
     public World World { get; }
@@ -32,8 +34,8 @@ public sealed class UiSystem : IFrameHandler
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>
-    /// When true (the default) canvases draw in the Render phase, after handlers registered before the first canvas
-    /// woke. A host that wants to place the UI itself sets this false and calls <see cref="DrawCanvases"/>.
+    /// When true (the default) canvases draw as an overlay of the render pipeline, after every camera. A host or test
+    /// that wants to place the UI itself sets this false and calls <see cref="DrawCanvases"/>.
     /// </summary>
     public bool DrawInRenderPhase { get; set; } = true;
 

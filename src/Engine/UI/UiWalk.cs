@@ -18,7 +18,7 @@ internal static class UiWalk
             }
 
             Graphic? hit = null;
-            RaycastNode(canvas.Transform, point, true, ref hit);
+            RaycastNode(canvas.Transform, point, true, true, ref hit);
             if (hit != null)
             {
                 return hit;
@@ -28,10 +28,10 @@ internal static class UiWalk
         return null;
     }
 
-    private static void RaycastNode(Transform t, Vector2 point, bool blocks, ref Graphic? hit)
+    private static void RaycastNode(Transform t, Vector2 point, bool blocks, bool isRoot, ref Graphic? hit)
     {
         var o = t.SceneObject;
-        if (!o.ActiveSelf || o.IsDestroyed)
+        if (!o.ActiveSelf || o.IsDestroyed || (!isRoot && IsNestedCanvas(o)))
         {
             return;
         }
@@ -64,8 +64,23 @@ internal static class UiWalk
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            RaycastNode(t.GetChild(i), point, blocks, ref hit);
+            RaycastNode(t.GetChild(i), point, blocks, false, ref hit);
         }
+    }
+
+    /// <summary>A canvas inside another canvas is walked on its own, in its own sort order.</summary>
+    public static bool IsNestedCanvas(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas c && c.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>False when a canvas group above the object (up to one that ignores its parents) switches interaction off.</summary>

@@ -112,6 +112,18 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_mesh_whose_vertices_shrank_under_its_triangles_fails_naming_it()
+    {
+        using var host = new HeadlessHost();
+        var mesh = Quad(name: "shrunk");
+        MeshObject(mesh);
+        mesh.Vertices = new[] { Vector3.Zero, Vector3.UnitX };
+
+        var e = Assert.Throws<InvalidOperationException>(() => PhysicsOf(host).Raycast(Down(0, 0), out _));
+        Assert.Contains("'shrunk'", e.Message);
+    }
+
+    [Fact]
     public void Colliders_sharing_a_mesh_share_one_hierarchy()
     {
         using var host = new HeadlessHost();

@@ -41,6 +41,23 @@ public class HitTestTests
         Assert.Equal(new[] { ui.Canvas, overlay }, ui.Ui.Canvases);
     }
 
+    [Fact]
+    public void A_nested_canvas_is_hit_in_its_own_sort_order_not_its_parents()
+    {
+        using var ui = new UiFixture();
+        var nestedObject = SceneObject.CreateUi("popup", ui.CanvasObject.Transform);
+        var nested = nestedObject.AddComponent<Canvas>();
+        nested.SortOrder = -10;
+        var inNested = ui.ImageAt("in_nested", Vector2.Zero, new Vector2(100, 100), nestedObject.Transform);
+        var onTop = ui.ImageAt("on_top", Vector2.Zero, new Vector2(50, 50));
+        ui.Host.Step();
+
+        Assert.Same(onTop, ui.Ui.Events.Raycast(Centre)!.SceneObject);
+        Assert.Same(inNested, ui.Ui.Events.Raycast(Centre + new Vector2(40, 0))!.SceneObject);
+        nested.SortOrder = 10;
+        Assert.Same(inNested, ui.Ui.Events.Raycast(Centre)!.SceneObject);
+    }
+
     [Theory]
     [InlineData(true, true, "panel")] // the panel blocks: its button receives nothing because it is not interactable
     [InlineData(false, true, "behind")] // not blocking: the pointer passes to what lies behind

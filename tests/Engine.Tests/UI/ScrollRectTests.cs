@@ -79,4 +79,21 @@ public class ScrollRectTests
             Assert.Equal(600, content.AnchoredPosition.Y, 2);
         }
     }
+
+    [Fact]
+    public void The_wheel_over_the_view_scrolls_down_and_stops_at_the_bottom()
+    {
+        var (ui, scroll, content) = Build(MovementType.Elastic, true);
+        using (ui)
+        {
+            ui.Host.Input.MoveTo(Centre);
+            ui.Host.Input.Scroll = -2;
+            ui.Host.Step();
+            Assert.Equal(2 * scroll.ScrollSensitivity, content.AnchoredPosition.Y, 2);
+
+            ui.Host.Input.Scroll = -100;
+            ui.Host.Step();
+            Assert.Equal(2000 - 800, content.AnchoredPosition.Y, 2);
+        }
+    }
 }

@@ -21,7 +21,7 @@ public sealed class GameStage : IDisposable
 
     private readonly string dataDir;
 
-    public GameStage(float curtainFade = 0.35f, string? dataDir = null)
+    public GameStage(float curtainFade = 0.35f, string? dataDir = null, bool withContent = false)
     {
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "velmora-core-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(Frame);
@@ -35,10 +35,17 @@ public sealed class GameStage : IDisposable
         Project = new ProjectContext(World, new Bindings(this));
         World.Scenes.Register("Loading", _ => new SceneObject("Loading bar"));
         GameScene.Register(World, Settings);
+        if (withContent)
+        {
+            Templates = global::Game.Content.Characters.Characters.Register(World);
+        }
         World.Scenes.SimulatedLoadFrames = 1;
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The shipped character templates, when the stage was made with them.</summary>
+    public IReadOnlyDictionary<string, global::Game.Content.Characters.CharacterTemplate>? Templates { get; }
 
     public World World => Host.World;
 

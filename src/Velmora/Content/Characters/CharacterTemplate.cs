@@ -88,6 +88,7 @@ public sealed class CharacterTemplate
         accessory.AddComponent<MeshRenderer>().SharedMaterial = Looks.Lit(world, "accessory", accessoryColor, 0.2f);
         accessory.SetActive(false);
 
+        BuildGroundShadow(world, root.Transform);
         var poses = BuildCameraPoses(root.Transform);
         var ui = new CharacterUi(root.Transform);
         var levelsRoot = new SceneObject("Levels", root.Transform);
@@ -148,6 +149,22 @@ public sealed class CharacterTemplate
         return result;
     }
 
+    /// <summary>A soft contact shadow: stacked faint discs that darken towards the feet, moving with the character.</summary>
+    private static void BuildGroundShadow(World world, Transform root)
+    {
+        var shadow = new SceneObject("GroundShadow", root);
+        var material = new Material(ShaderLibrary.Of(world).Get("UnlitTransparent")) { Name = "ground_shadow", Color = new Color(0.3f, 0.16f, 0.36f, 0.055f) };
+        for (var i = 0; i < 9; i++)
+        {
+            var ring = new SceneObject($"Ring {i}", shadow.Transform);
+            ring.Transform.LocalPosition = new Vector3(0, 0.018f + i * 0.001f, 0.01f);
+            ring.AddComponent<MeshFilter>().SharedMesh = Meshes.StageMeshes.Disc("shadow", 0.34f - i * 0.033f, 0.001f);
+            var renderer = ring.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = material;
+            renderer.ShadowCastingMode = ShadowCastingMode.Off;
+        }
+    }
+
     private CameraPoses BuildCameraPoses(Transform root)
     {
         var head = new FigureBuilder(style).HeadCenter;
@@ -160,7 +177,7 @@ public sealed class CharacterTemplate
         }
 
         return new CameraPoses(
-            Pose("CameraFace", new Vector3(0, head.Y + 0.02f, 2.0f), new Vector3(0, head.Y - 0.1f, 0)),
+            Pose("CameraFace", new Vector3(0, head.Y + 0.02f, 2.3f), new Vector3(0, head.Y - 0.13f, 0)),
             Pose("CameraClose", new Vector3(0, head.Y + 0.03f, 1.3f), new Vector3(0, head.Y + 0.01f, 0)),
             Pose("CameraSide", new Vector3(1.25f, head.Y + 0.08f, 1.35f), new Vector3(0, head.Y - 0.04f, 0)),
             Pose("CameraFull", new Vector3(0, 0.95f, 3.6f), new Vector3(0, 0.72f, 0)));

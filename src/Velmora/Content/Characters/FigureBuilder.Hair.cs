@@ -21,11 +21,13 @@ public sealed partial class FigureBuilder
             switch (name)
             {
                 case "fringe":
-                    AddCap(b, front: 0.36f, back: 0.7f, side: 0.56f, bangs: 0.05f);
+                    AddCap(b, front: 0.4f, back: 0.7f, side: 0.6f, bangs: 0.07f);
+                    AddSideLocks(b, length: 0.2f);
                     break;
                 case "long":
-                    AddCap(b, front: 0.3f, back: 0.72f, side: 0.55f, bangs: 0f);
+                    AddCap(b, front: 0.32f, back: 0.72f, side: 0.58f, bangs: 0.03f);
                     AddDrape(b, bottom: 0.78f);
+                    AddSideLocks(b, length: 0.34f);
                     break;
                 case "bob":
                     AddCap(b, front: 0.34f, back: 0.66f, side: 0.64f, bangs: 0.04f, flare: 0.1f);
@@ -40,8 +42,8 @@ public sealed partial class FigureBuilder
 
                     break;
                 case "messy":
-                    AddCap(b, front: 0.33f, back: 0.62f, side: 0.5f, bangs: 0.02f);
-                    AddTufts(b, 9, length: 0.07f, spread: 0.3f);
+                    AddCap(b, front: 0.35f, back: 0.62f, side: 0.5f, bangs: 0.05f);
+                    AddLumps(b, 8, 0.05f);
                     break;
                 case "short":
                     AddCap(b, front: 0.3f, back: 0.6f, side: 0.48f, bangs: 0f, lift: 0.012f);
@@ -53,7 +55,7 @@ public sealed partial class FigureBuilder
                     break;
                 case "spiky":
                     AddCap(b, front: 0.31f, back: 0.6f, side: 0.48f, bangs: 0f, lift: 0.01f);
-                    AddTufts(b, 11, length: 0.12f, spread: 0.42f);
+                    AddTufts(b, 9, length: 0.08f, spread: 0.36f);
                     break;
             }
 
@@ -122,6 +124,36 @@ public sealed partial class FigureBuilder
 
         b.AddSurface((u, v) => Sheet(u, v, 0), 28, 14, 0, Head, UvRect.Full, flip: true);
         b.AddSurface((u, v) => Sheet(u, v, -0.008f), 28, 14, 0, Head, UvRect.Full);
+    }
+
+    /// <summary>Soft rounded lumps over the crown, for a tousled look.</summary>
+    private void AddLumps(MeshBuilder b, int count, float size)
+    {
+        var random = new Random(style.Id.Length * 17 + count);
+        for (var i = 0; i < count; i++)
+        {
+            var u = ((float)i / count - 0.5f) * 0.7f + (float)(random.NextDouble() - 0.5) * 0.04f;
+            var polar = (0.1f + 0.2f * (float)random.NextDouble()) * MathF.PI;
+            var n = HeadNormal(u, polar);
+            var at = HeadPoint(u, polar) + n * 0.035f + new Vector3(0, 0, 0.01f);
+            var r = size * (0.8f + 0.4f * (float)random.NextDouble());
+            b.AddSurface(Ellipsoid(at, new Vector3(r * 1.2f, r * 0.8f, r)), 14, 10, 0, Head, UvRect.Full);
+        }
+    }
+
+    /// <summary>Two locks falling in front of the ears, tapering to a soft point.</summary>
+    private void AddSideLocks(MeshBuilder b, float length)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var u = side * 0.16f;
+            var polar = 0.4f * MathF.PI;
+            var top = HeadPoint(u, polar) + HeadNormal(u, polar) * 0.022f;
+            var bottom = top + new Vector3(side * 0.025f, -length, 0.01f);
+            Vector3 Curve(float s) => Vector3.Lerp(top, bottom, s) + new Vector3(side * 0.028f * MathF.Sin(s * MathF.PI * 0.8f), 0, 0.012f * MathF.Sin(s * MathF.PI));
+            float Radius(float s) => 0.03f * MathF.Pow(MathF.Sin(MathF.Min(s * 4f, 1f) * MathF.PI / 2), 0.5f) * MathF.Pow(1 - s, 0.45f);
+            b.AddSurface(Tube(Curve, Radius, Vector3.UnitZ), 12, 16, 0, Head, UvRect.Full);
+        }
     }
 
     private void AddTufts(MeshBuilder b, int count, float length, float spread)

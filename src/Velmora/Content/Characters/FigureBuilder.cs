@@ -157,16 +157,37 @@ public sealed partial class FigureBuilder
     {
         foreach (var (side, bone) in new[] { (1f, Skeleton.ArmLeft), (-1f, Skeleton.ArmRight) })
         {
-            var shoulder = new Vector3(side * style.ShoulderWidth * 0.82f, 0.885f, 0);
-            var elbow = new Vector3(side * (style.ShoulderWidth + 0.05f), 0.7f, 0.01f);
-            var wrist = new Vector3(side * (style.ShoulderWidth + 0.075f), 0.53f, 0.04f);
+            var shoulder = new Vector3(side * style.ShoulderWidth * 0.8f, 0.89f, 0);
+            var elbow = new Vector3(side * (style.ShoulderWidth + 0.055f), 0.7f, 0.015f);
+            var wrist = new Vector3(side * (style.ShoulderWidth + 0.085f), 0.535f, 0.045f);
             BoneWeight Skin(Vector3 p) => Blend(Skeleton.Spine, bone, SmoothStep(0, 0.07f, Vector3.Distance(p, shoulder)));
 
-            mesh.AddSurface(Tube(v => Vector3.Lerp(shoulder, elbow + (elbow - shoulder) * 0.15f, v), v => 0.05f * Rounded(v, 0.3f), Vector3.UnitZ), 16, 10, FigureParts.Top, Skin, UvRect.Full);
-            mesh.AddSurface(Tube(v => Vector3.Lerp(elbow, wrist, v), v => 0.036f * Rounded(v, 0.25f), Vector3.UnitZ), 14, 8, FigureParts.Skin, Skin, UvRect.Full);
-            mesh.AddSurface(Ellipsoid(wrist + new Vector3(side * 0.004f, -0.035f, 0), new Vector3(0.034f, 0.045f, 0.028f)), 14, 10, FigureParts.Skin, Skin, UvRect.Full);
+            // A puffed short sleeve: round at the shoulder, open and slightly flared at its hem.
+            var hem = Vector3.Lerp(shoulder, elbow, 0.78f);
+            mesh.AddSurface(
+                Tube(v => Vector3.Lerp(shoulder, hem, v), v => 0.056f * MathF.Pow(MathF.Sin(MathF.Min(v * 1.25f, 1f) * MathF.PI / 2), 0.5f) * (1f + 0.08f * v), Vector3.UnitZ),
+                16,
+                10,
+                FigureParts.Top,
+                Skin,
+                UvRect.Full);
+
+            // The arm starts inside the sleeve, so no gap shows when it bends.
+            var armTop = Vector3.Lerp(shoulder, elbow, 0.35f);
+            mesh.AddSurface(
+                Tube(v => Bezier(armTop, elbow, wrist, v), v => Lerp(0.04f, 0.032f, v) * Rounded(v, 0.12f), Vector3.UnitZ),
+                14,
+                16,
+                FigureParts.Skin,
+                Skin,
+                UvRect.Full);
+            mesh.AddSurface(Ellipsoid(wrist + new Vector3(side * 0.006f, -0.028f, 0.004f), new Vector3(0.036f, 0.046f, 0.03f)), 14, 10, FigureParts.Skin, Skin, UvRect.Full);
         }
     }
+
+    /// <summary>A quadratic curve that bends near <paramref name="via"/> without a kink.</summary>
+    private static Vector3 Bezier(Vector3 from, Vector3 via, Vector3 to, float t) =>
+        (1 - t) * (1 - t) * from + 2 * (1 - t) * t * via + t * t * to;
 
     private void AddLegs()
     {

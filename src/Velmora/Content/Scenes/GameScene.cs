@@ -57,20 +57,22 @@ public static class GameScene
         var render = RenderSettings.Of(world);
         render.GradientTop = Color.FromHex("#C9B6FF");
         render.GradientBottom = Color.FromHex("#FFF1E8");
-        render.AmbientColor = new Color(0.5f, 0.47f, 0.56f);
+        render.AmbientColor = new Color(0.5f, 0.45f, 0.5f);
         render.RimColor = new Color(1f, 0.92f, 1f, 0.35f);
 
-        AddLight("Key Light", LightType.Directional, new Vector3(48f, 30f, 0f), Color.FromHex("#FFE9D2"), 1.05f, shadows: true);
-        AddLight("Fill Light", LightType.Directional, new Vector3(20f, -140f, 0f), Color.FromHex("#BFD2FF"), 0.4f, shadows: false);
+        // Light travels along its forward direction: the warm key from above the camera's right, the cool fill low from the left.
+        AddLight("Key Light", LightType.Directional, new Vector3(-0.4f, -0.5f, -0.77f), Color.FromHex("#FFE8D6"), 0.9f, shadows: true);
+        AddLight("Fill Light", LightType.Directional, new Vector3(0.75f, -0.2f, -0.6f), Color.FromHex("#C8D6FF"), 0.45f, shadows: false);
 
         BuildStage(world);
         BuildCurtain();
     }
 
-    private static void AddLight(string name, LightType type, Vector3 euler, Color color, float intensity, bool shadows)
+    private static void AddLight(string name, LightType type, Vector3 direction, Color color, float intensity, bool shadows)
     {
         var obj = new SceneObject(name);
-        obj.Transform.EulerAngles = euler;
+        obj.Transform.Position = -Vector3.Normalize(direction) * 5f;
+        obj.Transform.LookAt(Vector3.Zero);
         var light = obj.AddComponent<Light>();
         light.Type = type;
         light.Color = color;
@@ -82,8 +84,8 @@ public static class GameScene
     private static void BuildStage(World world)
     {
         var stage = new SceneObject("Stage");
-        Piece(world, stage, "Floor", StageMeshes.Disc("floor", 6f, 0.02f), new Vector3(0, -0.02f, -1f), Color.FromHex("#FFE6EE"), shadowCaster: false);
-        Piece(world, stage, "Default Spot", StageMeshes.Disc("spot", 0.6f, 0.015f), Vector3.Zero, Color.FromHex("#F6D2FF"), shadowCaster: false);
+        Piece(world, stage, "Floor", StageMeshes.Disc("floor", 6f, 0.02f), new Vector3(0, -0.02f, -1f), Color.FromHex("#E6D3F2"), shadowCaster: false);
+        Piece(world, stage, "Default Spot", StageMeshes.Disc("spot", 0.6f, 0.015f), Vector3.Zero, Color.FromHex("#FFC2D6"), shadowCaster: false);
         var girl = Piece(world, stage, "GirlPodium", StageMeshes.Podium("podium", 0.55f, 0.32f), GirlPodiumPosition - new Vector3(0, 0.32f, 0), Color.FromHex("#FF9DB5"), shadowCaster: true);
         Piece(world, girl, "Rim", StageMeshes.Podium("podium_rim", 0.6f, 0.06f), Vector3.Zero, Color.FromHex("#FFC83D"), shadowCaster: false, local: true);
         var man = Piece(world, stage, "ManPodium", StageMeshes.Podium("podium", 0.55f, 0.32f), ManPodiumPosition - new Vector3(0, 0.32f, 0), Color.FromHex("#7EE0C3"), shadowCaster: true);

@@ -20,7 +20,7 @@ public sealed class CharacterAnimationManager : SceneComponent
     {
         ArgumentNullException.ThrowIfNull(callback);
         Body.Play(animName);
-        StartRoutine(WaitForEnd(callback));
+        StartRoutine(WaitForEnd(animName, callback));
     }
 
     public void SetRootMotionEnabled(bool value)
@@ -35,11 +35,19 @@ public sealed class CharacterAnimationManager : SceneComponent
         }
     }
 
-    private IEnumerator WaitForEnd(Action callback)
+    private IEnumerator WaitForEnd(string animName, Action callback)
     {
-        // The animator reports the new state only a frame after the request.
+        // The animator switches at its next update, so the new state shows a frame after the request. A request made
+        // after that update in its frame shows one frame later still; waiting out the old state's length instead
+        // would end too early or too late.
         yield return null;
-        var length = Body.GetCurrentAnimatorStateInfo(0).Length;
+        var animator = Body;
+        if (!animator.GetCurrentAnimatorStateInfo(0).IsName(animName) && animator.HasState(animName))
+        {
+            yield return null;
+        }
+
+        var length = animator.GetCurrentAnimatorStateInfo(0).Length;
         yield return new WaitForSeconds(length);
         callback();
     }

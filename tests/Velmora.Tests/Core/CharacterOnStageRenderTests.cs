@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Content.Characters;
+
+namespace Velmora.Tests.Core;
+
+/// <summary>Each shipped character drawn on the stage at its default location, read back and kept as a picture.</summary>
+[Collection("CoreGpu")]
+public sealed class CharacterOnStageRenderTests
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    public static string ShotsFolder => Path.Combine(Path.GetTempPath(), "velmora-shots");
+
+    [Theory]
+    [InlineData(Characters.ManId)]
+    [InlineData(Characters.GirlId)]
+    public void The_character_stands_lit_on_the_stage_with_its_face_framed(string id)
+    {
+        Shader.ResetGlobals();
+        using var stage = new GameStage(withContent: true);
+        stage.World.Screen.Width = Width;
+        stage.World.Screen.Height = Height;
+        stage.Profile.CurrentCharacterId = id;
+        stage.LoadGame();
+        stage.Step(20);
+
+        var pixels = Render(stage, out var camera);
+        Directory.CreateDirectory(ShotsFolder);
+        pixels.SavePng(Path.Combine(ShotsFolder, id + ".png"));
+
+        var view = stage.Controller.CurrentCharacter!.View;
+
+        // A wider look at the whole figure on the stage, kept beside the framed one.
+        var rig = stage.Templates![id].LastBuilt!;
+        stage.Camera.ChangeTransform(rig.Poses.Full);
+        Render(stage, out _).SavePng(Path.Combine(ShotsFolder, id + "_full.png"));
+        stage.Camera.ChangeTransform(rig.Poses.Face);
+        var head = new FigureBuilder(id == Characters.GirlId ? Characters.Girl : Characters.Man);
+        var cheek = Sample(pixels, camera, view.Transform.TransformPoint(head.HeadPoint(0.12f, 0.62f * MathF.PI)));
+        var eye = Sample(pixels, camera, view.Transform.TransformPoint(head.HeadPoint(0.06f, 0.525f * MathF.PI)));
+        var corner = pixels.Average(4, Height - 24, 20, 20);
+
+        // Skin is warm and bright, the eye is dark, the backdrop behind is the soft lilac of the gradient.
+        Assert.True(cheek.R > 0.7f && cheek.R > cheek.B + 0.1f, $"cheek {cheek}");
+        Assert.True(eye.R + eye.G + eye.B < 1.2f, $"eye {eye}");
+        Assert.True(corner.B > 0.75f && corner.R > 0.6f, $"backdrop {corner}");
+    }
+
+    private static TexturePixels Render(GameStage stage, out Camera camera)
+    {
+        camera = stage.GameScope.Resolve<Game.CameraContainer>().Camera;
+        var target = new RenderTexture(Width, Height, 24) { Name = "shot" };
+        camera.TargetTexture = target;
+        RenderPipeline.Of(stage.World).Render();
+        Graphics.SetRenderTarget(target);
+        UiSystem.Of(stage.World).DrawCanvases();
+        Graphics.SetRenderTarget(null);
+        var pixels = target.ReadPixels();
+        camera.TargetTexture = null;
+        target.Release();
+        return pixels;
+    }
+
+    private static Color Sample(TexturePixels pixels, Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return pixels.Average((int)p.X - 2, (int)p.Y - 2, 5, 5);
+    }
+}
