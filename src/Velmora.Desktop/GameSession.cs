@@ -1,3 +1,5 @@
+using App;
+using App.Autoplay;
 using Engine;
 
 namespace Velmora.Desktop;
@@ -5,25 +7,41 @@ namespace Velmora.Desktop;
 /// <summary>One run of the game on a given host: the seam where a window host or the headless host plugs in.</summary>
 public static class GameSession
 {
-    public const string StartSceneName = "Empty";
+    public const int ExitAutoplayFailed = 4;
 
     public static int Run(CommandLineOptions options, IGameHost host)
     {
         var world = host.World;
-        var app = ApplicationInfo.Of(world);
+        var application = ApplicationInfo.Of(world);
         LogFileSetup.Open(world);
-        world.Log.Info($"Velmora {app.Version} on {app.OperatingSystem}; data in '{app.PersistentDataPath}'.");
+        world.Log.Info($"Velmora {application.Version} on {application.OperatingSystem}; data in '{application.PersistentDataPath}'.");
 
-        FrameCounter? counter = null;
-        if (!world.Scenes.IsRegistered(StartSceneName))
+        if (options.Seed is { } seed)
         {
-            world.Scenes.Register(StartSceneName, _ => counter = new SceneObject("Frame counter").AddComponent<FrameCounter>());
+            world.Random = new Random(seed);
         }
 
-        world.Scenes.LoadScene(StartSceneName);
+        var events = new EventLog(Path.Combine(application.PersistentDataPath, "Logs", "events.jsonl"), () => world.Time.FrameCount);
+        using var app = new VelmoraApp(world, events);
+        app.Register();
+        app.Start();
+
+        AutoplayDriver? autoplay = null;
+        if (options.Autoplay)
+        {
+            var input = new ScriptedInput();
+            world.Input.Source = input;
+            autoplay = new AutoplayDriver(world, input, options.AutoplayLevels);
+            if (options.ScreenshotsDir != null)
+            {
+                autoplay.OnStepReached += label => host.CaptureScreenshot(label);
+            }
+
+            world.Loop.Tickables.Add(autoplay);
+        }
 
         var ran = 0;
-        while (!app.QuitRequested && (options.Frames is not { } limit || ran < limit))
+        while (!application.QuitRequested && (options.Frames is not { } limit || ran < limit))
         {
             if (!host.RunFrame())
             {
@@ -33,7 +51,13 @@ public static class GameSession
             ran++;
         }
 
-        world.Log.Info($"Stopped after {ran} frames (counter saw {counter?.Frames ?? 0}).");
+        world.Log.Info($"Stopped after {ran} frames.");
+        if (autoplay?.Failure is { } failure)
+        {
+            Console.Error.WriteLine("velmora: " + failure);
+            return ExitAutoplayFailed;
+        }
+
         return 0;
     }
 }

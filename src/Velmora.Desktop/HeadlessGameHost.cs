@@ -39,5 +39,7 @@ public sealed class HeadlessGameHost : IGameHost
         return true;
     }
 
+    public string? CaptureScreenshot(string label) => null;
+
     public void Dispose() => _host.Dispose();
 }

@@ -9,4 +9,7 @@ public interface IGameHost : IDisposable
 
     /// <summary>Runs one frame; false when the host wants to stop (its window was closed, say).</summary>
     bool RunFrame();
+
+    /// <summary>Writes a picture of the next frame labelled <paramref name="label"/>; null when the host draws nothing.</summary>
+    string? CaptureScreenshot(string label);
 }

@@ -55,7 +55,7 @@ public sealed class WindowGameHost : IGameHost
     }
 
     /// <summary>Writes the next frame's game view as a numbered PNG; returns its path.</summary>
-    public string CaptureScreenshot(string label)
+    public string? CaptureScreenshot(string label)
     {
         Directory.CreateDirectory(screenshotsDir);
         var safe = new string(label.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray());

@@ -60,6 +60,9 @@ public sealed class World : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>The world's shared source of chance; a host seeds it to make a run repeatable.</summary>
+    public Random Random { get; set; } = new();
+
     public T GetService<T>()
         where T : class =>
         Services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"World has no {typeof(T).Name}.");

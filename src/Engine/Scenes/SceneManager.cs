@@ -200,13 +200,15 @@ public sealed class SceneManager
         }
 
         _world.Time.ResetLevelLoad();
+        _world.Log.Info($"Scene '{scene.Name}' loaded ({mode}).");
+        SceneLoaded(scene, mode);
+
+        // After the loaded event, so a scene whose start loads another (the splash) is reported before it.
         foreach (var hook in Hooks.ToArray())
         {
             hook.OnSceneStarted(scene);
         }
 
-        _world.Log.Info($"Scene '{scene.Name}' loaded ({mode}).");
-        SceneLoaded(scene, mode);
         return scene;
     }
 

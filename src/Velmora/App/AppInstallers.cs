@@ -18,5 +18,6 @@ public static class AppInstallers
             new VelmoraProfileInstaller(),
             new AdsInstaller(),
             new AppVersionComparerInstaller(),
+            SettingsInstaller.CreateDefault(),
         };
 }

@@ -1,5 +1,6 @@
 using Core;
 using CorvaneCommon.SaveSystem;
+using CorvaneCommon.UI;
 using Engine;
 using Engine.Injection;
 
@@ -16,6 +17,8 @@ public sealed class ProjectInstaller : Installer
         binder.Bind<ApplicationInfo>().FromInstance(application);
         binder.Bind<SaveSystemSettings>().FromInstance(new SaveSystemSettings(application.PersistentDataPath));
         binder.Bind<SceneLoader>().Single();
+        binder.Bind<SpriteAtlasesContainer>().FromResource(SpriteAtlasesContainer.ResourcePath).Single();
+        binder.Bind<ResourceWidgetDataProvider>().NewEach();
         binder.Bind<AppFocusBroadcaster>().FromTemplate(nameof(AppFocusBroadcaster)).Single().Eager().KeepAcrossScenes();
         binder.Bind<AppController>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         binder.Bind<IInitializable>().To<QualityController>().Single().Eager();

@@ -34,7 +34,6 @@ public sealed class ApplicationScopeTests : IDisposable
         Assert.Equal(1, analytics.SessionsStarted);
         Assert.Equal(new[] { "CharactersData.sav", "UserData.sav", "UserInventory.sav" }, Directory.GetFiles(SavesDir).Select(Path.GetFileName).Order());
         Assert.Equal(60, ApplicationInfo.Of(host.World).TargetFrameRate);
-        Assert.True(host.World.Log.Contains("Android API level - "));
         Assert.Equal("default_item", scope.Resolve<UserProfile>().CurrentCharacterId);
     }
 

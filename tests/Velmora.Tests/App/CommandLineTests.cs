@@ -98,7 +98,7 @@ public class CommandLineTests
             Assert.Equal(0, exit);
             Assert.Equal(7, host!.World.Time.FrameCount);
             Assert.Equal(Path.GetFullPath(dir), ApplicationInfo.Of(host.World).PersistentDataPath);
-            Assert.Contains("Stopped after 7 frames (counter saw 7)", File.ReadAllText(LogFileSetup.PathIn(dir)));
+            Assert.Contains("Stopped after 7 frames.", File.ReadAllText(LogFileSetup.PathIn(dir)));
         }
         finally
         {

@@ -1,0 +1,253 @@
+using Engine;
+using Engine.Injection;
+using Game;
+using Game.Character;
+using Game.Levels;
+using Game.Levels.LevelSteps;
+using UI.Windows;
+
+namespace App.Autoplay;
+
+/// <summary>
+/// Plays the game as a player would, only through the pointer: presses play, does each step, confirms the
+/// level-complete panel, and stops after a number of levels or once both characters are done and the first one is
+/// current again. A step that does not finish in time ends the run with an error naming it.
+/// </summary>
+public sealed class AutoplayDriver : ITickable
+{
+    private const float ActionCooldown = 0.35f;
+
+    private readonly World world;
+    private readonly AutoplayPointer pointer;
+    private readonly AutoplayContext context;
+    private readonly List<IAutoplayStepPlayer> players = new();
+    private readonly int? levelsToPlay;
+    private readonly float stepTimeout;
+    private GameController? game;
+    private string stepKey = string.Empty;
+    private float stepSince;
+    private float nextActionAt;
+    private bool secondCharacterFinished;
+
+    public AutoplayDriver(World world, ScriptedInput input, int? levelsToPlay, float stepTimeout = 90f)
+    {
+        this.world = world;
+        this.levelsToPlay = levelsToPlay;
+        this.stepTimeout = stepTimeout;
+        pointer = new AutoplayPointer(input);
+        context = new AutoplayContext(world, pointer);
+        players.Add(new ButtonStepPlayer());
+    }
+
+    /// <summary>Raised when a new step (or screen) comes up, with a label fit for a screenshot file name.</summary>
+    public event Action<string> OnStepReached = delegate { };
+
+    public int LevelsFinished { get; private set; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>Why the run failed, or null.</summary>
+    public string? Failure { get; private set; }
+
+    public void AddPlayer(IAutoplayStepPlayer player) => players.Add(player);
+
+    public void Tick()
+    {
+        if (IsDone)
+        {
+            return;
+        }
+
+        var now = world.Time.UnscaledTime;
+        pointer.Step();
+        var current = FindGame();
+        if (current != game)
+        {
+            Track(current);
+        }
+
+        var key = DescribeState(out var step);
+        if (key != stepKey)
+        {
+            stepKey = key;
+            stepSince = now;
+            OnStepReached(key);
+        }
+        else if (now - stepSince > stepTimeout)
+        {
+            Fail($"Autoplay: '{key}' did not finish within {stepTimeout:0} s.");
+            return;
+        }
+
+        if (CheckFinished())
+        {
+            return;
+        }
+
+        if (pointer.Busy || now < nextActionAt)
+        {
+            return;
+        }
+
+        if (Act(step))
+        {
+            nextActionAt = now + ActionCooldown;
+        }
+    }
+
+    private bool CheckFinished()
+    {
+        if (levelsToPlay is { } n && LevelsFinished >= n && MainScreenVisible() != null)
+        {
+            Finish();
+            return true;
+        }
+
+        if (levelsToPlay == null && secondCharacterFinished && game?.CurrentCharacter is { } character &&
+            character.Model.CharacterData.CharacterId == GameController.FirstCharacterId &&
+            character.Model.CharacterData.CompletedLevelsCount == 0 && MainScreenVisible() != null)
+        {
+            Finish();
+            return true;
+        }
+
+        return false;
+    }
+
+    private bool Act(LevelStep? step)
+    {
+        var panel = ActivePanel();
+        if (panel?.NextLevelButton is { } next && AutoplayContext.CenterOf(next) is { } nextAt)
+        {
+            pointer.Tap(nextAt);
+            return true;
+        }
+
+        if (MainScreenVisible() is { PlayButton: { } play } && AutoplayContext.CenterOf(play) is { } playAt)
+        {
+            pointer.Tap(playAt);
+            return true;
+        }
+
+        if (step == null)
+        {
+            return false;
+        }
+
+        foreach (var player in players)
+        {
+            if (player.TryPlay(step, context))
+            {
+                return pointer.Busy;
+            }
+        }
+
+        return false;
+    }
+
+    private string DescribeState(out LevelStep? step)
+    {
+        step = null;
+        if (game?.CurrentCharacter is not { } character)
+        {
+            return "loading";
+        }
+
+        var model = character.Model;
+        var id = model.CharacterData.CharacterId;
+        if (MainScreenVisible() != null)
+        {
+            return $"{id}-main-screen-{model.CharacterData.CompletedLevelsCount}";
+        }
+
+        if (model.CharacterData.CompletedLevelsCount >= model.LevelsCount)
+        {
+            return $"{id}-finished";
+        }
+
+        var level = model.CurrentLevel;
+        if (ActivePanel() != null)
+        {
+            return $"{id}-level{model.CharacterData.CompletedLevelsCount}-complete";
+        }
+
+        if (level.Steps.Count == 0)
+        {
+            return $"{id}-level{model.CharacterData.CompletedLevelsCount}";
+        }
+
+        var index = Math.Min(level.CurrentStepId, level.Steps.Count - 1);
+        step = level.Steps[index];
+        return $"{id}-level{model.CharacterData.CompletedLevelsCount}-step{index}-{step.GetType().Name}";
+    }
+
+    private LevelCompletePanel? ActivePanel()
+    {
+        if (game?.CurrentCharacter is not { } character || character.Model.CharacterData.CompletedLevelsCount >= character.Model.LevelsCount)
+        {
+            return null;
+        }
+
+        var panel = character.Model.CurrentLevel.LevelCompletePanel;
+        return panel != null && panel.SceneObject.ActiveInHierarchy ? panel : null;
+    }
+
+    private MainScreenWindowView? MainScreenVisible()
+    {
+        var ui = world.Scenes.GetSceneByName(SceneType.Ui.ToString());
+        var view = ui?.FindComponent<MainScreenWindowView>(includeInactive: false);
+        return view != null && view.SceneObject.ActiveInHierarchy ? view : null;
+    }
+
+    private GameController? FindGame()
+    {
+        var scene = world.Scenes.GetSceneByName(SceneType.Game.ToString());
+        if (scene == null || ProjectContext.ScopeOf(scene) is not { } scope)
+        {
+            return null;
+        }
+
+        return scope.TryResolve<GameController>(out var found) ? found : null;
+    }
+
+    private void Track(GameController? next)
+    {
+        if (game != null)
+        {
+            game.OnLevelFinished -= OnLevelFinished;
+        }
+
+        game = next;
+        if (game != null)
+        {
+            game.OnLevelFinished += OnLevelFinished;
+        }
+    }
+
+    private void OnLevelFinished()
+    {
+        LevelsFinished++;
+        if (game?.CurrentCharacter is { } character && character.Model.CharacterData.CharacterId == GameController.SecondCharacterId &&
+            character.Model.CharacterData.CompletedLevelsCount >= character.Model.LevelsCount)
+        {
+            secondCharacterFinished = true;
+        }
+    }
+
+    private void Finish()
+    {
+        IsDone = true;
+        pointer.Release();
+        world.Log.Info($"Autoplay finished after {LevelsFinished} levels.");
+        ApplicationInfo.Of(world).Quit();
+    }
+
+    private void Fail(string message)
+    {
+        Failure = message;
+        IsDone = true;
+        pointer.Release();
+        world.Log.Error(message);
+        ApplicationInfo.Of(world).Quit();
+    }
+}

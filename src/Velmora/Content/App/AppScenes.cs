@@ -1,0 +1,28 @@
+using App;
+using Engine;
+using Engine.Injection;
+using Game.Content.Ui;
+
+namespace Content.App;
+
+/// <summary>The splash, loading and Ui scenes; the Game scene has its own builder.</summary>
+public static class AppScenes
+{
+    public static void Register(World world)
+    {
+        world.Scenes.Register(VelmoraApp.SplashSceneName, _ => SceneContext.Create(new SplashSceneInstaller()));
+        world.Scenes.Register(SceneType.Loading.ToString(), _ =>
+        {
+            var bar = UiContent.BuildLoadingScreen();
+            SceneContext.Create(new LoadingSceneInstaller(bar));
+        });
+        world.Scenes.Register(new SceneDefinition(SceneType.Ui.ToString(), _ => BuildUi(world)) { ParentScopeScene = SceneType.Game.ToString() });
+    }
+
+    private static void BuildUi(World world)
+    {
+        var parts = UiContent.BuildUiCanvas(world);
+        parts.Canvas.SceneObject.AddComponent<UiSceneController>();
+        SceneContext.Create(new UiSceneInstaller(), parts.WindowsSystemInstaller);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using UI;
+
+namespace Game.Content.Ui;
+
+/// <summary>The developer panel on a canvas of its own, so hiding the interface never hides the way back.</summary>
+public static class DeveloperPanelBuilder
+{
+    public const int SortOrder = 40;
+
+    public static DeveloperPanel Build(Transform? parent, Canvas uiCanvas)
+    {
+        var canvasObject = SceneObject.CreateUi("DeveloperCanvas", parent);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        var root = UiKit.Stretch("DeveloperPanel", canvasObject.Transform);
+        var panel = root.AddComponent<DeveloperPanel>();
+        panel.UiCanvas = uiCanvas;
+
+        var corner = new Vector2(0f, 0f);
+        var open = WindowLook.RoundIconButton("OpenPanelButton", root.Transform, corner, new Vector2(70, 70), 84, SpriteKit.IconGear, Palette.Plum.WithAlpha(0.35f));
+        panel.OpenPanelButton = open;
+
+        var buttons = UiKit.Rect("Buttons", root.Transform, corner, corner, new Vector2(40, 150), new Vector2(340, 390), Vector2.Zero);
+        var plate = UiKit.Picture(UiKit.Stretch("Plate", buttons.Transform), SpriteKit.Panel, Palette.Plum.WithAlpha(0.55f), sliced: true);
+        plate.RaycastTarget = true;
+        panel.RestartButton = UiKit.ChunkyButton("RestartButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(290, 104), "Restart", Palette.Rose, out var restartLabel);
+        restartLabel.FontSize = 44;
+        panel.HideUIButton = UiKit.ChunkyButton("HideUIButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(290, 104), DeveloperPanel.HideUiCaption, Palette.Lilac, out var hideLabel);
+        hideLabel.FontSize = 44;
+        panel.HideUiButtonText = hideLabel;
+        panel.HidePanelButton = WindowLook.RoundIconButton("HidePanelButton", buttons.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), 80, SpriteKit.IconClose, Palette.Plum.WithAlpha(0.6f));
+        buttons.SetActive(false);
+        panel.ButtonsRoot = buttons;
+        return panel;
+    }
+}

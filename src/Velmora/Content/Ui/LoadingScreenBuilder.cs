@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using UI;
+
+namespace Game.Content.Ui;
+
+/// <summary>The loading scene's screen: a soft gradient, the title and the rounded loading bar.</summary>
+public static class LoadingScreenBuilder
+{
+    public const int SortOrder = 60;
+
+    public static LoadingBarWidget Build(Transform? parent)
+    {
+        var canvasObject = SceneObject.CreateUi("LoadingCanvas", parent);
+        canvasObject.AddComponent<Canvas>().SortOrder = SortOrder;
+        var background = UiKit.Stretch("Background", canvasObject.Transform);
+        background.AddComponent<Image>().Sprite = SpriteKit.VerticalGradient("loading_backdrop", Palette.Blush, Color.Lerp(Palette.Lilac, Palette.Cream, 0.45f));
+
+        var heart = UiKit.Rect("Heart", canvasObject.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 330), new Vector2(230));
+        UiKit.Picture(heart, SpriteKit.IconHeart, Palette.Rose).RaycastTarget = false;
+        var title = UiKit.Label(UiKit.Rect("Title", canvasObject.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 110), new Vector2(960, 200)), "Velmora", 170, Palette.Plum);
+        title.ShadowColor = Color.White.WithAlpha(0.9f);
+        title.ShadowOffset = new Vector2(0, -8);
+        UiKit.Label(UiKit.Rect("Tagline", canvasObject.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, -10), new Vector2(900, 70)), "MAKEOVER STUDIO", 44, Palette.Lilac);
+
+        const int barWidth = 760;
+        const int barHeight = 70;
+        var bar = UiKit.Rect("LoadingBar", canvasObject.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(barWidth + 20, barHeight + 20));
+        UiKit.Picture(bar, SpriteKit.Pill, Color.White.WithAlpha(0.75f), sliced: true).RaycastTarget = false;
+        var track = UiKit.Rect("Track", bar.Transform, WindowLook.Centre, WindowLook.Centre, Vector2.Zero, new Vector2(barWidth, barHeight));
+        UiKit.Picture(track, SpriteKit.Pill, Palette.Plum.WithAlpha(0.12f), sliced: true).RaycastTarget = false;
+        var fill = UiKit.Stretch("Fill", track.Transform).AddComponent<Image>();
+        fill.Sprite = WindowLook.BarSprite("loading_fill", barWidth, barHeight, Palette.Rose, Palette.Lilac);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        UiKit.Label(UiKit.Rect("Label", bar.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -60), new Vector2(600, 60)), "Loading...", 42, Palette.Plum.WithAlpha(0.75f));
+
+        var widget = bar.AddComponent<LoadingBarWidget>();
+        widget.LoadingFillImage = fill;
+        widget.FillingAnimationDuration = 0.6f;
+        return widget;
+    }
+}

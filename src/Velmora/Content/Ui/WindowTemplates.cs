@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using UI.Windows;
+
+namespace Game.Content.Ui;
+
+/// <summary>The window views, each built into a stretched root that the window system fits under its views root.</summary>
+public static class WindowTemplates
+{
+    public static void MainScreen(SceneObject root)
+    {
+        var view = root.AddComponent<MainScreenWindowView>();
+        view.CanvasGroup = WindowLook.WindowRoot(root);
+        view.FadeDuration = 0.35f;
+        view.SettingsPanelAnimationDuration = 0.3f;
+
+        // Title at the top, leaving the middle of the screen to the character.
+        var title = UiKit.Rect("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(900, 200));
+        var logo = UiKit.Label(UiKit.Stretch("Logo", title.Transform), "Velmora", 150, Palette.Plum);
+        logo.ShadowColor = Color.White.WithAlpha(0.9f);
+        logo.ShadowOffset = new Vector2(0, -8);
+        var tag = UiKit.Rect("Tagline", title.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(470, 76));
+        UiKit.Picture(tag, SpriteKit.Pill, Palette.Lilac, sliced: true).RaycastTarget = false;
+        UiKit.Label(UiKit.Stretch("Text", tag.Transform), "MAKEOVER STUDIO", 40, Color.White);
+
+        // The settings gear at the top right; its panel grows out to the left of it.
+        view.SettingsButton = WindowLook.RoundIconButton("SettingsButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -110), 140, SpriteKit.IconGear, Palette.Lilac);
+        var panel = UiKit.Rect("SettingsPanel", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-196, -110), new Vector2(480, 130), new Vector2(1f, 0.5f));
+        var panelShadow = UiKit.Rect("Shadow", panel.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -10), Vector2.Zero);
+        UiKit.Picture(panelShadow, SpriteKit.Pill, Palette.Shadow, sliced: true).RaycastTarget = false;
+        UiKit.Picture(UiKit.Stretch("Face", panel.Transform), SpriteKit.Pill, Palette.Cream, sliced: true);
+        view.ContactUsButton = WindowLook.IconCaptionButton("ContactUsButton", panel.Transform, WindowLook.Centre, new Vector2(-6, 4), new Vector2(440, 104), SpriteKit.IconMail, "Contact us", Palette.Mint, out var contactLabel);
+        contactLabel.FontSize = 42;
+        panel.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        view.SettingsPanel = panel.RectTransform;
+
+        // The big play button near the bottom, gently breathing so the eye finds it.
+        var pulse = UiKit.Rect("PlayPulse", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(640, 210));
+        pulse.AddComponent<Breathing>();
+        view.PlayButton = WindowLook.IconCaptionButton("PlayButton", pulse.Transform, WindowLook.Centre, Vector2.Zero, new Vector2(640, 210), SpriteKit.IconPlay, "PLAY", Palette.Rose, out var playLabel);
+        playLabel.FontSize = 100;
+    }
+
+    public static void GameScreen(SceneObject root)
+    {
+        var view = root.AddComponent<GameScreenWindowView>();
+        view.CanvasGroup = WindowLook.WindowRoot(root);
+
+        // Kept but hidden: nothing in the game answers them, and the level's own interface leads the player.
+        view.VictoryButton = WindowLook.RoundIconButton("VictoryButton", root.Transform, new Vector2(1f, 0f), new Vector2(-90, 90), 96, SpriteKit.IconCheck, Palette.Mint);
+        view.LooseButton = WindowLook.RoundIconButton("LooseButton", root.Transform, new Vector2(1f, 0f), new Vector2(-200, 90), 96, SpriteKit.IconClose, Palette.Rose);
+        view.VictoryButton.SceneObject.SetActive(false);
+        view.LooseButton.SceneObject.SetActive(false);
+    }
+
+    public static void Victory(SceneObject root)
+    {
+        var view = root.AddComponent<VictoryWindowView>();
+        view.CanvasGroup = WindowLook.WindowRoot(root);
+        WindowLook.Backdrop(root);
+        var card = WindowLook.Card(root.Transform, new Vector2(860, 900));
+        view.Card = card.Transform;
+        WindowLook.Ribbon(card.Transform, "Well done!", Palette.Rose);
+        var stars = UiKit.Rect("Stars", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 210), new Vector2(520, 180));
+        for (var i = 0; i < 3; i++)
+        {
+            var size = i == 1 ? 180 : 140;
+            var star = UiKit.Rect($"Star{i}", stars.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2((i - 1) * 170, i == 1 ? 20 : -10), new Vector2(size));
+            UiKit.Picture(star, SpriteKit.Star, Palette.Gold).RaycastTarget = false;
+        }
+
+        var reward = UiKit.Rect("Reward", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 10), new Vector2(420, 130));
+        UiKit.Picture(reward, SpriteKit.Pill, Palette.Blush, sliced: true).RaycastTarget = false;
+        UiKit.Picture(UiKit.Rect("Coin", reward.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110)), SpriteKit.Coin, Color.White).RaycastTarget = false;
+        view.RewardLabel = UiKit.Label(UiKit.Rect("RewardLabel", reward.Transform, Vector2.Zero, Vector2.One, new Vector2(50, 0), new Vector2(-120, 0)), "0", 72, Palette.Plum);
+        var badge = UiKit.Rect("Multiplier", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(250, 70), new Vector2(130, 130));
+        UiKit.Picture(badge, SpriteKit.Circle, Palette.Lilac).RaycastTarget = false;
+        view.MultiplierLabel = UiKit.Label(UiKit.Stretch("Label", badge.Transform), "x0", 52, Color.White);
+        view.ClaimButton = WindowLook.IconCaptionButton("ClaimButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(560, 160), SpriteKit.IconPlay, "CLAIM", Palette.Mint, out _);
+        WindowLook.Body(card.Transform, "Hint", "Tap anywhere to take your reward", new Vector2(0, -390), new Vector2(760, 60), 36, Palette.Plum.WithAlpha(0.6f));
+    }
+
+    public static void Restart(SceneObject root)
+    {
+        var view = root.AddComponent<RestartWindowView>();
+        view.CanvasGroup = WindowLook.WindowRoot(root);
+        WindowLook.Backdrop(root);
+        var card = WindowLook.Card(root.Transform, new Vector2(860, 860));
+        view.Card = card.Transform;
+        view.Header = WindowLook.Ribbon(card.Transform, "Oops!", Palette.Lilac);
+        var heart = UiKit.Rect("Heart", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 190), new Vector2(200));
+        UiKit.Picture(heart, SpriteKit.IconHeart, Palette.Rose).RaycastTarget = false;
+        WindowLook.Body(card.Transform, "Message", "Keep your look going?", new Vector2(0, 40), new Vector2(760, 80), 52, Palette.Plum, FontStyle.Bold);
+        view.ContinueButton = WindowLook.IconCaptionButton("ContinueButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(600, 150), SpriteKit.IconPlay, "CONTINUE", Palette.Mint, out _);
+        view.RestartButton = UiKit.ChunkyButton("RestartButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(600, 130), "RESTART", Palette.Rose, out _);
+        view.TapToRestartLabel = WindowLook.Body(card.Transform, "TapToRestart", "Tap anywhere to restart", new Vector2(0, -370), new Vector2(760, 60), 36, Palette.Plum.WithAlpha(0.6f));
+    }
+
+    public static void NoAds(SceneObject root)
+    {
+        var view = root.AddComponent<NoAdsWindowView>();
+        view.CanvasGroup = WindowLook.WindowRoot(root);
+        WindowLook.Backdrop(root, 0.45f);
+        var card = WindowLook.Card(root.Transform, new Vector2(800, 560));
+        view.Card = card.Transform;
+        WindowLook.Ribbon(card.Transform, "No video", Palette.Lilac);
+        WindowLook.Body(card.Transform, "Message", "No video is ready right now.\nPlease try again a little later.", new Vector2(0, 20), new Vector2(700, 180), 46, Palette.Plum);
+        WindowLook.Body(card.Transform, "Hint", "Tap to close", new Vector2(0, -190), new Vector2(600, 60), 36, Palette.Plum.WithAlpha(0.6f));
+    }
+
+    public static void AppUpdate(SceneObject root)
+    {
+        var view = root.AddComponent<AppUpdateWindowView>();
+        view.CanvasGroup = WindowLook.WindowRoot(root);
+        WindowLook.Backdrop(root, 0.7f);
+        var card = WindowLook.Card(root.Transform, new Vector2(860, 760));
+        view.Card = card.Transform;
+        WindowLook.Ribbon(card.Transform, "New version!", Palette.Rose);
+        var star = UiKit.Rect("Star", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 160), new Vector2(190));
+        UiKit.Picture(star, SpriteKit.Star, Palette.Gold).RaycastTarget = false;
+        WindowLook.Body(card.Transform, "Message", "A fresh update of Velmora is waiting in the store.", new Vector2(0, -10), new Vector2(720, 150), 46, Palette.Plum);
+        view.UpdateButton = WindowLook.IconCaptionButton("UpdateButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 160), SpriteKit.IconArrow, "UPDATE", Palette.Mint, out _);
+    }
+}

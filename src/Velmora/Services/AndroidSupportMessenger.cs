@@ -1,0 +1,52 @@
+using System.Net.Mail;
+using Engine;
+
+namespace Services;
+
+/// <summary>
+/// The support mail of this build. The desktop has no mail intent, so it opens a "mailto:" address with the subject
+/// and body escaped, handed to the platform's opener as one argument.
+/// </summary>
+public sealed class AndroidSupportMessenger : SupportMessenger
+{
+    public AndroidSupportMessenger(SupportSettings supportSettings, ApplicationInfo application)
+        : base(supportSettings, application)
+    {
+    }
+
+    /// <summary>The address opened for a mail, or null when the support address is not a plain mail address.</summary>
+    public static string? BuildMailtoUrl(string email, string subject, string body)
+    {
+        if (!IsPlainAddress(email))
+        {
+            return null;
+        }
+
+        return "mailto:" + email + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
+    }
+
+    protected override void OpenMessenger(string email, string subject, string body)
+    {
+        var url = BuildMailtoUrl(email, subject, body);
+        if (url == null)
+        {
+            Debug.LogError($"The support address '{email}' is not a plain mail address; no mail was opened.");
+            return;
+        }
+
+        Application.OpenUrl(url);
+    }
+
+    protected override string GetDeviceVersionDescription() => "Android version: " + Application.OperatingSystem;
+
+    // Only name@host: anything that could add headers or recipients to the address is refused.
+    private static bool IsPlainAddress(string email)
+    {
+        if (string.IsNullOrWhiteSpace(email) || email.IndexOfAny(new[] { '?', '&', '#', '%', ',', ';', ' ', '\r', '\n', '<', '>', '"' }) >= 0)
+        {
+            return false;
+        }
+
+        return MailAddress.TryCreate(email, out var parsed) && parsed.Address == email && parsed.DisplayName.Length == 0;
+    }
+}

@@ -1,0 +1,29 @@
+using Game;
+
+namespace UI;
+
+/// <summary>The game controller of the Game scene, as the windows see it.</summary>
+public sealed class GameControllerFlow : IGameFlow
+{
+    private readonly GameController gameController;
+
+    public GameControllerFlow(GameController gameController)
+    {
+        this.gameController = gameController;
+    }
+
+    public event Action OnLevelFinished
+    {
+        add => gameController.OnLevelFinished += value;
+        remove => gameController.OnLevelFinished -= value;
+    }
+
+    public bool CharacterUiActive
+    {
+        set => gameController.CharacterUiActive = value;
+    }
+
+    public void StartLevel() => gameController.StartLevel();
+
+    public void RestartGame() => gameController.RestartGame();
+}

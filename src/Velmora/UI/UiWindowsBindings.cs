@@ -1,0 +1,33 @@
+using Engine;
+using Engine.Injection;
+using Services;
+using UI.Windows;
+
+namespace UI;
+
+/// <summary>
+/// The Ui scene's bindings that its windows and HUD need, for the scene's installer to call: the support messenger,
+/// the window models, the game controller as the windows see it, and the HUD.
+/// </summary>
+public static class UiWindowsBindings
+{
+    public static void Install(Binder binder)
+    {
+        binder.Bind<IGameFlow>().To<GameControllerFlow>().Single();
+        InstallWithoutGameFlow(binder);
+    }
+
+    /// <summary>Everything but the game controller's seam, for scenes that bring their own <see cref="IGameFlow"/>.</summary>
+    public static void InstallWithoutGameFlow(Binder binder)
+    {
+        binder.Bind<SupportMessenger>().To<AndroidSupportMessenger>().Single().Eager().AlsoAs<IInitializable>();
+        binder.Bind<MainScreenWindowModel>().Single();
+        binder.Bind<GameScreenWindowModel>().Single();
+        binder.Bind<VictoryWindowModel>().Single();
+        binder.Bind<RestartWindowModel>().Single();
+
+        binder.Bind<HudView>().FromFound().Single();
+        binder.Bind<HudModel>().Single();
+        binder.Bind<HudController>().Single().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
+    }
+}
