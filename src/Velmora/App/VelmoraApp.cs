@@ -17,6 +17,7 @@ public sealed class VelmoraApp : IDisposable
 
     private readonly World world;
     private ProjectContext? project;
+    private GameEventReporter? reporter;
 
     public VelmoraApp(World world, EventLog? events = null)
     {
@@ -40,6 +41,9 @@ public sealed class VelmoraApp : IDisposable
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) => Events.Write("scene_loaded", ("scene", scene.Name));
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
+        reporter = new GameEventReporter(world, Events);
+        world.Loop.Tickables.Add(reporter);
+        world.Loop.Tickables.Add(new BackKeyHandler(world));
     }
 
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
@@ -52,6 +56,12 @@ public sealed class VelmoraApp : IDisposable
 
     public void Dispose()
     {
+        if (reporter != null)
+        {
+            world.Loop.Tickables.Remove(reporter);
+            reporter.Dispose();
+        }
+
         project?.Dispose();
         project = null;
         Events.Dispose();

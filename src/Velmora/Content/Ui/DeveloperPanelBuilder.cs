@@ -20,7 +20,9 @@ public static class DeveloperPanelBuilder
         panel.UiCanvas = uiCanvas;
 
         var corner = new Vector2(0f, 0f);
-        var open = WindowLook.RoundIconButton("OpenPanelButton", root.Transform, corner, new Vector2(70, 70), 84, SpriteKit.IconGear, Palette.Plum.WithAlpha(0.35f));
+        var open = WindowLook.RoundIconButton("OpenPanelButton", root.Transform, corner, new Vector2(70, 70), 84, SpriteKit.Circle, Palette.Plum.WithAlpha(0.35f));
+        open.SceneObject.Transform.Find("Icon")!.SceneObject.SetActive(false);
+        UiKit.Label(UiKit.Stretch("Caption", open.SceneObject.Transform), "DEV", 26, Color.White);
         panel.OpenPanelButton = open;
 
         var buttons = UiKit.Rect("Buttons", root.Transform, corner, corner, new Vector2(40, 150), new Vector2(340, 390), Vector2.Zero);

@@ -23,6 +23,9 @@ public static class WindowTemplates
         var tag = UiKit.Rect("Tagline", title.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(470, 76));
         UiKit.Picture(tag, SpriteKit.Pill, Palette.Lilac, sliced: true).RaycastTarget = false;
         UiKit.Label(UiKit.Stretch("Text", tag.Transform), "MAKEOVER STUDIO", 40, Color.White);
+        Sparkle(title.Transform, new Vector2(-370, 30), 60);
+        Sparkle(title.Transform, new Vector2(370, 30), 60);
+        Sparkle(title.Transform, new Vector2(420, 110), 36);
 
         // The settings gear at the top right; its panel grows out to the left of it.
         view.SettingsButton = WindowLook.RoundIconButton("SettingsButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -110), 140, SpriteKit.IconGear, Palette.Lilac);
@@ -40,6 +43,12 @@ public static class WindowTemplates
         pulse.AddComponent<Breathing>();
         view.PlayButton = WindowLook.IconCaptionButton("PlayButton", pulse.Transform, WindowLook.Centre, Vector2.Zero, new Vector2(640, 210), SpriteKit.IconPlay, "PLAY", Palette.Rose, out var playLabel);
         playLabel.FontSize = 100;
+    }
+
+    private static void Sparkle(Transform parent, Vector2 position, float size)
+    {
+        var star = UiKit.Rect("Sparkle", parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(size));
+        UiKit.Picture(star, SpriteKit.Star, Palette.Gold).RaycastTarget = false;
     }
 
     public static void GameScreen(SceneObject root)
@@ -86,15 +95,15 @@ public static class WindowTemplates
         var view = root.AddComponent<RestartWindowView>();
         view.CanvasGroup = WindowLook.WindowRoot(root);
         WindowLook.Backdrop(root);
-        var card = WindowLook.Card(root.Transform, new Vector2(860, 860));
+        var card = WindowLook.Card(root.Transform, new Vector2(860, 940));
         view.Card = card.Transform;
         view.Header = WindowLook.Ribbon(card.Transform, "Oops!", Palette.Lilac);
         var heart = UiKit.Rect("Heart", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 190), new Vector2(200));
         UiKit.Picture(heart, SpriteKit.IconHeart, Palette.Rose).RaycastTarget = false;
         WindowLook.Body(card.Transform, "Message", "Keep your look going?", new Vector2(0, 40), new Vector2(760, 80), 52, Palette.Plum, FontStyle.Bold);
-        view.ContinueButton = WindowLook.IconCaptionButton("ContinueButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(600, 150), SpriteKit.IconPlay, "CONTINUE", Palette.Mint, out _);
-        view.RestartButton = UiKit.ChunkyButton("RestartButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(600, 130), "RESTART", Palette.Rose, out _);
-        view.TapToRestartLabel = WindowLook.Body(card.Transform, "TapToRestart", "Tap anywhere to restart", new Vector2(0, -370), new Vector2(760, 60), 36, Palette.Plum.WithAlpha(0.6f));
+        view.ContinueButton = WindowLook.IconCaptionButton("ContinueButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 370), new Vector2(600, 150), SpriteKit.IconPlay, "CONTINUE", Palette.Mint, out _);
+        view.RestartButton = UiKit.ChunkyButton("RestartButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(600, 130), "RESTART", Palette.Rose, out _);
+        view.TapToRestartLabel = WindowLook.Body(card.Transform, "TapToRestart", "Tap anywhere to restart", new Vector2(0, -410), new Vector2(760, 60), 36, Palette.Plum.WithAlpha(0.6f));
     }
 
     public static void NoAds(SceneObject root)

@@ -21,6 +21,15 @@ public sealed class LevelController : SceneComponent
 
     public event Action OnLevelFinished = delegate { };
 
+    /// <summary>Raised when the level starts, before its first step; lets tools follow a run.</summary>
+    public event Action<LevelController> OnLevelStarted = delegate { };
+
+    /// <summary>Raised with the step's index just before a step starts.</summary>
+    public event Action<LevelController, int, LevelStep> OnStepStarted = delegate { };
+
+    /// <summary>Raised with the step's index when a step has finished.</summary>
+    public event Action<LevelController, int, LevelStep> OnStepCompleted = delegate { };
+
     /// <summary>Authored: the panel opened after the last step.</summary>
     public LevelCompletePanel? LevelCompletePanel { get; set; }
 
@@ -60,6 +69,7 @@ public sealed class LevelController : SceneComponent
 
         var view = characterView ?? throw new InvalidOperationException($"Level '{Name}' was started before it was initialised.");
         view.EyesAnimationEnabled = EyesAnimationEnabled;
+        OnLevelStarted(this);
         StartCurrentStep();
     }
 
@@ -67,12 +77,15 @@ public sealed class LevelController : SceneComponent
     {
         var step = levelSteps[currentStepId];
         step.OnStepFinished += stepFinishedHandler;
+        OnStepStarted(this, currentStepId, step);
         step.StartStep();
     }
 
     private void OnStepFinished()
     {
-        levelSteps[currentStepId].OnStepFinished -= stepFinishedHandler;
+        var finished = levelSteps[currentStepId];
+        finished.OnStepFinished -= stepFinishedHandler;
+        OnStepCompleted(this, currentStepId, finished);
         currentStepId++;
         if (currentStepId < levelSteps.Count)
         {

@@ -15,6 +15,12 @@ public sealed class WindowsController
         this.windowControllersFactory = windowControllersFactory;
     }
 
+    /// <summary>Raised after a window became visible (shown, or shown again when the one over it closed).</summary>
+    public event Action<IWindowController> OnWindowShown = delegate { };
+
+    /// <summary>Raised after a window was hidden.</summary>
+    public event Action<IWindowController> OnWindowHidden = delegate { };
+
     /// <summary>Open windows, front first.</summary>
     public IReadOnlyCollection<IWindowController> OpenedWindows => openedWindows;
 
@@ -27,7 +33,7 @@ public sealed class WindowsController
         var controller = GetOrCreate<T>();
         if (openedWindows.Count > 0)
         {
-            openedWindows.Peek().HideWindow();
+            Hide(openedWindows.Peek());
         }
 
         Show(controller);
@@ -43,10 +49,10 @@ public sealed class WindowsController
             return;
         }
 
-        openedWindows.Pop().HideWindow();
+        Hide(openedWindows.Pop());
         if (openedWindows.Count > 0)
         {
-            openedWindows.Peek().ShowWindow();
+            Reveal(openedWindows.Peek());
         }
     }
 
@@ -54,7 +60,7 @@ public sealed class WindowsController
     {
         if (openedWindows.Count > 0)
         {
-            openedWindows.Pop().HideWindow();
+            Hide(openedWindows.Pop());
         }
     }
 
@@ -74,8 +80,20 @@ public sealed class WindowsController
 
     private void Show(IWindowController controller)
     {
-        controller.ShowWindow();
+        Reveal(controller);
         openedWindows.Push(controller);
+    }
+
+    private void Reveal(IWindowController controller)
+    {
+        controller.ShowWindow();
+        OnWindowShown(controller);
+    }
+
+    private void Hide(IWindowController controller)
+    {
+        controller.HideWindow();
+        OnWindowHidden(controller);
     }
 
     private IWindowController GetOrCreate<T>()

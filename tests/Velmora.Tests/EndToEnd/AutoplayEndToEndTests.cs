@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Velmora.Tests.EndToEnd;
+
+/// <summary>
+/// Runs the real program in a real window (under Xvfb in CI) with autoplay from an empty data folder, through every
+/// level of both characters and back to the first one, then reads what it left behind.
+/// </summary>
+public sealed class AutoplayEndToEndTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-e2e-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void Autoplay_plays_both_characters_and_returns_to_the_first()
+    {
+        var shots = Path.Combine(dataDir, "shots");
+        var (exit, output) = RunGame("--data-dir", dataDir, "--autoplay", "--screenshots", shots, "--seed", "7");
+        Assert.True(exit == 0, $"exit {exit}\n{output}");
+
+        var events = File.ReadAllLines(Path.Combine(dataDir, "Logs", "events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        string Name(JsonElement e) => e.GetProperty("event").GetString()!;
+        string? Field(JsonElement e, string key) => e.TryGetProperty(key, out var v) ? v.ToString() : null;
+
+        var frames = events.Select(e => e.GetProperty("frame").GetInt32()).ToList();
+        Assert.Equal(frames.Order(), frames);
+
+        // Every level of each character starts and finishes in order.
+        var finished = events.Where(e => Name(e) == "level_finished").Select(e => (Field(e, "character"), Field(e, "level"))).ToList();
+        var started = events.Where(e => Name(e) == "level_started").Select(e => (Field(e, "character"), Field(e, "level"))).ToList();
+        Assert.Equal(started, finished);
+        Assert.True(finished.Count >= 6, $"only {finished.Count} levels finished");
+        Assert.Equal(finished.Where(f => f.Item1 == "default_item").Select(f => f.Item2), finished.Where(f => f.Item1 == "default_item").Select((_, i) => i.ToString()));
+        Assert.Equal(finished.Where(f => f.Item1 == "girl_skin").Select(f => f.Item2), finished.Where(f => f.Item1 == "girl_skin").Select((_, i) => i.ToString()));
+        var firstGirl = finished.FindIndex(f => f.Item1 == "girl_skin");
+        Assert.True(firstGirl > 0 && finished.Skip(firstGirl).All(f => f.Item1 == "girl_skin"));
+
+        // Each character change reloads the scenes through the loading scene.
+        var changes = events.Where(e => Name(e) == "character_changed").Select(e => (Field(e, "from"), Field(e, "to"))).ToList();
+        Assert.Equal(new (string?, string?)[] { ("default_item", "girl_skin"), ("girl_skin", "default_item") }, changes);
+        var loadingLoads = events.Count(e => Name(e) == "scene_loaded" && Field(e, "scene") == "Loading");
+        Assert.Equal(3, loadingLoads);
+        Assert.Equal("saved", Name(events[^1]));
+
+        // The saves hold the first character again with no progress.
+        var characters = File.ReadAllText(Path.Combine(dataDir, "Saves", "CharactersData.sav"));
+        Assert.DoesNotContain("girl_skin", characters);
+        Assert.Contains("\"CompletedLevelsCount\": 0", characters);
+        var inventory = File.ReadAllText(Path.Combine(dataDir, "Saves", "UserInventory.sav"));
+        Assert.DoesNotContain("girl_skin", inventory);
+
+        Assert.True(Directory.GetFiles(shots, "*.png").Length >= finished.Count);
+    }
+
+    [Fact]
+    public void A_bad_option_prints_the_usage_and_exits_2()
+    {
+        var (exit, output) = RunGame("--bogus");
+        Assert.Equal(2, exit);
+        Assert.Contains("--autoplay", output);
+    }
+
+    private static (int Exit, string Output) RunGame(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(8)))
+        {
+            process.Kill(true);
+            throw new TimeoutException("The game did not finish within 8 minutes.");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+}

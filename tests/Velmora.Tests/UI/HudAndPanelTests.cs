@@ -1,0 +1,77 @@
+using CorvaneCommon.UserProfile;
+using Game.Content.Ui;
+using UI;
+
+namespace Velmora.Tests.UI;
+
+public sealed class HudAndPanelTests
+{
+    [Fact]
+    public void The_hud_starts_at_zero_with_the_coin_icon_and_follows_every_wallet_change_at_once()
+    {
+        using var ui = new UiSceneFixture();
+        var widget = ui.Parts.Hud.ResourceWidgetView!;
+        Assert.Equal("0", widget.Label!.Content);
+        Assert.Equal(UiContent.CoinsIcon, widget.Icon!.Sprite!.Name);
+
+        ui.Profile.TryUpdateWallet(Currencies.COINS, 25);
+        Assert.Equal("25", widget.Label.Content);
+
+        ui.Profile.TryUpdateWallet(Currencies.COINS, -10.4);
+        Assert.Equal("15", widget.Label.Content);
+
+        // A refused spend raises nothing and the label keeps the balance.
+        Assert.False(ui.Profile.TryUpdateWallet(Currencies.COINS, -100));
+        Assert.Equal("15", widget.Label.Content);
+    }
+
+    [Fact]
+    public void Unloading_the_ui_scene_stops_the_hud_model_from_hearing_the_wallet()
+    {
+        using var ui = new UiSceneFixture();
+        var profile = ui.Profile;
+        var heard = new List<double>();
+        ui.Scope.Resolve<HudModel>().UpdateResource += heard.Add;
+        profile.TryUpdateWallet(Currencies.COINS, 5);
+
+        ui.World.Scenes.UnloadSceneAsync("Ui");
+        ui.Host.Step();
+        profile.TryUpdateWallet(Currencies.COINS, 5);
+
+        Assert.Equal(new[] { 5.0 }, heard);
+    }
+
+    [Fact]
+    public void Hide_ui_pressed_twice_hides_then_shows_the_interface_and_the_characters_and_renames_itself()
+    {
+        using var ui = new UiSceneFixture();
+        var panel = ui.Parts.DeveloperPanel;
+        ui.Tap(panel.OpenPanelButton!);
+        Assert.True(panel.ButtonsRoot!.ActiveSelf);
+
+        ui.Tap(panel.HideUIButton!);
+        Assert.False(ui.Parts.Canvas.SceneObject.ActiveSelf);
+        Assert.Equal(DeveloperPanel.ShowUiCaption, panel.HideUiButtonText!.Content);
+
+        // The panel lives on its own canvas, so the way back stays on screen.
+        ui.Tap(panel.HideUIButton!);
+        Assert.True(ui.Parts.Canvas.SceneObject.ActiveSelf);
+        Assert.Equal(DeveloperPanel.HideUiCaption, panel.HideUiButtonText.Content);
+        Assert.Equal(new[] { false, true }, ui.Game.CharacterUiValues);
+    }
+
+    [Fact]
+    public void The_developer_panel_opens_restarts_the_game_and_closes()
+    {
+        using var ui = new UiSceneFixture();
+        var panel = ui.Parts.DeveloperPanel;
+        Assert.False(panel.ButtonsRoot!.ActiveSelf);
+
+        ui.Tap(panel.OpenPanelButton!);
+        ui.Tap(panel.RestartButton!);
+        Assert.Equal(1, ui.Game.Restarts);
+
+        ui.Tap(panel.HidePanelButton!);
+        Assert.False(panel.ButtonsRoot.ActiveSelf);
+    }
+}

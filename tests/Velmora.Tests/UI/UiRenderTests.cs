@@ -1,0 +1,154 @@
+using CorvaneCommon.UserProfile;
+using Engine;
+using Engine.UI;
+using Game.Content.Ui;
+using Raylib_cs;
+using UI.Windows;
+using Color = Engine.Color;
+
+namespace Velmora.Tests.UI;
+
+/// <summary>
+/// Draws the main screen, the game screen with the HUD and the loading screen into a render texture and checks
+/// key pixels. With VELMORA_UI_SHOTS set to a folder, the pictures are also written there as PNG files.
+/// </summary>
+[Collection("UiGpu")]
+public sealed class UiRenderTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    [Fact]
+    public void The_main_screen_draws_a_rose_play_button_and_the_gold_coin_over_the_stage()
+    {
+        using var ui = new UiSceneFixture();
+        Prepare(ui.World);
+        ui.Profile.TryUpdateWallet(Currencies.COINS, 1250);
+        ui.Windows.ShowWindow<MainScreenWindowController>();
+        ui.Host.Step();
+        var main = ui.View<MainScreenWindowView>();
+        ui.Tap(main.SettingsButton!);
+        ui.Host.StepSeconds(1f);
+
+        using var shot = Shot.Take(ui.World, "main_screen");
+
+        AssertNear(Palette.Rose, shot.At(UiSceneFixture.Centre(main.PlayButton!) + new System.Numerics.Vector2(40, -20)), 0.2f);
+        AssertNear(Palette.Gold, shot.At(UiSceneFixture.Centre(ui.Parts.Hud.ResourceWidgetView!.Icon!) + new System.Numerics.Vector2(0, -20)), 0.3f);
+        Assert.Equal("1250", ui.Parts.Hud.ResourceWidgetView.Label!.Content);
+    }
+
+    [Fact]
+    public void A_popup_draws_its_cream_card_over_a_dimmed_screen()
+    {
+        using var ui = new UiSceneFixture();
+        Prepare(ui.World);
+        ui.Windows.ShowWindow<MainScreenWindowController>();
+        ui.Windows.ShowModalWindow<RestartWindowController>();
+        ui.Host.StepSeconds(1f);
+
+        using var shot = Shot.Take(ui.World, "restart_window");
+
+        var card = ui.View<RestartWindowView>().Card!.SceneObject.RectTransform!.GetWorldRect();
+        AssertNear(Palette.Cream, shot.At(new System.Numerics.Vector2(card.X + 40, card.Center.Y)), 0.08f);
+        var corner = shot.At(new System.Numerics.Vector2(20, Height / 2f));
+        Assert.True(corner.R < Shot.StageColor(0.5f).R - 0.25f, $"the backdrop should dim the stage, was {corner.ToHex()}");
+    }
+
+    [Fact]
+    public void The_game_screen_leaves_the_stage_clear_under_the_hud()
+    {
+        using var ui = new UiSceneFixture();
+        Prepare(ui.World);
+        ui.Windows.ShowWindow<GameScreenWindowController>();
+        ui.Host.StepSeconds(0.5f);
+
+        using var shot = Shot.Take(ui.World, "game_screen");
+
+        var middle = shot.At(new System.Numerics.Vector2(Width / 2f, Height / 2f));
+        AssertNear(Shot.StageColor(0.5f), middle, 0.05f);
+    }
+
+    [Fact]
+    public void The_loading_screen_fills_its_bar_from_the_left()
+    {
+        using var host = new HeadlessHost();
+        Prepare(host.World);
+        var bar = UiContent.BuildLoadingScreen();
+        host.Step();
+        bar.LoadingFillImage!.FillAmount = 0.6f;
+        host.Step();
+
+        using var shot = Shot.Take(host.World, "loading_screen");
+
+        var r = bar.LoadingFillImage.RectTransform.GetWorldRect();
+        var filled = shot.At(new System.Numerics.Vector2(r.X + r.Width * 0.2f, r.Y + r.Height * 0.4f));
+        var empty = shot.At(new System.Numerics.Vector2(r.X + r.Width * 0.85f, r.Y + r.Height * 0.5f));
+        AssertNear(Palette.Rose, filled, 0.25f);
+        Assert.True(empty.R > 0.75f && empty.G > 0.6f, $"the unfilled track should stay light, was {empty}");
+    }
+
+    private static void Prepare(World world)
+    {
+        world.Screen.Width = Width;
+        world.Screen.Height = Height;
+        UiSystem.Of(world).DrawInRenderPhase = false;
+    }
+
+    private static void AssertNear(Color expected, Color actual, float tolerance)
+    {
+        var d = MathF.Max(MathF.Abs(expected.R - actual.R), MathF.Max(MathF.Abs(expected.G - actual.G), MathF.Abs(expected.B - actual.B)));
+        Assert.True(d <= tolerance, $"expected about {expected.ToHex()}, found {actual.ToHex()}");
+    }
+
+    /// <summary>One frame of the interface over a stand-in for the 3D stage, read back top row first.</summary>
+    private sealed class Shot : IDisposable
+    {
+        private readonly Raylib_cs.Image image;
+
+        private Shot(Raylib_cs.Image image)
+        {
+            this.image = image;
+        }
+
+        public static Color StageColor(float t) => Color.Lerp(Color.FromHex("#FFE9F0"), Color.FromHex("#E6DDFF"), t);
+
+        public static Shot Take(World world, string name)
+        {
+            var target = Raylib.LoadRenderTexture(Width, Height);
+            try
+            {
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                Raylib.DrawRectangleGradientV(0, 0, Width, Height, StageColor(0), StageColor(1));
+                UiSystem.Of(world).DrawCanvases();
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndTextureMode();
+                var image = Raylib.LoadImageFromTexture(target.Texture);
+                Raylib.ImageFlipVertical(ref image);
+                var folder = Environment.GetEnvironmentVariable("VELMORA_UI_SHOTS");
+                if (!string.IsNullOrEmpty(folder))
+                {
+                    Directory.CreateDirectory(folder);
+                    Raylib.ExportImage(image, Path.Combine(folder, name + ".png"));
+                }
+
+                return new Shot(image);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        }
+
+        /// <summary>The colour at a view point (origin bottom-left, as the interface measures).</summary>
+        public Color At(System.Numerics.Vector2 viewPoint)
+        {
+            var x = Math.Clamp((int)viewPoint.X, 0, Width - 1);
+            var y = Math.Clamp(Height - 1 - (int)viewPoint.Y, 0, Height - 1);
+            var c = Raylib.GetImageColor(image, x, y);
+            return Color.FromBytes(c.R, c.G, c.B, c.A);
+        }
+
+        public void Dispose() => Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Ads;
+using CorvaneCommon.SaveSystem;
+using CorvaneCommon.UI;
+using CorvaneCommon.UserProfile;
+using Engine;
+using Engine.Injection;
+using Engine.UI;
+using Game.Content.Ui;
+using Services;
+using UI;
+using UI.Windows;
+
+namespace Velmora.Tests.UI;
+
+/// <summary>
+/// The real Ui scene content on a headless world: the application services the windows need (fake ads, a profile over
+/// a temporary folder, an opener that records addresses), the Ui canvas and the window system, with a fake game flow.
+/// </summary>
+internal sealed class UiSceneFixture : IDisposable
+{
+    public const string StoreUrl = "https://store.velmora.example/android";
+
+    private readonly string folder;
+    private readonly ProjectContext project;
+
+    public UiSceneFixture()
+    {
+        Host = new HeadlessHost();
+        World.Screen.Width = 1080;
+        World.Screen.Height = 1920;
+        folder = Path.Combine(Path.GetTempPath(), "velmora-ui-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Data = new DataContainer(folder, World.Log).RegisterSaveable(new UserInventory()).RegisterSaveable(new UserData());
+        var application = new ApplicationInfo(World.Log, folder, info =>
+        {
+            OpenedUrls.Add(info.ArgumentList.Single());
+            return true;
+        });
+
+        UiContent.Register(World);
+        project = new ProjectContext(World, new InlineInstaller(b =>
+        {
+            b.Bind<ApplicationInfo>().FromInstance(application);
+            b.Bind<DataContainer>().FromInstance(Data);
+            b.Bind<BaseUserProfileModel>().Single();
+            b.Bind<AdsService>().FromInstance(Ads);
+            b.Bind<AdsAvailableService>().Single();
+            b.Bind<SpriteAtlasesContainer>().FromResource(SpriteAtlasesContainer.ResourcePath);
+            b.Bind<ResourceWidgetDataProvider>().NewEach();
+            b.Bind<SupportSettings>().FromInstance(Support);
+            b.Bind<AppVersionComparerSettings>().FromInstance(new AppVersionComparerSettings { AndroidStoreUrl = StoreUrl });
+        }));
+
+        World.Scenes.Register("Ui", _ =>
+        {
+            Parts = UiContent.BuildUiCanvas(World);
+            SceneContext.Create(Parts.WindowsSystemInstaller, new InlineInstaller(b =>
+            {
+                UiWindowsBindings.InstallWithoutGameFlow(b);
+                b.Bind<IGameFlow>().FromInstance(Game);
+            }));
+        });
+        Scene = World.Scenes.LoadScene("Ui");
+        Host.Step();
+        Scope = ProjectContext.ScopeOf(Scene)!;
+        Windows = Scope.Resolve<WindowsController>();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public FakeAds Ads { get; } = new();
+
+    public FakeGameFlow Game { get; } = new();
+
+    public SupportSettings Support { get; } = new();
+
+    public List<string> OpenedUrls { get; } = new();
+
+    public DataContainer Data { get; }
+
+    public UiCanvasParts Parts { get; private set; } = null!;
+
+    public Scene Scene { get; }
+
+    public InjectionScope Scope { get; }
+
+    public WindowsController Windows { get; }
+
+    public BaseUserProfileModel Profile => Scope.Resolve<BaseUserProfileModel>();
+
+    public T View<T>()
+        where T : BaseWindowView =>
+        Parts.ViewsRoot.SceneObject.GetComponentInChildren<T>(includeInactive: true)
+        ?? throw new InvalidOperationException($"No {typeof(T).Name} has been made.");
+
+    public bool IsVisible<T>()
+        where T : BaseWindowView =>
+        Parts.ViewsRoot.SceneObject.GetComponentInChildren<T>(includeInactive: true) is { } v && v.SceneObject.ActiveInHierarchy;
+
+    /// <summary>Presses and releases the pointer on the centre of a control, through the real input path.</summary>
+    public void Tap(SceneComponent control) => TapAt(Centre(control));
+
+    public void TapAt(Vector2 view)
+    {
+        Host.Input.PressAt(view);
+        Host.Step();
+        Host.Input.Release();
+        Host.Step();
+    }
+
+    public static Vector2 Centre(SceneComponent control)
+    {
+        var r = control.RectTransform.GetWorldRect();
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    public void Dispose()
+    {
+        project.Dispose();
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
