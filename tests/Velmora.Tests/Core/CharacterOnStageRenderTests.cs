@@ -49,6 +49,52 @@ public sealed class CharacterOnStageRenderTests
         Assert.True(corner.B > 0.75f && corner.R > 0.6f, $"backdrop {corner}");
     }
 
+    [Fact]
+    public void The_hairstyle_panel_sits_over_the_character_with_pictures_drawn_from_the_hair_meshes()
+    {
+        Shader.ResetGlobals();
+        using var stage = new GameStage(withContent: true);
+        stage.World.Screen.Width = Width;
+        stage.World.Screen.Height = Height;
+        stage.LoadGame();
+        stage.Step(5);
+        stage.Controller.StartLevel();
+        var root = stage.Controller.CurrentCharacter!.View.SceneObject;
+        Game.MeshChoice.ChooseMeshUiPanel? panel = null;
+        for (var i = 0; i < 1000 && (panel == null || panel.PreviewButtons.Count == 0); i++)
+        {
+            stage.Step();
+            panel = root.GetComponentInChildren<Game.MeshChoice.ChooseMeshUiPanel>();
+            var tap = root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.Transform.Parent?.Name == "StepButtons");
+            tap?.OnClick.Invoke();
+        }
+
+        panel!.PreviewButtons[1].OnClick.Invoke();
+        stage.StepSeconds(0.5f);
+        var pixels = Render(stage, out _);
+        Directory.CreateDirectory(ShotsFolder);
+        pixels.SavePng(Path.Combine(ShotsFolder, "choose_panel.png"));
+
+        // The sheet is cream at its left margin; the middle tile shows hair-brown pixels of its picture.
+        var sheet = pixels.Average(36, 300, 12, 12);
+        Assert.True(sheet.R > 0.9f && sheet.G > 0.85f, $"sheet {sheet}");
+        var tile = panel.PreviewButtons[1].Image!.RectTransform.GetWorldRect();
+        var hairPixels = 0;
+        for (var y = (int)tile.Y; y < (int)(tile.Y + tile.Height); y += 2)
+        {
+            for (var x = (int)tile.X; x < (int)(tile.X + tile.Width); x += 2)
+            {
+                var c = pixels[x, y];
+                if (c.R > c.B + 20 && c.R < 170 && c.G < 120)
+                {
+                    hairPixels++;
+                }
+            }
+        }
+
+        Assert.True(hairPixels > 50, $"hair pixels in the tile: {hairPixels}");
+    }
+
     private static TexturePixels Render(GameStage stage, out Camera camera)
     {
         camera = stage.GameScope.Resolve<Game.CameraContainer>().Camera;

@@ -12,7 +12,8 @@ public static class Accessories
     public static Mesh Bow(FigureBuilder figure, Vector3 headBone)
     {
         var b = new MeshBuilder();
-        var at = figure.HeadPoint(0.09f, 0.22f * MathF.PI) + new Vector3(0, 0.03f, 0.01f) - headBone;
+        // Above the thickest hair shell, so it sits on every hairstyle.
+        var at = figure.HeadPoint(0.09f, 0.22f * MathF.PI) + figure.HeadNormal(0.09f, 0.22f * MathF.PI) * 0.065f - headBone;
         BoneWeight Head(Vector3 _) => BoneWeight.Single(Skeleton.Head);
         foreach (var side in new[] { -1f, 1f })
         {
@@ -33,7 +34,7 @@ public static class Accessories
         foreach (var side in new[] { -1f, 1f })
         {
             var u = side * style.EyeSpacing / (MathF.Tau * style.HeadRadii.X) * 1.05f;
-            var c = figure.HeadPoint(u, polar) + figure.HeadNormal(u, polar) * 0.03f - headBone;
+            var c = figure.HeadPoint(u, polar) + figure.HeadNormal(u, polar) * 0.02f - headBone;
             centers.Add(c);
             var r = style.EyeRadii.Y * 1.45f;
             b.AddSurface(Tube(s => c + new Vector3(MathF.Cos(s * MathF.Tau) * r, MathF.Sin(s * MathF.Tau) * r, 0), _ => 0.0065f, Vector3.UnitZ), 8, 40, 0, Head, UvRect.Full);

@@ -5,8 +5,9 @@ namespace Game.Content.Characters;
 /// <summary>Camera poses that travel with the character (children of its root), named for what they frame.</summary>
 public sealed class CameraPoses
 {
-    public CameraPoses(Transform face, Transform close, Transform side, Transform full)
+    public CameraPoses(Transform face, Transform close, Transform side, Transform full, Transform choice)
     {
+        Choice = choice;
         Face = face;
         Close = close;
         Side = side;
@@ -21,6 +22,9 @@ public sealed class CameraPoses
 
     /// <summary>A three-quarter view of the head.</summary>
     public Transform Side { get; }
+
+    /// <summary>The head in the upper half of the view, above a bottom panel.</summary>
+    public Transform Choice { get; }
 
     /// <summary>The whole figure.</summary>
     public Transform Full { get; }

@@ -178,8 +178,9 @@ public sealed class CharacterTemplate
 
         return new CameraPoses(
             Pose("CameraFace", new Vector3(0, head.Y + 0.02f, 2.3f), new Vector3(0, head.Y - 0.13f, 0)),
-            Pose("CameraClose", new Vector3(0, head.Y + 0.03f, 1.3f), new Vector3(0, head.Y + 0.01f, 0)),
+            Pose("CameraClose", new Vector3(0, head.Y + 0.03f, 1.75f), new Vector3(0, head.Y - 0.02f, 0)),
             Pose("CameraSide", new Vector3(1.25f, head.Y + 0.08f, 1.35f), new Vector3(0, head.Y - 0.04f, 0)),
-            Pose("CameraFull", new Vector3(0, 0.95f, 3.6f), new Vector3(0, 0.72f, 0)));
+            Pose("CameraFull", new Vector3(0, 0.95f, 3.6f), new Vector3(0, 0.72f, 0)),
+            Pose("CameraChoice", new Vector3(0, head.Y - 0.3f, 2.9f), new Vector3(0, head.Y - 0.34f, 0)));
     }
 }

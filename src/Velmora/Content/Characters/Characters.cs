@@ -81,6 +81,9 @@ public static class Characters
             .CameraGlide(rig.Poses.Close)
             .Button("SAY HI!")
             .Animation(CharacterAnimations.Wave)
+            .CameraGlide(rig.Poses.Choice)
+            .ChooseHairstyle()
+            .Animation(CharacterAnimations.Nod)
             .CameraGlide(rig.Poses.Face))
         .Level("Level 2 New shirt", l => l
             .CameraCut(rig.Poses.Full, c => c.BlendShape(FigureParts.SmileShape, 35))
@@ -105,6 +108,9 @@ public static class Characters
             .Wait(0.3f)
             .Button("SAY HI!")
             .Animation(CharacterAnimations.Wave)
+            .CameraGlide(rig.Poses.Choice)
+            .ChooseHairstyle()
+            .Animation(CharacterAnimations.Happy)
             .CameraGlide(rig.Poses.Face))
         .Level("Level 2 A new dress", l => l
             .CameraCut(rig.Poses.Full, c => c.BlendShape(FigureParts.SmileShape, 40))

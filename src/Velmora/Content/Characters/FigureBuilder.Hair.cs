@@ -30,7 +30,7 @@ public sealed partial class FigureBuilder
                     AddSideLocks(b, length: 0.34f);
                     break;
                 case "bob":
-                    AddCap(b, front: 0.34f, back: 0.66f, side: 0.64f, bangs: 0.04f, flare: 0.1f);
+                    AddCap(b, front: 0.36f, back: 0.64f, side: 0.6f, bangs: 0.05f, flare: 0.035f);
                     break;
                 case "buns":
                     AddCap(b, front: 0.31f, back: 0.64f, side: 0.52f, bangs: 0f);

@@ -27,9 +27,8 @@ public sealed partial class FigureBuilder
     {
         var builder = new FigureBuilder(style);
         var body = builder.BuildBody();
+        // The collider keeps the body's sub-meshes, so a hit triangle still tells which part (and UV island) it is on.
         var collider = body.Clone(style.Id + "_collider");
-        collider.SetTriangles(0, collider.GetAllTriangles());
-        collider.SetSubMeshCount(1);
         return new Figure(style, body, collider, builder.BuildHairs());
     }
 

@@ -54,9 +54,10 @@ public static class ChooseMeshPanelBuilder
         element.PreferredHeight = TileSize.Y;
         var preview = root.AddComponent<PreviewButton>();
         UiKit.Picture(UiKit.Rect("Shadow", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -10), Vector2.Zero), SpriteKit.Panel, Palette.Shadow, sliced: true).RaycastTarget = false;
-        var tile = UiKit.Picture(UiKit.Stretch("Tile", root.Transform), SpriteKit.Panel, Color.White, sliced: true);
-        var selector = UiKit.Picture(UiKit.Rect("Selector", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(28, 28)), SpriteKit.Ring, Palette.Rose);
+        // The marker is a rose frame behind the tile, so it outlines the picture without covering it.
+        var selector = UiKit.Picture(UiKit.Rect("Selector", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(26, 26)), SpriteKit.Panel, Color.White, sliced: true);
         selector.RaycastTarget = false;
+        var tile = UiKit.Picture(UiKit.Stretch("Tile", root.Transform), SpriteKit.Panel, Color.White, sliced: true);
         var picture = UiKit.Picture(UiKit.Rect("Picture", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-30, -30)), null, Color.White);
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;

@@ -1,0 +1,156 @@
+using Engine;
+using Engine.UI;
+using Game.Content.Characters;
+using Game.Content.Scenes;
+using Game.Levels;
+using Game.Levels.LevelSteps;
+using Game.MeshChoice;
+
+namespace Velmora.Tests.Core;
+
+/// <summary>The shipped characters and stage, built and played through on the headless host.</summary>
+public class ContentTests
+{
+    [Theory]
+    [InlineData(Characters.ManId)]
+    [InlineData(Characters.GirlId)]
+    public void Each_character_has_the_parts_the_game_relies_on(string id)
+    {
+        using var stage = new GameStage(withContent: true);
+        stage.Profile.CurrentCharacterId = id;
+        stage.LoadGame();
+        var character = stage.Controller.CurrentCharacter!;
+        var rig = stage.Templates![id].LastBuilt!;
+        var mesh = rig.Body.SharedMesh!;
+
+        Assert.Equal(FigureParts.SmileShapeIndex, mesh.GetBlendShapeIndex("smile"));
+        Assert.Equal(FigureParts.BlinkShapeIndex, mesh.GetBlendShapeIndex("blink"));
+        Assert.Equal(FigureParts.Count, rig.Body.MaterialCount);
+        Assert.All(mesh.GetTriangles(FigureParts.Face), i => Assert.InRange(mesh.Uv0[i].X, 0f, 1f));
+        Assert.Same(character.View.DefaultMesh, rig.Collider.SharedMesh);
+        Assert.True(FigureBuilder.HairNames(rig.Figure.Style).Count >= 4);
+        Assert.Single(rig.Hairs.Values, h => h.ActiveSelf);
+
+        var animator = rig.Root.GetComponentInChildren<Animator>()!;
+        foreach (var state in new[] { "default", "happy", "wave", "spin", "nod", "pose" })
+        {
+            Assert.True(animator.HasState(state), state);
+        }
+
+        Assert.True(character.Model.LevelsCount >= 3);
+        var kinds = character.Model.Levels.SelectMany(l => l.Steps).Select(s => s.GetType()).ToHashSet();
+        foreach (var kind in new[] { typeof(WaitForSecondsStep), typeof(WaitForButtonClickStep), typeof(WaitForAnimationStep), typeof(SetObjectActiveStep), typeof(ApplyMaterialsStep), typeof(ChangeLocationStep), typeof(MoveAnimatedCameraStep), typeof(MoveCameraStep), typeof(ChooseMeshStep) })
+        {
+            Assert.Contains(kind, kinds);
+        }
+
+        var cut = character.Model.Levels.SelectMany(l => l.Steps).OfType<MoveAnimatedCameraStep>().First();
+        Assert.NotEmpty(cut.AdditionalCommands);
+        var go = character.Model.Levels.SelectMany(l => l.Steps).OfType<ChangeLocationStep>().First();
+        Assert.NotEmpty(go.SceneObject.GetComponentsInChildren<Game.Levels.LevelCommands.LevelCommand>());
+    }
+
+    [Fact]
+    public void The_stage_has_the_camera_curtain_lights_spot_and_podiums_and_a_short_curtain()
+    {
+        using var stage = new GameStage(withContent: true);
+        stage.LoadGame();
+        var roots = stage.Game!.RootObjects;
+        Assert.Contains(roots, r => r.Name == "Stage" && r.Transform.Find("GirlPodium") != null && r.Transform.Find("ManPodium") != null && r.Transform.Find("Default Spot") != null);
+        var lights = new List<Light>();
+        stage.Game.GetComponents(false, lights);
+        Assert.Equal(2, lights.Count);
+        Assert.Equal(0.35f, GameScene.CreateLocationsSettings().CurtainFadeDuration);
+        Assert.Equal(0f, stage.CurtainAlpha);
+        var curtain = stage.Curtain.RectTransform;
+        Assert.Equal(System.Numerics.Vector2.Zero, curtain.AnchorMin);
+        Assert.Equal(System.Numerics.Vector2.One, curtain.AnchorMax);
+    }
+
+    [Fact]
+    public void Both_characters_play_through_all_their_levels_and_hand_over_in_turn()
+    {
+        using var stage = new GameStage(withContent: true);
+        foreach (var id in new[] { Characters.ManId, Characters.GirlId })
+        {
+            stage.LoadGame();
+            Assert.Equal(id, stage.Controller.CurrentCharacter!.Model.CharacterData.CharacterId);
+            var levels = stage.Controller.CurrentCharacter.Model.LevelsCount;
+            var finished = 0;
+            stage.Controller.OnLevelFinished += () => finished++;
+            for (var level = 0; level < levels; level++)
+            {
+                stage.Controller.StartLevel();
+                Autoplay.UntilLevelFinished(stage, () => finished > level);
+            }
+
+            Assert.False(stage.World.Log.Contains("animation is null!"));
+            stage.Step(3);
+            Assert.Equal(new[] { "Loading" }, stage.World.Scenes.LoadedScenes.Select(s => s.Name));
+        }
+
+        // After the second character everything starts again, cleared.
+        Assert.Equal(Characters.ManId, stage.Profile.CurrentCharacterId);
+        Assert.Empty(stage.Characters.Characters);
+    }
+
+    [Fact]
+    public void A_rebuilt_character_keeps_its_chosen_hairstyle_accessory_and_outfit()
+    {
+        using var stage = new GameStage(withContent: true);
+        stage.LoadGame();
+        var finished = 0;
+        stage.Controller.OnLevelFinished += () => finished++;
+        var count = stage.Controller.CurrentCharacter!.Model.LevelsCount;
+        for (var level = 0; level < count - 1; level++)
+        {
+            stage.Controller.StartLevel();
+            Autoplay.UntilLevelFinished(stage, () => finished > level, previewToTap: 1);
+        }
+
+        var chosen = stage.Profile.GetCurrentCharacterData().GetLevelData(0).Data["hairstyle"];
+        stage.World.Scenes.LoadScene(GameScene.Name);
+        var rig = stage.Templates![Characters.ManId].LastBuilt!;
+        Assert.True(rig.Hairs[chosen].ActiveSelf);
+        Assert.False(rig.DefaultHair.ActiveSelf);
+        Assert.Equal("outfit", rig.Body.SharedMaterials[FigureParts.Top].Name);
+    }
+}
+
+/// <summary>Presses whatever the character's canvas shows, as a player would, until the level has finished.</summary>
+public static class Autoplay
+{
+    public static void UntilLevelFinished(GameStage stage, Func<bool> done, int previewToTap = 0, int maxFrames = 3000)
+    {
+        for (var frame = 0; frame < maxFrames && !done(); frame++)
+        {
+            stage.Step();
+            var root = stage.Controller.CurrentCharacter!.View.SceneObject;
+            var choose = root.GetComponentInChildren<ChooseMeshUiPanel>();
+            if (choose != null && choose.PreviewButtons.Count > 0)
+            {
+                choose.PreviewButtons[Math.Min(previewToTap, choose.PreviewButtons.Count - 1)].OnClick.Invoke();
+                choose.ConfirmButton!.OnClick.Invoke();
+                continue;
+            }
+
+            var complete = root.GetComponentInChildren<LevelCompletePanel>();
+            if (complete != null)
+            {
+                complete.NextLevelButton!.OnClick.Invoke();
+                continue;
+            }
+
+            foreach (var button in root.GetComponentsInChildren<Button>())
+            {
+                if (button.SceneObject.Transform.Parent?.Name == "StepButtons")
+                {
+                    button.OnClick.Invoke();
+                    break;
+                }
+            }
+        }
+
+        Assert.True(done(), "the level did not finish");
+    }
+}
