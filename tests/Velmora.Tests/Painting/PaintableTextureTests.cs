@@ -179,7 +179,7 @@ public sealed class PaintableTextureTests
 
         Assert.True(pTex.IsDisposed);
         Assert.False(pTex.PaintedTexture.IsCreated);
-        Assert.Empty(f.Host.World.Log.Recent.Where(e => e.Level == LogLevel.Error));
+        Assert.DoesNotContain(f.Host.World.Log.Recent, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public static class PaintStepBuilder
             content.DirtyFace("face_clay", skin, Color.FromHex("#7EE0C3").WithAlpha(0.95f), content.ClayTexture),
             content.CleanFace("face_glow", skin),
             PaintingContent.CottonPad(0.032f),
-            Color.FromHex("#FFF4E6"),
+            Color.FromHex("#FF7AA2"),
             Color.FromHex("#B69CFF").WithAlpha(0.8f),
             TextureSize.Medium);
     }

@@ -33,11 +33,11 @@ public sealed class PaintingContent
             RenderQueue = RenderQueue.Transparent,
             DefaultBlend = BlendMode.Alpha,
         });
-        InstrumentMaterial = new Material(instrument) { Name = "instrument", Blend = BlendMode.Alpha, DepthWrite = true };
+        InstrumentMaterial = new Material(instrument) { Name = "instrument", Blend = BlendMode.Alpha, DepthWrite = true, Cull = CullMode.Off };
         InstrumentMaterial.SetFloat(InstrumentTransparencyController.Transparency, 1f);
         InstrumentSettings = new InstrumentSettings { InstrumentMaterial = InstrumentMaterial, TransparencyValue = 0.55f };
         MudTexture = Blotches(128, 11, 0.8f);
-        ClayTexture = Blotches(128, 29, 0.25f);
+        ClayTexture = Blotches(128, 29, 0.7f);
         RingMesh = Ring(1f, 0.82f, 48);
     }
 
@@ -94,7 +94,7 @@ public sealed class PaintingContent
         renderer.SetPropertyBlock(tintBlock, 0);
 
         var ring = new SceneObject("Ring", obj.Transform);
-        ring.Transform.LocalPosition = new Vector3(0, 0, -0.002f);
+        ring.Transform.LocalPosition = new Vector3(0, 0, -0.008f);
         ring.AddComponent<MeshFilter>().SharedMesh = RingMesh;
         var ringRenderer = ring.AddComponent<MeshRenderer>();
         ringRenderer.SharedMaterial = new Material(ShaderLibrary.Of(world).Get("UnlitTransparent")) { Name = "ring", Color = new Color(1f, 1f, 1f, 0.85f), Cull = CullMode.Off };
@@ -147,7 +147,7 @@ public sealed class PaintingContent
         var turn = Matrix4x4.CreateRotationX(MathF.PI / 2f);
         for (var i = 0; i < v.Length; i++)
         {
-            v[i] = Vector3.Transform(v[i], turn) - new Vector3(0, 0, radius * 0.3f);
+            v[i] = Vector3.Transform(v[i], turn) - new Vector3(0, 0, radius * 0.7f);
             n[i] = Vector3.TransformNormal(n[i], turn);
         }
 
