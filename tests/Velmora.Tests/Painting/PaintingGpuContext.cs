@@ -1,26 +1,29 @@
+using System.Reflection;
 using Engine;
 using Raylib_cs;
 
 namespace Velmora.Tests.Painting;
 
 /// <summary>
-/// One hidden window (one OpenGL context) for the painting GPU tests, opened and closed through the window host so
-/// the renderer's cached programs and buffers are released with the context. A context closed earlier without that
-/// release (by another suite) leaves stale ids behind, so a window opened here first clears them on a throw-away one.
+/// The hidden window (OpenGL context) of the painting GPU tests. It adopts a window another suite left open and
+/// leaves its own open for the suites after it, so no suite pulls the context from under another.
 /// </summary>
-public sealed class PaintingGpuContext : IDisposable
+public sealed class PaintingGpuContext
 {
-    private static readonly WindowHostOptions Options = new() { Width = 64, Height = 64, Hidden = true, VSync = false, Title = "painting gpu tests" };
-    private readonly WindowHost? host;
-
     public PaintingGpuContext()
     {
         WindowHost.EnsureDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
         {
-            new WindowHost(options: Options).Dispose();
-            host = new WindowHost(options: Options);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            // A suite that closed its window without releasing the renderer's cached programs and buffers leaves
+            // names of a dead context behind; they are dropped on a throw-away context first, so none of them can
+            // clash with the fresh one.
+            Raylib.InitWindow(64, 64, "painting gpu tests");
+            ReleaseRendererCaches();
+            Raylib.CloseWindow();
+            Raylib.InitWindow(64, 64, "painting gpu tests");
         }
 
         if (!Raylib.IsWindowReady())
@@ -29,7 +32,10 @@ public sealed class PaintingGpuContext : IDisposable
         }
     }
 
-    public void Dispose() => host?.Dispose();
+    private static void ReleaseRendererCaches() =>
+        typeof(Graphics).Assembly.GetType("Engine.GraphicsDevice")?
+            .GetMethod("ReleaseAll", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)?
+            .Invoke(null, null);
 }
 
 [CollectionDefinition("PaintingGpu")]
