@@ -152,9 +152,10 @@ internal static class GpuDraw
 
                 case ShaderPropertyKind.Texture:
                 {
-                    var id = e.Texture?.BindableId ?? 0u;
+                    // The unit is chosen first: a texture's first upload binds it, which must not disturb units set before.
                     var unit = _nextUnit++;
                     Rlgl.ActiveTextureSlot(unit);
+                    var id = e.Texture?.BindableId ?? 0u;
                     Rlgl.EnableTexture(id != 0 ? id : GraphicsDevice.WhiteTexture);
                     Rlgl.SetUniform(loc, &unit, (int)ShaderUniformDataType.Int, 1);
                     break;

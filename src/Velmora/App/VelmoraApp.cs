@@ -2,6 +2,7 @@ using Content.App;
 using Engine;
 using Engine.Injection;
 using Game.Content.Characters;
+using Game.Painting.Content;
 using Game.Content.Scenes;
 using Game.Content.Ui;
 
@@ -36,7 +37,7 @@ public sealed class VelmoraApp : IDisposable
     {
         AppContent.Register(world);
         Characters.Register(world);
-        GameScene.Register(world, GameScene.CreateLocationsSettings());
+        PaintingGameScene.Register(world, GameScene.CreateLocationsSettings());
         UiContent.Register(world);
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) => Events.Write("scene_loaded", ("scene", scene.Name));

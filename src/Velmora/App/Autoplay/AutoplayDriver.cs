@@ -41,6 +41,7 @@ public sealed class AutoplayDriver : ITickable
         pointer = new AutoplayPointer(input);
         context = new AutoplayContext(world, pointer);
         players.Add(new ButtonStepPlayer());
+        players.Add(new PaintStepPlayer());
     }
 
     /// <summary>Raised when a new step (or screen) comes up, with a label fit for a screenshot file name.</summary>

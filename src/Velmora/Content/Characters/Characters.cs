@@ -1,4 +1,5 @@
 using Engine;
+using Game.Painting.Content;
 using Game.Content.Levels;
 using Game.Locations;
 using Engine.UI;
@@ -86,6 +87,7 @@ public static class Characters
             .Animation(CharacterAnimations.Nod)
             .CameraGlide(rig.Poses.Face))
         .Level("Level 2 New shirt", l => l
+            .WashMuddyFace()
             .CameraCut(rig.Poses.Full, c => c.BlendShape(FigureParts.SmileShape, 35))
             .Wait(0.4f)
             .Materials(rig.Body, (FigureParts.Top, rig.Looks.Outfit), (FigureParts.Shoes, rig.Looks.OutfitAccent))
@@ -113,6 +115,7 @@ public static class Characters
             .Animation(CharacterAnimations.Happy)
             .CameraGlide(rig.Poses.Face))
         .Level("Level 2 A new dress", l => l
+            .WipeClayMask()
             .CameraCut(rig.Poses.Full, c => c.BlendShape(FigureParts.SmileShape, 40))
             .Materials(rig.Body, (FigureParts.Top, rig.Looks.Outfit), (FigureParts.Shoes, rig.Looks.OutfitAccent))
             .Animation(CharacterAnimations.Spin)
