@@ -37,6 +37,7 @@ public sealed class AutoplayDriver : ITickable
         pointer = new AutoplayPointer(input);
         context = new AutoplayContext(world, pointer);
         players.Add(new ButtonStepPlayer());
+        players.Add(new Game.MeshChoice.ChooseMeshStepPlayer());
     }
 
     /// <summary>Raised when a new step (or screen) comes up, with a label fit for a screenshot file name.</summary>
