@@ -17,6 +17,9 @@ public sealed class AutoplayDriver : ITickable
 {
     private const float ActionCooldown = 0.35f;
 
+    // Pictures wait for fades to settle; a state shorter than this is reported as it ends.
+    private const float SettleTime = 0.45f;
+
     private readonly World world;
     private readonly AutoplayPointer pointer;
     private readonly AutoplayContext context;
@@ -25,6 +28,7 @@ public sealed class AutoplayDriver : ITickable
     private readonly float stepTimeout;
     private GameController? game;
     private string stepKey = string.Empty;
+    private bool stepReported = true;
     private float stepSince;
     private float nextActionAt;
     private bool secondCharacterFinished;
@@ -70,8 +74,18 @@ public sealed class AutoplayDriver : ITickable
         var key = DescribeState(out var step);
         if (key != stepKey)
         {
+            if (!stepReported)
+            {
+                OnStepReached(stepKey);
+            }
+
             stepKey = key;
             stepSince = now;
+            stepReported = false;
+        }
+        else if (!stepReported && now - stepSince >= SettleTime)
+        {
+            stepReported = true;
             OnStepReached(key);
         }
         else if (now - stepSince > stepTimeout)
@@ -85,7 +99,8 @@ public sealed class AutoplayDriver : ITickable
             return;
         }
 
-        if (pointer.Busy || now < nextActionAt)
+        // A player looks before acting: nothing is pressed until the screen has settled (and been pictured).
+        if (pointer.Busy || now < nextActionAt || !stepReported)
         {
             return;
         }

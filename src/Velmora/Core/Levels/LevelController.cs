@@ -78,7 +78,15 @@ public sealed class LevelController : SceneComponent
         var step = levelSteps[currentStepId];
         step.OnStepFinished += stepFinishedHandler;
         OnStepStarted(this, currentStepId, step);
-        step.StartStep();
+        try
+        {
+            step.StartStep();
+        }
+        catch (Exception e)
+        {
+            // The level stays on this step; the rest of the game (and the developer panel's restart) goes on.
+            World.Log.Error($"Step {currentStepId} ({step.GetType().Name}) of level '{Name}' of character '{characterView?.Name}' failed: {e}");
+        }
     }
 
     private void OnStepFinished()
