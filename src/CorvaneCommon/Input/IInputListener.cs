@@ -1,0 +1,6 @@
+namespace CorvaneCommon.Input;
+
+/// <summary>Hears holds, drags and touch ends.</summary>
+public interface IInputListener : IHoldListener, IDragListener, IInputFinishedListener
+{
+}

@@ -1,0 +1,14 @@
+using Engine;
+
+namespace CorvaneCommon.Input.Movement;
+
+public interface IMovementModel
+{
+    void Init(Rigidbody body);
+
+    void Start();
+
+    void Update(float deltaTime);
+
+    void Stop();
+}

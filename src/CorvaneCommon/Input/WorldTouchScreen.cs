@@ -1,0 +1,29 @@
+using System.Numerics;
+using Engine;
+
+namespace CorvaneCommon.Input;
+
+/// <summary>The engine's touches, pointer, screen and scene clock of one world.</summary>
+public sealed class WorldTouchScreen : ITouchScreen
+{
+    private readonly World _world;
+
+    public WorldTouchScreen(World world)
+    {
+        _world = world;
+    }
+
+    public int TouchCount => _world.Input.TouchCount;
+
+    public bool IsPrimaryButtonHeld => _world.Input.PointerHeld;
+
+    public Vector2 PointerPosition => _world.Input.PointerPosition;
+
+    public int Width => _world.Screen.Width;
+
+    public int Height => _world.Screen.Height;
+
+    public float SceneTime => _world.Time.TimeSinceLevelLoad;
+
+    public Touch GetTouch(int index) => _world.Input.GetTouch(index);
+}

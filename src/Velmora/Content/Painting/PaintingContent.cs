@@ -1,0 +1,219 @@
+using System.Numerics;
+using Engine;
+using Game.Painting.Instruments;
+using Game.Settings;
+
+namespace Game.Painting.Content;
+
+/// <summary>
+/// What the paint steps of the shipped levels are made of: the dirty looks and their clean (perfect) materials, the
+/// shared see-through instrument material, instrument models with their rings and bubble trails. One per world.
+/// </summary>
+public sealed class PaintingContent
+{
+    public const string RevealShaderName = "Painting/Reveal";
+    public const string InstrumentShaderName = "Painting/Instrument";
+
+    /// <summary>The texture property of the face materials that shows the painted mask.</summary>
+    public const string MaskProperty = "_PaintMask";
+
+    private static readonly int DirtColorId = Shader.PropertyToId("_DirtColor");
+    private static readonly int DirtTexId = Shader.PropertyToId("_DirtTex");
+    private readonly World world;
+    private readonly Shader reveal;
+    private readonly Shader instrument;
+
+    private PaintingContent(World world)
+    {
+        this.world = world;
+        var library = ShaderLibrary.Of(world);
+        reveal = library.Find(RevealShaderName) ?? library.Register(RevealShaderName, PaintLookShaderSources.LitVertex, PaintLookShaderSources.RevealFragment);
+        instrument = library.Find(InstrumentShaderName) ?? library.Register(new Shader(InstrumentShaderName, PaintLookShaderSources.LitVertex, PaintLookShaderSources.InstrumentFragment)
+        {
+            RenderQueue = RenderQueue.Transparent,
+            DefaultBlend = BlendMode.Alpha,
+        });
+        InstrumentMaterial = new Material(instrument) { Name = "instrument", Blend = BlendMode.Alpha, DepthWrite = true, Cull = CullMode.Off };
+        InstrumentMaterial.SetFloat(InstrumentTransparencyController.Transparency, 1f);
+        InstrumentSettings = new InstrumentSettings { InstrumentMaterial = InstrumentMaterial, TransparencyValue = 0.55f };
+        MudTexture = Blotches(128, 11, 0.8f);
+        ClayTexture = Blotches(128, 29, 0.7f);
+        RingMesh = Ring(1f, 0.82f, 48);
+    }
+
+    /// <summary>Shared by every instrument; the transparency controller changes it.</summary>
+    public Material InstrumentMaterial { get; }
+
+    public InstrumentSettings InstrumentSettings { get; }
+
+    public Texture2D MudTexture { get; }
+
+    public Texture2D ClayTexture { get; }
+
+    /// <summary>A flat ring of radius 1 in the XY plane; the instrument scales it to 1.2 x the brush size.</summary>
+    public Mesh RingMesh { get; }
+
+    public static PaintingContent Of(World world) => world.GetOrAddService(static w => new PaintingContent(w));
+
+    /// <summary>A face that painting wipes clean: <paramref name="dirt"/> where <paramref name="pattern"/> has it.</summary>
+    public Material DirtyFace(string name, Color skin, Color dirt, Texture2D pattern)
+    {
+        var m = new Material(reveal) { Name = name, Color = skin };
+        m.SetColor(DirtColorId, dirt);
+        m.SetTexture(DirtTexId, pattern);
+        return m;
+    }
+
+    /// <summary>The finished look: the same surface without any dirt, so it no longer needs the painted mask.</summary>
+    public Material CleanFace(string name, Color skin)
+    {
+        var m = new Material(reveal) { Name = name, Color = skin };
+        m.SetColor(DirtColorId, new Color(0, 0, 0, 0));
+        return m;
+    }
+
+    /// <summary>
+    /// An inactive instrument object: the tool's model (lying against the surface along -Z), the ring and a bubble
+    /// trail. <paramref name="model"/> is the tool's mesh, in a frame where -Z points away from the surface.
+    /// </summary>
+    public CommonInstrumentView Instrument(string name, Transform parent, Mesh model, Color tint, Color bubbles)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.SetActive(false);
+        var view = obj.AddComponent<CommonInstrumentView>();
+        view.MovementDuration = 0.25f;
+        view.RotationDuration = 0.12f;
+
+        var body = new SceneObject("Model", obj.Transform);
+        body.AddComponent<MeshFilter>().SharedMesh = model;
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = InstrumentMaterial;
+        renderer.ShadowCastingMode = ShadowCastingMode.Off;
+        var tintBlock = new MaterialPropertyBlock();
+        tintBlock.SetColor("_Color", tint);
+        renderer.SetPropertyBlock(tintBlock, 0);
+
+        var ring = new SceneObject("Ring", obj.Transform);
+        ring.Transform.LocalPosition = new Vector3(0, 0, -0.008f);
+        ring.AddComponent<MeshFilter>().SharedMesh = RingMesh;
+        var ringRenderer = ring.AddComponent<MeshRenderer>();
+        ringRenderer.SharedMaterial = new Material(ShaderLibrary.Of(world).Get("UnlitTransparent")) { Name = "ring", Color = new Color(1f, 1f, 1f, 0.85f), Cull = CullMode.Off };
+        ringRenderer.ShadowCastingMode = ShadowCastingMode.Off;
+        view.CircleTransform = ring.Transform;
+
+        var trail = new SceneObject("Bubbles", obj.Transform);
+        var particle = trail.AddComponent<ParticleSystem>();
+        particle.PlayOnAwake = false;
+        particle.Shape = ParticleShape.Sphere;
+        particle.ShapeRadius = 0.012f;
+        particle.EmissionRate = 40f;
+        particle.StartLifetime = 0.55f;
+        particle.StartSpeed = 0.06f;
+        particle.StartSize = 0.012f;
+        particle.EndSizeMultiplier = 1.8f;
+        particle.GravityModifier = -0.05f;
+        particle.StartColor = bubbles;
+        particle.SimulationSpace = ParticleSimulationSpace.World;
+        particle.MaxParticles = 64;
+        view.Particle = particle;
+        return view;
+    }
+
+    /// <summary>A soft rounded slab (a sponge), <paramref name="size"/> across, lying on the surface.</summary>
+    public static Mesh Sponge(float size)
+    {
+        var mesh = Primitives.Sphere(0.5f, 20, 10).Clone("Sponge");
+        var v = mesh.Vertices;
+        for (var i = 0; i < v.Length; i++)
+        {
+            var p = v[i];
+            // Squash into a pillow and lift it off the surface so its face rests on the hit point.
+            var q = new Vector3(MathF.Sign(p.X) * MathF.Pow(MathF.Abs(p.X * 2), 0.6f) * 0.5f, MathF.Sign(p.Y) * MathF.Pow(MathF.Abs(p.Y * 2), 0.6f) * 0.35f, p.Z * 0.35f);
+            v[i] = (q * size) - new Vector3(0, 0, size * 0.19f);
+        }
+
+        mesh.Vertices = v;
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    /// <summary>A round cotton pad with a short handle, lying on the surface.</summary>
+    public static Mesh CottonPad(float radius)
+    {
+        var pad = Primitives.Disc(radius, radius * 0.25f, 32).Clone("CottonPad");
+        var v = pad.Vertices;
+        var n = pad.Normals;
+        // The disc faces +Y; turn it to face away from the surface (-Z) and raise it a little.
+        var turn = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        for (var i = 0; i < v.Length; i++)
+        {
+            v[i] = Vector3.Transform(v[i], turn) - new Vector3(0, 0, radius * 0.7f);
+            n[i] = Vector3.TransformNormal(n[i], turn);
+        }
+
+        pad.Vertices = v;
+        pad.Normals = n;
+        return pad;
+    }
+
+    private static Mesh Ring(float outer, float inner, int segments)
+    {
+        var verts = new Vector3[segments * 2];
+        var normals = new Vector3[segments * 2];
+        var uvs = new Vector2[segments * 2];
+        var tris = new int[segments * 6];
+        for (var s = 0; s < segments; s++)
+        {
+            var t = (float)s / segments * MathF.Tau;
+            var d = new Vector3(MathF.Cos(t), MathF.Sin(t), 0);
+            verts[s * 2] = d * outer;
+            verts[(s * 2) + 1] = d * inner;
+            normals[s * 2] = normals[(s * 2) + 1] = -Vector3.UnitZ;
+            uvs[s * 2] = new Vector2((float)s / segments, 1);
+            uvs[(s * 2) + 1] = new Vector2((float)s / segments, 0);
+            var a = s * 2;
+            var b = ((s + 1) % segments) * 2;
+            tris[s * 6] = a;
+            tris[(s * 6) + 1] = b;
+            tris[(s * 6) + 2] = a + 1;
+            tris[(s * 6) + 3] = a + 1;
+            tris[(s * 6) + 4] = b;
+            tris[(s * 6) + 5] = b + 1;
+        }
+
+        var mesh = new Mesh("BrushRing") { Vertices = verts, Normals = normals, Uv0 = uvs };
+        mesh.SetTriangles(0, tris);
+        return mesh;
+    }
+
+    /// <summary>Soft blotches in alpha over most of the texture; a fixed seed keeps every run alike.</summary>
+    private static Texture2D Blotches(int size, int seed, float floor)
+    {
+        var random = new Random(seed);
+        var spots = new (Vector2 C, float R)[24];
+        for (var i = 0; i < spots.Length; i++)
+        {
+            spots[i] = (new Vector2(random.NextSingle(), random.NextSingle()), 0.06f + (random.NextSingle() * 0.12f));
+        }
+
+        var pixels = new Color32[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
+                var a = floor;
+                foreach (var (c, r) in spots)
+                {
+                    var dx = MathF.Min(MathF.Abs(p.X - c.X), 1 - MathF.Abs(p.X - c.X));
+                    var d = MathF.Sqrt((dx * dx) + ((p.Y - c.Y) * (p.Y - c.Y))) / r;
+                    a = MathF.Max(a, 1f - MathUtil.Clamp01(d * d));
+                }
+
+                pixels[(y * size) + x] = new Color32(255, 255, 255, (byte)(MathUtil.Clamp01(a) * 255f));
+            }
+        }
+
+        return new Texture2D(size, size, pixels, FilterMode.Bilinear, TextureWrapMode.Repeat) { Name = "Dirt" };
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine;
+using Game.Content.Characters;
+using Game.Content.Levels;
+using Game.Painting.Content;
+
+namespace Velmora.Tests.Painting;
+
+[Collection("PaintingGpu")]
+public sealed class PaintLevelTests
+{
+    public static TheoryData<string> Steps => new() { "wash", "clay" };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void ThePlayerWipesTheWholeFaceCleanByDraggingOverItInTheRealGameScene(string which)
+    {
+        var style = which == "wash" ? Characters.Man : Characters.Girl;
+        Func<LevelBuilder, LevelBuilder> level = which == "wash" ? l => l.WashMuddyFace() : l => l.WipeClayMask();
+        using var stage = new PaintingGameStage(style, level);
+        var finished = 0;
+        stage.Controller.OnLevelFinished += () => finished++;
+        var view = stage.Controller.CurrentCharacter!.View;
+        var step = stage.Step;
+        step.OnStepFinished += () => finished += 10;
+
+        stage.Controller.StartLevel();
+        stage.Host.StepUntil(() => step.InstrumentView.SceneObject.ActiveSelf, 600);
+        stage.Host.StepSeconds(0.5f);
+        var total = step.ControlPointsRoot.ChildCount;
+        Assert.InRange(total, 6, 9);
+        var points = step.RemainingControlPoints.Select(p => p.Position).ToList();
+
+        stage.DragThrough(points);
+
+        Assert.Empty(step.RemainingControlPoints);
+        Assert.Equal(10, finished);
+        Assert.Same(step.PerfectMaterial, step.MeshRenderer.SharedMaterials[FigureParts.Face]);
+        Assert.False(step.InstrumentView.SceneObject.ActiveSelf);
+        stage.Host.StepSeconds(1f);
+        Assert.Equal(100f, view.MainMeshRenderer!.GetBlendShapeWeight(view.SmileBlendShapeId), 1);
+        Assert.DoesNotContain(stage.Host.World.Log.Recent, e => e.Level == LogLevel.Error);
+    }
+}

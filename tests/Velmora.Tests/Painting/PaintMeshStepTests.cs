@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine;
+using Game.Painting;
+
+namespace Velmora.Tests.Painting;
+
+[Collection("PaintingGpu")]
+public sealed class PaintMeshStepTests
+{
+    [Fact]
+    public void OneDragStrikesOffEveryPointInReachWithTheSmileAfterEachThenTheLastFinishesTheStep()
+    {
+        using var s = new PaintStepStage(new Vector2(-0.5f, 0.5f), new Vector2(-0.45f, 0.52f), new Vector2(0.5f, -0.5f));
+        s.Step.StartStep();
+        var painted = s.Drawer.PTex!;
+        s.Press(new Vector3(0.5f, 0.5f, 0));
+
+        s.DragTo(new Vector3(-0.5f, 0.5f, 0));
+        AssertSmiles(new[] { 1f / 3f, 2f / 3f }, s.Smiles);
+        Assert.Single(s.Step.RemainingControlPoints);
+        Assert.Equal(3, s.Points.ChildCount);
+        Assert.False(s.Points.GetChild(0).SceneObject.ActiveSelf);
+        Assert.False(s.Points.GetChild(1).SceneObject.ActiveSelf);
+        var overrides = new MaterialPropertyBlock();
+        s.Renderer.GetPropertyBlock(overrides, 0);
+        Assert.Same(painted.PaintedTexture, overrides.GetTexture(s.Drawer.TextureName));
+        Assert.Equal(0, s.Finished);
+
+        s.DragTo(new Vector3(0.5f, -0.5f, 0));
+        AssertSmiles(new[] { 1f / 3f, 2f / 3f, 1f }, s.Smiles);
+        Assert.Equal(1, s.Finished);
+        Assert.Same(s.Perfect, s.Renderer.SharedMaterials[0]);
+        Assert.False(s.Instrument.SceneObject.ActiveSelf);
+        Assert.True(painted.IsDisposed);
+        Assert.Empty(s.Camera.GetCommandBuffers(CameraEvent.AfterEverything));
+
+        s.Host.StepSeconds(0.2f);
+        Assert.Equal(100f, s.SmileMesh.Renderer.GetBlendShapeWeight(0), 2);
+
+        // Finished: further drags reach the step no more.
+        s.DragTo(new Vector3(-0.5f, -0.5f, 0));
+        s.DragTo(new Vector3(0.2f, 0.3f, 0));
+        Assert.Equal(3, s.Smiles.Count);
+        Assert.Equal(1, s.Finished);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void TheSmileGoesOneNthAtATimeAndReachesOneOnlyWithTheLastPoint(int n)
+    {
+        var points = Enumerable.Range(0, n).Select(i => new Vector2(-0.8f + (i * 0.5f), 0.6f - (i * 0.4f))).ToArray();
+        using var s = new PaintStepStage(points);
+        s.Step.StartStep();
+        s.Press(new Vector3(0.9f, 0.9f, 0));
+
+        foreach (var p in points)
+        {
+            s.DragTo(new Vector3(p, 0));
+        }
+
+        AssertSmiles(Enumerable.Range(1, n).Select(i => (float)i / n).ToArray(), s.Smiles);
+        Assert.Equal(1f, s.Smiles[^1]);
+        Assert.Equal(1, s.Finished);
+    }
+
+    [Fact]
+    public void AnEmptyControlPointRootFinishesOnTheFirstDragWhateverItHits()
+    {
+        using var s = new PaintStepStage();
+        s.Step.StartStep();
+        s.Press(new Vector3(5, 5, 0));
+
+        s.DragTo(new Vector3(6, 5, 0));
+
+        Assert.Equal(1, s.Finished);
+        Assert.Empty(s.Smiles);
+        Assert.Same(s.Perfect, s.Renderer.SharedMaterials[0]);
+    }
+
+    [Fact]
+    public void AHitAtTheWorldOriginIsAMissAndStrikesNothing()
+    {
+        using var s = new PaintStepStage(new Vector2(0.02f, 0), new Vector2(0.9f, 0.9f));
+        s.Step.StartStep();
+        s.Press(new Vector3(-0.6f, -0.6f, 0));
+
+        s.DragTo(Vector3.Zero);
+
+        Assert.Empty(s.Smiles);
+        Assert.Equal(2, s.Step.RemainingControlPoints.Count);
+    }
+
+    [Fact]
+    public void ADragOffTheModelOrOntoAnotherTaggedObjectFirstStrikesNothingAndLeavesTheInstrument()
+    {
+        using var s = new PaintStepStage(new Vector2(-0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        var blocker = new SceneObject("Hand") { Tag = "Untagged" };
+        blocker.Transform.Position = new Vector3(0.5f, 0.5f, 1f);
+        blocker.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.1f);
+        s.Step.StartStep();
+        s.Press(new Vector3(-0.5f, 0.5f, 0));
+        s.DragTo(new Vector3(-0.5f, 0.5f, 0) + new Vector3(0.02f, -0.3f, 0));
+        s.Host.Step();
+        var afterHit = s.Instrument.Transform.Position;
+
+        s.DragTo(new Vector3(0.5f, 0.5f, 0));
+        s.DragTo(new Vector3(5f, 5f, 0));
+        s.Host.Step();
+
+        Assert.Empty(s.Smiles);
+        Assert.NotEqual(new Vector3(0, -3, 2), afterHit);
+        Assert.Equal(afterHit, s.Instrument.Transform.Position);
+    }
+
+    [Fact]
+    public void StartingShowsTheInstrumentAtItsStartPoseWithTheRingAtOnePointTwoBrushSizes()
+    {
+        using var s = new PaintStepStage(new Vector2(0.5f, 0.5f));
+
+        s.Step.StartStep();
+        s.Host.Step();
+
+        Assert.True(s.Instrument.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(0, -3, 2), s.Instrument.Transform.Position);
+        Assert.Equal(new Vector3(1.2f * 0.15f, 1.2f * 0.15f, 1f), s.Instrument.CircleTransform!.LocalScale);
+        Assert.Equal(0.1f, s.Instrument.GizmoSphereRadius);
+        Assert.Equal(0.15f, Shader.GetGlobalFloat(ModelDrawer.BrushSize));
+    }
+
+    private static void AssertSmiles(float[] expected, List<float> actual)
+    {
+        Assert.Equal(expected.Length, actual.Count);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i], actual[i], 5);
+        }
+    }
+}

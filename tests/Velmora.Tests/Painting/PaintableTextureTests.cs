@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine;
+using Game.Painting;
+
+namespace Velmora.Tests.Painting;
+
+[Collection("PaintingGpu")]
+public sealed class PaintableTextureTests
+{
+    private static readonly Color Green = new(0, 1, 0, 1);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StartsFromTheClearTextureElseTheClearColourAndPaintsNothingBeforeTheFirstBrush(bool withClearTexture)
+    {
+        using var f = new PaintFixture();
+        var clearTexture = withClearTexture ? new Texture2D(4, 4, Enumerable.Repeat(Green.ToColor32(), 16).ToArray()) : null;
+        using var pTex = f.Create(clearTexture);
+
+        f.Host.Step(3);
+
+        var expected = withClearTexture ? Green : PaintFixture.ClearColor;
+        var pixels = pTex.PaintedTexture.ReadPixels();
+        Assert.All(pixels.Data, c => Assert.True(PaintFixture.Near(c, expected), $"{c}"));
+    }
+
+    [Fact]
+    public void ABrushAtInfinityPaintsNothing()
+    {
+        using var f = new PaintFixture();
+        using var pTex = f.Create();
+
+        pTex.UpdateShaderParameters(Matrix4x4.Identity, new Vector3(float.PositiveInfinity));
+        f.Host.Step(3);
+
+        Assert.All(pTex.PaintedTexture.ReadPixels().Data, c => Assert.True(PaintFixture.Near(c, PaintFixture.ClearColor), $"{c}"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(5f, 0f, 0f)]
+    [InlineData(-3f, 2f, 1f)]
+    public void ABrushAtAWorldPointColoursThatSurfacePointOnlyWhereverTheModelStands(float tx, float ty, float tz)
+    {
+        using var f = new PaintFixture();
+        using var pTex = f.Create();
+        var model = Matrix4x4.CreateRotationZ(0.3f) * Matrix4x4.CreateTranslation(tx, ty, tz);
+        var local = new Vector3(-0.5f, 0.2f, 0);
+
+        // Brush radius 0.2 around the surface point at local (-0.5, 0.2).
+        pTex.UpdateShaderParameters(model, Vector3.Transform(local, model));
+        f.Host.Step(2);
+
+        var pixels = pTex.PaintedTexture.ReadPixels();
+        AssertColour(pixels, -0.5f, 0.2f, PaintFixture.BrushColor, "centre");
+        AssertColour(pixels, -0.5f, 0.32f, PaintFixture.BrushColor, "inside the radius");
+        AssertColour(pixels, -0.5f, 0.5f, PaintFixture.ClearColor, "outside the radius");
+        AssertColour(pixels, 0.5f, 0.2f, PaintFixture.ClearColor, "the other island");
+        AssertColour(pixels, -0.5f, -0.6f, PaintFixture.ClearColor, "far below");
+    }
+
+    [Fact]
+    public void AModelMovedBetweenUpdatesIsPaintedAtTheRightPlace()
+    {
+        using var f = new PaintFixture();
+        using var pTex = f.Create();
+        var first = Matrix4x4.CreateTranslation(5, 0, 0);
+        var second = Matrix4x4.CreateTranslation(-5, 1, 0);
+
+        pTex.UpdateShaderParameters(first, Vector3.Transform(new Vector3(-0.5f, 0, 0), first));
+        f.Host.Step(2);
+        // The old world point now lies off the moved model: it paints nothing; the new one paints local (0.5, 0).
+        pTex.UpdateShaderParameters(second, Vector3.Transform(new Vector3(-0.5f, 0, 0), first));
+        f.Host.Step(2);
+        var afterOldPoint = pTex.PaintedTexture.ReadPixels();
+        pTex.UpdateShaderParameters(second, Vector3.Transform(new Vector3(0.5f, 0, 0), second));
+        f.Host.Step(2);
+        var pixels = pTex.PaintedTexture.ReadPixels();
+
+        AssertColour(afterOldPoint, 0.5f, 0f, PaintFixture.ClearColor, "old world point after the move");
+        AssertColour(pixels, -0.5f, 0f, PaintFixture.BrushColor, "painted before the move, kept");
+        AssertColour(pixels, 0.5f, 0f, PaintFixture.BrushColor, "painted after the move");
+        AssertColour(pixels, 0.5f, 0.7f, PaintFixture.ClearColor, "untouched");
+    }
+
+    [Fact]
+    public void AHalfTransparentBrushThatRestsConvergesToTheBrushColour()
+    {
+        using var f = new PaintFixture();
+        using var pTex = f.Create(transparency: 0.25f);
+        pTex.UpdateShaderParameters(Matrix4x4.Identity, new Vector3(0.5f, 0, 0));
+
+        f.Host.Step(1);
+        var once = PaintFixture.Texel(pTex.PaintedTexture.ReadPixels(), PaintFixture.TexelOf(0.5f, 0));
+        f.Host.Step(30);
+        var rested = PaintFixture.Texel(pTex.PaintedTexture.ReadPixels(), PaintFixture.TexelOf(0.5f, 0));
+
+        Assert.InRange(once.B, 50, 80);
+        Assert.InRange(once.R, 175, 205);
+        Assert.True(PaintFixture.Near(rested, PaintFixture.BrushColor, 4), $"{rested}");
+    }
+
+    [Fact]
+    public void ClearWithColorResetsBothTexturesAndPaintingGoesOnFromThere()
+    {
+        using var f = new PaintFixture();
+        using var pTex = f.Create();
+        pTex.UpdateShaderParameters(Matrix4x4.Identity, new Vector3(-0.5f, 0, 0));
+        f.Host.Step(2);
+
+        pTex.ClearWithColor(Green);
+        var cleared = pTex.PaintedTexture.ReadPixels();
+        pTex.UpdateShaderParameters(Matrix4x4.Identity, new Vector3(0.5f, 0, 0));
+        f.Host.Step(2);
+        var next = pTex.PaintedTexture.ReadPixels();
+
+        Assert.All(cleared.Data, c => Assert.True(PaintFixture.Near(c, Green), $"{c}"));
+        AssertColour(next, -0.5f, 0f, Green, "old stroke gone from the scratch texture too");
+        AssertColour(next, 0.5f, 0f, PaintFixture.BrushColor, "new stroke");
+        AssertColour(next, 0.5f, 0.7f, Green, "rest");
+    }
+
+    [Fact]
+    public void TexelsBesideTheIslandsTakeTheIslandColourSoSeamsShowNoClearColour()
+    {
+        using var f = new PaintFixture();
+        using var pTex = f.Create();
+        Shader.SetGlobalFloat(ModelDrawer.BrushSize, 10f);
+        pTex.UpdateShaderParameters(Matrix4x4.Identity, Vector3.Zero);
+
+        f.Host.Step(2);
+
+        var pixels = pTex.PaintedTexture.ReadPixels();
+        // Left island ends at texel 27, the right one starts at 36; the checker fills three texels beyond each.
+        foreach (var x in new[] { 4, 27, 28, 29, 30, 33, 34, 35, 36 })
+        {
+            Assert.True(PaintFixture.Near(pixels[x, 30], PaintFixture.BrushColor), $"texel {x}: {pixels[x, 30]}");
+        }
+
+        Assert.True(PaintFixture.Near(pixels[32, 30], PaintFixture.ClearColor), $"between the fills: {pixels[32, 30]}");
+        Assert.True(PaintFixture.Near(pixels[2, 2], PaintFixture.BrushColor), $"corner diagonal: {pixels[2, 2]}");
+        Assert.True(PaintFixture.Near(pixels[0, 30], PaintFixture.ClearColor), $"far outside: {pixels[0, 30]}");
+    }
+
+    [Fact]
+    public void OneSubMeshDrawAndOneBlitPerFrameEvenWhenAttachedTwice()
+    {
+        using var f = new PaintFixture();
+        using var pTex = f.Create();
+        var pipeline = RenderPipeline.Of(f.Host.World);
+        pTex.SropDrawing();
+        f.Host.Step();
+        var idle = pipeline.LastFrameDrawCalls;
+
+        pTex.StartDrawing();
+        pTex.StartDrawing();
+        f.Host.Step();
+
+        Assert.Equal(idle + 2, pipeline.LastFrameDrawCalls);
+        Assert.Single(f.Camera.GetCommandBuffers(CameraEvent.AfterEverything));
+    }
+
+    [Fact]
+    public void StoppingAndDisposingTwiceAndAfterTheCameraIsGoneAreHarmless()
+    {
+        using var f = new PaintFixture();
+        var pTex = f.Create();
+        pTex.UpdateShaderParameters(Matrix4x4.Identity, new Vector3(0.5f, 0, 0));
+        f.Host.Step();
+
+        f.Camera.SceneObject.Destroy();
+        f.Host.Step();
+        pTex.SropDrawing();
+        pTex.Dispose();
+        pTex.Dispose();
+        pTex.StartDrawing();
+        f.Host.Step();
+
+        Assert.True(pTex.IsDisposed);
+        Assert.False(pTex.PaintedTexture.IsCreated);
+        Assert.DoesNotContain(f.Host.World.Log.Recent, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void DisposeDetachesThePass()
+    {
+        using var f = new PaintFixture();
+        var pTex = f.Create();
+
+        pTex.Dispose();
+        f.Host.Step();
+
+        Assert.Empty(f.Camera.GetCommandBuffers(CameraEvent.AfterEverything));
+        Assert.False(pTex.PaintedTexture.IsCreated);
+    }
+
+    private static void AssertColour(TexturePixels pixels, float x, float y, Color expected, string what)
+    {
+        var t = PaintFixture.TexelOf(x, y);
+        var actual = PaintFixture.Texel(pixels, t);
+        Assert.True(PaintFixture.Near(actual, expected), $"{what}: texel {t} is {actual}, expected {expected}");
+    }
+}
