@@ -51,6 +51,27 @@ public class ContentTests
     }
 
     [Fact]
+    public void Another_feature_fills_a_named_slot_of_every_character_without_editing_the_levels()
+    {
+        using var host = new HeadlessHost();
+        var filled = new List<string>();
+        Game.Content.Levels.LevelSlots.Of(host.World).Register(Game.Content.Levels.LevelSlots.PaintFace, l =>
+        {
+            filled.Add(l.Rig.Figure.Style.Id + "/" + l.Level.Name);
+            l.Step<WaitForSecondsStep>("stand-in paint", s => s.SecondsToWait = 0.1f);
+        });
+        Characters.Register(host.World);
+        foreach (var id in new[] { Characters.ManId, Characters.GirlId })
+        {
+            var root = host.World.Instantiate(host.World.Resources.Load<ObjectTemplate>("Prefabs/Characters/" + id));
+            var first = root.GetComponentsInChildren<LevelController>()[0];
+            Assert.Contains(first.SceneObject.GetComponentsInChildren<WaitForSecondsStep>(), s => s.Name.EndsWith("stand-in paint", StringComparison.Ordinal));
+        }
+
+        Assert.Equal(new[] { "default_item/Level 1 Hello", "girl_skin/Level 1 Hello" }, filled);
+    }
+
+    [Fact]
     public void The_stage_has_the_camera_curtain_lights_spot_and_podiums_and_a_short_curtain()
     {
         using var stage = new GameStage(withContent: true);

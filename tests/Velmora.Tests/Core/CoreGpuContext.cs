@@ -21,12 +21,12 @@ public sealed class CoreGpuContext : IDisposable
         }
     }
 
+    /// <summary>
+    /// Leaves the window open: sprites cached across tests keep their GPU textures, which a closed context would
+    /// invalidate for the collections that run after this one.
+    /// </summary>
     public void Dispose()
     {
-        if (Raylib.IsWindowReady())
-        {
-            Raylib.CloseWindow();
-        }
     }
 }
 

@@ -173,7 +173,10 @@ public class StepKindsTests
                 s.ApplicableMaterials = new[] { new ApplyMaterialsStep.ApplicableMaterial(3, material) };
             });
         });
-        var error = Assert.Throws<InvalidOperationException>(() => stage.Controller.StartLevel());
-        Assert.Contains("slot 3", error.Message);
+        // The failure is reported with the slot and the step; the level waits on that step.
+        stage.Controller.StartLevel();
+        Assert.True(stage.World.Log.Contains("slot 3"));
+        Assert.True(stage.World.Log.Contains(nameof(ApplyMaterialsStep)));
+        Assert.DoesNotContain("L0.end.start", EndStep(stage).Journal);
     }
 }

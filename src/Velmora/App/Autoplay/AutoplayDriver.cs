@@ -42,6 +42,7 @@ public sealed class AutoplayDriver : ITickable
         context = new AutoplayContext(world, pointer);
         players.Add(new ButtonStepPlayer());
         players.Add(new PaintStepPlayer());
+        players.Add(new Game.MeshChoice.ChooseMeshStepPlayer());
     }
 
     /// <summary>Raised when a new step (or screen) comes up, with a label fit for a screenshot file name.</summary>

@@ -80,6 +80,7 @@ public static class Characters
     private static void ManLevels(CharacterRig rig) => rig
         .Level("Level 1 Hello", l => l
             .CameraGlide(rig.Poses.Close)
+            .Slot(LevelSlots.PaintFace)
             .Button("SAY HI!")
             .Animation(CharacterAnimations.Wave)
             .CameraGlide(rig.Poses.Choice)
@@ -89,6 +90,7 @@ public static class Characters
         .Level("Level 2 New shirt", l => l
             .WashMuddyFace()
             .CameraCut(rig.Poses.Full, c => c.BlendShape(FigureParts.SmileShape, 35))
+            .Slot(LevelSlots.PaintOutfit)
             .Wait(0.4f)
             .Materials(rig.Body, (FigureParts.Top, rig.Looks.Outfit), (FigureParts.Shoes, rig.Looks.OutfitAccent))
             .Animation(CharacterAnimations.Spin)
@@ -108,6 +110,7 @@ public static class Characters
         .Level("Level 1 Hello", l => l
             .CameraGlide(rig.Poses.Close)
             .Wait(0.3f)
+            .Slot(LevelSlots.PaintFace)
             .Button("SAY HI!")
             .Animation(CharacterAnimations.Wave)
             .CameraGlide(rig.Poses.Choice)
@@ -117,6 +120,7 @@ public static class Characters
         .Level("Level 2 A new dress", l => l
             .WipeClayMask()
             .CameraCut(rig.Poses.Full, c => c.BlendShape(FigureParts.SmileShape, 40))
+            .Slot(LevelSlots.PaintOutfit)
             .Materials(rig.Body, (FigureParts.Top, rig.Looks.Outfit), (FigureParts.Shoes, rig.Looks.OutfitAccent))
             .Animation(CharacterAnimations.Spin)
             .Button("TWIRL AGAIN")

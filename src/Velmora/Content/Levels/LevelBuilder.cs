@@ -39,6 +39,13 @@ public sealed class LevelBuilder
         return this;
     }
 
+    /// <summary>Lets the features registered for <paramref name="slot"/> (see <see cref="LevelSlots"/>) add their steps here.</summary>
+    public LevelBuilder Slot(string slot)
+    {
+        LevelSlots.Of(Level.World).Fill(slot, this);
+        return this;
+    }
+
     public LevelBuilder Wait(float seconds) => Step<WaitForSecondsStep>($"Wait {seconds:0.##}s", s => s.SecondsToWait = seconds);
 
     public LevelBuilder Animation(string state) => Step<WaitForAnimationStep>($"Play {state}", s => s.AnimationName = state);
