@@ -100,7 +100,8 @@ public sealed class ModelDrawer : SceneComponent, IDisposable
     }
 
     /// <param name="inputPos">Brush centre in world space.</param>
-    public void UpdateParameters(Vector3 inputPos) => Required().UpdateShaderParameters(meshTransform!.LocalToWorldMatrix, inputPos);
+    /// <remarks>Without a texture (no graphics device, as on a headless host) the brush has nowhere to draw and is ignored.</remarks>
+    public void UpdateParameters(Vector3 inputPos) => pTex?.UpdateShaderParameters(meshTransform!.LocalToWorldMatrix, inputPos);
 
     public void StartDrawing() => Required().StartDrawing();
 
@@ -111,7 +112,7 @@ public sealed class ModelDrawer : SceneComponent, IDisposable
     public void ClearWithBrushColor() => Required().ClearWithColor(brushColor);
 
     /// <summary>Stops visible painting without detaching the pass.</summary>
-    public void ResetBrush() => Required().UpdateShaderParameters(meshTransform!.LocalToWorldMatrix, OutOfBounds);
+    public void ResetBrush() => pTex?.UpdateShaderParameters(meshTransform!.LocalToWorldMatrix, OutOfBounds);
 
     public void Dispose() => pTex?.Dispose();
 

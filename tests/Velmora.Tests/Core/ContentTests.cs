@@ -9,6 +9,8 @@ using Game.MeshChoice;
 namespace Velmora.Tests.Core;
 
 /// <summary>The shipped characters and stage, built and played through on the headless host.</summary>
+// Paint steps draw on the GPU, so the shared painting context hosts these runs.
+[Collection("PaintingGpu")]
 public class ContentTests
 {
     [Theory]
@@ -155,6 +157,29 @@ public static class Autoplay
                 continue;
             }
 
+            var paint = root.GetComponentInChildren<Game.Levels.LevelSteps.PaintMeshStep>();
+            if (paint != null && paint.RemainingControlPoints.Count > 0 && Engine.Camera.Main is { } camera)
+            {
+                // Drag the finger to the next control point and scrub on it, through the real input path.
+                var input = stage.Host.Input;
+                var s3 = camera.WorldToScreenPoint(paint.RemainingControlPoints[0].Position);
+                var target = new System.Numerics.Vector2(s3.X, s3.Y);
+                if (!input.Pressed)
+                {
+                    input.PressAt(target + new System.Numerics.Vector2(40, 40));
+                    continue;
+                }
+
+                var d = target - input.Position;
+                input.MoveTo(d.Length() > 14f ? input.Position + System.Numerics.Vector2.Normalize(d) * 14f : target + new System.Numerics.Vector2(frame % 2 == 0 ? 6 : -6, 0));
+                continue;
+            }
+
+            if (stage.Host.Input.Pressed)
+            {
+                stage.Host.Input.Release();
+            }
+
             var complete = root.GetComponentInChildren<LevelCompletePanel>();
             if (complete != null)
             {
@@ -172,6 +197,7 @@ public static class Autoplay
             }
         }
 
-        Assert.True(done(), "the level did not finish");
+        var errors = string.Join("\n", stage.World.Log.Recent.Where(e => e.Level == Engine.LogLevel.Error).Select(e => e.Message.Split('\n')[0]).Take(5));
+        Assert.True(done(), "the level did not finish " + errors);
     }
 }

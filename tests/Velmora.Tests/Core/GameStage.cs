@@ -34,7 +34,7 @@ public sealed class GameStage : IDisposable
         Profile = new UserProfile(Data);
         Project = new ProjectContext(World, new Bindings(this));
         World.Scenes.Register("Loading", _ => new SceneObject("Loading bar"));
-        GameScene.Register(World, Settings);
+        global::Game.Painting.Content.PaintingGameScene.Register(World, Settings);
         if (withContent)
         {
             Templates = global::Game.Content.Characters.Characters.Register(World);

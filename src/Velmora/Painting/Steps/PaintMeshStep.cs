@@ -81,7 +81,7 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
         MeshRenderer.GetPropertyBlock(overrides, MaterialId);
         drawer.PaintSetup(MeshObject.Transform, Collider.SharedMesh!, overrides, BrushSize, TextureSize, MaterialId);
         MeshRenderer.SetPropertyBlock(overrides, MaterialId);
-        drawer.PTex!.StartDrawing();
+        drawer.PTex?.StartDrawing();
     }
 
     public void OnInputDrag(Vector2 inputPos, Vector2 offset)
