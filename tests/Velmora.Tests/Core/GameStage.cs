@@ -34,10 +34,15 @@ public sealed class GameStage : IDisposable
         Profile = new UserProfile(Data);
         Project = new ProjectContext(World, new Bindings(this));
         World.Scenes.Register("Loading", _ => new SceneObject("Loading bar"));
-        global::Game.Painting.Content.PaintingGameScene.Register(World, Settings);
         if (withContent)
         {
+            // The shipped levels hold paint steps, so the scene comes with the painting services.
+            global::Game.Painting.Content.PaintingGameScene.Register(World, Settings);
             Templates = global::Game.Content.Characters.Characters.Register(World);
+        }
+        else
+        {
+            GameScene.Register(World, Settings);
         }
         World.Scenes.SimulatedLoadFrames = 1;
     }
