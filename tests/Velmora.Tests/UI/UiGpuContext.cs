@@ -6,8 +6,6 @@ namespace Velmora.Tests.UI;
 /// <summary>One hidden window (one OpenGL context) for the interface render tests.</summary>
 public sealed class UiGpuContext : IDisposable
 {
-    private readonly bool opened;
-
     public UiGpuContext()
     {
         WindowHost.EnsureDisplay();
@@ -15,7 +13,6 @@ public sealed class UiGpuContext : IDisposable
         {
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
             Raylib.InitWindow(64, 64, "ui render tests");
-            opened = true;
         }
 
         if (!Raylib.IsWindowReady())
@@ -24,12 +21,12 @@ public sealed class UiGpuContext : IDisposable
         }
     }
 
+    /// <summary>
+    /// Leaves the window open: textures, fonts and shaders cached by earlier tests belong to this context, and the
+    /// collections that run later would find them dead in a new one.
+    /// </summary>
     public void Dispose()
     {
-        if (opened)
-        {
-            Raylib.CloseWindow();
-        }
     }
 }
 
