@@ -21,5 +21,14 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 dotnet build Velmora.slnx -c Release -nologo -v q
+log=$(mktemp)
+status=0
 xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet test Velmora.slnx -c Release --no-build -nologo -v q --logger "console;verbosity=minimal"
+  dotnet test Velmora.slnx -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee "$log" || status=$?
+
+# One closing line over every test project.
+passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+rm -f "$log"
+echo "$passed passed, $failed failed"
+exit $status
