@@ -1,0 +1,38 @@
+using App;
+using Engine;
+using Engine.Injection;
+using Game;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// The whole game on the headless host (logic, animation, UI layout; nothing drawn): the main screen idling with the
+/// character blinking, then a level running, each measured for allocations per frame.
+/// </summary>
+public sealed class GameBenchmark : IBenchmark
+{
+    public string Name => "game";
+
+    public string Description => "the real app scope and scenes, main screen then a running level, 1,000 frames each";
+
+    public BenchmarkResult? Run()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost();
+        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, data);
+        using var app = new VelmoraApp(host.World);
+        app.Register();
+        app.Start();
+        host.Step(120);
+
+        var idle = FrameMeter.Measure(host, 1_000, 200);
+        Console.WriteLine($"main screen: {idle}");
+
+        var game = ProjectContext.ScopeOf(host.World.Scenes.GetSceneByName("Game")!)!.Resolve<GameController>();
+        game.StartLevel();
+        var level = FrameMeter.Measure(host, 1_000, 30);
+        Console.WriteLine($"level running: {level}");
+        Directory.Delete(data, true);
+        return null;
+    }
+}
