@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CorvaneCommon.Extensions;
+namespace CorvaneCommon.Common.Extensions;
 
 /// <summary>Unix seconds and the hh:mm:ss timer text used by quest refreshes and analytics sessions.</summary>
 public static class DateTimeExtensions

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace CorvaneCommon.Extensions;
+namespace CorvaneCommon.Common.Extensions;
 
 public static partial class EngineExtensions
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace CorvaneCommon.Extensions;
+namespace CorvaneCommon.Common.Extensions;
 
 /// <summary>Small helpers over engine objects; other concerns (animators, scroll views) live in further partial files.</summary>
 public static partial class EngineExtensions

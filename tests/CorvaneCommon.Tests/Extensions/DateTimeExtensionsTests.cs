@@ -1,4 +1,4 @@
-using CorvaneCommon.Extensions;
+using CorvaneCommon.Common.Extensions;
 
 namespace CorvaneCommon.Tests.Extensions;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CorvaneCommon.Extensions;
+using CorvaneCommon.Common.Extensions;
 using Engine;
 
 namespace CorvaneCommon.Tests.Extensions;
