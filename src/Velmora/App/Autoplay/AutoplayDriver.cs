@@ -27,6 +27,9 @@ public sealed class AutoplayDriver : ITickable
     private readonly int? levelsToPlay;
     private readonly float stepTimeout;
     private GameController? game;
+    private CharacterController? trackedCharacter;
+    private LevelController? startedLevel;
+    private readonly Action<LevelController> levelStarted;
     private string stepKey = string.Empty;
     private bool stepReported = true;
     private float stepSince;
@@ -40,6 +43,7 @@ public sealed class AutoplayDriver : ITickable
         this.stepTimeout = stepTimeout;
         pointer = new AutoplayPointer(input);
         context = new AutoplayContext(world, pointer);
+        levelStarted = level => startedLevel = level;
         players.Add(new ButtonStepPlayer());
         players.Add(new PaintStepPlayer());
         players.Add(new Game.MeshChoice.ChooseMeshStepPlayer());
@@ -183,6 +187,12 @@ public sealed class AutoplayDriver : ITickable
         }
 
         var level = model.CurrentLevel;
+        if (level != startedLevel)
+        {
+            // The curtain brings the character back between a finished level and the main screen.
+            return $"{id}-between-levels-{model.CharacterData.CompletedLevelsCount}";
+        }
+
         if (ActivePanel() != null)
         {
             return $"{id}-level{model.CharacterData.CompletedLevelsCount}-complete";
@@ -234,10 +244,28 @@ public sealed class AutoplayDriver : ITickable
             game.OnLevelFinished -= OnLevelFinished;
         }
 
+        if (trackedCharacter != null)
+        {
+            foreach (var level in trackedCharacter.Model.Levels)
+            {
+                level.OnLevelStarted -= levelStarted;
+            }
+        }
+
         game = next;
+        trackedCharacter = next?.CurrentCharacter;
+        startedLevel = null;
         if (game != null)
         {
             game.OnLevelFinished += OnLevelFinished;
+        }
+
+        if (trackedCharacter != null)
+        {
+            foreach (var level in trackedCharacter.Model.Levels)
+            {
+                level.OnLevelStarted += levelStarted;
+            }
         }
     }
 
