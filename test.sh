@@ -23,8 +23,11 @@ fi
 dotnet build Velmora.slnx -c Release -nologo -v q
 log=$(mktemp)
 status=0
-xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet test Velmora.slnx -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee "$log" || status=$?
+# One project at a time, each under its own X server: GL test hosts sharing one display at once have crashed.
+for project in tests/*/*.Tests.csproj; do
+  xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet test "$project" -c Release --no-build -nologo -v q --logger "console;verbosity=minimal" 2>&1 | tee -a "$log" || status=$?
+done
 
 # One closing line over every test project.
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
