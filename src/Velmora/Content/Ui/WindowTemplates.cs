@@ -16,8 +16,8 @@ public static class WindowTemplates
         view.SettingsPanelAnimationDuration = 0.3f;
 
         // Title at the top, leaving the middle of the screen to the character.
-        var title = UiKit.Rect("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(900, 200));
-        var logo = UiKit.Label(UiKit.Stretch("Logo", title.Transform), "Velmora", 150, Palette.Plum);
+        var title = UiKit.Rect("Title", root.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(900, 180));
+        var logo = UiKit.Label(UiKit.Stretch("Logo", title.Transform), "Velmora", 132, Palette.Plum);
         logo.ShadowColor = Color.White.WithAlpha(0.9f);
         logo.ShadowOffset = new Vector2(0, -8);
         var tag = UiKit.Rect("Tagline", title.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(470, 76));
@@ -25,7 +25,7 @@ public static class WindowTemplates
         UiKit.Label(UiKit.Stretch("Text", tag.Transform), "MAKEOVER STUDIO", 40, Color.White);
         Sparkle(title.Transform, new Vector2(-370, 30), 60);
         Sparkle(title.Transform, new Vector2(370, 30), 60);
-        Sparkle(title.Transform, new Vector2(420, 110), 36);
+        Sparkle(title.Transform, new Vector2(300, 100), 32);
 
         // The settings gear at the top right; its panel grows out to the left of it.
         view.SettingsButton = WindowLook.RoundIconButton("SettingsButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -110), 140, SpriteKit.IconGear, Palette.Lilac);
