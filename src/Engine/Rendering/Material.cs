@@ -6,7 +6,7 @@ namespace Engine;
 /// A shader with property values, keywords and render state. A value set here wins over the global value of the same
 /// name, which wins over the shader's default.
 /// </summary>
-public sealed class Material
+public sealed class Material : ShaderPropertySet
 {
     private static int _nextId;
     private static readonly int ColorId = Shader.PropertyToId("_Color");
@@ -101,32 +101,6 @@ public sealed class Material
     }
 
     public IReadOnlyCollection<string> ShaderKeywords => _keywords;
-
-    internal PropertySheet Properties { get; } = new();
-
-    public void SetFloat(string name, float value) => Properties.SetFloat(Shader.PropertyToId(name), value);
-
-    public void SetFloat(int id, float value) => Properties.SetFloat(id, value);
-
-    public void SetInt(string name, int value) => Properties.SetInt(Shader.PropertyToId(name), value);
-
-    public void SetInt(int id, int value) => Properties.SetInt(id, value);
-
-    public void SetVector(string name, Vector4 value) => Properties.SetVector(Shader.PropertyToId(name), value);
-
-    public void SetVector(int id, Vector4 value) => Properties.SetVector(id, value);
-
-    public void SetColor(string name, Color value) => Properties.SetColor(Shader.PropertyToId(name), value);
-
-    public void SetColor(int id, Color value) => Properties.SetColor(id, value);
-
-    public void SetMatrix(string name, Matrix4x4 value) => Properties.SetMatrix(Shader.PropertyToId(name), value);
-
-    public void SetMatrix(int id, Matrix4x4 value) => Properties.SetMatrix(id, value);
-
-    public void SetTexture(string name, Texture? value) => Properties.SetTexture(Shader.PropertyToId(name), value);
-
-    public void SetTexture(int id, Texture? value) => Properties.SetTexture(id, value);
 
     /// <summary>True when this material, the global state or the shader's defaults give the property a value.</summary>
     public bool HasProperty(string name) => HasProperty(Shader.PropertyToId(name));
