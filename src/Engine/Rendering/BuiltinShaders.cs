@@ -139,20 +139,12 @@ internal static class BuiltinShaders
         }
         """;
 
-    public const string UnlitVertex = """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 vUv;
-        void main() { vUv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
     public const string UnlitFragment = """
-        in vec2 vUv;
+        in vec2 uv;
         uniform sampler2D _MainTex;
         uniform vec4 _Color;
         out vec4 finalColor;
-        void main() { finalColor = texture(_MainTex, vUv) * _Color; }
+        void main() { finalColor = texture(_MainTex, uv) * _Color; }
         """;
 
     // The backdrop ignores the matrices: a quad over the whole target, behind everything.
@@ -193,8 +185,8 @@ internal static class BuiltinShaders
             .SetDefault("_FillLightColor", new Color(0.75f, 0.8f, 1f, 0.35f))
             .SetDefault("_AmbientColor", new Color(0.42f, 0.4f, 0.48f, 1f))
             .SetDefault("_RimColor", new Color(1f, 0.95f, 1f, 0.25f));
-        yield return new Shader("Unlit", UnlitVertex, UnlitFragment).SetDefault("_Color", Color.White);
-        yield return new Shader("UnlitTransparent", UnlitVertex, UnlitFragment)
+        yield return new Shader("Unlit", BlitVertex, UnlitFragment).SetDefault("_Color", Color.White);
+        yield return new Shader("UnlitTransparent", BlitVertex, UnlitFragment)
         {
             RenderQueue = RenderQueue.Transparent,
             DefaultBlend = BlendMode.Alpha,
