@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Injection;
 using Game;
 using Game.Character;
 using Game.Levels;
@@ -47,13 +46,13 @@ public sealed class GameEventReporter : ITickable, IDisposable
 
     public void Tick()
     {
-        if (lookForGame && Resolve<GameController>(SceneType.Game) is { } g)
+        if (lookForGame && SceneServices.Find<GameController>(world, SceneType.Game) is { } g)
         {
             lookForGame = false;
             AttachGame(g);
         }
 
-        if (lookForUi && Resolve<WindowsController>(SceneType.Ui) is { } w)
+        if (lookForUi && SceneServices.Find<WindowsController>(world, SceneType.Ui) is { } w)
         {
             lookForUi = false;
             windows = w;
@@ -87,13 +86,6 @@ public sealed class GameEventReporter : ITickable, IDisposable
         {
             lookForUi = true;
         }
-    }
-
-    private T? Resolve<T>(SceneType type)
-        where T : class
-    {
-        var scene = world.Scenes.GetSceneByName(type.ToString());
-        return scene != null && ProjectContext.ScopeOf(scene) is { } scope && scope.TryResolve<T>(out var found) ? found : null;
     }
 
     private void AttachGame(GameController next)

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Injection;
 using Game;
 using Game.Character;
 using Game.Levels;
@@ -226,16 +225,7 @@ public sealed class AutoplayDriver : ITickable
         return view != null && view.SceneObject.ActiveInHierarchy ? view : null;
     }
 
-    private GameController? FindGame()
-    {
-        var scene = world.Scenes.GetSceneByName(SceneType.Game.ToString());
-        if (scene == null || ProjectContext.ScopeOf(scene) is not { } scope)
-        {
-            return null;
-        }
-
-        return scope.TryResolve<GameController>(out var found) ? found : null;
-    }
+    private GameController? FindGame() => SceneServices.Find<GameController>(world, SceneType.Game);
 
     private void Track(GameController? next)
     {
