@@ -1,0 +1,152 @@
+using System.Numerics;
+using CorvaneCommon.Common.Extensions;
+using CorvaneCommon.Quest.Scripts.Data;
+using Engine;
+using Engine.UI;
+
+namespace CorvaneCommon.Quest;
+
+/// <summary>
+/// Every achievement with its stage, progress and claim button, scrolled to the first row that is ready to claim.
+/// Opening it again while it is open redraws it; back while it is closing does nothing more.
+/// </summary>
+public sealed class AchievementsWindow : BaseWindow
+{
+    private readonly Action _back;
+    private readonly Action<AchievementItem> _rowClaimed;
+    private AchievementItemPool? _itemPool;
+    private AchievementDataProvider? _achievementDataProvider;
+    private List<AchievementItem> _listItems = new();
+    private List<int> _readyToGetRewardItems = new();
+    private bool _isOpened;
+    private bool _isClosing;
+
+    public AchievementsWindow()
+    {
+        _back = () => BackButtonListener().Forget("achievements close");
+        _rowClaimed = _ => OnRewardClaimed();
+    }
+
+    /// <summary>Raised after a row's stage was claimed.</summary>
+    public event Action OnRewardClaimed = delegate { };
+
+    public ScrollRect? AchievementsRect { get; set; }
+
+    public Button? BackButton { get; set; }
+
+    public bool IsOpened => _isOpened;
+
+    public IReadOnlyList<AchievementItem> Rows => _listItems;
+
+    /// <summary>Indexes of the ready rows not yet scrolled to.</summary>
+    public IReadOnlyList<int> ReadyRows => _readyToGetRewardItems;
+
+    public void Construct(AchievementItemPool itemPool, AchievementDataProvider achievementDataProvider)
+    {
+        _itemPool = itemPool;
+        _achievementDataProvider = achievementDataProvider;
+    }
+
+    public void ShowWithData(TaskData[] configs)
+    {
+        ReturnRows();
+        _readyToGetRewardItems = new List<int>();
+        _listItems = new List<AchievementItem>();
+        foreach (var task in configs)
+        {
+            if (_achievementDataProvider == null || !_achievementDataProvider.TryGetAchievement(task.Id, out var data))
+            {
+                data = new AchievementData();
+            }
+
+            if (_itemPool == null)
+            {
+                continue;
+            }
+
+            var row = _itemPool.Spawn(data, task);
+            row.Transform.SetParentWithResetPosition(AchievementsRect?.Content);
+            row.OnClaimed += _rowClaimed;
+            _listItems.Add(row);
+            CheckReadyItem(data, task, _listItems.Count - 1);
+        }
+
+        _isOpened = true;
+        _isClosing = false;
+        Show();
+        if (_readyToGetRewardItems.Count == 0)
+        {
+            if (AchievementsRect?.Content != null)
+            {
+                AchievementsRect.Content.AnchoredPosition = Vector2.Zero;
+            }
+        }
+        else
+        {
+            ScrollToReadyPosition();
+        }
+    }
+
+    public void CheckReadyItem(AchievementData data, TaskData cfg, int index)
+    {
+        if (!QuestMath.IsFinished(cfg, data.Stage) && data.Value >= QuestMath.StageTarget(cfg, data.Stage))
+        {
+            _readyToGetRewardItems.Add(index);
+        }
+    }
+
+    /// <summary>Brings the first ready row to the top of the view, without scrolling past the end of the list.</summary>
+    public void ScrollToReadyPosition()
+    {
+        if (_readyToGetRewardItems.Count == 0 || AchievementsRect?.Content is not { } content)
+        {
+            return;
+        }
+
+        var row = _listItems[_readyToGetRewardItems[0]].SceneObject.RectTransform;
+        _readyToGetRewardItems.RemoveAt(0);
+        if (row == null)
+        {
+            return;
+        }
+
+        var target = AchievementsRect.FitIntoView(row);
+        var viewport = AchievementsRect.Viewport ?? AchievementsRect.SceneObject.RectTransform;
+        var hidden = viewport == null ? 0f : MathF.Max(0f, content.Size.Y - viewport.Size.Y);
+        content.AnchoredPosition = new Vector2(0f, Math.Clamp(target.Y, 0f, hidden));
+    }
+
+    public async Task BackButtonListener()
+    {
+        if (!_isOpened || _isClosing)
+        {
+            return;
+        }
+
+        _isOpened = false;
+        _isClosing = true;
+        await HideAwaitable();
+        if (!_isClosing)
+        {
+            return;
+        }
+
+        _isClosing = false;
+        ReturnRows();
+    }
+
+    protected override void Awake() => BackButton?.OnClick.AddListener(_back);
+
+    protected override void OnDestroy() => BackButton?.OnClick.RemoveListener(_back);
+
+    private void ReturnRows()
+    {
+        var rows = _listItems;
+        _listItems = new List<AchievementItem>();
+        foreach (var row in rows)
+        {
+            row.OnClaimed -= _rowClaimed;
+            _itemPool?.Despawn(row);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using CorvaneCommon.UserProfile;
+using Engine;
+
+namespace CorvaneCommon.Quest;
+
+/// <summary>Pays coins.</summary>
+public sealed class GoldCurrencyMapper : ICurrencyMapper
+{
+    private readonly BaseUserProfileModel _profile;
+    private readonly Log? _log;
+
+    public GoldCurrencyMapper(BaseUserProfileModel profile, Log? log = null)
+    {
+        _profile = profile;
+        _log = log;
+    }
+
+    public void Apply(RewardData data)
+    {
+        if (!_profile.TryUpdateWallet(Currencies.COINS, data.Amount))
+        {
+            (_log ?? Debug.Current).Info("Can't added coins");
+        }
+    }
+}

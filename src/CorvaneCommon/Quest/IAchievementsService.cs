@@ -1,0 +1,6 @@
+namespace CorvaneCommon.Quest;
+
+public interface IAchievementsService : IService
+{
+    void ShowWindow();
+}

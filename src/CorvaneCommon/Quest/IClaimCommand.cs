@@ -1,0 +1,9 @@
+using Engine;
+
+namespace CorvaneCommon.Quest;
+
+/// <summary>Pays a task's reward; the two objects are the ends a reward animation could fly between.</summary>
+public interface IClaimCommand
+{
+    void Execute(TaskData data, SceneObject? from, SceneObject? to);
+}

@@ -1,0 +1,6 @@
+namespace CorvaneCommon.Quest;
+
+public interface IDailyQuestService : IService
+{
+    void ShowWindow();
+}

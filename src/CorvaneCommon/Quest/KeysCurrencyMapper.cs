@@ -1,0 +1,25 @@
+using CorvaneCommon.UserProfile;
+using Engine;
+
+namespace CorvaneCommon.Quest;
+
+/// <summary>Pays keys.</summary>
+public sealed class KeysCurrencyMapper : ICurrencyMapper
+{
+    private readonly BaseUserProfileModel _profile;
+    private readonly Log? _log;
+
+    public KeysCurrencyMapper(BaseUserProfileModel profile, Log? log = null)
+    {
+        _profile = profile;
+        _log = log;
+    }
+
+    public void Apply(RewardData data)
+    {
+        if (!_profile.TryUpdateWallet(Currencies.KEYS, data.Amount))
+        {
+            (_log ?? Debug.Current).Error("Can't added keys");
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace CorvaneCommon.Quest;
+
+public enum NotificationType
+{
+    Achievement = 0,
+    DailyQuest = 1,
+}

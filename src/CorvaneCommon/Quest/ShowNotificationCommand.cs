@@ -1,0 +1,69 @@
+using Engine;
+
+namespace CorvaneCommon.Quest;
+
+/// <summary>
+/// Queues banners and plays them one after another on the single notification view; each task is announced at most
+/// once per run of the application.
+/// </summary>
+public sealed class ShowNotificationCommand
+{
+    private readonly Queue<NotificationData> _notificationQueue = new();
+    private readonly List<int> _showAchievementNotifications = new();
+    private readonly List<int> _showDailyNotifications = new();
+    private readonly IQuestNotificationView _questNotificationView;
+    private readonly Log? _log;
+    private bool _isPlayable;
+
+    public ShowNotificationCommand(IQuestNotificationView questNotificationView, Log? log = null)
+    {
+        _questNotificationView = questNotificationView;
+        _log = log;
+    }
+
+    /// <summary>A playing loop is running.</summary>
+    public bool IsPlaying => _isPlayable;
+
+    public int QueuedCount => _notificationQueue.Count;
+
+    public void ShowNotification(NotificationType type, TaskData cfg, int stage)
+    {
+        var announced = type == NotificationType.Achievement ? _showAchievementNotifications : _showDailyNotifications;
+        if (announced.Contains(cfg.Id))
+        {
+            return;
+        }
+
+        announced.Add(cfg.Id);
+        _notificationQueue.Enqueue(new NotificationData(cfg, type, stage));
+        if (!_isPlayable)
+        {
+            PlayNotification().Forget("quest notification");
+        }
+    }
+
+    private async Task PlayNotification()
+    {
+        _isPlayable = true;
+        try
+        {
+            while (_notificationQueue.Count > 0)
+            {
+                var next = _notificationQueue.Dequeue();
+                try
+                {
+                    await _questNotificationView.Show(next.Type, next.Data, next.Stage);
+                }
+                catch (Exception e)
+                {
+                    // One broken banner must not hold back the ones after it.
+                    (_log ?? Debug.Current).Error($"Quest banner for {next.Data} failed: {e.Message}");
+                }
+            }
+        }
+        finally
+        {
+            _isPlayable = false;
+        }
+    }
+}
