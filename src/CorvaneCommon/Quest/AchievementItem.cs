@@ -46,6 +46,9 @@ public sealed class AchievementItem : SceneComponent, IPoolable<AchievementData,
 
     public SceneObject? CoinIcon { get; set; }
 
+    /// <summary>Shown in place of the coin icon when the stage pays keys; optional.</summary>
+    public SceneObject? KeysIcon { get; set; }
+
     public TaskData Config => _cfgData;
 
     public AchievementData SavedData => _savedData;
@@ -125,6 +128,16 @@ public sealed class AchievementItem : SceneComponent, IPoolable<AchievementData,
         {
             var index = Math.Clamp(_savedData.Stage, 0, _cfgData.RewardData.Length - 1);
             RewardLabel.Content = _cfgData.RewardData[index].Amount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (KeysIcon != null && _cfgData.RewardData.Length > 0)
+        {
+            var keys = _cfgData.RewardData[Math.Clamp(_savedData.Stage, 0, _cfgData.RewardData.Length - 1)].Type == UserProfile.Currencies.KEYS;
+            KeysIcon.SetActive(keys && !IsFinished);
+            if (keys)
+            {
+                CoinIcon?.SetActive(false);
+            }
         }
 
         if (IsFinished)

@@ -18,6 +18,9 @@ public abstract class BaseWindow : SceneComponent
     /// <summary>Raised when the window starts to show.</summary>
     public event Action<BaseWindow> OnShown = delegate { };
 
+    /// <summary>Raised when the root has been hidden after the closing animation.</summary>
+    public event Action<BaseWindow> OnHidden = delegate { };
+
     public bool IsRootVisible => Root?.ActiveSelf ?? false;
 
     public virtual void Show() => ShowAwaitable().Forget(GetType().Name + " show");
@@ -36,6 +39,7 @@ public abstract class BaseWindow : SceneComponent
         if (version == _shownVersion)
         {
             Root?.SetActive(false);
+            OnHidden(this);
         }
     }
 

@@ -41,6 +41,9 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
 
     public SceneObject? DisableBackground { get; set; }
 
+    /// <summary>Shown in place of the coin icon when the reward is paid in keys; optional.</summary>
+    public SceneObject? KeysIcon { get; set; }
+
     public QuestItemData Data => _questItemData;
 
     public void Construct(IClaimCommand claimDailyQuestReward, DailyQuestsConfig config)
@@ -78,6 +81,7 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
 
         SetViewState(data.IsGettingReward);
         CheckButtons(data.IsGettingReward, data.Progress, data.Target);
+        ShowCurrency(data.Reward.Type);
     }
 
     public void SetViewState(bool disabled)
@@ -107,6 +111,21 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
         DisableClaimButton?.SceneObject.SetActive(progress < target);
     }
 
+    private void ShowCurrency(string type)
+    {
+        if (KeysIcon == null)
+        {
+            return;
+        }
+
+        var keys = type == UserProfile.Currencies.KEYS;
+        KeysIcon.SetActive(keys && !_questItemData.IsGettingReward);
+        if (keys)
+        {
+            EnableCoinIcon?.SetActive(false);
+        }
+    }
+
     protected override void Awake() => ClaimButton?.OnClick.AddListener(_claim);
 
     protected override void OnDestroy() => ClaimButton?.OnClick.RemoveListener(_claim);
@@ -123,6 +142,7 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
         _questItemData.IsGettingReward = true;
         SetViewState(true);
         CheckButtons(true, _questItemData.Progress, _questItemData.Target);
+        ShowCurrency(_questItemData.Reward.Type);
         OnClaimed(this);
     }
 }

@@ -29,6 +29,6 @@ public static class QuestMath
     public static string ProgressLabel(int progress, int target) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", Math.Clamp(progress, 0, Math.Max(0, target)), target);
 
-    /// <summary>The bar's fraction; a target of 0 or less counts as reached.</summary>
-    public static float Fraction(int progress, int target) => target <= 0 ? 1f : (float)progress / target;
+    /// <summary>The bar's fraction, kept in 0 … 1 so a bar never draws past its end; a target of 0 or less counts as reached.</summary>
+    public static float Fraction(int progress, int target) => target <= 0 ? 1f : Math.Clamp((float)progress / target, 0f, 1f);
 }

@@ -1,8 +1,11 @@
 using Ads;
 using Analytics;
+using CorvaneCommon.Quest;
+using Game.Quests;
 using Engine.Injection;
 using Profile;
 using Services;
+using Velmora.Content.Quests;
 
 namespace App;
 
@@ -19,5 +22,8 @@ public static class AppInstallers
             new AdsInstaller(),
             new AppVersionComparerInstaller(),
             SettingsInstaller.CreateDefault(),
+            ShippedQuests.CreateSettingsInstaller(),
+            new QuestModuleInstaller(),
+            new QuestUiInstaller(),
         };
 }

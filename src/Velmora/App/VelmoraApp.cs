@@ -5,6 +5,7 @@ using Game.Content.Characters;
 using Game.Painting.Content;
 using Game.Content.Scenes;
 using Game.Content.Ui;
+using Velmora.Content.Quests;
 
 namespace App;
 
@@ -39,6 +40,7 @@ public sealed class VelmoraApp : IDisposable
         Characters.Register(world);
         PaintingGameScene.Register(world, GameScene.CreateLocationsSettings());
         UiContent.Register(world);
+        QuestContent.Register(world);
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) => Events.Write("scene_loaded", ("scene", scene.Name));
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
@@ -52,6 +54,7 @@ public sealed class VelmoraApp : IDisposable
     {
         project = new ProjectContext(world, AppInstallers.Create());
         project.Scope.Resolve<AppController>().OnSaved += count => Events.Write("saved", ("records", count));
+        QuestJournal.Attach(project.Scope, Events);
         world.Scenes.LoadScene(SplashSceneName);
     }
 

@@ -27,6 +27,14 @@ public static class WindowTemplates
         Sparkle(title.Transform, new Vector2(370, 30), 60);
         Sparkle(title.Transform, new Vector2(300, 100), 32);
 
+        // The quest buttons beside the gear, each with a badge when a reward is ready.
+        view.AchievementsButton = QuestButton(root.Transform, "AchievementsButton", new Vector2(-270, -110), SpriteKit.Star, Palette.Rose, out var achievementsBadge, out var achievementsLabel);
+        view.AchievementsBadge = achievementsBadge;
+        view.AchievementsBadgeLabel = achievementsLabel;
+        view.DailyQuestsButton = QuestButton(root.Transform, "DailyQuestsButton", new Vector2(-430, -110), SpriteKit.IconCheck, Palette.Mint, out var dailyBadge, out var dailyLabel);
+        view.DailyQuestsBadge = dailyBadge;
+        view.DailyQuestsBadgeLabel = dailyLabel;
+
         // The settings gear at the top right; its panel grows out to the left of it.
         view.SettingsButton = WindowLook.RoundIconButton("SettingsButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -110), 140, SpriteKit.IconGear, Palette.Lilac);
         var panel = UiKit.Rect("SettingsPanel", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-196, -110), new Vector2(480, 130), new Vector2(1f, 0.5f));
@@ -43,6 +51,18 @@ public static class WindowTemplates
         pulse.AddComponent<Breathing>();
         view.PlayButton = WindowLook.IconCaptionButton("PlayButton", pulse.Transform, WindowLook.Centre, Vector2.Zero, new Vector2(640, 210), SpriteKit.IconPlay, "PLAY", Palette.Rose, out var playLabel);
         playLabel.FontSize = 100;
+    }
+
+    private static Button QuestButton(Transform parent, string name, Vector2 position, string icon, Color fill, out SceneObject badge, out Text label)
+    {
+        var button = WindowLook.RoundIconButton(name, parent, new Vector2(1f, 1f), position, 130, icon, fill);
+        badge = UiKit.Rect("Badge", button.SceneObject.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(60));
+        UiKit.Picture(badge, SpriteKit.Circle, Palette.Rose).RaycastTarget = false;
+        var rim = UiKit.Rect("Rim", badge.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(8, 8));
+        UiKit.Picture(rim, SpriteKit.Ring, Color.White).RaycastTarget = false;
+        label = UiKit.Label(UiKit.Stretch("Count", badge.Transform), "0", 36, Color.White);
+        badge.SetActive(false);
+        return button;
     }
 
     private static void Sparkle(Transform parent, Vector2 position, float size)

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Injection;
 using Game.Character;
+using Game.Quests;
 
 namespace Game.Installers;
 
@@ -13,5 +14,6 @@ public sealed class GameSceneInstaller : Installer
         binder.Bind<CameraController>().FromFound().Single();
         binder.BindFactory<CharacterData, CharacterController, CharacterController.Factory>().FromFactory<CharactersCustomFactory>();
         binder.Bind<GameController>().Single().Eager().AlsoAs<IInitializable>();
+        binder.Bind<QuestEventsReporter>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
     }
 }

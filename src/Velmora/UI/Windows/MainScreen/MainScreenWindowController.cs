@@ -1,6 +1,7 @@
 using Ads;
 using Engine;
 using Services;
+using UI.Quests;
 
 namespace UI.Windows;
 
@@ -16,6 +17,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
     private readonly AdsAvailableService adsAvailableService;
     private readonly SupportMessenger supportMessenger;
     private readonly IGameFlow gameController;
+    private readonly QuestButtonsPresenter? questButtons;
     private readonly Action playClick;
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
@@ -27,7 +29,8 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         AdsService adsService,
         AdsAvailableService adsAvailableService,
         SupportMessenger supportMessenger,
-        IGameFlow gameController)
+        IGameFlow gameController,
+        QuestButtonsPresenter? questButtons = null)
     {
         this.mainScreenWindowModel = mainScreenWindowModel;
         this.showWindowCommandProvider = showWindowCommandProvider;
@@ -36,6 +39,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         this.adsAvailableService = adsAvailableService;
         this.supportMessenger = supportMessenger;
         this.gameController = gameController;
+        this.questButtons = questButtons;
         playClick = () => OnPlayButtonClick().Forget();
         settingsClick = SettingsButtonClick;
         contactUsClick = OnContactUsButtonClick;
@@ -63,6 +67,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         WindowView.PlayButtonClick += playClick;
         WindowView.SettingsButtonClick += settingsClick;
         WindowView.ContactUsButtonClick += contactUsClick;
+        questButtons?.Attach(WindowView);
     }
 
     protected override void DoDispose()
@@ -70,5 +75,6 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         WindowView.PlayButtonClick -= playClick;
         WindowView.SettingsButtonClick -= settingsClick;
         WindowView.ContactUsButtonClick -= contactUsClick;
+        questButtons?.Detach();
     }
 }

@@ -9,6 +9,8 @@ public sealed class MainScreenWindowView : FadingWindowView
     private readonly Action playClick;
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
+    private readonly Action dailyQuestsClick;
+    private readonly Action achievementsClick;
     private Tween? settingsTween;
 
     public MainScreenWindowView()
@@ -17,6 +19,8 @@ public sealed class MainScreenWindowView : FadingWindowView
         playClick = () => PlayButtonClick();
         settingsClick = () => SettingsButtonClick();
         contactUsClick = () => ContactUsButtonClick();
+        dailyQuestsClick = () => DailyQuestsButtonClick();
+        achievementsClick = () => AchievementsButtonClick();
     }
 
     public event Action PlayButtonClick = delegate { };
@@ -24,6 +28,10 @@ public sealed class MainScreenWindowView : FadingWindowView
     public event Action SettingsButtonClick = delegate { };
 
     public event Action ContactUsButtonClick = delegate { };
+
+    public event Action DailyQuestsButtonClick = delegate { };
+
+    public event Action AchievementsButtonClick = delegate { };
 
     /// <summary>Authored.</summary>
     public float SettingsPanelAnimationDuration { get; set; } = 0.3f;
@@ -35,6 +43,25 @@ public sealed class MainScreenWindowView : FadingWindowView
     public Button? ContactUsButton { get; set; }
 
     public RectTransform? SettingsPanel { get; set; }
+
+    public Button? DailyQuestsButton { get; set; }
+
+    public Button? AchievementsButton { get; set; }
+
+    public SceneObject? DailyQuestsBadge { get; set; }
+
+    public Text? DailyQuestsBadgeLabel { get; set; }
+
+    public SceneObject? AchievementsBadge { get; set; }
+
+    public Text? AchievementsBadgeLabel { get; set; }
+
+    /// <summary>Each badge shows its count of rewards ready to claim, and hides at zero.</summary>
+    public void SetQuestBadges(int dailyQuests, int achievements)
+    {
+        SetBadge(DailyQuestsBadge, DailyQuestsBadgeLabel, dailyQuests);
+        SetBadge(AchievementsBadge, AchievementsBadgeLabel, achievements);
+    }
 
     /// <summary>Slides the panel open (horizontal scale 1) or shut (0) from wherever it is now.</summary>
     public void SetSettingsPanelActive(bool isActive)
@@ -53,6 +80,8 @@ public sealed class MainScreenWindowView : FadingWindowView
         PlayButton?.OnClick.AddListener(playClick);
         SettingsButton?.OnClick.AddListener(settingsClick);
         ContactUsButton?.OnClick.AddListener(contactUsClick);
+        DailyQuestsButton?.OnClick.AddListener(dailyQuestsClick);
+        AchievementsButton?.OnClick.AddListener(achievementsClick);
     }
 
     protected override void OnDestroy()
@@ -60,5 +89,16 @@ public sealed class MainScreenWindowView : FadingWindowView
         PlayButton?.OnClick.RemoveListener(playClick);
         SettingsButton?.OnClick.RemoveListener(settingsClick);
         ContactUsButton?.OnClick.RemoveListener(contactUsClick);
+        DailyQuestsButton?.OnClick.RemoveListener(dailyQuestsClick);
+        AchievementsButton?.OnClick.RemoveListener(achievementsClick);
+    }
+
+    private static void SetBadge(SceneObject? badge, Text? label, int count)
+    {
+        badge?.SetActive(count > 0);
+        if (label != null && count > 0)
+        {
+            label.Content = count > 9 ? "9+" : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 }

@@ -1,0 +1,202 @@
+using System.Numerics;
+using CorvaneCommon.Quest;
+using Engine;
+using Engine.UI;
+using Game.Content.Ui;
+using Game.Quests;
+
+namespace Velmora.Content.Quests;
+
+/// <summary>The quest canvas with both windows, the banner and the example screen, and the two row templates.</summary>
+public static class QuestTemplates
+{
+    public const int SortOrder = 30;
+
+    /// <summary>Height of the top strip the heads-up display sits in; the windows leave it undimmed.</summary>
+    public const float HudStrip = 230f;
+
+    private static readonly Vector2 RowSize = new(880, 196);
+
+    public static void Canvas(SceneObject root)
+    {
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        var quests = root.AddComponent<QuestCanvas>();
+        quests.DailyQuestWindow = DailyWindow(root.Transform);
+        quests.AchievementsWindow = AchievementsWindow(root.Transform);
+        quests.Example = Example(root.Transform);
+        quests.Notification = Banner(root.Transform);
+    }
+
+    private static DailyQuestWindow DailyWindow(Transform parent)
+    {
+        var obj = UiKit.Stretch("DailyQuestWindow", parent);
+        var window = obj.AddComponent<DailyQuestWindow>();
+        var root = UiKit.Stretch("Root", obj.Transform);
+        window.Root = root;
+        QuestLook.Backdrop(root.Transform, HudStrip);
+        var card = WindowLook.Card(root.Transform, new Vector2(960, 1500), new Vector2(0, -90));
+        WindowLook.Ribbon(card.Transform, "Daily Quests", Palette.Rose);
+        window.BackButton = WindowLook.RoundIconButton("BackButton", card.Transform, new Vector2(1f, 1f), new Vector2(-30, -20), 110, SpriteKit.IconClose, Palette.Lilac);
+
+        var timer = UiKit.Rect("Timer", card.Transform, QuestLook.Top, QuestLook.Top, new Vector2(0, -185), new Vector2(560, 76));
+        UiKit.Picture(timer, SpriteKit.Pill, Palette.Blush, sliced: true).RaycastTarget = false;
+        UiKit.Label(UiKit.Rect("Caption", timer.Transform, Vector2.Zero, Vector2.One, new Vector2(-80, 0), new Vector2(-200, 0)), "New quests in", 34, Palette.Plum.WithAlpha(0.75f), FontStyle.Regular);
+        window.TimerLabel = UiKit.Label(UiKit.Rect("TimerLabel", timer.Transform, Right, Right, new Vector2(-110, 0), new Vector2(200, 70)), "00:00:00", 40, Palette.Plum);
+        window.CurrentMoneyIcon = QuestLook.Icon("CurrentMoneyIcon", timer.Transform, Left, new Vector2(-40, 0), 0, SpriteKit.Coin, Color.White);
+
+        window.TasksRect = QuestLook.List(card.Transform, new Vector2(0, 190), new Vector2(900, 690), 18);
+        window.ExtraRewardContainer = ExtraReward(card.Transform);
+        window.Animator = QuestLook.CardAnimator(obj, "Root/Card");
+        root.SetActive(false);
+        return window;
+    }
+
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+
+    private static ExtraRewardContainer ExtraReward(Transform card)
+    {
+        var panel = UiKit.Rect("ExtraReward", card, QuestLook.Bottom, QuestLook.Bottom, new Vector2(0, 190), new Vector2(880, 300));
+        var container = panel.AddComponent<ExtraRewardContainer>();
+        UiKit.Picture(UiKit.Stretch("Face", panel.Transform), SpriteKit.Panel, Palette.Blush, sliced: true).RaycastTarget = false;
+        var disabled = UiKit.Stretch("DisableBackground", panel.Transform);
+        UiKit.Picture(disabled, SpriteKit.Panel, Palette.Plum.WithAlpha(0.08f), sliced: true).RaycastTarget = false;
+        container.DisableBackground = disabled;
+
+        container.EnableHeader = WindowLook.Body(panel.Transform, "EnableHeader", "Complete every quest for a bonus", new Vector2(-60, 92), new Vector2(700, 60), 38, Palette.Plum, FontStyle.Bold).SceneObject;
+        container.DisableHeader = WindowLook.Body(panel.Transform, "DisableHeader", "Bonus collected, see you tomorrow!", new Vector2(-60, 92), new Vector2(700, 60), 38, Palette.Plum.WithAlpha(0.55f), FontStyle.Bold).SceneObject;
+        container.MaskableProgress = QuestLook.Bar("MaskableProgress", panel.Transform, WindowLook.Centre, new Vector2(-120, 0), new Vector2(540, 56), Palette.Mint);
+        container.DisableProgress = QuestLook.Bar("DisableProgress", panel.Transform, WindowLook.Centre, new Vector2(-120, 0), new Vector2(540, 56), Palette.Lilac.WithAlpha(0.55f));
+
+        container.EnableCoins = QuestLook.Icon("EnableCoins", panel.Transform, WindowLook.Centre, new Vector2(250, 20), 96, SpriteKit.Coin, Color.White);
+        container.DisableCoins = QuestLook.Icon("DisableCoins", panel.Transform, WindowLook.Centre, new Vector2(250, 20), 96, SpriteKit.Coin, Color.White.WithAlpha(0.45f));
+        container.RewardValue = UiKit.Label(UiKit.Rect("RewardValue", panel.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(360, 20), new Vector2(130, 80)), "0", 52, Palette.Plum);
+        container.RewardDisableValue = UiKit.Label(UiKit.Rect("RewardDisableValue", panel.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(360, 20), new Vector2(130, 80)), "0", 52, Palette.Plum.WithAlpha(0.45f));
+        container.ClaimExtraButton = QuestLook.Claim(panel.Transform, QuestLook.Bottom, new Vector2(0, 62), new Vector2(360, 96), "CLAIM BONUS");
+        container.ClaimExtraDisableButton = QuestLook.DisabledClaim(panel.Transform, QuestLook.Bottom, new Vector2(0, 62), new Vector2(360, 96), "CLAIM BONUS").SceneObject;
+        container.CheckMark = QuestLook.CheckMark(panel.Transform, QuestLook.Bottom, new Vector2(0, 62), 96);
+        return container;
+    }
+
+    private static AchievementsWindow AchievementsWindow(Transform parent)
+    {
+        var obj = UiKit.Stretch("AchievementsWindow", parent);
+        var window = obj.AddComponent<AchievementsWindow>();
+        var root = UiKit.Stretch("Root", obj.Transform);
+        window.Root = root;
+        QuestLook.Backdrop(root.Transform, HudStrip);
+        var card = WindowLook.Card(root.Transform, new Vector2(960, 1500), new Vector2(0, -90));
+        WindowLook.Ribbon(card.Transform, "Achievements", Palette.Lilac);
+        window.BackButton = WindowLook.RoundIconButton("BackButton", card.Transform, new Vector2(1f, 1f), new Vector2(-30, -20), 110, SpriteKit.IconClose, Palette.Rose);
+        window.AchievementsRect = QuestLook.List(card.Transform, new Vector2(0, -40), new Vector2(900, 1240), 18);
+        window.Animator = QuestLook.CardAnimator(obj, "Root/Card");
+        root.SetActive(false);
+        return window;
+    }
+
+    /// <summary>One daily quest row.</summary>
+    public static void DailyItem(SceneObject root)
+    {
+        var rect = root.RectTransform!;
+        rect.SizeDelta = RowSize;
+        var row = root.AddComponent<DailyQuestItem>();
+        UiKit.Picture(UiKit.Stretch("Face", root.Transform), SpriteKit.Panel, Color.White, sliced: true).RaycastTarget = false;
+        var disabled = UiKit.Stretch("DisableBackground", root.Transform);
+        UiKit.Picture(disabled, SpriteKit.Panel, Palette.Plum.WithAlpha(0.07f), sliced: true).RaycastTarget = false;
+        row.DisableBackground = disabled;
+        row.Description = Description(root.Transform);
+        row.MaskableProgress = QuestLook.Bar("MaskableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint);
+        row.DisableProgress = QuestLook.Bar("DisableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Lilac.WithAlpha(0.5f));
+        row.EnableCoinIcon = QuestLook.Icon("EnableCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, SpriteKit.Coin, Color.White);
+        row.DisableCoinIcon = QuestLook.Icon("DisableCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, SpriteKit.Coin, Color.White.WithAlpha(0.45f));
+        row.KeysIcon = QuestLook.KeysToken(root.Transform, Right, new Vector2(-190, 46), 60);
+        row.RewardLabel = RewardLabel(root.Transform);
+        row.ClaimButton = QuestLook.Claim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));
+        row.DisableClaimButton = QuestLook.DisabledClaim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));
+        row.CheckRoot = QuestLook.CheckMark(root.Transform, Right, new Vector2(-140, -40), 88);
+    }
+
+    /// <summary>One achievement row.</summary>
+    public static void AchievementItem(SceneObject root)
+    {
+        var rect = root.RectTransform!;
+        rect.SizeDelta = RowSize;
+        var row = root.AddComponent<AchievementItem>();
+        UiKit.Picture(UiKit.Stretch("Face", root.Transform), SpriteKit.Panel, Color.White, sliced: true).RaycastTarget = false;
+        var disabled = UiKit.Stretch("DisabledBackground", root.Transform);
+        UiKit.Picture(disabled, SpriteKit.Panel, Palette.Mint.WithAlpha(0.18f), sliced: true).RaycastTarget = false;
+        row.DisabledBackground = disabled;
+        row.Description = Description(root.Transform);
+        row.MaskableProgress = QuestLook.Bar("MaskableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint);
+        row.DisabledProgress = QuestLook.Bar("DisabledProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint.WithAlpha(0.6f));
+        row.CoinIcon = QuestLook.Icon("CoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, SpriteKit.Coin, Color.White);
+        row.DisabledCoinIcon = QuestLook.Icon("DisabledCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, SpriteKit.Coin, Color.White.WithAlpha(0.45f));
+        row.KeysIcon = QuestLook.KeysToken(root.Transform, Right, new Vector2(-190, 46), 60);
+        row.RewardLabel = RewardLabel(root.Transform);
+        row.ClaimButton = QuestLook.Claim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));
+        row.DisabledClaimButton = QuestLook.DisabledClaim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88)).SceneObject;
+        var complete = QuestLook.Icon("CompleteAchievementRoot", root.Transform, Right, new Vector2(-140, -40), 96, SpriteKit.Star, Palette.Gold);
+        QuestLook.Icon("Tick", complete.Transform, WindowLook.Centre, new Vector2(0, -4), 44, SpriteKit.IconCheck, Color.White);
+        row.CompleteAchievementRoot = complete;
+    }
+
+    private static Text Description(Transform row)
+    {
+        var label = UiKit.Label(UiKit.Rect("Description", row, Left, Left, new Vector2(330, 40), new Vector2(580, 80)), string.Empty, 42, Palette.Plum);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.BestFit = true;
+        label.MaxSize = 42;
+        label.MinSize = 28;
+        return label;
+    }
+
+    private static Text RewardLabel(Transform row)
+    {
+        var label = UiKit.Label(UiKit.Rect("RewardLabel", row, Right, Right, new Vector2(-90, 46), new Vector2(120, 64)), "0", 48, Palette.Plum);
+        label.Alignment = TextAnchor.MiddleLeft;
+        return label;
+    }
+
+    private static QuestNotificationView Banner(Transform parent)
+    {
+        var obj = UiKit.Rect("QuestNotification", parent, QuestLook.Top, QuestLook.Top, new Vector2(0, -330), new Vector2(900, 210));
+        var view = obj.AddComponent<QuestNotificationView>();
+        var banner = UiKit.Stretch("Banner", obj.Transform);
+        var shadow = UiKit.Rect("Shadow", banner.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -12), Vector2.Zero);
+        UiKit.Picture(shadow, SpriteKit.Pill, Palette.Shadow, sliced: true).RaycastTarget = false;
+        UiKit.Picture(UiKit.Stretch("Face", banner.Transform), SpriteKit.Pill, Palette.Cream, sliced: true).RaycastTarget = false;
+        view.AchievementIcon = QuestLook.Icon("AchievementIcon", banner.Transform, Left, new Vector2(110, 0), 140, SpriteKit.Star, Palette.Gold);
+        view.DailyIcon = QuestLook.CheckMark(banner.Transform, Left, new Vector2(110, 0), 130);
+        view.DailyIcon.Name = "DailyIcon";
+        view.Header = UiKit.Label(UiKit.Rect("Header", banner.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(80, 38), new Vector2(640, 70)), string.Empty, 48, Palette.Rose);
+        view.Description = UiKit.Label(UiKit.Rect("Description", banner.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(80, -38), new Vector2(640, 64)), string.Empty, 38, Palette.Plum, FontStyle.Regular);
+        var appear = new AnimationClip("Appear");
+        appear.SetCurve("Banner", "localScale.x", QuestLook.Keys((0f, 0.3f), (0.18f, 1.06f), (0.28f, 1f), (2.2f, 1f), (2.45f, 0.2f)));
+        appear.SetCurve("Banner", "localScale.y", QuestLook.Keys((0f, 0.3f), (0.18f, 1.06f), (0.28f, 1f), (2.2f, 1f), (2.45f, 0.2f)));
+        view.Animator = QuestLook.Animated(obj, appear);
+        view.Banner = banner;
+        banner.SetActive(false);
+        return view;
+    }
+
+    private static ExampleQuestContoller Example(Transform parent)
+    {
+        var obj = UiKit.Stretch("ExampleQuestScreen", parent);
+        var example = obj.AddComponent<ExampleQuestContoller>();
+        var panel = UiKit.Stretch("Panel", obj.Transform);
+        WindowLook.Backdrop(panel, 0.5f);
+        var card = WindowLook.Card(panel.Transform, new Vector2(860, 1000));
+        WindowLook.Ribbon(card.Transform, "Quest example", Palette.Mint);
+        example.CoinsLabel = WindowLook.Body(card.Transform, "Coins", ExampleQuestContoller.CoinsCaption + "0", new Vector2(0, 300), new Vector2(700, 80), 52, Palette.Plum, FontStyle.Bold);
+        example.AchievementsButton = UiKit.ChunkyButton("AchievementsButton", card.Transform, WindowLook.Centre, new Vector2(0, 150), new Vector2(600, 120), "Achievements", Palette.Lilac, out _);
+        example.DailyQuestsButton = UiKit.ChunkyButton("DailyQuestsButton", card.Transform, WindowLook.Centre, new Vector2(0, 0), new Vector2(600, 120), "Daily Quests", Palette.Rose, out _);
+        example.TestTypeButton = UiKit.ChunkyButton("TestTypeButton", card.Transform, WindowLook.Centre, new Vector2(-160, -160), new Vector2(260, 120), "+", Palette.Mint, out _);
+        example.TestType1Button = UiKit.ChunkyButton("TestType1Button", card.Transform, WindowLook.Centre, new Vector2(160, -160), new Vector2(260, 120), "+", Palette.Mint, out _);
+        WindowLook.Body(card.Transform, "TestCaption", "test events", new Vector2(0, -250), new Vector2(600, 50), 32, Palette.Plum.WithAlpha(0.6f));
+        example.CloseButton = WindowLook.RoundIconButton("CloseButton", card.Transform, new Vector2(1f, 1f), new Vector2(-30, -20), 110, SpriteKit.IconClose, Palette.Lilac);
+        example.Panel = panel;
+        panel.SetActive(false);
+        return example;
+    }
+}
