@@ -13,6 +13,9 @@ public sealed class DeveloperPanel : SceneComponent
     private readonly Action hidePanel;
     private readonly Action restart;
     private readonly Action hideUi;
+    private readonly Action questExample;
+    private readonly Action addQuestProgress;
+    private readonly Action refreshQuests;
     private IGameFlow? gameController;
     private bool isUiHidden;
 
@@ -22,7 +25,16 @@ public sealed class DeveloperPanel : SceneComponent
         hidePanel = OnHidePanelButtonClick;
         restart = OnRestartClick;
         hideUi = OnHideUIClick;
+        questExample = () => OnQuestExampleClick();
+        addQuestProgress = () => OnAddQuestProgressClick();
+        refreshQuests = () => OnRefreshQuestsClick();
     }
+
+    public event Action OnQuestExampleClick = delegate { };
+
+    public event Action OnAddQuestProgressClick = delegate { };
+
+    public event Action OnRefreshQuestsClick = delegate { };
 
     public SceneObject? ButtonsRoot { get; set; }
 
@@ -35,6 +47,12 @@ public sealed class DeveloperPanel : SceneComponent
     public Button? HideUIButton { get; set; }
 
     public Text? HideUiButtonText { get; set; }
+
+    public Button? QuestExampleButton { get; set; }
+
+    public Button? AddQuestProgressButton { get; set; }
+
+    public Button? RefreshQuestsButton { get; set; }
 
     /// <summary>The interface canvas that hide UI switches; the panel must not sit under it.</summary>
     public Canvas? UiCanvas { get; set; }
@@ -70,6 +88,9 @@ public sealed class DeveloperPanel : SceneComponent
         HidePanelButton?.OnClick.AddListener(hidePanel);
         RestartButton?.OnClick.AddListener(restart);
         HideUIButton?.OnClick.AddListener(hideUi);
+        QuestExampleButton?.OnClick.AddListener(questExample);
+        AddQuestProgressButton?.OnClick.AddListener(addQuestProgress);
+        RefreshQuestsButton?.OnClick.AddListener(refreshQuests);
     }
 
     protected override void OnDisable()
@@ -78,5 +99,8 @@ public sealed class DeveloperPanel : SceneComponent
         HidePanelButton?.OnClick.RemoveListener(hidePanel);
         RestartButton?.OnClick.RemoveListener(restart);
         HideUIButton?.OnClick.RemoveListener(hideUi);
+        QuestExampleButton?.OnClick.RemoveListener(questExample);
+        AddQuestProgressButton?.OnClick.RemoveListener(addQuestProgress);
+        RefreshQuestsButton?.OnClick.RemoveListener(refreshQuests);
     }
 }

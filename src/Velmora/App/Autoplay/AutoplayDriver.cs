@@ -23,6 +23,7 @@ public sealed class AutoplayDriver : ITickable
     private readonly AutoplayPointer pointer;
     private readonly AutoplayContext context;
     private readonly List<IAutoplayStepPlayer> players = new();
+    private readonly QuestWindowsPlayer quests;
     private readonly int? levelsToPlay;
     private readonly float stepTimeout;
     private GameController? game;
@@ -42,6 +43,7 @@ public sealed class AutoplayDriver : ITickable
         this.stepTimeout = stepTimeout;
         pointer = new AutoplayPointer(input);
         context = new AutoplayContext(world, pointer);
+        quests = new QuestWindowsPlayer(world, pointer);
         levelStarted = level => startedLevel = level;
         players.Add(new ButtonStepPlayer());
         players.Add(new PaintStepPlayer());
@@ -143,6 +145,12 @@ public sealed class AutoplayDriver : ITickable
             return true;
         }
 
+        if (game?.CurrentCharacter is { } current &&
+            quests.TryAct(MainScreenVisible(), current.Model.CharacterData.CharacterId, current.Model.CharacterData.CompletedLevelsCount, current.Model.CharacterData.CharacterId == GameController.FirstCharacterId))
+        {
+            return true;
+        }
+
         if (MainScreenVisible() is { PlayButton: { } play } && AutoplayContext.CenterOf(play) is { } playAt)
         {
             pointer.Tap(playAt);
@@ -175,6 +183,11 @@ public sealed class AutoplayDriver : ITickable
 
         var model = character.Model;
         var id = model.CharacterData.CharacterId;
+        if (quests.Describe(id) is { } questKey)
+        {
+            return questKey;
+        }
+
         if (MainScreenVisible() != null)
         {
             return $"{id}-main-screen-{model.CharacterData.CompletedLevelsCount}";

@@ -13,12 +13,12 @@ public static class ShippedQuests
     {
         TasksData =
         [
-            Achievement(1, "Stylist", "Finish {0} makeovers", EventType.LevelFinished, (1, 25), (3, 50), (6, 100)),
-            Achievement(2, "Brush master", "Finish {0} paint steps", EventType.PaintStepFinished, (2, 20), (6, 40), (12, 80)),
-            Achievement(3, "Hair artist", "Choose {0} hairstyles", EventType.HairstyleChosen, (1, 20), (3, 40), (6, 80)),
-            Achievement(4, "Best friends", "Complete {0} characters", EventType.CharacterCompleted, (1, 60), (2, 120), (4, 240)),
-            Achievement(5, "Collector", "Complete {0} achievements", EventType.CompleteAchievement, (1, 30), (2, 60), (4, 120), Currencies.KEYS),
-            Achievement(6, "Quest tester", "Press the first test button {0} times", EventType.TestType, (1, 5), (5, 10), (10, 20)),
+            Achievement(1, "Stylist", "Makeovers to finish: {0}", EventType.LevelFinished, (1, 25), (3, 50), (6, 100)),
+            Achievement(2, "Brush master", "Paint steps to finish: {0}", EventType.PaintStepFinished, (2, 20), (6, 40), (12, 80)),
+            Achievement(3, "Hair artist", "Hairstyles to choose: {0}", EventType.HairstyleChosen, (1, 20), (3, 40), (6, 80)),
+            Achievement(4, "Best friends", "Characters to complete: {0}", EventType.CharacterCompleted, (1, 60), (2, 120), (4, 240)),
+            Achievement(5, "Collector", "Achievements to complete: {0}", EventType.CompleteAchievement, (1, 30), (2, 60), (4, 120), Currencies.KEYS),
+            Achievement(6, "Quest tester", "Test presses to make: {0}", EventType.TestType, (1, 5), (5, 10), (10, 20)),
         ],
     };
 
