@@ -1,0 +1,221 @@
+using CorvaneCommon.Quest;
+using Velmora.Content.Quests;
+
+namespace Velmora.Tests.Quests;
+
+public sealed class QuestWindowsTests
+{
+    [Fact]
+    public void The_shipped_quests_pass_validation_with_six_three_stage_achievements_and_three_daily_quests()
+    {
+        var achievements = ShippedQuests.Achievements();
+        var daily = ShippedQuests.DailyQuests();
+        QuestConfigValidator.Validate(achievements, daily);
+
+        Assert.True(achievements.TasksData.Length >= 6);
+        Assert.All(achievements.TasksData, t => Assert.Equal(3, t.ConditionData.Length));
+        Assert.Equal(3, daily.Categories.Sum(c => c.Size));
+        var currencies = achievements.TasksData.SelectMany(t => t.RewardData).Concat(daily.Categories.SelectMany(c => c.Items).SelectMany(i => i.TaskData.RewardData)).Select(r => r.Type).Distinct().Order();
+        Assert.Equal(["coins", "keys"], currencies);
+        Assert.All(new[] { EventType.LevelFinished, EventType.PaintStepFinished, EventType.HairstyleChosen, EventType.CharacterCompleted }, type =>
+            Assert.True(achievements.TryGetAchievementByType(type, out _), $"no achievement listens to {type}"));
+    }
+
+    [Fact]
+    public void Achievement_rows_show_each_state_and_the_window_scrolls_to_the_first_ready_row()
+    {
+        using var q = new QuestUiFixture();
+        q.SetAchievement(1, 3, 0);
+        q.SetAchievement(2, 0, 1);
+        q.SetAchievement(5, 0, 1);
+        q.SetAchievement(6, 0, 1);
+        q.OpenAchievements();
+
+        var rows = q.Achievements.Rows;
+        Assert.Equal(6, rows.Count);
+        var finished = rows[0];
+        Assert.Equal("Completed", finished.Description!.Content);
+        Assert.Equal("6/6", finished.DisabledProgress!.ScoreLabel!.Content);
+        Assert.True(finished.CompleteAchievementRoot!.ActiveInHierarchy);
+        Assert.False(finished.ClaimButton!.SceneObject.ActiveInHierarchy);
+
+        var started = rows[1];
+        Assert.Equal(("Paint steps to finish: 2", "1/2"), (started.Description!.Content, started.MaskableProgress!.ScoreLabel!.Content));
+        Assert.True(started.DisabledClaimButton!.ActiveInHierarchy);
+        Assert.False(started.ClaimButton!.SceneObject.ActiveInHierarchy);
+
+        var untouched = rows[2];
+        Assert.Equal(("Hairstyles to choose: 1", "0/1"), (untouched.Description!.Content, untouched.MaskableProgress!.ScoreLabel!.Content));
+        Assert.False(untouched.ClaimButton!.SceneObject.ActiveInHierarchy);
+
+        var keys = rows[4];
+        Assert.True(keys.ClaimButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(keys.KeysIcon!.ActiveInHierarchy);
+        Assert.False(keys.CoinIcon!.ActiveInHierarchy);
+        Assert.True(rows[5].CoinIcon!.ActiveInHierarchy);
+
+        // The first ready row (the fifth) is brought to the top; the list does not scroll past its end.
+        var content = q.Achievements.AchievementsRect!.Content!;
+        Assert.True(content.AnchoredPosition.Y > 0, $"content at {content.AnchoredPosition}");
+        var view = q.Achievements.AchievementsRect.Viewport!.GetWorldRect();
+        Assert.True(view.Contains(keys.ClaimButton.RectTransform.GetWorldRect().Center));
+        Assert.Equal([5], q.Achievements.ReadyRows);
+    }
+
+    [Fact]
+    public void Claiming_pays_the_stage_and_the_last_stage_finishes_the_row_and_counts_a_completed_achievement()
+    {
+        using var q = new QuestUiFixture();
+        q.SetAchievement(6, 0, 3);
+        q.SetAchievement(3, 2, 9);
+        q.OpenAchievements();
+
+        q.Tap(q.Achievements.Rows[5].ClaimButton!);
+        Assert.Equal(5, q.Coins);
+        Assert.Equal("0/5", q.Achievements.Rows[5].MaskableProgress!.ScoreLabel!.Content);
+        Assert.False(q.Achievements.Rows[5].ClaimButton!.SceneObject.ActiveInHierarchy);
+
+        q.Tap(q.Achievements.Rows[2].ClaimButton!);
+        var last = q.Achievements.Rows[2];
+        Assert.Equal(85, q.Coins);
+        Assert.Equal("Completed", last.Description!.Content);
+        Assert.True(last.CompleteAchievementRoot!.ActiveInHierarchy);
+        Assert.Equal("6/6", last.DisabledProgress!.ScoreLabel!.Content);
+        Assert.Equal(1, q.AchievementsRecord.Achievements[5].Value);
+
+        // A stale tap on the finished row pays nothing more.
+        last.ClaimButton!.OnClick.Invoke();
+        Assert.Equal(85, q.Coins);
+    }
+
+    [Fact]
+    public void Back_twice_while_closing_returns_each_row_once_and_opening_twice_replaces_the_rows()
+    {
+        using var q = new QuestUiFixture();
+        var pool = q.Scope.Resolve<AchievementItemPool>();
+        var hidden = 0;
+        q.Achievements.OnHidden += _ => hidden++;
+        q.OpenAchievements();
+        q.OpenAchievements();
+        Assert.Equal(6, pool.ActiveCount);
+        Assert.Equal(6, q.Achievements.AchievementsRect!.Content!.ChildCount);
+
+        q.Achievements.BackButton!.OnClick.Invoke();
+        q.Achievements.BackButton.OnClick.Invoke();
+        q.Host.StepSeconds(0.6f);
+
+        Assert.Equal(0, pool.ActiveCount);
+        Assert.Equal(1, hidden);
+        Assert.False(q.Achievements.IsRootVisible);
+
+        // Opened again while the closing animation plays: the window stays open with its new rows.
+        q.OpenAchievements();
+        q.Achievements.BackButton.OnClick.Invoke();
+        q.Scope.Resolve<IAchievementsService>().ShowWindow();
+        q.Host.StepSeconds(0.6f);
+        Assert.True(q.Achievements.IsRootVisible);
+        Assert.Equal(6, pool.ActiveCount);
+    }
+
+    [Fact]
+    public void Daily_rows_show_each_state_pay_once_and_the_extra_reward_is_claimed_once()
+    {
+        using var q = new QuestUiFixture();
+        q.Host.Step();
+        q.SetIssue((101, 1, false), (202, 3, false), (203, 1, true));
+        q.OpenDaily();
+
+        var rows = q.Daily.Rows;
+        Assert.Equal([101, 202, 203], rows.Select(r => r.Data.QuestId));
+        Assert.Equal("01:02:05", q.Daily.TimerLabel!.Content);
+        Assert.True(rows[0].ClaimButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(("Finish 4 paint steps", "3/4"), (rows[1].Description!.Content, rows[1].MaskableProgress!.ScoreLabel!.Content));
+        Assert.True(rows[1].DisableClaimButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(rows[2].CheckRoot!.ActiveInHierarchy);
+        Assert.False(rows[2].ClaimButton!.SceneObject.ActiveInHierarchy);
+        var extra = q.Daily.ExtraRewardContainer!;
+        Assert.Equal("2/3", extra.MaskableProgress!.ScoreLabel!.Content);
+        Assert.True(extra.ClaimExtraDisableButton!.ActiveInHierarchy);
+
+        q.Tap(rows[0].ClaimButton!);
+        q.Tap(rows[0].ClaimButton!);
+        Assert.Equal(20, q.Coins);
+        Assert.True(rows[0].CheckRoot!.ActiveInHierarchy);
+
+        q.DailyRecord.ActiveQuests[202].Progress = 4;
+        q.OpenDaily();
+        Assert.True(extra.ClaimExtraButton!.SceneObject.ActiveInHierarchy);
+        q.Tap(extra.ClaimExtraButton);
+        extra.ClaimExtraButton.OnClick.Invoke();
+        Assert.Equal(120, q.Coins);
+        Assert.True(q.DailyRecord.GettingExtraReward);
+        Assert.True(extra.CheckMark!.ActiveInHierarchy);
+        Assert.False(extra.ClaimExtraButton.SceneObject.ActiveInHierarchy);
+
+        // The timer follows the clock once a second.
+        q.Clock.Now = q.Clock.Now.AddSeconds(65);
+        q.Host.Step();
+        Assert.Equal("01:01:00", q.Daily.TimerLabel.Content);
+    }
+
+    [Fact]
+    public void A_refresh_while_the_daily_window_is_open_redraws_it_with_the_new_issue()
+    {
+        using var q = new QuestUiFixture();
+        q.Host.Step();
+        var pool = q.Scope.Resolve<DailyQuestItemPool>();
+        q.OpenDaily();
+        var before = q.DailyRecord.ActiveQuests;
+        q.Clock.Now = q.Clock.Now.AddDays(1);
+        q.Host.Step();
+
+        Assert.NotSame(before, q.DailyRecord.ActiveQuests);
+        Assert.Equal(q.DailyRecord.ActiveQuests.Keys, q.Daily.Rows.Select(r => r.Data.QuestId));
+        Assert.Equal(3, pool.ActiveCount);
+        Assert.Equal("24:00:00", q.Daily.TimerLabel!.Content);
+
+        q.Daily.BackButton!.OnClick.Invoke();
+        q.Host.StepSeconds(0.6f);
+        Assert.Equal(0, pool.ActiveCount);
+    }
+
+    [Fact]
+    public void Saved_quests_the_configuration_no_longer_has_are_dropped_and_both_windows_still_open()
+    {
+        using var q = new QuestUiFixture(beforeModule: data =>
+        {
+            Directory.CreateDirectory(data.SaveLocation);
+            File.WriteAllText(Path.Combine(data.SaveLocation, "AchievementsData.sav"), "{\"Achievements\":{\"1\":{\"Value\":2,\"Stage\":9},\"77\":{\"Value\":1}}}");
+            File.WriteAllText(Path.Combine(data.SaveLocation, "DailyQuestData.sav"), "{\"RefreshTime\":2000000000,\"ActiveQuests\":{\"101\":{\"Progress\":1},\"999\":{\"Progress\":4}},\"ExtraRewardStep\":7}");
+        });
+
+        q.OpenAchievements();
+        q.OpenDaily();
+
+        Assert.Equal(6, q.Achievements.Rows.Count);
+        Assert.Equal("Completed", q.Achievements.Rows[0].Description!.Content);
+        Assert.Equal([101], q.Daily.Rows.Select(r => r.Data.QuestId));
+        Assert.Equal(0, q.DailyRecord.ExtraRewardStep);
+        Assert.False(q.AchievementsRecord.Achievements.ContainsKey(77));
+        Assert.True(q.World.Log.Contains("Saved daily quest 999 is no longer configured and was dropped."));
+    }
+
+    [Fact]
+    public void The_badge_counts_follow_progress_claims_and_the_extra_reward()
+    {
+        using var q = new QuestUiFixture();
+        q.Host.Step();
+        var counter = q.Scope.Resolve<ReadyRewardsCounter>();
+        var logger = q.Scope.Resolve<IEventsLogger>();
+        q.SetIssue((101, 0, false), (203, 0, false), (202, 4, true));
+        Assert.Equal((0, 0), (counter.DailyQuests(), counter.Achievements()));
+
+        logger.LogEvent(EventType.LevelFinished);
+        logger.LogEvent(EventType.HairstyleChosen);
+        Assert.Equal((3, 2), (counter.DailyQuests(), counter.Achievements()));
+
+        q.OpenDaily();
+        q.Tap(q.Daily.Rows[0].ClaimButton!);
+        Assert.Equal(2, counter.DailyQuests());
+    }
+}
