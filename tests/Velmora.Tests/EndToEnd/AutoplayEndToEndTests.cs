@@ -50,6 +50,25 @@ public sealed class AutoplayEndToEndTests : IDisposable
         Assert.DoesNotContain("girl_skin", inventory);
 
         Assert.True(Directory.GetFiles(shots, "*.png").Length >= finished.Count);
+
+        // Both quest windows were opened for each character, rewards were paid, and the coins paid are the coins held.
+        var questWindows = events.Where(e => Name(e) == "window_shown").Select(e => Field(e, "window")).Where(w => w is "DailyQuestWindow" or "AchievementsWindow").ToList();
+        Assert.Equal(2, questWindows.Count(w => w == "DailyQuestWindow"));
+        Assert.Equal(2, questWindows.Count(w => w == "AchievementsWindow"));
+        var paid = events.Where(e => Name(e) == "reward_paid").Select(e => (Field(e, "currency"), int.Parse(Field(e, "amount")!))).ToList();
+        Assert.NotEmpty(paid);
+        Assert.Contains($"\"coins\": {paid.Where(p => p.Item1 == "coins").Sum(p => p.Item2)}", inventory);
+        Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("quests-daily-open", StringComparison.Ordinal));
+        Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("quests-achievements-open", StringComparison.Ordinal));
+
+        // The quest records hold progress from the levels played.
+        var achievements = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "Saves", "AchievementsData.sav"))).RootElement.GetProperty("Achievements");
+        var stylist = achievements.GetProperty("1");
+        Assert.True(stylist.GetProperty("Stage").GetInt32() >= 1, stylist.ToString());
+        Assert.True(achievements.GetProperty("2").GetProperty("Value").GetInt32() + achievements.GetProperty("2").GetProperty("Stage").GetInt32() > 0);
+        var daily = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "Saves", "DailyQuestData.sav"))).RootElement;
+        Assert.Contains(daily.GetProperty("ActiveQuests").EnumerateObject().Where(p => p.Name != "$type"), p => p.Value.GetProperty("Progress").GetInt32() > 0);
+        Assert.True(daily.GetProperty("RefreshTime").GetInt32() > 0);
     }
 
     [Fact]
