@@ -5,7 +5,6 @@ using Game.Content.Characters;
 using Game.Painting.Content;
 using Game.Content.Scenes;
 using Game.Content.Ui;
-using Velmora.Content.Quests;
 
 namespace App;
 
@@ -40,7 +39,6 @@ public sealed class VelmoraApp : IDisposable
         Characters.Register(world);
         PaintingGameScene.Register(world, GameScene.CreateLocationsSettings());
         UiContent.Register(world);
-        QuestContent.Register(world);
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) => Events.Write("scene_loaded", ("scene", scene.Name));
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));

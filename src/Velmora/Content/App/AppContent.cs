@@ -1,11 +1,15 @@
 using Core;
 using Engine;
+using Velmora.Content.Quests;
 
 namespace Content.App;
 
 /// <summary>Templates the application scope instantiates.</summary>
 public static class AppContent
 {
-    public static void Register(World world) =>
+    public static void Register(World world)
+    {
         world.Resources.RegisterTemplate(nameof(AppFocusBroadcaster), root => root.AddComponent<AppFocusBroadcaster>());
+        QuestContent.Register(world);
+    }
 }
