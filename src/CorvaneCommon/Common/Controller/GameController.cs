@@ -1,0 +1,40 @@
+using CorvaneCommon.SaveSystem;
+using Engine;
+
+namespace CorvaneCommon.Common.Controller;
+
+/// <summary>Saves every record when the application loses focus and when this component goes (scene unloaded, exit).</summary>
+public sealed class GameController : SceneComponent
+{
+    private DataContainer? _dataContainer;
+    private Log? _log;
+
+    public void Construct(DataContainer dataContainer, Log log)
+    {
+        _dataContainer = dataContainer;
+        _log = log;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnDestroy() => Save();
+
+    private void Save()
+    {
+        try
+        {
+            _dataContainer?.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A failed write must not take the game down while it goes to the background or closes.
+            (_log ?? Debug.Current).Error("Saving failed: " + e.Message);
+        }
+    }
+}
