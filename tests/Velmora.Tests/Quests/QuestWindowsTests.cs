@@ -180,6 +180,23 @@ public sealed class QuestWindowsTests
     }
 
     [Fact]
+    public void Escape_closes_the_quest_window_in_front_and_then_the_example_screen()
+    {
+        using var q = new QuestUiFixture();
+        q.Canvas.Example!.Open();
+        q.OpenDaily();
+
+        q.Host.Input.PressKey(Engine.Key.Escape);
+        q.Host.StepSeconds(0.6f);
+        Assert.False(q.Daily.IsRootVisible);
+        Assert.True(q.Canvas.Example.IsOpen);
+
+        q.Host.Input.PressKey(Engine.Key.Escape);
+        q.Host.Step(2);
+        Assert.False(q.Canvas.Example.IsOpen);
+    }
+
+    [Fact]
     public void Saved_quests_the_configuration_no_longer_has_are_dropped_and_both_windows_still_open()
     {
         using var q = new QuestUiFixture(beforeModule: data =>
