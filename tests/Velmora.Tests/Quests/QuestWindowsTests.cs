@@ -197,6 +197,45 @@ public sealed class QuestWindowsTests
     }
 
     [Fact]
+    public void The_example_screen_and_the_developer_entries_report_progress_open_windows_and_bring_the_next_day()
+    {
+        using var q = new QuestUiFixture();
+        q.Host.Step();
+        var example = q.Canvas.Example!;
+        example.Open();
+        q.Host.Step();
+        q.Tap(example.TestTypeButton!);
+        Assert.Equal(1, q.AchievementsRecord.Achievements[6].Value);
+        q.Tap(example.DailyQuestsButton!);
+        Assert.True(q.Daily.IsOpened);
+        q.Daily.BackButton!.OnClick.Invoke();
+        q.Host.StepSeconds(0.6f);
+        q.Tap(example.AchievementsButton!);
+        Assert.True(q.Achievements.IsOpened);
+        q.Host.StepSeconds(0.5f);
+        q.Tap(q.Achievements.Rows[5].ClaimButton!);
+        Assert.Equal("Coins : 5", example.CoinsLabel!.Content);
+
+        var uiCanvas = Engine.SceneObject.CreateUi("UiCanvas").AddComponent<Engine.UI.Canvas>();
+        var panel = Game.Content.Ui.DeveloperPanelBuilder.Build(null, uiCanvas);
+
+        // Built outside a scene load, the panel woke before its buttons were set; enabling it again wires them.
+        panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(true);
+        var actions = new global::UI.Quests.QuestDeveloperActions(panel, example, q.Scope.Resolve<IEventsLogger>(), q.Scope.Resolve<DailyQuestService>());
+        actions.Initialize();
+        q.Host.Step();
+        panel.AddQuestProgressButton!.OnClick.Invoke();
+        Assert.Equal(1, q.AchievementsRecord.Achievements[1].Value);
+        Assert.Equal(1, q.AchievementsRecord.Achievements[3].Value);
+        var issue = q.DailyRecord.ActiveQuests;
+        panel.RefreshQuestsButton!.OnClick.Invoke();
+        q.Host.Step();
+        Assert.NotSame(issue, q.DailyRecord.ActiveQuests);
+        actions.Dispose();
+    }
+
+    [Fact]
     public void Saved_quests_the_configuration_no_longer_has_are_dropped_and_both_windows_still_open()
     {
         using var q = new QuestUiFixture(beforeModule: data =>

@@ -22,9 +22,10 @@ public static class QuestTemplates
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         var quests = root.AddComponent<QuestCanvas>();
+        // Drawn in this order: the windows the example screen opens come over it, and the banner over everything.
+        quests.Example = Example(root.Transform);
         quests.DailyQuestWindow = DailyWindow(root.Transform);
         quests.AchievementsWindow = AchievementsWindow(root.Transform);
-        quests.Example = Example(root.Transform);
         quests.Notification = Banner(root.Transform);
     }
 
