@@ -4,6 +4,7 @@ using Engine;
 using Engine.UI;
 using Game.Content.Ui;
 using Game.Quests;
+using static Velmora.Content.Quests.QuestLook;
 
 namespace Velmora.Content.Quests;
 
@@ -52,9 +53,6 @@ public static class QuestTemplates
         root.SetActive(false);
         return window;
     }
-
-    private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
 
     private static ExtraRewardContainer ExtraReward(Transform card)
     {
