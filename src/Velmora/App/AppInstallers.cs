@@ -1,7 +1,9 @@
 using Ads;
 using Analytics;
 using Engine.Injection;
+using Engine.Sdk;
 using Profile;
+using RemoteConfig;
 using Services;
 
 namespace App;
@@ -9,13 +11,18 @@ namespace App;
 /// <summary>The application scope's installers in their order: the save container is bound before any record is registered.</summary>
 public static class AppInstallers
 {
-    public static IInstaller[] Create() =>
+    /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins.</summary>
+    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null) =>
         new IInstaller[]
         {
             new ProjectInstaller(),
+            new JournalInstaller(events),
+            new DesktopSdkInstaller(sdk),
+            new IntegrationInstaller(),
             new DefaultNamespace.SaveSystemInstaller(),
             new AnalyticsInstaller(),
             new VelmoraProfileInstaller(),
+            new RemoteConfigInstaller(),
             new AdsInstaller(),
             new AppVersionComparerInstaller(),
             SettingsInstaller.CreateDefault(),

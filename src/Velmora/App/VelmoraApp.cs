@@ -1,6 +1,7 @@
 using Content.App;
 using Engine;
 using Engine.Injection;
+using Engine.Sdk;
 using Game.Content.Characters;
 using Game.Painting.Content;
 using Game.Content.Scenes;
@@ -28,6 +29,9 @@ public sealed class VelmoraApp : IDisposable
 
     public EventLog Events { get; }
 
+    /// <summary>How the SDK stand-ins behave; set before <see cref="Start"/>.</summary>
+    public SdkSettings SdkSettings { get; set; } = new();
+
     public ProjectContext Project => project ?? throw new InvalidOperationException("The application has not started.");
 
     public bool IsStarted => project != null;
@@ -50,7 +54,7 @@ public sealed class VelmoraApp : IDisposable
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
     public void Start()
     {
-        project = new ProjectContext(world, AppInstallers.Create());
+        project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings));
         project.Scope.Resolve<AppController>().OnSaved += count => Events.Write("saved", ("records", count));
         world.Scenes.LoadScene(SplashSceneName);
     }

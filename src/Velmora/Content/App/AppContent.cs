@@ -6,6 +6,9 @@ namespace Content.App;
 /// <summary>Templates the application scope instantiates.</summary>
 public static class AppContent
 {
-    public static void Register(World world) =>
+    public static void Register(World world)
+    {
         world.Resources.RegisterTemplate(nameof(AppFocusBroadcaster), root => root.AddComponent<AppFocusBroadcaster>());
+        Velmora.Content.Remote.GameRemoteAsset.Register(world);
+    }
 }
