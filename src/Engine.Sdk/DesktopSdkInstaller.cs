@@ -20,6 +20,7 @@ public sealed class DesktopSdkInstaller : Installer
         binder.Bind<SdkSettings>().FromInstance(_settings);
         binder.Bind<ICloudAnalyticsSdk>().To<DesktopCloudAnalytics>().Single();
         binder.Bind<ICloudRemoteConfigSdk>().To<DesktopRemoteConfig>().Single();
+        binder.Bind<ViewShake>().FromInstance(binder.World.Screen.Shake);
         binder.Bind<IHapticsSdk>().To<DesktopHaptics>().Single();
         binder.Bind<ILocalizationSdk>().To<DesktopLocalization>().Single();
     }

@@ -11,8 +11,8 @@ namespace App;
 /// <summary>The application scope's installers in their order: the save container is bound before any record is registered.</summary>
 public static class AppInstallers
 {
-    /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins.</summary>
-    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null) =>
+    /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins; <paramref name="geolocation"/> says where the region comes from.</summary>
+    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null) =>
         new IInstaller[]
         {
             new ProjectInstaller(),
@@ -26,5 +26,8 @@ public static class AppInstallers
             new AdsInstaller(),
             new AppVersionComparerInstaller(),
             SettingsInstaller.CreateDefault(),
+            new GeolocationInstaller(geolocation),
+            new VibrationInstaller(),
+            new HindiLocalizationOnIOSFixInstaller(),
         };
 }

@@ -4,7 +4,7 @@ using Services;
 
 namespace UI.Windows;
 
-/// <summary>Play (after the interstitial call) swaps to the game screen and starts the level; settings slides its panel; contact mails support.</summary>
+/// <summary>Play (after the interstitial call) swaps to the game screen and starts the level; settings slides its panel with contact and the vibration switch.</summary>
 public sealed class MainScreenWindowController : BaseWindowController<MainScreenWindowView>
 {
     public const string InterstitialPlacement = "main_screen";
@@ -16,9 +16,11 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
     private readonly AdsAvailableService adsAvailableService;
     private readonly SupportMessenger supportMessenger;
     private readonly IGameFlow gameController;
+    private readonly VibrationController vibrationController;
     private readonly Action playClick;
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
+    private readonly Action<bool> vibrationToggled;
 
     public MainScreenWindowController(
         MainScreenWindowModel mainScreenWindowModel,
@@ -27,7 +29,8 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         AdsService adsService,
         AdsAvailableService adsAvailableService,
         SupportMessenger supportMessenger,
-        IGameFlow gameController)
+        IGameFlow gameController,
+        VibrationController vibrationController)
     {
         this.mainScreenWindowModel = mainScreenWindowModel;
         this.showWindowCommandProvider = showWindowCommandProvider;
@@ -36,9 +39,11 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         this.adsAvailableService = adsAvailableService;
         this.supportMessenger = supportMessenger;
         this.gameController = gameController;
+        this.vibrationController = vibrationController;
         playClick = () => OnPlayButtonClick().Forget();
         settingsClick = SettingsButtonClick;
         contactUsClick = OnContactUsButtonClick;
+        vibrationToggled = OnVibrationToggled;
     }
 
     public async Task OnPlayButtonClick()
@@ -58,11 +63,20 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
 
     public void OnContactUsButtonClick() => supportMessenger.StartMessaging().Forget();
 
+    /// <summary>A buzz when it is switched on, so the player feels what they chose.</summary>
+    public void OnVibrationToggled(bool isOn)
+    {
+        vibrationController.IsVibrationEnabled = isOn;
+        vibrationController.PlayVibration(Engine.Sdk.Haptics.HapticType.Selection, true);
+    }
+
     protected override void DoInitialize()
     {
         WindowView.PlayButtonClick += playClick;
         WindowView.SettingsButtonClick += settingsClick;
         WindowView.ContactUsButtonClick += contactUsClick;
+        WindowView.VibrationToggled += vibrationToggled;
+        WindowView.SetVibration(vibrationController.IsVibrationEnabled);
     }
 
     protected override void DoDispose()
@@ -70,5 +84,6 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         WindowView.PlayButtonClick -= playClick;
         WindowView.SettingsButtonClick -= settingsClick;
         WindowView.ContactUsButtonClick -= contactUsClick;
+        WindowView.VibrationToggled -= vibrationToggled;
     }
 }

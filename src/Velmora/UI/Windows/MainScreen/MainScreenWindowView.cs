@@ -9,6 +9,7 @@ public sealed class MainScreenWindowView : FadingWindowView
     private readonly Action playClick;
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
+    private readonly Action<bool> vibrationToggled;
     private Tween? settingsTween;
 
     public MainScreenWindowView()
@@ -17,6 +18,7 @@ public sealed class MainScreenWindowView : FadingWindowView
         playClick = () => PlayButtonClick();
         settingsClick = () => SettingsButtonClick();
         contactUsClick = () => ContactUsButtonClick();
+        vibrationToggled = on => VibrationToggled(on);
     }
 
     public event Action PlayButtonClick = delegate { };
@@ -24,6 +26,9 @@ public sealed class MainScreenWindowView : FadingWindowView
     public event Action SettingsButtonClick = delegate { };
 
     public event Action ContactUsButtonClick = delegate { };
+
+    /// <summary>Raised with the new value when the player flips the vibration switch.</summary>
+    public event Action<bool> VibrationToggled = delegate { };
 
     /// <summary>Authored.</summary>
     public float SettingsPanelAnimationDuration { get; set; } = 0.3f;
@@ -35,6 +40,11 @@ public sealed class MainScreenWindowView : FadingWindowView
     public Button? ContactUsButton { get; set; }
 
     public RectTransform? SettingsPanel { get; set; }
+
+    public Toggle? VibrationToggle { get; set; }
+
+    /// <summary>Shows the stored switch without raising <see cref="VibrationToggled"/>.</summary>
+    public void SetVibration(bool isOn) => VibrationToggle?.SetIsOnWithoutNotify(isOn);
 
     /// <summary>Slides the panel open (horizontal scale 1) or shut (0) from wherever it is now.</summary>
     public void SetSettingsPanelActive(bool isActive)
@@ -53,6 +63,7 @@ public sealed class MainScreenWindowView : FadingWindowView
         PlayButton?.OnClick.AddListener(playClick);
         SettingsButton?.OnClick.AddListener(settingsClick);
         ContactUsButton?.OnClick.AddListener(contactUsClick);
+        VibrationToggle?.OnValueChanged.AddListener(vibrationToggled);
     }
 
     protected override void OnDestroy()
@@ -60,5 +71,6 @@ public sealed class MainScreenWindowView : FadingWindowView
         PlayButton?.OnClick.RemoveListener(playClick);
         SettingsButton?.OnClick.RemoveListener(settingsClick);
         ContactUsButton?.OnClick.RemoveListener(contactUsClick);
+        VibrationToggle?.OnValueChanged.RemoveListener(vibrationToggled);
     }
 }
