@@ -23,6 +23,7 @@ public sealed class CommandLineOptions
           --screenshots DIR      write screenshots into DIR
           --frames N             run N frames, then exit with code 0
           --seed N               seed for every random choice
+          --geo-url URL          ask this http(s) address for the player's country (the support mail's region)
         """;
 
     private readonly List<string> _errors = new();
@@ -51,6 +52,9 @@ public sealed class CommandLineOptions
     public int? Frames { get; private set; }
 
     public int? Seed { get; private set; }
+
+    /// <summary>The geolocation service's address in place of the shipped one.</summary>
+    public string? GeoUrl { get; private set; }
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -98,6 +102,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--seed":
                     o.Seed = o.Integer(arg, o.Value(args, ref i, arg, inline), int.MinValue, int.MaxValue);
+                    break;
+                case "--geo-url":
+                    o.GeoUrl = o.WebAddress(arg, o.Value(args, ref i, arg, inline));
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -165,6 +172,22 @@ public sealed class CommandLineOptions
         }
 
         return value;
+    }
+
+    private string? WebAddress(string name, string? value)
+    {
+        if (value == null)
+        {
+            return null;
+        }
+
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
+        {
+            _errors.Add($"{name} needs an http or https address, not '{value}'.");
+            return null;
+        }
+
+        return uri.AbsoluteUri;
     }
 
     private int? Integer(string name, string? value, int min, int max)

@@ -23,6 +23,11 @@ public static class GameSession
 
         var events = new EventLog(Path.Combine(application.PersistentDataPath, "Logs", "events.jsonl"), () => world.Time.FrameCount);
         using var app = new VelmoraApp(world, events);
+        if (options.GeoUrl != null)
+        {
+            app.GeolocationSettings.Url = options.GeoUrl;
+        }
+
         app.Register();
         app.Start();
 

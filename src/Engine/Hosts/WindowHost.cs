@@ -129,6 +129,7 @@ public sealed class WindowHost : IDisposable
         _clock.Restart();
         dt = Math.Clamp(dt, 0f, 0.1f);
         CheckFocus();
+        World.Screen.Shake.Advance(dt);
         UpdateView();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -185,7 +186,8 @@ public sealed class WindowHost : IDisposable
         ViewRect = view;
         World.Screen.Width = (int)view.Width;
         World.Screen.Height = (int)view.Height;
-        RenderTargetStack.SetScreenViewport((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        var shake = World.Screen.Shake;
+        RenderTargetStack.SetScreenViewport((int)view.X + shake.OffsetX, (int)view.Y + shake.OffsetY, (int)view.Width, (int)view.Height);
     }
 
     private unsafe void WriteScreenshot(string path)

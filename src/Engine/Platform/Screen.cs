@@ -11,6 +11,9 @@ public sealed class Screen
 
     public float Dpi { get; set; } = 96;
 
+    /// <summary>The view's shake (the desktop's stand-in for vibration), applied by the window host.</summary>
+    public ViewShake Shake { get; } = new();
+
     /// <summary>The whole view unless a safe area was set (a simulated notch, say).</summary>
     public Rect SafeArea
     {

@@ -79,6 +79,12 @@ public sealed class RenderTexture : Texture
 
         Rlgl.DrawRenderBatchActive();
         _fbo = Rlgl.LoadFramebuffer();
+        if (_fbo == 0)
+        {
+            // No framebuffer means no usable context; binding again would only ask for one more, for ever.
+            throw new InvalidOperationException($"Render texture '{Name}' ({Width} x {Height}) could not get a framebuffer: the graphics context is not usable.");
+        }
+
         Rlgl.EnableFramebuffer(_fbo);
         _color = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(_fbo, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);

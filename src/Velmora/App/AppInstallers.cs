@@ -3,7 +3,9 @@ using Analytics;
 using CorvaneCommon.Quest;
 using Game.Quests;
 using Engine.Injection;
+using Engine.Sdk;
 using Profile;
+using RemoteConfig;
 using Services;
 using Velmora.Content.Quests;
 
@@ -12,18 +14,26 @@ namespace App;
 /// <summary>The application scope's installers in their order: the save container is bound before any record is registered.</summary>
 public static class AppInstallers
 {
-    public static IInstaller[] Create() =>
+    /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins; <paramref name="geolocation"/> says where the region comes from.</summary>
+    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null) =>
         new IInstaller[]
         {
             new ProjectInstaller(),
+            new JournalInstaller(events),
+            new DesktopSdkInstaller(sdk),
+            new IntegrationInstaller(),
             new DefaultNamespace.SaveSystemInstaller(),
             new AnalyticsInstaller(),
             new VelmoraProfileInstaller(),
+            new RemoteConfigInstaller(),
             new AdsInstaller(),
             new AppVersionComparerInstaller(),
             SettingsInstaller.CreateDefault(),
             ShippedQuests.CreateSettingsInstaller(),
             new QuestModuleInstaller(),
             new QuestUiInstaller(),
+            new GeolocationInstaller(geolocation),
+            new VibrationInstaller(),
+            new HindiLocalizationOnIOSFixInstaller(),
         };
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Engine.Sdk;
 
 namespace App;
 
@@ -7,7 +8,7 @@ namespace App;
 /// The machine-readable journal of a run: one JSON object per line with at least "event" and "frame", so tests and
 /// tools can follow what the game did without parsing the text log.
 /// </summary>
-public sealed class EventLog : IDisposable
+public sealed class EventLog : ISdkJournal, IDisposable
 {
     private readonly object gate = new();
     private readonly Func<int> frame;

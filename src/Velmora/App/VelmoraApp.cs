@@ -1,10 +1,12 @@
 using Content.App;
 using Engine;
 using Engine.Injection;
+using Engine.Sdk;
 using Game.Content.Characters;
 using Game.Painting.Content;
 using Game.Content.Scenes;
 using Game.Content.Ui;
+using Services;
 
 namespace App;
 
@@ -28,6 +30,12 @@ public sealed class VelmoraApp : IDisposable
 
     public EventLog Events { get; }
 
+    /// <summary>How the SDK stand-ins behave; set before <see cref="Start"/>.</summary>
+    public SdkSettings SdkSettings { get; set; } = new();
+
+    /// <summary>Where the support mail's region comes from; set before <see cref="Start"/>.</summary>
+    public GeolocationSettings GeolocationSettings { get; set; } = new();
+
     public ProjectContext Project => project ?? throw new InvalidOperationException("The application has not started.");
 
     public bool IsStarted => project != null;
@@ -50,7 +58,7 @@ public sealed class VelmoraApp : IDisposable
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
     public void Start()
     {
-        project = new ProjectContext(world, AppInstallers.Create());
+        project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings, GeolocationSettings));
         project.Scope.Resolve<AppController>().OnSaved += count => Events.Write("saved", ("records", count));
         QuestJournal.Attach(project.Scope, Events);
         world.Scenes.LoadScene(SplashSceneName);

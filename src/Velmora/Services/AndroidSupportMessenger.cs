@@ -4,13 +4,13 @@ using Engine;
 namespace Services;
 
 /// <summary>
-/// The support mail of this build. The desktop has no mail intent, so it opens a "mailto:" address with the subject
-/// and body escaped, handed to the platform's opener as one argument.
+/// The phone's support mail. A phone build hands the mail to the platform's mail intent; on the desktop, where there
+/// is none, it opens the same "mailto:" address the desktop messenger builds.
 /// </summary>
 public sealed class AndroidSupportMessenger : SupportMessenger
 {
-    public AndroidSupportMessenger(SupportSettings supportSettings, ApplicationInfo application)
-        : base(supportSettings, application)
+    public AndroidSupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application)
+        : base(geolocationManager, supportSettings, application)
     {
     }
 
@@ -34,7 +34,10 @@ public sealed class AndroidSupportMessenger : SupportMessenger
             return;
         }
 
-        Application.OpenUrl(url);
+        if (!Application.OpenUrl(url))
+        {
+            RaiseMailUnavailable(email);
+        }
     }
 
     protected override string GetDeviceVersionDescription() => "Android version: " + Application.OperatingSystem;

@@ -4,46 +4,68 @@ using Engine;
 namespace Services;
 
 /// <summary>
-/// Opens the platform's mail composer addressed to support, with the device, version and advertising id in the body.
-/// A request made before start-up has finished waits for it.
+/// Opens the platform's mail composer addressed to support, with the device, version, region and advertising id in
+/// the body. A request made before start-up has finished waits for it; start-up itself waits at most the
+/// geolocation's time limit.
 /// </summary>
 public abstract class SupportMessenger : IInitializable
 {
     private const string NoAdvertisingIdSupport = "Platform doesn't support Advertising Identifiers";
 
+    private readonly GeolocationManager geolocationManager;
     private readonly SupportSettings supportSettings;
     private readonly ApplicationInfo application;
     private readonly TaskCompletionSource<bool> initializationTask = new();
     private string? advertisingId;
 
-    protected SupportMessenger(SupportSettings supportSettings, ApplicationInfo application)
+    protected SupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application)
     {
+        this.geolocationManager = geolocationManager;
         this.supportSettings = supportSettings;
         this.application = application;
     }
 
+    /// <summary>Raised with the support address when no mail program could be opened, so the player can be shown it.</summary>
+    public event Action<string> OnMailUnavailable = delegate { };
+
     protected ApplicationInfo Application => application;
 
-    /// <summary>The desktop has no advertising identifier, so start-up finishes at once with the platform's answer.</summary>
-    public virtual void Initialize() => FinishInitialization(null, false, NoAdvertisingIdSupport);
+    public virtual void Initialize() => InitializeAsync().Forget();
 
     public async Task StartMessaging()
     {
         await initializationTask.Task;
-        var body = new StringBuilder()
-            .Append("\n\n\nDevice: ").Append(application.DeviceModel)
-            .Append('\n').Append(GetDeviceVersionDescription())
-            .Append("\nApp version: ").Append(application.Version)
-            .Append("\nRegion: ")
-            .Append("\nAdvertising ID: ").Append(advertisingId)
-            .Append('\n')
-            .ToString();
-        OpenMessenger(supportSettings.SupportEmail, supportSettings.NameOfTheGame, body);
+        OpenMessenger(supportSettings.SupportEmail, supportSettings.NameOfTheGame, BuildBody());
     }
+
+    /// <summary>The mail's body: device, system, version, region and advertising id, one a line.</summary>
+    public string BuildBody() => new StringBuilder()
+        .Append("\n\n\nDevice: ").Append(application.DeviceModel)
+        .Append('\n').Append(GetDeviceVersionDescription())
+        .Append("\nApp version: ").Append(application.Version)
+        .Append("\nRegion: ").Append(geolocationManager.CountryCode)
+        .Append("\nAdvertising ID: ").Append(advertisingId)
+        .Append('\n')
+        .ToString();
 
     protected abstract void OpenMessenger(string email, string subject, string body);
 
     protected abstract string GetDeviceVersionDescription();
+
+    protected void RaiseMailUnavailable(string email) => OnMailUnavailable(email);
+
+    private async Task InitializeAsync()
+    {
+        try
+        {
+            await geolocationManager.GetIpGeoData().RequestGeoDataAsync();
+        }
+        finally
+        {
+            // The desktop has no advertising identifier: the platform's answer goes in its place at once.
+            FinishInitialization(null, false, NoAdvertisingIdSupport);
+        }
+    }
 
     private void FinishInitialization(string? id, bool trackingEnabled, string? errorMessage)
     {

@@ -14,13 +14,15 @@ public static class UiWindowsBindings
     public static void Install(Binder binder)
     {
         binder.Bind<IGameFlow>().To<GameControllerFlow>().Single();
+        binder.Bind<GameHaptics>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         InstallWithoutGameFlow(binder);
     }
 
     /// <summary>Everything but the game controller's seam, for scenes that bring their own <see cref="IGameFlow"/>.</summary>
     public static void InstallWithoutGameFlow(Binder binder)
     {
-        binder.Bind<SupportMessenger>().To<AndroidSupportMessenger>().Single().Eager().AlsoAs<IInitializable>();
+        binder.Bind<SupportMessenger>().To<DesktopSupportMessenger>().Single().Eager().AlsoAs<IInitializable>();
+        binder.Bind<SupportNoticePresenter>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         binder.Bind<MainScreenWindowModel>().Single();
         binder.Bind<GameScreenWindowModel>().Single();
         binder.Bind<VictoryWindowModel>().Single();

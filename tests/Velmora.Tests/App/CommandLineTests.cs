@@ -43,6 +43,10 @@ public class CommandLineTests
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
     [InlineData("--frames 1 --frames 2", "--frames is given more than once")]
     [InlineData("--window 540x960 --fullscreen", "cannot be combined")]
+    [InlineData("--geo-url ftp://geo.example/json", "--geo-url needs an http or https address")]
+    [InlineData("--geo-url file:///etc/passwd", "--geo-url needs an http or https address")]
+    [InlineData("--geo-url geo.example", "--geo-url needs an http or https address")]
+    [InlineData("--geo-url", "--geo-url needs a value")]
     public void Bad_command_lines_give_an_error_that_names_the_problem(string line, string fragment)
     {
         var o = CommandLineOptions.Parse(Split(line));
@@ -58,6 +62,16 @@ public class CommandLineTests
         var (exit, stdout, stderr) = RunProgram(Split(line));
         Assert.Equal(code, exit);
         Assert.Contains("usage: Velmora.Desktop", code == 0 ? stdout : stderr);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8080/json", "http://127.0.0.1:8080/json")]
+    [InlineData("https://geo.example/v1?fields=country", "https://geo.example/v1?fields=country")]
+    public void The_geolocation_address_is_taken_as_given(string url, string expected)
+    {
+        var o = CommandLineOptions.Parse(new[] { "--geo-url", url });
+        Assert.Empty(o.Errors);
+        Assert.Equal(expected, o.GeoUrl);
     }
 
     [Fact]

@@ -127,7 +127,13 @@ public sealed class MainScreenFlowTests
         ui.Host.StepSeconds(main.SettingsPanelAnimationDuration + 0.05f);
 
         ui.Tap(main.ContactUsButton!);
-        ui.Host.Step();
+
+        // The mail waits for the region, which fails fast against the fixture's closed port.
+        for (var i = 0; i < 400 && ui.OpenedUrls.Count == 0; i++)
+        {
+            ui.Host.Step();
+            Thread.Sleep(5);
+        }
 
         var url = Assert.Single(ui.OpenedUrls);
         Assert.StartsWith("mailto:support@velmora.example?subject=Velmora&body=", url);
@@ -135,5 +141,6 @@ public sealed class MainScreenFlowTests
         Assert.DoesNotContain(' ', url);
         Assert.Contains("App%20version%3A%20", url);
         Assert.Contains("Platform%20doesn%27t%20support%20Advertising%20Identifiers", url);
+        Assert.Contains("Region%3A%20n%2Fa", url);
     }
 }

@@ -68,3 +68,10 @@ internal sealed class FakeGameFlow : IGameFlow
 
     public void FinishLevel() => OnLevelFinished();
 }
+
+internal sealed class FakeHaptics : Engine.Sdk.Haptics.IHapticsSdk
+{
+    public List<Engine.Sdk.Haptics.HapticType> Played { get; } = new();
+
+    public void Play(Engine.Sdk.Haptics.HapticType type) => Played.Add(type);
+}

@@ -24,7 +24,8 @@ internal sealed class UiSceneFixture : IDisposable
     private readonly string folder;
     private readonly ProjectContext project;
 
-    public UiSceneFixture()
+    /// <param name="versionCheck">When given, the scene also gets its start-up controller, which opens the main screen and asks this check.</param>
+    public UiSceneFixture(AppVersionComparerService? versionCheck = null)
     {
         Host = new HeadlessHost();
         World.Screen.Width = 1080;
@@ -35,13 +36,14 @@ internal sealed class UiSceneFixture : IDisposable
         var application = new ApplicationInfo(World.Log, folder, info =>
         {
             OpenedUrls.Add(info.ArgumentList.Single());
-            return true;
+            return OpenerWorks;
         });
 
         UiContent.Register(World);
         project = new ProjectContext(World, new InlineInstaller(b =>
         {
             b.Bind<ApplicationInfo>().FromInstance(application);
+            b.Bind<Log>().FromInstance(World.Log);
             b.Bind<DataContainer>().FromInstance(Data);
             b.Bind<BaseUserProfileModel>().Single();
             b.Bind<AdsService>().FromInstance(Ads);
@@ -50,11 +52,25 @@ internal sealed class UiSceneFixture : IDisposable
             b.Bind<ResourceWidgetDataProvider>().NewEach();
             b.Bind<SupportSettings>().FromInstance(Support);
             b.Bind<AppVersionComparerSettings>().FromInstance(new AppVersionComparerSettings { AndroidStoreUrl = StoreUrl });
+            b.Bind<GeolocationSettings>().FromInstance(Geolocation);
+            b.Bind<GeolocationManager>().Single();
+            b.Bind<DeviceSettings>().FromInstance(new DeviceSettings(folder, World.Log));
+            b.Bind<Engine.Sdk.Haptics.IHapticsSdk>().FromInstance(Haptics);
+            b.Bind<VibrationController>().Single().Eager().AlsoAs<IInitializable>();
+            if (versionCheck != null)
+            {
+                b.Bind<AppVersionComparerService>().FromInstance(versionCheck);
+            }
         }));
 
         World.Scenes.Register("Ui", _ =>
         {
             Parts = UiContent.BuildUiCanvas(World);
+            if (versionCheck != null)
+            {
+                Parts.Canvas.SceneObject.AddComponent<global::App.UiSceneController>();
+            }
+
             SceneContext.Create(Parts.WindowsSystemInstaller, new InlineInstaller(b =>
             {
                 UiWindowsBindings.InstallWithoutGameFlow(b);
@@ -77,7 +93,15 @@ internal sealed class UiSceneFixture : IDisposable
 
     public SupportSettings Support { get; } = new();
 
+    /// <summary>Points at a closed local port by default, so the region fails fast to "n/a".</summary>
+    public GeolocationSettings Geolocation { get; } = new() { Url = "http://127.0.0.1:1/", Timeout = TimeSpan.FromSeconds(2) };
+
+    public FakeHaptics Haptics { get; } = new();
+
     public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>False makes the desktop opener fail, as on a machine without a mail program.</summary>
+    public bool OpenerWorks { get; set; } = true;
 
     public DataContainer Data { get; }
 

@@ -11,5 +11,6 @@ public static class AppContent
     {
         world.Resources.RegisterTemplate(nameof(AppFocusBroadcaster), root => root.AddComponent<AppFocusBroadcaster>());
         QuestContent.Register(world);
+        Velmora.Content.Remote.GameRemoteAsset.Register(world);
     }
 }

@@ -19,6 +19,7 @@ public static class UiContent
     public const string RestartPath = "Ui/Windows/Restart";
     public const string NoAdsPath = "Ui/Windows/NoAds";
     public const string AppUpdatePath = "Ui/Windows/AppUpdate";
+    public const string SupportNoticePath = "Ui/Windows/SupportNotice";
     public const int UiCanvasSortOrder = 20;
 
     /// <summary>The coin sprite's name in the icon atlas, as the HUD asks for it.</summary>
@@ -36,6 +37,7 @@ public static class UiContent
             (RestartPath, typeof(RestartWindowView), WindowTemplates.Restart),
             (NoAdsPath, typeof(NoAdsWindowView), WindowTemplates.NoAds),
             (AppUpdatePath, typeof(AppUpdateWindowView), WindowTemplates.AppUpdate),
+            (SupportNoticePath, typeof(SupportNoticeWindowView), WindowTemplates.SupportNotice),
         };
 
         var container = new WindowsViewContainer();

@@ -37,12 +37,13 @@ public static class WindowTemplates
 
         // The settings gear at the top right; its panel grows out to the left of it.
         view.SettingsButton = WindowLook.RoundIconButton("SettingsButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -110), 140, SpriteKit.IconGear, Palette.Lilac);
-        var panel = UiKit.Rect("SettingsPanel", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-196, -110), new Vector2(480, 130), new Vector2(1f, 0.5f));
+        var panel = UiKit.Rect("SettingsPanel", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-196, -110), new Vector2(600, 130), new Vector2(1f, 0.5f));
         var panelShadow = UiKit.Rect("Shadow", panel.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -10), Vector2.Zero);
         UiKit.Picture(panelShadow, SpriteKit.Pill, Palette.Shadow, sliced: true).RaycastTarget = false;
         UiKit.Picture(UiKit.Stretch("Face", panel.Transform), SpriteKit.Pill, Palette.Cream, sliced: true);
-        view.ContactUsButton = WindowLook.IconCaptionButton("ContactUsButton", panel.Transform, WindowLook.Centre, new Vector2(-6, 4), new Vector2(440, 104), SpriteKit.IconMail, "Contact us", Palette.Mint, out var contactLabel);
+        view.ContactUsButton = WindowLook.IconCaptionButton("ContactUsButton", panel.Transform, new Vector2(0f, 0.5f), new Vector2(234, 4), new Vector2(440, 104), SpriteKit.IconMail, "Contact us", Palette.Mint, out var contactLabel);
         contactLabel.FontSize = 42;
+        view.VibrationToggle = DeviceToggles.Vibration(panel.Transform, new Vector2(1f, 0.5f), new Vector2(-72, 4));
         panel.Transform.LocalScale = new Vector3(0f, 1f, 1f);
         view.SettingsPanel = panel.RectTransform;
 
@@ -136,6 +137,21 @@ public static class WindowTemplates
         WindowLook.Ribbon(card.Transform, "No video", Palette.Lilac);
         WindowLook.Body(card.Transform, "Message", "No video is ready right now.\nPlease try again a little later.", new Vector2(0, 20), new Vector2(700, 180), 46, Palette.Plum);
         WindowLook.Body(card.Transform, "Hint", "Tap to close", new Vector2(0, -190), new Vector2(600, 60), 36, Palette.Plum.WithAlpha(0.6f));
+    }
+
+    public static void SupportNotice(SceneObject root)
+    {
+        var view = root.AddComponent<SupportNoticeWindowView>();
+        view.CanvasGroup = WindowLook.WindowRoot(root);
+        WindowLook.Backdrop(root, 0.45f);
+        var card = WindowLook.Card(root.Transform, new Vector2(860, 620));
+        view.Card = card.Transform;
+        WindowLook.Ribbon(card.Transform, "Write to us", Palette.Mint);
+        WindowLook.Body(card.Transform, "Message", "No mail program opened.\nPlease write to us at:", new Vector2(0, 90), new Vector2(760, 150), 44, Palette.Plum);
+        var address = UiKit.Rect("Address", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, -50), new Vector2(760, 100));
+        UiKit.Picture(address, SpriteKit.Pill, Color.White, sliced: true).RaycastTarget = false;
+        view.AddressLabel = UiKit.Label(UiKit.Stretch("Text", address.Transform), string.Empty, 44, Palette.Plum);
+        WindowLook.Body(card.Transform, "Hint", "Tap to close", new Vector2(0, -200), new Vector2(600, 60), 36, Palette.Plum.WithAlpha(0.6f));
     }
 
     public static void AppUpdate(SceneObject root)

@@ -5,7 +5,7 @@ using UI.Quests;
 
 namespace UI.Windows;
 
-/// <summary>Play (after the interstitial call) swaps to the game screen and starts the level; settings slides its panel; contact mails support.</summary>
+/// <summary>Play (after the interstitial call) swaps to the game screen and starts the level; settings slides its panel with contact and the vibration switch.</summary>
 public sealed class MainScreenWindowController : BaseWindowController<MainScreenWindowView>
 {
     public const string InterstitialPlacement = "main_screen";
@@ -18,9 +18,11 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
     private readonly SupportMessenger supportMessenger;
     private readonly IGameFlow gameController;
     private readonly QuestButtonsPresenter? questButtons;
+    private readonly VibrationController vibrationController;
     private readonly Action playClick;
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
+    private readonly Action<bool> vibrationToggled;
 
     public MainScreenWindowController(
         MainScreenWindowModel mainScreenWindowModel,
@@ -30,6 +32,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         AdsAvailableService adsAvailableService,
         SupportMessenger supportMessenger,
         IGameFlow gameController,
+        VibrationController vibrationController,
         QuestButtonsPresenter? questButtons = null)
     {
         this.mainScreenWindowModel = mainScreenWindowModel;
@@ -40,9 +43,11 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         this.supportMessenger = supportMessenger;
         this.gameController = gameController;
         this.questButtons = questButtons;
+        this.vibrationController = vibrationController;
         playClick = () => OnPlayButtonClick().Forget();
         settingsClick = SettingsButtonClick;
         contactUsClick = OnContactUsButtonClick;
+        vibrationToggled = OnVibrationToggled;
     }
 
     public async Task OnPlayButtonClick()
@@ -62,12 +67,21 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
 
     public void OnContactUsButtonClick() => supportMessenger.StartMessaging().Forget();
 
+    /// <summary>A buzz when it is switched on, so the player feels what they chose.</summary>
+    public void OnVibrationToggled(bool isOn)
+    {
+        vibrationController.IsVibrationEnabled = isOn;
+        vibrationController.PlayVibration(Engine.Sdk.Haptics.HapticType.Selection, true);
+    }
+
     protected override void DoInitialize()
     {
         WindowView.PlayButtonClick += playClick;
         WindowView.SettingsButtonClick += settingsClick;
         WindowView.ContactUsButtonClick += contactUsClick;
         questButtons?.Attach(WindowView);
+        WindowView.VibrationToggled += vibrationToggled;
+        WindowView.SetVibration(vibrationController.IsVibrationEnabled);
     }
 
     protected override void DoDispose()
@@ -76,5 +90,6 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         WindowView.SettingsButtonClick -= settingsClick;
         WindowView.ContactUsButtonClick -= contactUsClick;
         questButtons?.Detach();
+        WindowView.VibrationToggled -= vibrationToggled;
     }
 }

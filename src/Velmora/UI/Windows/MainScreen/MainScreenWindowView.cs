@@ -11,6 +11,7 @@ public sealed class MainScreenWindowView : FadingWindowView
     private readonly Action contactUsClick;
     private readonly Action dailyQuestsClick;
     private readonly Action achievementsClick;
+    private readonly Action<bool> vibrationToggled;
     private Tween? settingsTween;
 
     public MainScreenWindowView()
@@ -21,6 +22,7 @@ public sealed class MainScreenWindowView : FadingWindowView
         contactUsClick = () => ContactUsButtonClick();
         dailyQuestsClick = () => DailyQuestsButtonClick();
         achievementsClick = () => AchievementsButtonClick();
+        vibrationToggled = on => VibrationToggled(on);
     }
 
     public event Action PlayButtonClick = delegate { };
@@ -32,6 +34,8 @@ public sealed class MainScreenWindowView : FadingWindowView
     public event Action DailyQuestsButtonClick = delegate { };
 
     public event Action AchievementsButtonClick = delegate { };
+    /// <summary>Raised with the new value when the player flips the vibration switch.</summary>
+    public event Action<bool> VibrationToggled = delegate { };
 
     /// <summary>Authored.</summary>
     public float SettingsPanelAnimationDuration { get; set; } = 0.3f;
@@ -62,6 +66,10 @@ public sealed class MainScreenWindowView : FadingWindowView
         SetBadge(DailyQuestsBadge, DailyQuestsBadgeLabel, dailyQuests);
         SetBadge(AchievementsBadge, AchievementsBadgeLabel, achievements);
     }
+    public Toggle? VibrationToggle { get; set; }
+
+    /// <summary>Shows the stored switch without raising <see cref="VibrationToggled"/>.</summary>
+    public void SetVibration(bool isOn) => VibrationToggle?.SetIsOnWithoutNotify(isOn);
 
     /// <summary>Slides the panel open (horizontal scale 1) or shut (0) from wherever it is now.</summary>
     public void SetSettingsPanelActive(bool isActive)
@@ -82,6 +90,7 @@ public sealed class MainScreenWindowView : FadingWindowView
         ContactUsButton?.OnClick.AddListener(contactUsClick);
         DailyQuestsButton?.OnClick.AddListener(dailyQuestsClick);
         AchievementsButton?.OnClick.AddListener(achievementsClick);
+        VibrationToggle?.OnValueChanged.AddListener(vibrationToggled);
     }
 
     protected override void OnDestroy()
@@ -91,6 +100,7 @@ public sealed class MainScreenWindowView : FadingWindowView
         ContactUsButton?.OnClick.RemoveListener(contactUsClick);
         DailyQuestsButton?.OnClick.RemoveListener(dailyQuestsClick);
         AchievementsButton?.OnClick.RemoveListener(achievementsClick);
+        VibrationToggle?.OnValueChanged.RemoveListener(vibrationToggled);
     }
 
     private static void SetBadge(SceneObject? badge, Text? label, int count)

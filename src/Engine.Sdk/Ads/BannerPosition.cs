@@ -1,0 +1,7 @@
+namespace Engine.Sdk.Ads;
+
+public enum BannerPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,9 @@
+namespace Engine.Sdk.Ads;
+
+public enum BannerSize
+{
+    Banner,
+    Large,
+    Smart,
+    Rectangle,
+}

@@ -1,0 +1,158 @@
+using System.Text.Json;
+
+namespace Engine.Sdk.Cloud;
+
+/// <summary>
+/// The remote-config service on the desktop. A fetch reads a JSON object of remote keys over HTTP(S) from the
+/// configured address, or else from the remote-config file of the data folder; with neither there are no remote
+/// values. Fetching runs on a worker thread with a time limit, so a silent server never holds up a frame.
+/// </summary>
+public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
+{
+    private readonly SdkSettings _settings;
+    private readonly ApplicationInfo _application;
+    private readonly Log _log;
+    private readonly HttpClient _http;
+    private readonly object _gate = new();
+    private Dictionary<string, CloudConfigValue> _fetched = new(StringComparer.Ordinal);
+    private Dictionary<string, CloudConfigValue> _active = new(StringComparer.Ordinal);
+
+    public DesktopRemoteConfig(SdkSettings settings, ApplicationInfo application, Log log, HttpMessageHandler? handler = null)
+    {
+        _settings = settings;
+        _application = application;
+        _log = log;
+        _http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        _http.Timeout = Timeout.InfiniteTimeSpan;
+    }
+
+    public IReadOnlyCollection<string> Keys
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _active.Keys.ToArray();
+            }
+        }
+    }
+
+    public CloudConfigValue GetValue(string key)
+    {
+        lock (_gate)
+        {
+            return _active.TryGetValue(key, out var value) ? value : default;
+        }
+    }
+
+    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(FetchOnWorkerAsync);
+
+    public Task<bool> ActivateAsync()
+    {
+        lock (_gate)
+        {
+            var changed = !SameKeys(_active, _fetched);
+            _active = _fetched;
+            return Task.FromResult(changed);
+        }
+    }
+
+    public void Dispose() => _http.Dispose();
+
+    private static bool SameKeys(Dictionary<string, CloudConfigValue> a, Dictionary<string, CloudConfigValue> b) =>
+        a.Count == b.Count && a.Keys.All(b.ContainsKey);
+
+    private async Task FetchOnWorkerAsync()
+    {
+        string? text;
+        string source;
+        if (_settings.RemoteConfigUrl is { } url)
+        {
+            source = url.GetLeftPart(UriPartial.Path);
+            text = await DownloadAsync(url).ConfigureAwait(false);
+        }
+        else
+        {
+            var path = Path.Combine(SdkFiles.DataFolder(_settings, _application), _settings.RemoteConfigFileName);
+            source = path;
+            text = ReadFile(path);
+        }
+
+        var values = new Dictionary<string, CloudConfigValue>(StringComparer.Ordinal);
+        if (text != null)
+        {
+            try
+            {
+                using var document = JsonDocument.Parse(text);
+                if (document.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    throw new FormatException($"remote config from {source} is a JSON {document.RootElement.ValueKind}, not an object");
+                }
+
+                foreach (var property in document.RootElement.EnumerateObject())
+                {
+                    values[property.Name] = new CloudConfigValue(property.Value);
+                }
+            }
+            catch (JsonException e)
+            {
+                throw new FormatException($"remote config from {source} is not JSON: {e.Message}", e);
+            }
+        }
+
+        lock (_gate)
+        {
+            _fetched = values;
+        }
+
+        _log.Info($"Remote config fetched from {source}: {values.Count} keys.");
+    }
+
+    private string? ReadFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            return null;
+        }
+
+        if (info.Length > _settings.RemoteConfigMaxBytes)
+        {
+            throw new InvalidDataException($"remote config file '{path}' is larger than {_settings.RemoteConfigMaxBytes} bytes");
+        }
+
+        return File.ReadAllText(path);
+    }
+
+    private async Task<string> DownloadAsync(Uri url)
+    {
+        using var timeout = new CancellationTokenSource(_settings.RemoteConfigTimeout);
+        try
+        {
+            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                throw new HttpRequestException($"remote config server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+            }
+
+            await using var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+            var buffer = new byte[_settings.RemoteConfigMaxBytes + 1];
+            var length = 0;
+            int read;
+            while ((read = await body.ReadAsync(buffer.AsMemory(length), timeout.Token).ConfigureAwait(false)) > 0)
+            {
+                length += read;
+                if (length > _settings.RemoteConfigMaxBytes)
+                {
+                    throw new InvalidDataException($"remote config answer is larger than {_settings.RemoteConfigMaxBytes} bytes");
+                }
+            }
+
+            return System.Text.Encoding.UTF8.GetString(buffer, 0, length);
+        }
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        {
+            throw new TimeoutException($"remote config server gave no answer within {_settings.RemoteConfigTimeout.TotalSeconds:0.#} s");
+        }
+    }
+}

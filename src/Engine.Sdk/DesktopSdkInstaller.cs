@@ -1,0 +1,27 @@
+using Engine.Injection;
+using Engine.Sdk.Cloud;
+using Engine.Sdk.Haptics;
+using Engine.Sdk.Localization;
+
+namespace Engine.Sdk;
+
+/// <summary>Binds the desktop stand-in of every SDK seam. Tests install their fakes of the seams instead.</summary>
+public sealed class DesktopSdkInstaller : Installer
+{
+    private readonly SdkSettings _settings;
+
+    public DesktopSdkInstaller(SdkSettings? settings = null)
+    {
+        _settings = settings ?? new SdkSettings();
+    }
+
+    public override void InstallBindings(Binder binder)
+    {
+        binder.Bind<SdkSettings>().FromInstance(_settings);
+        binder.Bind<ICloudAnalyticsSdk>().To<DesktopCloudAnalytics>().Single();
+        binder.Bind<ICloudRemoteConfigSdk>().To<DesktopRemoteConfig>().Single();
+        binder.Bind<ViewShake>().FromInstance(binder.World.Screen.Shake);
+        binder.Bind<IHapticsSdk>().To<DesktopHaptics>().Single();
+        binder.Bind<ILocalizationSdk>().To<DesktopLocalization>().Single();
+    }
+}

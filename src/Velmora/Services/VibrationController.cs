@@ -1,0 +1,51 @@
+using Engine;
+using Engine.Sdk.Haptics;
+
+namespace Services;
+
+/// <summary>
+/// The stored vibration switch in front of the haptics library. The setting lives in the per-device store, not in
+/// the save files, and reads as on when it was never set.
+/// </summary>
+public sealed class VibrationController : IInitializable
+{
+    public const string isVibrationEnabledKey = "isVibrationEnabledKey";
+
+    private readonly DeviceSettings deviceSettings;
+    private readonly IHapticsSdk haptics;
+    private bool isVibrationEnabled;
+
+    public VibrationController(DeviceSettings deviceSettings, IHapticsSdk haptics)
+    {
+        this.deviceSettings = deviceSettings;
+        this.haptics = haptics;
+    }
+
+    /// <summary>Raised when the switch changes, so a settings toggle can follow it.</summary>
+    public event Action<bool> OnChanged = delegate { };
+
+    public bool IsVibrationEnabled
+    {
+        get => isVibrationEnabled;
+        set
+        {
+            var changed = isVibrationEnabled != value;
+            isVibrationEnabled = value;
+            deviceSettings.SetInt(isVibrationEnabledKey, value ? 1 : 0);
+            if (changed)
+            {
+                OnChanged(value);
+            }
+        }
+    }
+
+    public void Initialize() => isVibrationEnabled = deviceSettings.GetInt(isVibrationEnabledKey, 1) == 1;
+
+    public void PlayVibration(HapticType type, bool isEnabledOnAndroid)
+    {
+        if (isVibrationEnabled && isEnabledOnAndroid)
+        {
+            haptics.Play(type);
+        }
+    }
+}
