@@ -1,4 +1,5 @@
 using Content.App;
+using CorvaneCommon.SaveSystem;
 using Engine;
 using Engine.Injection;
 using Game.Content.Characters;
@@ -51,7 +52,8 @@ public sealed class VelmoraApp : IDisposable
     public void Start()
     {
         project = new ProjectContext(world, AppInstallers.Create());
-        project.Scope.Resolve<AppController>().OnSaved += count => Events.Write("saved", ("records", count));
+        var saves = project.Scope.Resolve<SaveService>();
+        saves.OnSaved += (reason, result) => Events.Write("saved", ("records", result.Written), ("reason", reason), ("ok", result.Succeeded));
         world.Scenes.LoadScene(SplashSceneName);
     }
 

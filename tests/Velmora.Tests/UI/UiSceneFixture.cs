@@ -43,6 +43,7 @@ internal sealed class UiSceneFixture : IDisposable
         {
             b.Bind<ApplicationInfo>().FromInstance(application);
             b.Bind<DataContainer>().FromInstance(Data);
+            b.Bind<SaveService>().Single();
             b.Bind<BaseUserProfileModel>().Single();
             b.Bind<AdsService>().FromInstance(Ads);
             b.Bind<AdsAvailableService>().Single();
