@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace Velmora.Desktop;
@@ -8,7 +9,12 @@ public static class Program
 
     public const int ExitDataFolder = 1;
 
+    /// <summary>Also the code of a run whose last save failed.</summary>
+    public const int ExitSaveFailed = 1;
+
     public const int ExitNoDisplay = 3;
+
+    public const int ExitAlreadyRunning = 5;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
 
@@ -40,6 +46,20 @@ public static class Program
             return ExitDataFolder;
         }
 
+        if (options.ScreenshotsDir != null && !DataFolder.TryPrepare(options.ScreenshotsDir, out var screenshotsReason))
+        {
+            stderr.WriteLine("velmora: --screenshots: " + screenshotsReason);
+            return ExitUsage;
+        }
+
+        // Taken before any window or file: a second game on the folder leaves everything as it is.
+        using var instance = InstanceLock.TryAcquire(dataDir, out var lockReason);
+        if (instance == null)
+        {
+            stderr.WriteLine("velmora: " + lockReason);
+            return ExitAlreadyRunning;
+        }
+
         IGameHost host;
         try
         {
@@ -61,10 +81,19 @@ public static class Program
             app.Quit();
         }
 
+        void OnSignal(PosixSignalContext context)
+        {
+            // Handled like Ctrl+C: the frame loop stops, the game saves and exits in order.
+            context.Cancel = true;
+            app.Quit();
+        }
+
         Console.CancelKeyPress += OnCancel;
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         try
         {
-            return GameSession.Run(options, host);
+            return GameSession.Run(options, host, stderr);
         }
         finally
         {

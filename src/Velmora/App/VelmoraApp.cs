@@ -63,6 +63,7 @@ public sealed class VelmoraApp : IDisposable
         {
             world.Loop.Tickables.Remove(reporter);
             reporter.Dispose();
+            reporter = null;
         }
 
         project?.Dispose();
