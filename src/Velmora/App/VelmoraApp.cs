@@ -41,7 +41,12 @@ public sealed class VelmoraApp : IDisposable
         PaintingGameScene.Register(world, GameScene.CreateLocationsSettings());
         UiContent.Register(world);
         AppScenes.Register(world);
-        world.Scenes.SceneLoaded += (scene, _) => Events.Write("scene_loaded", ("scene", scene.Name));
+        world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            // The live GPU objects and the process size at each load: a leak across scene loads shows in these.
+            var gpu = GpuResourceCounts.Live();
+            Events.Write("scene_loaded", ("scene", scene.Name), ("gpu_meshes", gpu.Meshes), ("gpu_textures", gpu.Textures), ("gpu_render_textures", gpu.RenderTextures), ("rss_kb", Environment.WorkingSet / 1024));
+        };
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
         reporter = new GameEventReporter(world, Events);
         world.Loop.Tickables.Add(reporter);
