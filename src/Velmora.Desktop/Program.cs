@@ -40,26 +40,54 @@ public static class Program
         }
 
         var dataDir = options.DataDir ?? ApplicationInfo.DefaultDataPath();
-        if (!DataFolder.TryPrepare(dataDir, out var reason))
-        {
-            stderr.WriteLine("velmora: " + reason);
-            return ExitDataFolder;
-        }
 
-        if (options.ScreenshotsDir != null && !DataFolder.TryPrepare(options.ScreenshotsDir, out var screenshotsReason))
+        // An existing folder is locked before anything is written into it, so a second game leaves it as it is.
+        InstanceLock? instance = null;
+        if (Directory.Exists(dataDir) && !TryLock(dataDir, stderr, out instance))
         {
-            stderr.WriteLine("velmora: --screenshots: " + screenshotsReason);
-            return ExitUsage;
-        }
-
-        // Taken before any window or file: a second game on the folder leaves everything as it is.
-        using var instance = InstanceLock.TryAcquire(dataDir, out var lockReason);
-        if (instance == null)
-        {
-            stderr.WriteLine("velmora: " + lockReason);
             return ExitAlreadyRunning;
         }
 
+        try
+        {
+            if (!DataFolder.TryPrepare(dataDir, out var reason))
+            {
+                stderr.WriteLine("velmora: " + reason);
+                return ExitDataFolder;
+            }
+
+            if (instance == null && !TryLock(dataDir, stderr, out instance))
+            {
+                return ExitAlreadyRunning;
+            }
+
+            if (options.ScreenshotsDir != null && !DataFolder.TryPrepare(options.ScreenshotsDir, out var screenshotsReason))
+            {
+                stderr.WriteLine("velmora: --screenshots: " + screenshotsReason);
+                return ExitUsage;
+            }
+
+            return RunLocked(options, dataDir, stderr, createHost);
+        }
+        finally
+        {
+            instance?.Dispose();
+        }
+    }
+
+    private static bool TryLock(string dataDir, TextWriter stderr, out InstanceLock? instance)
+    {
+        instance = InstanceLock.TryAcquire(dataDir, out var reason);
+        if (instance == null)
+        {
+            stderr.WriteLine("velmora: " + reason);
+        }
+
+        return instance != null;
+    }
+
+    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
+    {
         IGameHost host;
         try
         {
