@@ -58,7 +58,7 @@ public static class SaveBenchmark
                     File.WriteAllText(Path.Combine(plainFolder, record.GetType().Name + ".json"), JsonConvert.SerializeObject(record, Plain));
                 }
             });
-            var save = Time(iterations, container.Save);
+            var save = Time(iterations, () => container.Save());
 
             Console.WriteLine($"save / {name}: {records.Length} files, {bytes / 1024.0:F1} KiB of text");
             Report("plain Newtonsoft text", plainText, plainText);

@@ -1,5 +1,6 @@
 using App;
 using App.Autoplay;
+using CorvaneCommon.SaveSystem;
 using Engine;
 
 namespace Velmora.Desktop;
@@ -9,8 +10,9 @@ public static class GameSession
 {
     public const int ExitAutoplayFailed = 4;
 
-    public static int Run(CommandLineOptions options, IGameHost host)
+    public static int Run(CommandLineOptions options, IGameHost host, TextWriter? stderr = null)
     {
+        stderr ??= Console.Error;
         var world = host.World;
         var application = ApplicationInfo.Of(world);
         LogFileSetup.Open(world);
@@ -22,14 +24,29 @@ public static class GameSession
         }
 
         var events = new EventLog(Path.Combine(application.PersistentDataPath, "Logs", "events.jsonl"), () => world.Time.FrameCount);
-        using var app = new VelmoraApp(world, events);
+        var app = new VelmoraApp(world, events);
         if (options.GeoUrl != null)
         {
             app.GeolocationSettings.Url = options.GeoUrl;
         }
 
+        try
+        {
+            return RunStarted(options, host, app, stderr);
+        }
+        finally
+        {
+            app.Dispose();
+        }
+    }
+
+    private static int RunStarted(CommandLineOptions options, IGameHost host, VelmoraApp app, TextWriter stderr)
+    {
+        var world = host.World;
+        var application = ApplicationInfo.Of(world);
         app.Register();
         app.Start();
+        var saves = app.Project.Scope.Resolve<SaveService>();
 
         AutoplayDriver? autoplay = null;
         if (options.Autoplay)
@@ -57,10 +74,19 @@ public static class GameSession
         }
 
         world.Log.Info($"Stopped after {ran} frames.");
+
+        // The exit save runs here, so that its outcome decides the exit code.
+        app.Dispose();
         if (autoplay?.Failure is { } failure)
         {
-            Console.Error.WriteLine("velmora: " + failure);
+            stderr.WriteLine("velmora: " + failure);
             return ExitAutoplayFailed;
+        }
+
+        if (saves.LastResult is { Succeeded: false } failed)
+        {
+            stderr.WriteLine($"velmora: the last save failed, progress since the previous save may be lost ({failed.Failures[0]}; see the log).");
+            return Program.ExitSaveFailed;
         }
 
         return 0;

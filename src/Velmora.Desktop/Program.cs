@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace Velmora.Desktop;
@@ -8,7 +9,12 @@ public static class Program
 
     public const int ExitDataFolder = 1;
 
+    /// <summary>Also the code of a run whose last save failed.</summary>
+    public const int ExitSaveFailed = 1;
+
     public const int ExitNoDisplay = 3;
+
+    public const int ExitAlreadyRunning = 5;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
 
@@ -34,12 +40,54 @@ public static class Program
         }
 
         var dataDir = options.DataDir ?? ApplicationInfo.DefaultDataPath();
-        if (!DataFolder.TryPrepare(dataDir, out var reason))
+
+        // An existing folder is locked before anything is written into it, so a second game leaves it as it is.
+        InstanceLock? instance = null;
+        if (Directory.Exists(dataDir) && !TryLock(dataDir, stderr, out instance))
         {
-            stderr.WriteLine("velmora: " + reason);
-            return ExitDataFolder;
+            return ExitAlreadyRunning;
         }
 
+        try
+        {
+            if (!DataFolder.TryPrepare(dataDir, out var reason))
+            {
+                stderr.WriteLine("velmora: " + reason);
+                return ExitDataFolder;
+            }
+
+            if (instance == null && !TryLock(dataDir, stderr, out instance))
+            {
+                return ExitAlreadyRunning;
+            }
+
+            if (options.ScreenshotsDir != null && !DataFolder.TryPrepare(options.ScreenshotsDir, out var screenshotsReason))
+            {
+                stderr.WriteLine("velmora: --screenshots: " + screenshotsReason);
+                return ExitUsage;
+            }
+
+            return RunLocked(options, dataDir, stderr, createHost);
+        }
+        finally
+        {
+            instance?.Dispose();
+        }
+    }
+
+    private static bool TryLock(string dataDir, TextWriter stderr, out InstanceLock? instance)
+    {
+        instance = InstanceLock.TryAcquire(dataDir, out var reason);
+        if (instance == null)
+        {
+            stderr.WriteLine("velmora: " + reason);
+        }
+
+        return instance != null;
+    }
+
+    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
+    {
         IGameHost host;
         try
         {
@@ -61,10 +109,19 @@ public static class Program
             app.Quit();
         }
 
+        void OnSignal(PosixSignalContext context)
+        {
+            // Handled like Ctrl+C: the frame loop stops, the game saves and exits in order.
+            context.Cancel = true;
+            app.Quit();
+        }
+
         Console.CancelKeyPress += OnCancel;
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         try
         {
-            return GameSession.Run(options, host);
+            return GameSession.Run(options, host, stderr);
         }
         finally
         {

@@ -57,7 +57,17 @@ public sealed class WindowGameHost : IGameHost
     /// <summary>Writes the next frame's game view as a numbered PNG; returns its path.</summary>
     public string? CaptureScreenshot(string label)
     {
-        Directory.CreateDirectory(screenshotsDir);
+        try
+        {
+            Directory.CreateDirectory(screenshotsDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A picture is not worth the game: say why and play on.
+            World.Log.Error($"Cannot write screenshots into '{screenshotsDir}': {e.Message}");
+            return null;
+        }
+
         var safe = new string(label.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray());
         var path = Path.Combine(screenshotsDir, $"{++screenshotIndex:D3}-{safe}.png");
         host.CaptureScreenshot(path);

@@ -17,6 +17,19 @@ public class UserInventory : SaveableBase
         _inventoryItems = new SerializableDictionary<string, double>();
     }
 
+    /// <summary>An amount that is not a finite number of at least zero would stick in the wallet for good.</summary>
+    public override void RepairValues(ICollection<string> repairs)
+    {
+        foreach (var (itemId, count) in _inventoryItems.ToArray())
+        {
+            if (!double.IsFinite(count) || count < 0)
+            {
+                _inventoryItems[itemId] = 0;
+                repairs.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, "the amount of \"{0}\" was {1}, now 0", itemId, count));
+            }
+        }
+    }
+
     public double GetItemCount(string itemId) => _inventoryItems.TryGetValue(itemId, out var count) ? count : 0;
 
     /// <summary>

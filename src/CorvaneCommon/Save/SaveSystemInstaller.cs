@@ -3,7 +3,7 @@ using Engine.Injection;
 namespace CorvaneCommon.SaveSystem.Installers;
 
 /// <summary>
-/// Binds the application's one save container. It registers no record: each module registers its own, so this
+/// Binds the application's one save container and the save service over it. It registers no record: each module registers its own, so this
 /// installer must run before any of them.
 /// </summary>
 public class SaveSystemInstaller : Installer
@@ -24,5 +24,6 @@ public class SaveSystemInstaller : Installer
     {
         var settings = _settings ?? binder.ResolveDuringInstall<SaveSystemSettings>();
         binder.Bind<DataContainer>().FromInstance(new DataContainer(settings, binder.World.Log));
+        binder.Bind<SaveService>().Single();
     }
 }

@@ -11,6 +11,14 @@ public abstract class SaveableBase
     {
     }
 
+    /// <summary>
+    /// Called after every read: puts values the game cannot play (negative or non-finite amounts and the like) back in
+    /// range, adding one short description per repair. The base version repairs nothing.
+    /// </summary>
+    public virtual void RepairValues(ICollection<string> repairs)
+    {
+    }
+
     /// <summary>The record as the text of its save file.</summary>
     public string SerializeData() => SaveFormat.Serialize(this);
 }

@@ -330,9 +330,11 @@ public sealed class ComponentLifecycle
             return;
         }
 
+        // A root object leaving a loaded scene takes its GPU copies with it; a scene unload sweeps once for all its roots.
+        var t = obj.Transform;
+        var gpuUses = t.Parent == null && !SweepingScene ? SceneGpuSweep.UsedBy(obj) : null;
         DisableTree(obj);
         DestroyTree(obj);
-        var t = obj.Transform;
         if (t.Parent != null)
         {
             t.Parent.RemoveChildDirect(t);
@@ -341,7 +343,15 @@ public sealed class ComponentLifecycle
         {
             obj.Scene.RemoveRoot(obj);
         }
+
+        if (gpuUses != null)
+        {
+            SceneGpuSweep.Release(gpuUses, _world.Scenes.LiveScenes());
+        }
     }
+
+    /// <summary>Set while a scene unload destroys its roots, which it sweeps for GPU copies itself.</summary>
+    internal bool SweepingScene { get; set; }
 
     private void DisableTree(SceneObject obj)
     {

@@ -4,7 +4,9 @@ namespace Engine;
 public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
-    private StreamWriter? _file;
+    private static readonly System.Text.UTF8Encoding Utf8 = new(false);
+    private FileStream? _file;
+    private string? _filePath;
 
     /// <summary>Kept for tests and tools; bounded so a long run cannot grow without limit.</summary>
     public List<LogEntry> Recent { get; } = new();
@@ -20,8 +22,12 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             _file?.Dispose();
+            _file = null;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+
+            // Unbuffered: each line goes to the file in one write, so a reader or a kill never sees half a line.
+            _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
+            _filePath = path;
         }
     }
 
@@ -67,10 +73,28 @@ public sealed class Log : IDisposable
                 (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
             }
 
-            _file?.WriteLine(line);
+            if (_file != null)
+            {
+                WriteLineToFile(line);
+            }
         }
 
         OnMessage(entry);
+    }
+
+    private void WriteLineToFile(string line)
+    {
+        try
+        {
+            _file!.Write(Utf8.GetBytes(line + "\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk must not take the game down with its log: the console keeps the log from here on.
+            _file!.Dispose();
+            _file = null;
+            Console.Error.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fff}Z [{LogLevel.Error}] The log file '{_filePath}' cannot be written any more ({e.Message}); logging to the console only.");
+        }
     }
 
     public void Dispose()

@@ -13,6 +13,13 @@ public static class LogFileSetup
     public static bool Open(World world)
     {
         var path = PathIn(ApplicationInfo.Of(world).PersistentDataPath);
+        var folder = Path.GetDirectoryName(path)!;
+        if (File.Exists(folder))
+        {
+            world.Log.Error($"Cannot open the log file '{path}': '{folder}' is a file, not a folder; the log goes to the console only.");
+            return false;
+        }
+
         try
         {
             world.Log.OpenFile(path);

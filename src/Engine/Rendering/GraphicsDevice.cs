@@ -73,6 +73,26 @@ internal static class GraphicsDevice
         }
     }
 
+    public static GpuResourceCounts CountLive()
+    {
+        int meshes = 0, textures = 0, renderTextures = 0, shaders = 0;
+        lock (Resources)
+        {
+            foreach (var r in Resources)
+            {
+                switch (r)
+                {
+                    case GpuMesh: meshes++; break;
+                    case RenderTexture: renderTextures++; break;
+                    case Texture: textures++; break;
+                    case Shader: shaders++; break;
+                }
+            }
+        }
+
+        return new GpuResourceCounts(meshes, textures, renderTextures, shaders);
+    }
+
     /// <summary>Releases everything that lives in the GL context; call just before the window closes.</summary>
     public static void ReleaseAll()
     {

@@ -44,6 +44,17 @@ internal sealed class PropertySheet
 
     public bool Has(int id) => IndexOf(id) >= 0;
 
+    public void CollectTextures(HashSet<object> into)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            if (_entries[i].Texture is { } texture)
+            {
+                into.Add(texture);
+            }
+        }
+    }
+
     public bool TryGet(int id, out Entry entry)
     {
         var i = IndexOf(id);

@@ -207,4 +207,18 @@ public abstract class Renderer : SceneComponent
             Array.Resize(ref _blocks, _materials.Length);
         }
     }
+
+    /// <summary>Adds the meshes and textures this renderer draws with to <paramref name="into"/>.</summary>
+    internal virtual void CollectGpuUses(HashSet<object> into)
+    {
+        foreach (var material in _materials)
+        {
+            material?.Properties.CollectTextures(into);
+        }
+
+        foreach (var block in _blocks)
+        {
+            block?.CollectTextures(into);
+        }
+    }
 }

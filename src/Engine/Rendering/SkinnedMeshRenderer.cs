@@ -93,6 +93,15 @@ public sealed class SkinnedMeshRenderer : Renderer, IBlendShapeTarget
 
     protected internal override void OnDestroy() => _gpu?.ReleaseGpu();
 
+    internal override void CollectGpuUses(HashSet<object> into)
+    {
+        base.CollectGpuUses(into);
+        if (_sharedMesh != null)
+        {
+            into.Add(_sharedMesh);
+        }
+    }
+
     private bool Deform()
     {
         var bones = Bones;

@@ -73,6 +73,8 @@ public sealed class Texture2D : Texture
 
     public Color32[] GetPixels() => (Color32[])_pixels.Clone();
 
+    internal bool IsUploaded => _id != 0;
+
     internal override unsafe uint EnsureGpu()
     {
         if (!GraphicsDevice.IsReady)

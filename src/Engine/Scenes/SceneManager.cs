@@ -68,6 +68,20 @@ public sealed class SceneManager
         ActiveScene = scene;
     }
 
+    /// <summary>Every scene whose objects may still draw: the loaded ones, the persistent one and the active one.</summary>
+    internal IEnumerable<Scene> LiveScenes()
+    {
+        foreach (var s in AllScenesIncludingPersistent())
+        {
+            yield return s;
+        }
+
+        if (!_loaded.Contains(ActiveScene) && ActiveScene != Persistent)
+        {
+            yield return ActiveScene;
+        }
+    }
+
     internal IEnumerable<Scene> AllScenesIncludingPersistent()
     {
         foreach (var s in _loaded.ToArray())
@@ -214,13 +228,23 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray())
+        var gpuUses = SceneGpuSweep.UsedBy(scene);
+        _world.Lifecycle.SweepingScene = true;
+        try
         {
-            _world.Lifecycle.DestroyImmediate(root);
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                _world.Lifecycle.DestroyImmediate(root);
+            }
+        }
+        finally
+        {
+            _world.Lifecycle.SweepingScene = false;
         }
 
         scene.IsLoaded = false;
         _loaded.Remove(scene);
+        SceneGpuSweep.Release(gpuUses, LiveScenes().Where(s => s != scene));
         foreach (var hook in Hooks.ToArray())
         {
             hook.OnSceneUnloaded(scene);

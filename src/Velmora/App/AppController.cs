@@ -5,26 +5,27 @@ using Engine;
 
 namespace App;
 
-/// <summary>Follows the application's focus: analytics sessions start and end with it, and every record is saved when it is lost and at exit.</summary>
+/// <summary>Follows the application's focus: analytics sessions start and end with it, and every record is saved when it is lost, on pause and at exit.</summary>
 public sealed class AppController : IInitializable, IDisposable
 {
     private readonly AppFocusBroadcaster appFocusBroadcaster;
-    private readonly DataContainer dataContainer;
+    private readonly SaveService saveService;
     private readonly GameAnalytics gameAnalytics;
 
-    public AppController(AppFocusBroadcaster appFocusBroadcaster, DataContainer dataContainer, GameAnalytics gameAnalytics)
+    public AppController(AppFocusBroadcaster appFocusBroadcaster, SaveService saveService, GameAnalytics gameAnalytics)
     {
         this.appFocusBroadcaster = appFocusBroadcaster;
-        this.dataContainer = dataContainer;
+        this.saveService = saveService;
         this.gameAnalytics = gameAnalytics;
     }
 
-    /// <summary>Raised after every save, with the number of records written.</summary>
+    /// <summary>Raised after every save of this controller, with the number of records written.</summary>
     public event Action<int> OnSaved = delegate { };
 
     public void Initialize()
     {
         appFocusBroadcaster.ApplicationFocus += OnApplicationFocus;
+        appFocusBroadcaster.ApplicationPause += OnApplicationPause;
         gameAnalytics.Init();
         gameAnalytics.StartSession();
     }
@@ -32,7 +33,8 @@ public sealed class AppController : IInitializable, IDisposable
     public void Dispose()
     {
         appFocusBroadcaster.ApplicationFocus -= OnApplicationFocus;
-        Save();
+        appFocusBroadcaster.ApplicationPause -= OnApplicationPause;
+        Save("exit");
     }
 
     private void OnApplicationFocus(bool hasFocus)
@@ -44,12 +46,16 @@ public sealed class AppController : IInitializable, IDisposable
         }
 
         gameAnalytics.EndSession();
-        Save();
+        Save("focus_lost");
     }
 
-    private void Save()
+    private void OnApplicationPause(bool paused)
     {
-        dataContainer.Save();
-        OnSaved(dataContainer.RegisteredTypes.Count);
+        if (paused)
+        {
+            Save("paused");
+        }
     }
+
+    private void Save(string reason) => OnSaved(saveService.RequestSave(reason).Written);
 }

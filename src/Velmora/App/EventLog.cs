@@ -12,16 +12,36 @@ public sealed class EventLog : ISdkJournal, IDisposable
 {
     private readonly object gate = new();
     private readonly Func<int> frame;
-    private readonly StreamWriter? writer;
+    private readonly string? path;
+    private FileStream? writer;
     private readonly MemoryStream buffer = new();
 
     public EventLog(string? path, Func<int> frame)
     {
         this.frame = frame;
-        if (path != null)
+        if (path == null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            return;
+        }
+
+        this.path = path;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            if (File.Exists(folder))
+            {
+                throw new IOException($"'{folder}' is a file, not a folder");
+            }
+
+            Directory.CreateDirectory(folder);
+
+            // Unbuffered: every line reaches the file in one write, whole, the moment it happens.
+            writer = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The journal is for tools; the game runs on without it.
+            Console.Error.WriteLine($"velmora: the event journal '{path}' cannot be opened, the run goes on without it: {e.Message}");
         }
     }
 
@@ -66,10 +86,29 @@ public sealed class EventLog : ISdkJournal, IDisposable
             }
 
             line = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-            writer?.WriteLine(line);
+            if (writer != null)
+            {
+                buffer.WriteByte((byte)'\n');
+                WriteWhole(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            }
         }
 
         OnLine(line);
+    }
+
+    private void WriteWhole(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            writer!.Write(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk stops the journal, not the game.
+            writer!.Dispose();
+            writer = null;
+            Console.Error.WriteLine($"velmora: the event journal '{path}' cannot be written any more: {e.Message}");
+        }
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using Content.App;
+using CorvaneCommon.SaveSystem;
 using Engine;
 using Engine.Injection;
 using Engine.Sdk;
@@ -48,7 +49,12 @@ public sealed class VelmoraApp : IDisposable
         PaintingGameScene.Register(world, GameScene.CreateLocationsSettings());
         UiContent.Register(world);
         AppScenes.Register(world);
-        world.Scenes.SceneLoaded += (scene, _) => Events.Write("scene_loaded", ("scene", scene.Name));
+        world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            // The live GPU objects and the process size at each load: a leak across scene loads shows in these.
+            var gpu = GpuResourceCounts.Live();
+            Events.Write("scene_loaded", ("scene", scene.Name), ("gpu_meshes", gpu.Meshes), ("gpu_textures", gpu.Textures), ("gpu_render_textures", gpu.RenderTextures), ("rss_kb", Environment.WorkingSet / 1024));
+        };
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
         reporter = new GameEventReporter(world, Events);
         world.Loop.Tickables.Add(reporter);
@@ -59,7 +65,8 @@ public sealed class VelmoraApp : IDisposable
     public void Start()
     {
         project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings, GeolocationSettings));
-        project.Scope.Resolve<AppController>().OnSaved += count => Events.Write("saved", ("records", count));
+        var saves = project.Scope.Resolve<SaveService>();
+        saves.OnSaved += (reason, result) => Events.Write("saved", ("records", result.Written), ("reason", reason), ("ok", result.Succeeded));
         QuestJournal.Attach(project.Scope, Events);
         world.Scenes.LoadScene(SplashSceneName);
     }
@@ -70,6 +77,7 @@ public sealed class VelmoraApp : IDisposable
         {
             world.Loop.Tickables.Remove(reporter);
             reporter.Dispose();
+            reporter = null;
         }
 
         project?.Dispose();

@@ -96,7 +96,7 @@ public class UnreadableAndInterruptedFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_stops_the_pass_keeps_the_old_file_and_leaves_no_temporary_file()
+    public void A_failed_write_does_not_throw_keeps_the_old_files_and_leaves_no_temporary_file()
     {
         var container = new DataContainer(_folder.Path, _log);
         container.RegisterSaveable(new UserInventory()).RegisterSaveable(new UserData());
@@ -104,8 +104,10 @@ public class UnreadableAndInterruptedFilesTests : IDisposable
         failing.RegisterSaveable(new UserInventory()).RegisterSaveable(new UserData());
         failing.GetData<UserInventory>().AddItem("coins", 5);
 
-        Assert.Throws<IOException>(failing.Save);
+        var result = failing.Save();
 
+        Assert.False(result.Succeeded);
+        Assert.Equal([_folder.File("UserInventory.sav"), _folder.File("UserData.sav")], result.Failures.Select(f => f.Path));
         Assert.Equal(["UserData.sav", "UserInventory.sav"], _folder.FileNames());
         Assert.Equal(SaveFormatTests.Defaults<UserInventory>().SerializeData(), _folder.Read("UserInventory.sav"));
     }

@@ -92,7 +92,10 @@ public class GameControllerTests
             Assert.True(stage.World.Log.Contains("All levels is already finished!"));
             Assert.Equal(0, finished);
             Assert.Equal("girl_skin", stage.Profile.CurrentCharacterId);
-            Assert.Equal(saved, stage.Characters.GetData("default_item").CompletedLevelsCount);
+
+            // A count above the character's levels is repaired to all of them, once, with a warning.
+            Assert.Equal(3, stage.Characters.GetData("default_item").CompletedLevelsCount);
+            Assert.Equal(saved > 3 ? 1 : 0, stage.World.Log.Recent.Count(e => e.Level == Engine.LogLevel.Warning && e.Message.Contains("CharactersData.sav", StringComparison.Ordinal)));
 
             stage.Step(3);
             Assert.Equal(new[] { "Loading" }, stage.World.Scenes.LoadedScenes.Select(s => s.Name));

@@ -113,6 +113,7 @@ public sealed class GameStage : IDisposable
         public override void InstallBindings(Binder binder)
         {
             binder.Bind<DataContainer>().FromInstance(stage.Data);
+            binder.Bind<SaveService>().Single();
             binder.Bind<UserProfile>().FromInstance(stage.Profile);
             binder.Bind<SceneLoader>().Single();
         }

@@ -34,6 +34,7 @@ internal sealed class PaintingGameStage : IDisposable
         Project = new ProjectContext(Host.World, new LambdaInstaller(b =>
         {
             b.Bind<DataContainer>().FromInstance(data);
+            b.Bind<SaveService>().Single();
             b.Bind<UserProfile>().FromInstance(profile);
             b.Bind<SceneLoader>().Single();
         }));

@@ -38,6 +38,7 @@ internal sealed class QuestUiFixture : IDisposable
             {
                 b.Bind<Log>().FromInstance(World.Log);
                 b.Bind<DataContainer>().FromInstance(Data);
+                b.Bind<CorvaneCommon.SaveSystem.SaveService>().Single();
                 b.Bind<BaseUserProfileModel>().Single();
             }),
             ShippedQuests.CreateSettingsInstaller(),

@@ -45,6 +45,7 @@ internal sealed class UiSceneFixture : IDisposable
             b.Bind<ApplicationInfo>().FromInstance(application);
             b.Bind<Log>().FromInstance(World.Log);
             b.Bind<DataContainer>().FromInstance(Data);
+            b.Bind<SaveService>().Single();
             b.Bind<BaseUserProfileModel>().Single();
             b.Bind<AdsService>().FromInstance(Ads);
             b.Bind<AdsAvailableService>().Single();

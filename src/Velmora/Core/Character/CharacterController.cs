@@ -11,6 +11,7 @@ public sealed partial class CharacterController
     private readonly Action currentLevelFinishedHandler;
     private readonly Action curtainClosed;
     private readonly Action curtainOpened;
+    private bool levelRunning;
 
     public CharacterController(CharacterView view, CharacterModel model)
     {
@@ -24,6 +25,12 @@ public sealed partial class CharacterController
     public event Action OnLevelFinished = delegate { };
 
     public event Action OnAllLevelsFinished = delegate { };
+
+    /// <summary>Raised the moment a finished level is counted, before the curtain: the time to save it.</summary>
+    public event Action OnProgressAdvanced = delegate { };
+
+    /// <summary>True from the start of a level until it is counted as finished.</summary>
+    public bool IsLevelRunning => levelRunning;
 
     public bool UiActive
     {
@@ -49,6 +56,14 @@ public sealed partial class CharacterController
             return;
         }
 
+        // Starting the level again while it runs would run its steps twice over one another.
+        if (levelRunning)
+        {
+            view.World.Log.Warning($"Level {model.CurrentLevelNumber} of {model.CharacterData.CharacterId} is already running; the second start is ignored.");
+            return;
+        }
+
+        levelRunning = true;
         var level = model.CurrentLevel;
         level.StartLevel();
         level.OnLevelFinished += currentLevelFinishedHandler;
@@ -60,6 +75,8 @@ public sealed partial class CharacterController
     {
         model.CurrentLevel.OnLevelFinished -= currentLevelFinishedHandler;
         model.IncreaseLevel();
+        levelRunning = false;
+        OnProgressAdvanced();
         view.SetLocationAnimated(CharacterLocations.Enum.Default, curtainClosed, curtainOpened);
     }
 

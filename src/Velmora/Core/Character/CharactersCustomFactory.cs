@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Numerics;
+using CorvaneCommon.SaveSystem;
+using Profile;
 using Engine;
 using Engine.Injection;
 
@@ -10,10 +13,12 @@ public sealed class CharactersCustomFactory : IFactory<CharacterData, CharacterC
     public const string ResourcesPathPrefix = "Prefabs/Characters/";
 
     private readonly InjectionScope container;
+    private readonly DataContainer dataContainer;
 
-    public CharactersCustomFactory(InjectionScope container)
+    public CharactersCustomFactory(InjectionScope container, DataContainer dataContainer)
     {
         this.container = container;
+        this.dataContainer = dataContainer;
     }
 
     public CharacterController Create(CharacterData characterData)
@@ -29,6 +34,15 @@ public sealed class CharactersCustomFactory : IFactory<CharacterData, CharacterC
             ?? throw new InvalidOperationException($"Character template \"{path}\" has no {nameof(CharacterView)} on its root.");
 
         var levels = view.GetLevels();
+
+        // More levels done than the character has (a damaged file, or fewer levels now): all of them are finished.
+        var saved = characterData.CompletedLevelsCount;
+        if (characterData.ClampCompletedLevels(levels.Length))
+        {
+            dataContainer.SaveRepaired(
+                dataContainer.GetData<CharactersData>(),
+                [string.Create(CultureInfo.InvariantCulture, $"the completed levels of \"{characterData.CharacterId}\" were {saved}, now {characterData.CompletedLevelsCount}")]);
+        }
         for (var i = 0; i < levels.Length; i++)
         {
             levels[i].Initialize(characterData.GetLevelData(i), view);

@@ -1,4 +1,5 @@
 using App;
+using CorvaneCommon.SaveSystem;
 using Engine;
 using Game.Character;
 using Profile;
@@ -19,10 +20,14 @@ public sealed class GameController : IInitializable
     private readonly SceneLoader sceneLoader;
     private readonly Action characterFinishedLevel;
     private readonly Action allLevelsFinished;
+    private readonly Action progressAdvanced;
+    private readonly SaveService saveService;
     private CharacterController? currentCharacter;
 
-    public GameController(UserProfile profile, CharacterController.Factory charactersFactory, SceneLoader sceneLoader)
+    public GameController(UserProfile profile, CharacterController.Factory charactersFactory, SceneLoader sceneLoader, SaveService saveService)
     {
+        this.saveService = saveService;
+        progressAdvanced = OnProgressAdvanced;
         this.profile = profile;
         this.charactersFactory = charactersFactory;
         this.sceneLoader = sceneLoader;
@@ -64,6 +69,7 @@ public sealed class GameController : IInitializable
         currentCharacter = character;
         character.OnLevelFinished += characterFinishedLevel;
         character.OnAllLevelsFinished += allLevelsFinished;
+        character.OnProgressAdvanced += progressAdvanced;
     }
 
     private void DestroyCurrentCharacter()
@@ -75,6 +81,7 @@ public sealed class GameController : IInitializable
 
         currentCharacter.OnLevelFinished -= characterFinishedLevel;
         currentCharacter.OnAllLevelsFinished -= allLevelsFinished;
+        currentCharacter.OnProgressAdvanced -= progressAdvanced;
         currentCharacter.DestroySelf();
     }
 
@@ -82,12 +89,16 @@ public sealed class GameController : IInitializable
 
     private void OnCharacterFinishedLevel() => OnLevelFinished();
 
+    // A finished level must survive a crash or a power cut in the seconds that follow.
+    private void OnProgressAdvanced() => saveService.RequestSave("level_finished");
+
     private void OnAllLevelsFinished()
     {
         if (profile.CurrentCharacterId == FirstCharacterId)
         {
             DestroyCurrentCharacter();
             profile.CurrentCharacterId = SecondCharacterId;
+            saveService.RequestSave("character_changed");
             ReloadScenes().Forget();
             return;
         }

@@ -37,6 +37,19 @@ public class CharacterData
         return data;
     }
 
+    /// <summary>Puts a count read from a file back into 0..<paramref name="levelsCount"/>; true when it changed.</summary>
+    public bool ClampCompletedLevels(int levelsCount)
+    {
+        var clamped = Math.Clamp(CompletedLevelsCount, 0, Math.Max(0, levelsCount));
+        if (clamped == CompletedLevelsCount)
+        {
+            return false;
+        }
+
+        CompletedLevelsCount = clamped;
+        return true;
+    }
+
     /// <summary>Unbounded: the caller knows how many levels the character has.</summary>
     public void IncreaseLevel() => CompletedLevelsCount++;
 }

@@ -19,6 +19,20 @@ public class CharactersData : SaveableBase
         charactersData = new List<CharacterData>();
     }
 
+    /// <summary>A negative completed-levels count (only a damaged file holds one) becomes 0; the upper bound is the character's to check.</summary>
+    public override void RepairValues(ICollection<string> repairs)
+    {
+        foreach (var data in charactersData)
+        {
+            if (data != null && data.CompletedLevelsCount < 0)
+            {
+                var was = data.CompletedLevelsCount;
+                data.ClampCompletedLevels(int.MaxValue);
+                repairs.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the completed levels of \"{data.CharacterId}\" were {was}, now 0"));
+            }
+        }
+    }
+
     /// <summary>The entry of <paramref name="characterId"/> (exact comparison), appended with no progress if there is none.</summary>
     public CharacterData GetData(string characterId)
     {

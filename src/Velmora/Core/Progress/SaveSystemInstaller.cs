@@ -22,5 +22,6 @@ public class SaveSystemInstaller : Installer
     {
         var saveSettings = settings ?? binder.ResolveDuringInstall<SaveSystemSettings>();
         binder.Bind<DataContainer>().FromInstance(new DataContainer(saveSettings, binder.World.Log));
+        binder.Bind<SaveService>().Single();
     }
 }

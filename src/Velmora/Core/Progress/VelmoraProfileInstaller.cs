@@ -1,6 +1,7 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Injection;
+using Game;
 
 namespace Profile;
 
@@ -25,5 +26,21 @@ public class VelmoraProfileInstaller : Installer
             .RegisterSaveable(new UserInventory())
             .RegisterSaveable(new UserData())
             .RegisterSaveable(new CharactersData());
+        RepairCurrentCharacter(dataContainer);
+    }
+
+    /// <summary>A current character the game does not have (unknown, empty or null) would stop every start: the first one takes its place.</summary>
+    public static void RepairCurrentCharacter(DataContainer dataContainer)
+    {
+        var data = dataContainer.GetData<UserData>();
+        if (!data.EquippedItemIds.TryGetValue(InventoryCategories.CharacterSkin, out var current)
+            || current is GameController.FirstCharacterId or GameController.SecondCharacterId)
+        {
+            return;
+        }
+
+        data.EquippedItemIds[InventoryCategories.CharacterSkin] = GameController.FirstCharacterId;
+        var was = current == null ? "null" : "\"" + current + "\"";
+        dataContainer.SaveRepaired(data, [$"the current character was {was}, now \"{GameController.FirstCharacterId}\""]);
     }
 }

@@ -17,6 +17,7 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
     private ModelDrawer? modelDrawer;
     private IPlayerInput? playerInput;
     private bool painting;
+    private MaterialPropertyBlock? blockBeforePainting;
 
     /// <summary>Raised with the smile value after each control point is struck off (for feedback such as haptics).</summary>
     public event Action<float> OnControlPointReached = delegate { };
@@ -79,6 +80,8 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
 
         var overrides = new MaterialPropertyBlock();
         MeshRenderer.GetPropertyBlock(overrides, MaterialId);
+        blockBeforePainting = new MaterialPropertyBlock();
+        MeshRenderer.GetPropertyBlock(blockBeforePainting, MaterialId);
         drawer.PaintSetup(MeshObject.Transform, Collider.SharedMesh!, overrides, BrushSize, TextureSize, MaterialId);
         MeshRenderer.SetPropertyBlock(overrides, MaterialId);
         drawer.PTex?.StartDrawing();
@@ -145,6 +148,14 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
         var pTex = Drawer.PTex;
         pTex?.SropDrawing();
         pTex?.Dispose();
+
+        // The perfect material shows the result; left on the renderer, the freed painted texture would be made again empty.
+        if (blockBeforePainting != null)
+        {
+            MeshRenderer.SetPropertyBlock(blockBeforePainting.IsEmpty ? null : blockBeforePainting, MaterialId);
+            blockBeforePainting = null;
+        }
+
         FinishStep();
     }
 

@@ -23,6 +23,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
     private readonly Action<bool> vibrationToggled;
+    private bool starting;
 
     public MainScreenWindowController(
         MainScreenWindowModel mainScreenWindowModel,
@@ -52,11 +53,25 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
 
     public async Task OnPlayButtonClick()
     {
-        // Whether an advertisement was shown does not matter: the level starts either way.
-        await adsService.ShowInterstitialAwaitable(InterstitialPlacement);
-        hideWindowCommandProvider.Create().Execute();
-        showWindowCommandProvider.Create().Execute<GameScreenWindowController>();
-        gameController.StartLevel();
+        // A second press while the first is still waiting for its advertisement would start the level twice.
+        if (starting)
+        {
+            return;
+        }
+
+        starting = true;
+        try
+        {
+            // Whether an advertisement was shown does not matter: the level starts either way.
+            await adsService.ShowInterstitialAwaitable(InterstitialPlacement);
+            hideWindowCommandProvider.Create().Execute();
+            showWindowCommandProvider.Create().Execute<GameScreenWindowController>();
+            gameController.StartLevel();
+        }
+        finally
+        {
+            starting = false;
+        }
     }
 
     public void SettingsButtonClick()

@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>What stands at a path, as far as reading it safely is concerned.</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Directory,
+
+    /// <summary>A FIFO, a device, a socket: something that may block or never end when read.</summary>
+    Other,
+}
