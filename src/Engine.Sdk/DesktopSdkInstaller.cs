@@ -1,7 +1,11 @@
 using Engine.Injection;
+using Engine.Sdk.Attribution;
+using Engine.Sdk.Audience;
 using Engine.Sdk.Cloud;
 using Engine.Sdk.Haptics;
 using Engine.Sdk.Localization;
+using Engine.Sdk.Product;
+using Engine.Sdk.Social;
 
 namespace Engine.Sdk;
 
@@ -20,6 +24,10 @@ public sealed class DesktopSdkInstaller : Installer
         binder.Bind<SdkSettings>().FromInstance(_settings);
         binder.Bind<ICloudAnalyticsSdk>().To<DesktopCloudAnalytics>().Single();
         binder.Bind<ICloudRemoteConfigSdk>().To<DesktopRemoteConfig>().Single();
+        binder.Bind<ISocialSdk>().To<DesktopSocialSdk>().Single();
+        binder.Bind<IProductAnalyticsSdk>().To<DesktopProductAnalytics>().Single();
+        binder.Bind<IAudienceSdk>().To<DesktopAudienceSdk>().Single();
+        binder.Bind<IAttributionSdk>().To<DesktopAttributionSdk>().Single();
         binder.Bind<IHapticsSdk>().To<DesktopHaptics>().Single();
         binder.Bind<ILocalizationSdk>().To<DesktopLocalization>().Single();
     }

@@ -23,6 +23,7 @@ public sealed class CommandLineOptions
           --screenshots DIR      write screenshots into DIR
           --frames N             run N frames, then exit with code 0
           --seed N               seed for every random choice
+          --remote-config URL    fetch remote values from URL (http or https) instead of remote-config.json
         """;
 
     private readonly List<string> _errors = new();
@@ -51,6 +52,8 @@ public sealed class CommandLineOptions
     public int? Frames { get; private set; }
 
     public int? Seed { get; private set; }
+
+    public Uri? RemoteConfigUrl { get; private set; }
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -98,6 +101,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--seed":
                     o.Seed = o.Integer(arg, o.Value(args, ref i, arg, inline), int.MinValue, int.MaxValue);
+                    break;
+                case "--remote-config":
+                    o.RemoteConfigUrl = o.Url(arg, o.Value(args, ref i, arg, inline));
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -183,6 +189,22 @@ public sealed class CommandLineOptions
         }
 
         return n;
+    }
+
+    private Uri? Url(string name, string? value)
+    {
+        if (value == null)
+        {
+            return null;
+        }
+
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0)
+        {
+            return uri;
+        }
+
+        _errors.Add($"{name} needs an http or https address, not '{value}'.");
+        return null;
     }
 
     private (int, int)? Size(string name, string? value)

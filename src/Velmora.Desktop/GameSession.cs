@@ -23,6 +23,7 @@ public static class GameSession
 
         var events = new EventLog(Path.Combine(application.PersistentDataPath, "Logs", "events.jsonl"), () => world.Time.FrameCount);
         using var app = new VelmoraApp(world, events);
+        app.SdkSettings.RemoteConfigUrl = options.RemoteConfigUrl;
         app.Register();
         app.Start();
 

@@ -32,6 +32,9 @@ public sealed class AppController : IInitializable, IDisposable
     public void Dispose()
     {
         appFocusBroadcaster.ApplicationFocus -= OnApplicationFocus;
+
+        // Quitting ends the session as a focus loss does, so the next session's "session_end" carries this moment.
+        gameAnalytics.EndSession();
         Save();
     }
 
