@@ -1,4 +1,5 @@
 using Engine.Injection;
+using Engine.Sdk.Ads;
 using Engine.Sdk.Attribution;
 using Engine.Sdk.Audience;
 using Engine.Sdk.Cloud;
@@ -9,7 +10,10 @@ using Engine.Sdk.Social;
 
 namespace Engine.Sdk;
 
-/// <summary>Binds the desktop stand-in of every SDK seam. Tests install their fakes of the seams instead.</summary>
+/// <summary>
+/// Binds the desktop stand-in of every SDK seam. Tests install their fakes of the seams instead. The ads stand-in
+/// draws through an <see cref="IAdPresenter"/>, which the game binds.
+/// </summary>
 public sealed class DesktopSdkInstaller : Installer
 {
     private readonly SdkSettings _settings;
@@ -22,6 +26,7 @@ public sealed class DesktopSdkInstaller : Installer
     public override void InstallBindings(Binder binder)
     {
         binder.Bind<SdkSettings>().FromInstance(_settings);
+        binder.Bind<IAdsMediationSdk>().To<DesktopAdsNetwork>().Single().AlsoAs<ITickable>();
         binder.Bind<ICloudAnalyticsSdk>().To<DesktopCloudAnalytics>().Single();
         binder.Bind<ICloudRemoteConfigSdk>().To<DesktopRemoteConfig>().Single();
         binder.Bind<ISocialSdk>().To<DesktopSocialSdk>().Single();

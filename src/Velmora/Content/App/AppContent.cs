@@ -11,5 +11,6 @@ public static class AppContent
         world.Resources.RegisterTemplate(nameof(AppFocusBroadcaster), root => root.AddComponent<AppFocusBroadcaster>());
         Velmora.Content.Remote.GameRemoteAsset.Register(world);
         Velmora.Content.Remote.AnalyticsSettingsAsset.Register(world);
+        Velmora.Content.Ads.AdOverlayTemplate.Register(world);
     }
 }

@@ -19,6 +19,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
     private readonly Action playClick;
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
+    private bool playInFlight;
 
     public MainScreenWindowController(
         MainScreenWindowModel mainScreenWindowModel,
@@ -43,11 +44,25 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
 
     public async Task OnPlayButtonClick()
     {
-        // Whether an advertisement was shown does not matter: the level starts either way.
-        await adsService.ShowInterstitialAwaitable(InterstitialPlacement);
-        hideWindowCommandProvider.Create().Execute();
-        showWindowCommandProvider.Create().Execute<GameScreenWindowController>();
-        gameController.StartLevel();
+        // One ad and one start per press: a press while the ad of the last one is up is ignored.
+        if (playInFlight)
+        {
+            return;
+        }
+
+        playInFlight = true;
+        try
+        {
+            // Whether an advertisement was shown does not matter: the level starts either way.
+            await adsService.ShowInterstitialAwaitable(InterstitialPlacement);
+            hideWindowCommandProvider.Create().Execute();
+            showWindowCommandProvider.Create().Execute<GameScreenWindowController>();
+            gameController.StartLevel();
+        }
+        finally
+        {
+            playInFlight = false;
+        }
     }
 
     public void SettingsButtonClick()
