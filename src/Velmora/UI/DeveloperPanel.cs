@@ -8,12 +8,16 @@ public sealed class DeveloperPanel : SceneComponent
 {
     public const string HideUiCaption = "Hide UI";
     public const string ShowUiCaption = "Show UI";
+    public const string AdsOnCaption = "Ads: on";
+    public const string AdsOffCaption = "Ads: off";
 
     private readonly Action openPanel;
     private readonly Action hidePanel;
     private readonly Action restart;
     private readonly Action hideUi;
+    private readonly Action toggleAds;
     private IGameFlow? gameController;
+    private Ads.AdsService? adsService;
     private bool isUiHidden;
 
     public DeveloperPanel()
@@ -22,6 +26,7 @@ public sealed class DeveloperPanel : SceneComponent
         hidePanel = OnHidePanelButtonClick;
         restart = OnRestartClick;
         hideUi = OnHideUIClick;
+        toggleAds = OnAdsClick;
     }
 
     public SceneObject? ButtonsRoot { get; set; }
@@ -36,12 +41,33 @@ public sealed class DeveloperPanel : SceneComponent
 
     public Text? HideUiButtonText { get; set; }
 
+    /// <summary>Switches every ad off, or back on, for the rest of the session.</summary>
+    public Button? AdsButton { get; set; }
+
+    public Text? AdsButtonText { get; set; }
+
     /// <summary>The interface canvas that hide UI switches; the panel must not sit under it.</summary>
     public Canvas? UiCanvas { get; set; }
 
     public bool IsUiHidden => isUiHidden;
 
-    public void Construct(IGameFlow gameController) => this.gameController = gameController;
+    public void Construct(IGameFlow gameController, Ads.AdsService? adsService = null)
+    {
+        this.gameController = gameController;
+        this.adsService = adsService;
+        RefreshAdsCaption();
+    }
+
+    public void OnAdsClick()
+    {
+        if (adsService == null)
+        {
+            return;
+        }
+
+        adsService.AdsEnabled = !adsService.AdsEnabled;
+        RefreshAdsCaption();
+    }
 
     public void OnOpenPanelButtonClick() => ButtonsRoot?.SetActive(true);
 
@@ -70,6 +96,8 @@ public sealed class DeveloperPanel : SceneComponent
         HidePanelButton?.OnClick.AddListener(hidePanel);
         RestartButton?.OnClick.AddListener(restart);
         HideUIButton?.OnClick.AddListener(hideUi);
+        AdsButton?.OnClick.AddListener(toggleAds);
+        RefreshAdsCaption();
     }
 
     protected override void OnDisable()
@@ -78,5 +106,14 @@ public sealed class DeveloperPanel : SceneComponent
         HidePanelButton?.OnClick.RemoveListener(hidePanel);
         RestartButton?.OnClick.RemoveListener(restart);
         HideUIButton?.OnClick.RemoveListener(hideUi);
+        AdsButton?.OnClick.RemoveListener(toggleAds);
+    }
+
+    private void RefreshAdsCaption()
+    {
+        if (AdsButtonText != null)
+        {
+            AdsButtonText.Content = adsService is { AdsEnabled: false } ? AdsOffCaption : AdsOnCaption;
+        }
     }
 }

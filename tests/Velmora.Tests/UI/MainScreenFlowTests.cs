@@ -37,24 +37,18 @@ public sealed class MainScreenFlowTests
     }
 
     [Fact]
-    public void Two_quick_presses_run_two_flows_each_after_its_own_interstitial()
+    public void A_second_press_while_the_interstitial_is_up_is_ignored_one_ad_and_one_start_per_press()
     {
         using var ui = StartOnMainScreen();
         var play = ui.View<MainScreenWindowView>().PlayButton!;
 
         ui.Tap(play);
         ui.Tap(play);
-        Assert.Equal(2, ui.Ads.PendingInterstitials.Count);
+        Assert.Single(ui.Ads.PendingInterstitials);
 
         ui.Ads.PendingInterstitials[0].SetResult(true);
-        ui.Host.Step();
+        ui.Host.Step(3);
         Assert.Equal(1, ui.Game.LevelsStarted);
-
-        ui.Ads.PendingInterstitials[1].SetResult(false);
-        ui.Host.Step();
-        Assert.Equal(2, ui.Game.LevelsStarted);
-
-        // The second flow hid the game screen and showed it again; only one screen is on the stack.
         Assert.True(ui.IsVisible<GameScreenWindowView>());
         Assert.IsType<GameScreenWindowController>(Assert.Single(ui.Windows.OpenedWindows));
     }

@@ -25,7 +25,7 @@ public static class DeveloperPanelBuilder
         UiKit.Label(UiKit.Stretch("Caption", open.SceneObject.Transform), "DEV", 26, Color.White);
         panel.OpenPanelButton = open;
 
-        var buttons = UiKit.Rect("Buttons", root.Transform, corner, corner, new Vector2(40, 150), new Vector2(340, 390), Vector2.Zero);
+        var buttons = UiKit.Rect("Buttons", root.Transform, corner, corner, new Vector2(40, 150), new Vector2(340, 510), Vector2.Zero);
         var plate = UiKit.Picture(UiKit.Stretch("Plate", buttons.Transform), SpriteKit.Panel, Palette.Plum.WithAlpha(0.55f), sliced: true);
         plate.RaycastTarget = true;
         panel.RestartButton = UiKit.ChunkyButton("RestartButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(290, 104), "Restart", Palette.Rose, out var restartLabel);
@@ -33,6 +33,9 @@ public static class DeveloperPanelBuilder
         panel.HideUIButton = UiKit.ChunkyButton("HideUIButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(290, 104), DeveloperPanel.HideUiCaption, Palette.Lilac, out var hideLabel);
         hideLabel.FontSize = 44;
         panel.HideUiButtonText = hideLabel;
+        panel.AdsButton = UiKit.ChunkyButton("AdsButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(290, 104), DeveloperPanel.AdsOnCaption, Palette.Mint, out var adsLabel);
+        adsLabel.FontSize = 44;
+        panel.AdsButtonText = adsLabel;
         panel.HidePanelButton = WindowLook.RoundIconButton("HidePanelButton", buttons.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), 80, SpriteKit.IconClose, Palette.Plum.WithAlpha(0.6f));
         buttons.SetActive(false);
         panel.ButtonsRoot = buttons;
