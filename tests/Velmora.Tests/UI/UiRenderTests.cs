@@ -112,6 +112,27 @@ public sealed class UiRenderTests
         Assert.False(ad.CloseButton.SceneObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_rewarded_video_offers_its_close_button_from_the_start()
+    {
+        using var ui = new UiSceneFixture();
+        Prepare(ui.World);
+        global::Velmora.Content.Ads.AdOverlayTemplate.Register(ui.World);
+        ui.Windows.ShowWindow<MainScreenWindowController>();
+        var root = ui.World.Instantiate(ui.World.Resources.Load<ObjectTemplate>(global::Velmora.Content.Ads.AdOverlayTemplate.ResourcePath));
+        ui.Host.Step();
+        var ad = root.GetComponent<global::Ads.AdOverlay>()!;
+        ad.ShowFullScreen(Engine.Sdk.Ads.AdKind.Rewarded, "restart", 5f, _ => { });
+        ui.Host.StepSeconds(2.2f);
+
+        using var shot = Shot.Take(ui.World, "rewarded_over_main_screen");
+
+        Assert.Equal("Reward in 3", ad.Countdown.Content);
+        AssertNear(Palette.Rose, shot.At(UiSceneFixture.Centre(ad.CloseButton) + new System.Numerics.Vector2(-18, 0)), 0.25f);
+        var track = ad.Progress.RectTransform.GetWorldRect();
+        AssertNear(Palette.Mint, shot.At(new System.Numerics.Vector2(track.X + track.Width * 0.2f, track.Center.Y)), 0.2f);
+    }
+
     private static void Prepare(World world)
     {
         world.Screen.Width = Width;
