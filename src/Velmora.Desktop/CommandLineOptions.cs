@@ -24,6 +24,7 @@ public sealed class CommandLineOptions
           --frames N             run N frames, then exit with code 0
           --seed N               seed for every random choice
           --geo-url URL          ask this http(s) address for the player's country (the support mail's region)
+          --remote-config URL    fetch remote values from URL (http or https) instead of remote-config.json
         """;
 
     private readonly List<string> _errors = new();
@@ -55,6 +56,7 @@ public sealed class CommandLineOptions
 
     /// <summary>The geolocation service's address in place of the shipped one.</summary>
     public string? GeoUrl { get; private set; }
+    public Uri? RemoteConfigUrl { get; private set; }
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -105,6 +107,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--geo-url":
                     o.GeoUrl = o.WebAddress(arg, o.Value(args, ref i, arg, inline));
+                    break;
+                case "--remote-config":
+                    o.RemoteConfigUrl = o.Url(arg, o.Value(args, ref i, arg, inline));
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
@@ -206,6 +211,22 @@ public sealed class CommandLineOptions
         }
 
         return n;
+    }
+
+    private Uri? Url(string name, string? value)
+    {
+        if (value == null)
+        {
+            return null;
+        }
+
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0)
+        {
+            return uri;
+        }
+
+        _errors.Add($"{name} needs an http or https address, not '{value}'.");
+        return null;
     }
 
     private (int, int)? Size(string name, string? value)

@@ -25,6 +25,7 @@ public static class GameSession
 
         var events = new EventLog(Path.Combine(application.PersistentDataPath, "Logs", "events.jsonl"), () => world.Time.FrameCount);
         var app = new VelmoraApp(world, events);
+        app.SdkSettings.RemoteConfigUrl = options.RemoteConfigUrl;
         if (options.GeoUrl != null)
         {
             app.GeolocationSettings.Url = options.GeoUrl;

@@ -18,6 +18,8 @@ public interface IAdsMediationSdk
 
     event Action<bool> RewardedAvailabilityChanged;
 
+    event Action RewardedShown;
+
     event Action RewardedClosed;
 
     event Action<int, string> RewardedShowFailed;

@@ -77,7 +77,7 @@ public class CloudAppService : IInitializable
             return;
         }
 
-        check.ContinueWith(t => mainThread.Post(_ => Complete(t), null), TaskScheduler.Default);
+        check.ContinueWith(t => mainThread.Post(_ => Complete(t), null), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public void LogEvent(string eventName, CloudParameter[] parameters) => sdk.LogEvent(eventName, (CloudParameter[])parameters.Clone());

@@ -1,14 +1,19 @@
+using CorvaneCommon.SaveSystem;
 using Engine;
 
 namespace Analytics;
 
-/// <summary>The game's analytics facade. Sessions are recorded in the log until the analytics networks are wired in.</summary>
+/// <summary>Sessions as the application controller drives them: start at launch and on every focus gain, end on every focus loss.</summary>
 public class GameAnalytics
 {
+    private readonly IAnalyticsService analyticsService;
+    private readonly DataContainer dataContainer;
     private readonly Log log;
 
-    public GameAnalytics(Log log)
+    public GameAnalytics(IAnalyticsService analyticsService, DataContainer dataContainer, Log log)
     {
+        this.analyticsService = analyticsService;
+        this.dataContainer = dataContainer;
         this.log = log;
     }
 
@@ -21,18 +26,21 @@ public class GameAnalytics
     public virtual void Init()
     {
         Initialized = true;
+        analyticsService.Init();
         log.Info("Analytics initialised");
     }
 
     public virtual void StartSession()
     {
         SessionsStarted++;
-        log.Info("Analytics session started");
+        dataContainer.GetData<AnalyticsData>().SessionStart(
+            () => analyticsService.Track(Events.SessionStart, null),
+            () => analyticsService.Track(Events.SessionEnd, null));
     }
 
     public virtual void EndSession()
     {
         SessionsEnded++;
-        log.Info("Analytics session ended");
+        dataContainer.GetData<AnalyticsData>().EndSession();
     }
 }

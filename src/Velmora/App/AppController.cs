@@ -34,6 +34,9 @@ public sealed class AppController : IInitializable, IDisposable
     {
         appFocusBroadcaster.ApplicationFocus -= OnApplicationFocus;
         appFocusBroadcaster.ApplicationPause -= OnApplicationPause;
+
+        // Quitting ends the session as a focus loss does, so the next session's "session_end" carries this moment.
+        gameAnalytics.EndSession();
         Save("exit");
     }
 

@@ -1,3 +1,4 @@
+using Analytics;
 using Core;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UI;
@@ -20,6 +21,8 @@ public sealed class ProjectInstaller : Installer
         binder.Bind<SceneLoader>().Single();
         binder.Bind<SpriteAtlasesContainer>().FromResource(SpriteAtlasesContainer.ResourcePath).Single();
         binder.Bind<ResourceWidgetDataProvider>().NewEach();
+        binder.Bind<EventFlusher>().NewEach();
+        binder.Bind<EventBuffer>().NewEach();
         binder.Bind<AppFocusBroadcaster>().FromTemplate(nameof(AppFocusBroadcaster)).Single().Eager().KeepAcrossScenes();
         binder.Bind<AppController>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         binder.Bind<IInitializable>().To<QualityController>().Single().Eager();

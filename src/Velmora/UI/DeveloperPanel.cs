@@ -8,6 +8,8 @@ public sealed class DeveloperPanel : SceneComponent
 {
     public const string HideUiCaption = "Hide UI";
     public const string ShowUiCaption = "Show UI";
+    public const string AdsOnCaption = "Ads: on";
+    public const string AdsOffCaption = "Ads: off";
 
     private readonly Action openPanel;
     private readonly Action hidePanel;
@@ -16,7 +18,9 @@ public sealed class DeveloperPanel : SceneComponent
     private readonly Action questExample;
     private readonly Action addQuestProgress;
     private readonly Action refreshQuests;
+    private readonly Action toggleAds;
     private IGameFlow? gameController;
+    private Ads.AdsService? adsService;
     private bool isUiHidden;
 
     public DeveloperPanel()
@@ -28,6 +32,7 @@ public sealed class DeveloperPanel : SceneComponent
         questExample = () => OnQuestExampleClick();
         addQuestProgress = () => OnAddQuestProgressClick();
         refreshQuests = () => OnRefreshQuestsClick();
+        toggleAds = OnAdsClick;
     }
 
     public event Action OnQuestExampleClick = delegate { };
@@ -53,13 +58,33 @@ public sealed class DeveloperPanel : SceneComponent
     public Button? AddQuestProgressButton { get; set; }
 
     public Button? RefreshQuestsButton { get; set; }
+    /// <summary>Switches every ad off, or back on, for the rest of the session.</summary>
+    public Button? AdsButton { get; set; }
+
+    public Text? AdsButtonText { get; set; }
 
     /// <summary>The interface canvas that hide UI switches; the panel must not sit under it.</summary>
     public Canvas? UiCanvas { get; set; }
 
     public bool IsUiHidden => isUiHidden;
 
-    public void Construct(IGameFlow gameController) => this.gameController = gameController;
+    public void Construct(IGameFlow gameController, Ads.AdsService? adsService = null)
+    {
+        this.gameController = gameController;
+        this.adsService = adsService;
+        RefreshAdsCaption();
+    }
+
+    public void OnAdsClick()
+    {
+        if (adsService == null)
+        {
+            return;
+        }
+
+        adsService.AdsEnabled = !adsService.AdsEnabled;
+        RefreshAdsCaption();
+    }
 
     public void OnOpenPanelButtonClick() => ButtonsRoot?.SetActive(true);
 
@@ -91,6 +116,8 @@ public sealed class DeveloperPanel : SceneComponent
         QuestExampleButton?.OnClick.AddListener(questExample);
         AddQuestProgressButton?.OnClick.AddListener(addQuestProgress);
         RefreshQuestsButton?.OnClick.AddListener(refreshQuests);
+        AdsButton?.OnClick.AddListener(toggleAds);
+        RefreshAdsCaption();
     }
 
     protected override void OnDisable()
@@ -102,5 +129,14 @@ public sealed class DeveloperPanel : SceneComponent
         QuestExampleButton?.OnClick.RemoveListener(questExample);
         AddQuestProgressButton?.OnClick.RemoveListener(addQuestProgress);
         RefreshQuestsButton?.OnClick.RemoveListener(refreshQuests);
+        AdsButton?.OnClick.RemoveListener(toggleAds);
+    }
+
+    private void RefreshAdsCaption()
+    {
+        if (AdsButtonText != null)
+        {
+            AdsButtonText.Content = adsService is { AdsEnabled: false } ? AdsOffCaption : AdsOnCaption;
+        }
     }
 }

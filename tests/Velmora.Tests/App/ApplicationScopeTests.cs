@@ -32,7 +32,7 @@ public sealed class ApplicationScopeTests : IDisposable
         var analytics = scope.Resolve<GameAnalytics>();
         Assert.True(analytics.Initialized);
         Assert.Equal(1, analytics.SessionsStarted);
-        Assert.Equal(new[] { "AchievementsData.sav", "CharactersData.sav", "DailyQuestData.sav", "UserData.sav", "UserInventory.sav" }, Directory.GetFiles(SavesDir).Select(Path.GetFileName).Order());
+        Assert.Equal(new[] { "AchievementsData.sav", "AnalyticsData.sav", "CharactersData.sav", "DailyQuestData.sav", "UserData.sav", "UserInventory.sav" }, Directory.GetFiles(SavesDir).Select(Path.GetFileName).Order());
         Assert.Equal(60, ApplicationInfo.Of(host.World).TargetFrameRate);
         Assert.Equal("default_item", scope.Resolve<UserProfile>().CurrentCharacterId);
     }

@@ -132,4 +132,25 @@ public class CommandLineTests
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Theory]
+    [InlineData("--remote-config https://config.example/velmora.json", "https://config.example/velmora.json", null)]
+    [InlineData("--remote-config=http://127.0.0.1:8080/c?v=1", "http://127.0.0.1:8080/c?v=1", null)]
+    [InlineData("--remote-config file:///etc/passwd", null, "needs an http or https address")]
+    [InlineData("--remote-config ftp://example.org/c", null, "needs an http or https address")]
+    [InlineData("--remote-config config.json", null, "needs an http or https address")]
+    [InlineData("--remote-config", null, "--remote-config needs a value")]
+    public void Remote_config_takes_only_an_http_or_https_address(string line, string? url, string? error)
+    {
+        var o = CommandLineOptions.Parse(line.Split(' '));
+        Assert.Equal(url, o.RemoteConfigUrl?.OriginalString);
+        if (error == null)
+        {
+            Assert.Empty(o.Errors);
+        }
+        else
+        {
+            Assert.Contains(o.Errors, e => e.Contains(error, StringComparison.Ordinal));
+        }
+    }
 }

@@ -74,4 +74,22 @@ public sealed class HudAndPanelTests
         ui.Tap(panel.HidePanelButton!);
         Assert.False(panel.ButtonsRoot.ActiveSelf);
     }
+
+    [Fact]
+    public void The_developer_panel_switches_ads_off_and_on_for_the_session()
+    {
+        using var ui = new UiSceneFixture();
+        var panel = ui.Parts.DeveloperPanel;
+        ui.Tap(panel.OpenPanelButton!);
+        Assert.Equal(DeveloperPanel.AdsOnCaption, panel.AdsButtonText!.Content);
+
+        ui.Tap(panel.AdsButton!);
+        Assert.False(ui.Ads.AdsEnabled);
+        Assert.Equal(DeveloperPanel.AdsOffCaption, panel.AdsButtonText.Content);
+        Assert.Contains("switched off", ui.Ads.InterstitialRefusal("main_screen"));
+
+        ui.Tap(panel.AdsButton!);
+        Assert.True(ui.Ads.AdsEnabled);
+        Assert.Equal(DeveloperPanel.AdsOnCaption, panel.AdsButtonText.Content);
+    }
 }

@@ -87,6 +87,52 @@ public sealed class UiRenderTests
         Assert.True(empty.R > 0.75f && empty.G > 0.6f, $"the unfilled track should stay light, was {empty}");
     }
 
+    [Fact]
+    public void An_interstitial_card_is_drawn_above_the_main_screen_and_its_backdrop()
+    {
+        using var ui = new UiSceneFixture();
+        Prepare(ui.World);
+        global::Velmora.Content.Ads.AdOverlayTemplate.Register(ui.World);
+        ui.Windows.ShowWindow<MainScreenWindowController>();
+        ui.Host.StepSeconds(0.5f);
+        var root = ui.World.Instantiate(ui.World.Resources.Load<ObjectTemplate>(global::Velmora.Content.Ads.AdOverlayTemplate.ResourcePath));
+        ui.Host.Step();
+        var ad = root.GetComponent<global::Ads.AdOverlay>()!;
+        ad.ShowFullScreen(Engine.Sdk.Ads.AdKind.Interstitial, "main_screen", 3f, _ => { });
+        ui.Host.StepSeconds(0.2f);
+
+        using var shot = Shot.Take(ui.World, "interstitial_over_main_screen");
+
+        var play = UiSceneFixture.Centre(ui.View<MainScreenWindowView>().PlayButton!);
+        var covered = shot.At(play + new System.Numerics.Vector2(40, -20));
+        Assert.True(MathF.Abs(covered.R - Palette.Rose.R) + MathF.Abs(covered.G - Palette.Rose.G) > 0.3f, $"the play button should be under the ad, was {covered.ToHex()}");
+        var card = ad.Headline.RectTransform.GetWorldRect();
+        AssertNear(Palette.Cream, shot.At(new System.Numerics.Vector2(card.X + 10, card.Center.Y + 70)), 0.08f);
+        AssertNear(Palette.Rose, shot.At(UiSceneFixture.Centre(ad.Headline) + new System.Numerics.Vector2(0, 150)), 0.25f);
+        Assert.False(ad.CloseButton.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_rewarded_video_offers_its_close_button_from_the_start()
+    {
+        using var ui = new UiSceneFixture();
+        Prepare(ui.World);
+        global::Velmora.Content.Ads.AdOverlayTemplate.Register(ui.World);
+        ui.Windows.ShowWindow<MainScreenWindowController>();
+        var root = ui.World.Instantiate(ui.World.Resources.Load<ObjectTemplate>(global::Velmora.Content.Ads.AdOverlayTemplate.ResourcePath));
+        ui.Host.Step();
+        var ad = root.GetComponent<global::Ads.AdOverlay>()!;
+        ad.ShowFullScreen(Engine.Sdk.Ads.AdKind.Rewarded, "restart", 5f, _ => { });
+        ui.Host.StepSeconds(2.2f);
+
+        using var shot = Shot.Take(ui.World, "rewarded_over_main_screen");
+
+        Assert.Equal("Reward in 3", ad.Countdown.Content);
+        AssertNear(Palette.Rose, shot.At(UiSceneFixture.Centre(ad.CloseButton) + new System.Numerics.Vector2(-18, 0)), 0.25f);
+        var track = ad.Progress.RectTransform.GetWorldRect();
+        AssertNear(Palette.Mint, shot.At(new System.Numerics.Vector2(track.X + track.Width * 0.2f, track.Center.Y)), 0.2f);
+    }
+
     private static void Prepare(World world)
     {
         world.Screen.Width = Width;

@@ -138,6 +138,18 @@ public sealed class AutoplayDriver : ITickable
 
     private bool Act(LevelStep? step)
     {
+        // An ad covers everything: close it as a player would, once its close button is there.
+        if (ActiveAd() is { } ad)
+        {
+            if (ad.CloseButton.SceneObject.ActiveInHierarchy && AutoplayContext.CenterOf(ad.CloseButton) is { } closeAt)
+            {
+                pointer.Tap(closeAt);
+                return true;
+            }
+
+            return false;
+        }
+
         var panel = ActivePanel();
         if (panel?.NextLevelButton is { } next && AutoplayContext.CenterOf(next) is { } nextAt)
         {
@@ -176,6 +188,11 @@ public sealed class AutoplayDriver : ITickable
     private string DescribeState(out LevelStep? step)
     {
         step = null;
+        if (ActiveAd() is { } ad)
+        {
+            return $"ad-{ad.Kind.ToString().ToLowerInvariant()}-{(ad.CloseButton.SceneObject.ActiveInHierarchy ? "closable" : "counting")}";
+        }
+
         if (game?.CurrentCharacter is not { } character)
         {
             return "loading";
@@ -229,6 +246,12 @@ public sealed class AutoplayDriver : ITickable
 
         var panel = character.Model.CurrentLevel.LevelCompletePanel;
         return panel != null && panel.SceneObject.ActiveInHierarchy ? panel : null;
+    }
+
+    private Ads.AdOverlay? ActiveAd()
+    {
+        var overlay = world.Scenes.Persistent.FindComponent<Ads.AdOverlay>(includeInactive: true);
+        return overlay is { IsShowing: true } ? overlay : null;
     }
 
     private MainScreenWindowView? MainScreenVisible()

@@ -12,5 +12,7 @@ public static class AppContent
         world.Resources.RegisterTemplate(nameof(AppFocusBroadcaster), root => root.AddComponent<AppFocusBroadcaster>());
         QuestContent.Register(world);
         Velmora.Content.Remote.GameRemoteAsset.Register(world);
+        Velmora.Content.Remote.AnalyticsSettingsAsset.Register(world);
+        Velmora.Content.Ads.AdOverlayTemplate.Register(world);
     }
 }

@@ -25,7 +25,7 @@ public static class DeveloperPanelBuilder
         UiKit.Label(UiKit.Stretch("Caption", open.SceneObject.Transform), "DEV", 26, Color.White);
         panel.OpenPanelButton = open;
 
-        var buttons = UiKit.Rect("Buttons", root.Transform, corner, corner, new Vector2(40, 150), new Vector2(340, 750), Vector2.Zero);
+        var buttons = UiKit.Rect("Buttons", root.Transform, corner, corner, new Vector2(40, 150), new Vector2(340, 870), Vector2.Zero);
         var plate = UiKit.Picture(UiKit.Stretch("Plate", buttons.Transform), SpriteKit.Panel, Palette.Plum.WithAlpha(0.55f), sliced: true);
         plate.RaycastTarget = true;
         panel.RestartButton = UiKit.ChunkyButton("RestartButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(290, 104), "Restart", Palette.Rose, out var restartLabel);
@@ -39,6 +39,9 @@ public static class DeveloperPanelBuilder
         progressLabel.FontSize = 44;
         panel.RefreshQuestsButton = UiKit.ChunkyButton("RefreshQuestsButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -570), new Vector2(290, 104), "New day", Palette.Lilac, out var refreshLabel);
         refreshLabel.FontSize = 44;
+        panel.AdsButton = UiKit.ChunkyButton("AdsButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -690), new Vector2(290, 104), DeveloperPanel.AdsOnCaption, Palette.Mint, out var adsLabel);
+        adsLabel.FontSize = 44;
+        panel.AdsButtonText = adsLabel;
         panel.HidePanelButton = WindowLook.RoundIconButton("HidePanelButton", buttons.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), 80, SpriteKit.IconClose, Palette.Plum.WithAlpha(0.6f));
         buttons.SetActive(false);
         panel.ButtonsRoot = buttons;

@@ -1,0 +1,8 @@
+namespace Engine.Sdk.Ads;
+
+public enum AdKind
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+}

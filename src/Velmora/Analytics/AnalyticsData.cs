@@ -1,0 +1,91 @@
+using CorvaneCommon.Common.Extensions;
+using CorvaneCommon.SaveSystem;
+using Newtonsoft.Json;
+
+namespace Analytics;
+
+/// <summary>
+/// The install moment and the current session: its number, when it started and when the application last lost focus.
+/// A focus gain more than <see cref="INTERVAL_BETWEEN_SESSIONS"/> seconds after the session's start begins a new one.
+/// </summary>
+public class AnalyticsData : SaveableBase
+{
+    public const int INTERVAL_BETWEEN_SESSIONS = 300;
+
+    [JsonProperty("installTime")]
+    private long _installTime;
+
+    [JsonProperty("startSessionTime")]
+    private int _startSessionTime;
+
+    [JsonProperty("sessionId")]
+    private int _sessionId;
+
+    [JsonProperty("endSessionTime")]
+    private int _endSessionTime;
+
+    [JsonProperty("endSessionTimeMillis")]
+    private long _endSessionTimeMillis;
+
+    private readonly Func<DateTime> _utcNow;
+
+    public AnalyticsData()
+        : this(null)
+    {
+    }
+
+    public AnalyticsData(Func<DateTime>? utcNow)
+    {
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+    }
+
+    [JsonIgnore]
+    public long EndSessionTime => _endSessionTimeMillis;
+
+    [JsonIgnore]
+    public long InstallTime => _installTime;
+
+    [JsonIgnore]
+    public int SessionId => _sessionId;
+
+    [JsonIgnore]
+    public int StartSessionTime => _startSessionTime;
+
+    public override void InitDefaultData()
+    {
+        var now = _utcNow();
+        _installTime = DateTimeExtensions.NowUnixWithMillis(now);
+        _startSessionTime = now.ToUnixTime();
+        _sessionId = 0;
+        _endSessionTime = 0;
+        _endSessionTimeMillis = 0;
+    }
+
+    /// <summary>Begins a new session when the current one is over: the old one is ended first (if there was one).</summary>
+    public void SessionStart(Action trackSessionStart, Action trackSessionEnd)
+    {
+        if (_utcNow().ToUnixTime() - _startSessionTime <= INTERVAL_BETWEEN_SESSIONS)
+        {
+            return;
+        }
+
+        if (_sessionId > 0)
+        {
+            trackSessionEnd();
+        }
+
+        _sessionId++;
+        _startSessionTime = _utcNow().ToUnixTime();
+        trackSessionStart();
+    }
+
+    /// <summary>Remembers the moment of the focus loss; "session_end" is sent later, when a focus gain finds the session over.</summary>
+    public void EndSession()
+    {
+        var now = _utcNow();
+        _endSessionTime = now.ToUnixTime();
+        _endSessionTimeMillis = DateTimeExtensions.NowUnixWithMillis(now);
+    }
+
+    public int SecsInGame() => _utcNow().ToUnixTime() - _startSessionTime;
+}

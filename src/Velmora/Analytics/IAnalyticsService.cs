@@ -1,0 +1,6 @@
+namespace Analytics;
+
+/// <summary>The analytics facade the game depends on.</summary>
+public interface IAnalyticsService : IAnalyticsNetwork
+{
+}

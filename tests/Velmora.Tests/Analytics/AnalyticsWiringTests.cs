@@ -1,0 +1,41 @@
+using Analytics;
+using App;
+using Content.App;
+using Engine;
+using Engine.Injection;
+using Engine.Sdk;
+
+namespace Velmora.Tests.Analytics;
+
+public sealed class AnalyticsWiringTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host = new();
+    private ProjectContext? project;
+
+    public AnalyticsWiringTests()
+    {
+        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, dataDir);
+        AppContent.Register(host.World);
+    }
+
+    public void Dispose()
+    {
+        project?.Dispose();
+        host.Dispose();
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Fact]
+    public void Every_network_of_the_assembly_reaches_the_facade()
+    {
+        project = new ProjectContext(host.World, AppInstallers.Create());
+        var service = (AnalyticsService)project.Scope.Resolve<IAnalyticsService>();
+        Assert.Equal(
+            new[] { "AttributionAnalyticsNetwork", "AudienceAnalyticsNetwork", "CloudAnalyticsNetwork", "ProductAnalyticsNetwork", "SocialAnalyticsNetwork" },
+            service.Networks.Select(n => n.GetType().Name).Order());
+    }
+}

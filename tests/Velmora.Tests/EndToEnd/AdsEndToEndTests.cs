@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Velmora.Tests.EndToEnd;
+
+public sealed class AdsEndToEndTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-ads-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Fact]
+    public void With_a_remote_cap_of_one_autoplay_sees_exactly_one_interstitial_and_every_play_starts_its_level()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), "{\"ad_inters_per_session\": 1, \"ad_inter_timeout\": 0}");
+
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"), "--data-dir", dataDir, "--autoplay", "3" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(4)), "the run did not end");
+        Assert.True(process.ExitCode == 0, output.Result + errors.Result);
+
+        var events = File.ReadAllLines(Path.Combine(dataDir, "Logs", "events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        string Field(JsonElement e, string key) => e.TryGetProperty(key, out var v) ? v.ToString() : string.Empty;
+        var applied = events.FindIndex(e => Field(e, "event") == "remote_config_applied" && Field(e, "keys").Contains("ad_inters_per_session"));
+        var shown = events.Where(e => Field(e, "event") == "ad_shown" && Field(e, "kind") == "interstitial").ToList();
+        var started = events.Where(e => Field(e, "event") == "level_started").ToList();
+
+        Assert.True(applied >= 0, "the remote cap was not applied");
+        Assert.Equal("main_screen", Assert.Single(shown).GetProperty("placement").GetString());
+        Assert.Single(events, e => Field(e, "event") == "ad_closed" && Field(e, "kind") == "interstitial");
+        Assert.Equal(3, started.Count);
+        Assert.True(events.IndexOf(shown[0]) < events.IndexOf(started[0]), "the first level started before its ad");
+    }
+}

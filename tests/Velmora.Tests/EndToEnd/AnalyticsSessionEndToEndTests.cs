@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Velmora.Tests.EndToEnd;
+
+public sealed class AnalyticsSessionEndToEndTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-session-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Fact]
+    public void A_launch_long_after_the_saved_session_began_ends_it_and_starts_the_next_in_every_forwarding_network()
+    {
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var endMillis = (now - 900) * 1000;
+        Directory.CreateDirectory(Path.Combine(dataDir, "Saves"));
+        File.WriteAllText(Path.Combine(dataDir, "Saves", "AnalyticsData.sav"), $$"""
+            {
+              "$type": "Analytics.AnalyticsData, Velmora",
+              "installTime": {{(now - 5000) * 1000}},
+              "startSessionTime": {{now - 1000}},
+              "sessionId": 4,
+              "endSessionTime": {{now - 900}},
+              "endSessionTimeMillis": {{endMillis}}
+            }
+            """);
+
+        var (exit, output) = Run("--data-dir", dataDir, "--frames", "300");
+        Assert.True(exit == 0, output);
+
+        foreach (var network in new[] { "cloud", "social", "product", "audience" })
+        {
+            var lines = File.ReadAllLines(Path.Combine(dataDir, "Analytics", network + ".jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            var sessions = lines.Where(l => l.GetProperty("event").GetString()!.StartsWith("session_", StringComparison.Ordinal)).ToList();
+            Assert.True(sessions.Count == 2, network + ": " + string.Join(" | ", lines));
+            var (end, start) = (sessions[0], sessions[1]);
+            Assert.Equal("session_end", end.GetProperty("event").GetString());
+            Assert.Equal(4, end.GetProperty("parameters").GetProperty("session_id").GetInt32());
+            Assert.Equal(endMillis, end.GetProperty("parameters").GetProperty("event_timestamp").GetInt64());
+            Assert.InRange(end.GetProperty("parameters").GetProperty("secs_in_game").GetInt32(), 1000, 1100);
+            Assert.Equal("session_start", start.GetProperty("event").GetString());
+            Assert.Equal(5, start.GetProperty("parameters").GetProperty("session_id").GetInt32());
+            Assert.InRange(start.GetProperty("parameters").GetProperty("secs_in_game").GetInt32(), 0, 1);
+            Assert.True(start.GetProperty("parameters").GetProperty("event_timestamp").GetInt64() > endMillis);
+        }
+
+        var attribution = File.ReadAllText(Path.Combine(dataDir, "Analytics", "attribution.jsonl"));
+        Assert.Contains("sdk_started", attribution);
+        Assert.DoesNotContain("session_", attribution);
+        Assert.DoesNotContain("DesktopStandInDevKey00", attribution);
+
+        var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "Saves", "AnalyticsData.sav"))).RootElement;
+        Assert.Equal(5, saved.GetProperty("sessionId").GetInt32());
+        Assert.InRange(saved.GetProperty("startSessionTime").GetInt64(), now - 5, now + 120);
+    }
+
+    private static (int Exit, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(true);
+            return (-1, "timed out");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
