@@ -1,3 +1,4 @@
+using CorvaneCommon.UserProfile;
 using CorvaneCommon.Utils;
 using Engine;
 using Engine.Injection;
@@ -32,8 +33,9 @@ public sealed class ShopDependencyInstaller : ComponentInstaller
         var page = ShopShowroomPageTemplate ?? throw new InvalidOperationException($"{nameof(ShopDependencyInstaller)} on '{Name}' has no showroom page template.");
 
         binder.Bind<ShopController>().NewEach();
-        binder.Bind<ShopModel>().NewEach();
-        binder.Bind<UnlockManager>().Single();
+        // Made here so the sequences (inventories, unlock services) come from the scope that bound them.
+        binder.Bind<ShopModel>().FromMethod(s => new ShopModel(s.Resolve<BaseUserProfileModel>(), s.ResolveAll<IShopInventory>())).NewEach();
+        binder.Bind<UnlockManager>().FromMethod(s => new UnlockManager(s.Resolve<BaseUserProfileModel>(), s.ResolveAll<IUnlockService>())).Single();
         binder.Bind<Transform>().FromInstance(holder).WithId(StringConstants.OBJECT_POOL_GO);
         binder.BindPool<ShopShowroomPage.ObjectPool, ShopShowroomPage>()
             .WithInitialSize(ShopShowroomPagePoolInitSize)

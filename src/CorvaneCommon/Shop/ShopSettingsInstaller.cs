@@ -15,6 +15,11 @@ public sealed class ShopSettingsInstaller : Installer
     public override void InstallBindings(Binder binder)
     {
         binder.Bind<ShopConfiguration>().FromInstance(ShopConfiguration);
-        binder.Bind<IEnumerable<IShopInventory>>().FromInstance(ShopConfiguration.Inventories.Cast<IShopInventory>().ToList());
+
+        // Each inventory on its own: the container hands the model all of them, in this order, as one sequence.
+        foreach (var inventory in ShopConfiguration.Inventories)
+        {
+            binder.Bind<IShopInventory>().FromInstance(inventory);
+        }
     }
 }

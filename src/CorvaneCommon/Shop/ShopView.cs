@@ -22,6 +22,7 @@ public class ShopView : SceneComponent, IShopView
     private ItemPreviewDrawer? _itemPreviewDrawer;
     private ShopListElement? _selectedShopListElement;
     private bool _shown;
+    private string _shopInventoryCategory = string.Empty;
 
     public ShopView()
     {
@@ -50,9 +51,14 @@ public class ShopView : SceneComponent, IShopView
     /// <summary>Authored; optional.</summary>
     public ShopViewListener? ShopViewListener { get; set; }
 
-    public string ShopInventoryCategory { get; set; } = string.Empty;
+    /// <summary>The inventory shown; the authored default unless chosen before the view first wakes.</summary>
+    public string ShopInventoryCategory
+    {
+        get => string.IsNullOrEmpty(_shopInventoryCategory) ? DefaultShopInventoryCategory : _shopInventoryCategory;
+        set => _shopInventoryCategory = value;
+    }
 
-    public ItemPreviewDrawer? ItemPreviewDrawer => _itemPreviewDrawer;
+    public ItemPreviewDrawer? ItemPreviewDrawer => EnsurePreviewDrawer();
 
     public ShopController Controller => _shopController ?? throw new InvalidOperationException($"{nameof(ShopView)} '{Name}' was not injected.");
 
@@ -108,7 +114,7 @@ public class ShopView : SceneComponent, IShopView
 
     public void FillContentList(Dictionary<int, List<IShopItem>> categorizedShopItems, IShopItem? selectedItem)
     {
-        _itemPreviewDrawer?.DrawPreview(selectedItem);
+        EnsurePreviewDrawer()?.DrawPreview(selectedItem);
         RecycleShowroomPages();
         var pool = _shopShowroomPagePool ?? throw new InvalidOperationException($"{nameof(ShopView)} '{Name}' was not injected.");
         var pager = ScrollPager ?? throw new InvalidOperationException($"{nameof(ShopView)} '{Name}' has no pager.");
@@ -240,13 +246,29 @@ public class ShopView : SceneComponent, IShopView
 
     protected override void Awake()
     {
+        EnsurePreviewDrawer();
+
+        // The view first wakes when it is first shown, after the inventory to show may have been chosen.
+        if (string.IsNullOrEmpty(_shopInventoryCategory))
+        {
+            _shopInventoryCategory = DefaultShopInventoryCategory;
+        }
+    }
+
+    private ItemPreviewDrawer? EnsurePreviewDrawer()
+    {
+        if (_itemPreviewDrawer != null)
+        {
+            return _itemPreviewDrawer;
+        }
+
         _itemPreviewDrawer = GetComponentInChildren<ItemPreviewDrawer>(true);
         if (_itemPreviewDrawer == null && ItemPreviewDrawerTemplate != null)
         {
             _itemPreviewDrawer = Instantiate(ItemPreviewDrawerTemplate, ItemPreviewDrawerParent ?? Transform).GetComponentInChildren<ItemPreviewDrawer>(true);
         }
 
-        ShopInventoryCategory = DefaultShopInventoryCategory;
+        return _itemPreviewDrawer;
     }
 
     protected override void OnDestroy()
