@@ -1,0 +1,64 @@
+using CorvaneCommon.UserProfile;
+using Engine;
+using Game.Character;
+using Goods;
+using Profile;
+
+namespace Velmora.Content.Goods;
+
+/// <summary>
+/// The preview of one good: a copy of the current character, wearing the equipped goods and this good on top. The copy
+/// is only a figure: its levels, its canvas and its view stay asleep.
+/// </summary>
+public sealed class GoodPreview : SceneComponent
+{
+    private BaseUserProfileModel? profile;
+    private GoodsCatalogue? catalogue;
+
+    /// <summary>Authored: the good shown.</summary>
+    public string GoodId { get; set; } = string.Empty;
+
+    /// <summary>Authored: the slot the good is worn in.</summary>
+    public GoodSlot Slot { get; set; }
+
+    public SceneObject? Mannequin { get; private set; }
+
+    public void Construct(BaseUserProfileModel profile, GoodsCatalogue catalogue)
+    {
+        this.profile = profile;
+        this.catalogue = catalogue;
+    }
+
+    protected override void Start()
+    {
+        if (profile == null || catalogue == null)
+        {
+            throw new InvalidOperationException($"{nameof(GoodPreview)} on '{Name}' was not injected.");
+        }
+
+        var characterId = profile.GetEquippedItemId(InventoryCategories.CharacterSkin);
+        if (!World.Resources.TryLoad<ObjectTemplate>(CharactersCustomFactory.ResourcesPathPrefix + characterId, out var template))
+        {
+            World.Log.Warning($"No character '{characterId}' to preview goods on.");
+            return;
+        }
+
+        Mannequin = World.Instantiate(template, Transform, beforeAwake: Asleep);
+        Mannequin.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        Mannequin.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        WornGoodsPresenter.Dress(Mannequin, characterId, profile, catalogue);
+        WornGoods.On(Mannequin).Wear(characterId, catalogue.Find(Slot, GoodId));
+    }
+
+    private static void Asleep(SceneObject root)
+    {
+        if (root.GetComponent<CharacterView>() is not { } view)
+        {
+            return;
+        }
+
+        view.Enabled = false;
+        view.LevelsRoot?.SetActive(false);
+        view.UiCanvas?.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,55 @@
+using CorvaneCommon.UserProfile;
+using Engine;
+using Game;
+using Velmora.Content.Goods;
+
+namespace Goods;
+
+/// <summary>Dresses the Game scene's character in the equipped goods when it is made and whenever an equip changes.</summary>
+public sealed class WornGoodsPresenter : IInitializable, IDisposable
+{
+    private readonly GameController gameController;
+    private readonly BaseUserProfileModel profile;
+    private readonly GoodsCatalogue catalogue;
+    private readonly Action<UserData> dataUpdated;
+
+    public WornGoodsPresenter(GameController gameController, BaseUserProfileModel profile, GoodsCatalogue catalogue)
+    {
+        this.gameController = gameController;
+        this.profile = profile;
+        this.catalogue = catalogue;
+        dataUpdated = _ => Dress();
+    }
+
+    public void Initialize()
+    {
+        Dress();
+        profile.OnDataUpdated += dataUpdated;
+    }
+
+    public void Dispose() => profile.OnDataUpdated -= dataUpdated;
+
+    public void Dress()
+    {
+        if (gameController.CurrentCharacter is not { } character || character.View.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        Dress(character.View.SceneObject, character.Model.CharacterData.CharacterId, profile, catalogue);
+    }
+
+    /// <summary>Puts every slot's equipped good on a character.</summary>
+    public static void Dress(SceneObject characterRoot, string characterId, BaseUserProfileModel profile, GoodsCatalogue catalogue)
+    {
+        var worn = WornGoods.On(characterRoot);
+        foreach (var slot in GoodsCatalogue.Slots)
+        {
+            var good = catalogue.Find(slot, profile.GetEquippedItemId(GoodsCatalogue.InventoryOf(slot)));
+            if (!worn.Worn.TryGetValue(slot, out var id) || id != good.Id)
+            {
+                worn.Wear(characterId, good);
+            }
+        }
+    }
+}
