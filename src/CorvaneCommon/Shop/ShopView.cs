@@ -1,5 +1,6 @@
 using CorvaneCommon.UI;
 using Engine;
+using Engine.Injection;
 using Engine.UI;
 
 namespace CorvaneCommon.Shop;
@@ -18,6 +19,7 @@ public class ShopView : SceneComponent, IShopView
     private readonly Action<PointerEventData> _drag;
     private readonly Action<PointerEventData> _endDrag;
     private ShopController? _shopController;
+    private IInstantiator? _instantiator;
     private ShopShowroomPage.ObjectPool? _shopShowroomPagePool;
     private ItemPreviewDrawer? _itemPreviewDrawer;
     private ShopListElement? _selectedShopListElement;
@@ -78,10 +80,12 @@ public class ShopView : SceneComponent, IShopView
         }
     }
 
-    public void Construct(ShopController shopController, ShopShowroomPage.ObjectPool shopShowroomPagePool)
+    /// <param name="instantiator">Makes the preview drawer from its template with injection, as its previews need.</param>
+    public void Construct(ShopController shopController, ShopShowroomPage.ObjectPool shopShowroomPagePool, IInstantiator instantiator)
     {
         _shopController = shopController;
         _shopShowroomPagePool = shopShowroomPagePool;
+        _instantiator = instantiator;
     }
 
     public virtual void Show()
@@ -265,7 +269,9 @@ public class ShopView : SceneComponent, IShopView
         _itemPreviewDrawer = GetComponentInChildren<ItemPreviewDrawer>(true);
         if (_itemPreviewDrawer == null && ItemPreviewDrawerTemplate != null)
         {
-            _itemPreviewDrawer = Instantiate(ItemPreviewDrawerTemplate, ItemPreviewDrawerParent ?? Transform).GetComponentInChildren<ItemPreviewDrawer>(true);
+            var parent = ItemPreviewDrawerParent ?? Transform;
+            var drawer = _instantiator != null ? _instantiator.InstantiateTemplate(ItemPreviewDrawerTemplate, parent) : Instantiate(ItemPreviewDrawerTemplate, parent);
+            _itemPreviewDrawer = drawer.GetComponentInChildren<ItemPreviewDrawer>(true);
         }
 
         return _itemPreviewDrawer;

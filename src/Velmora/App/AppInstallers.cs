@@ -19,5 +19,6 @@ public static class AppInstallers
             new AdsInstaller(),
             new AppVersionComparerInstaller(),
             SettingsInstaller.CreateDefault(),
+            new Goods.GoodsInstaller(),
         };
 }

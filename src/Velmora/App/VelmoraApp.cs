@@ -37,8 +37,9 @@ public sealed class VelmoraApp : IDisposable
     {
         AppContent.Register(world);
         Characters.Register(world);
-        PaintingGameScene.Register(world, GameScene.CreateLocationsSettings());
+        PaintingGameScene.Register(world, GameScene.CreateLocationsSettings(), new Goods.WornGoodsInstaller());
         UiContent.Register(world);
+        Goods.GoodsContent.Register(world);
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) => Events.Write("scene_loaded", ("scene", scene.Name));
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));

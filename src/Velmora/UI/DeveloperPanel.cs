@@ -13,6 +13,9 @@ public sealed class DeveloperPanel : SceneComponent
     private readonly Action hidePanel;
     private readonly Action restart;
     private readonly Action hideUi;
+    private readonly Action openShop;
+    private readonly Action rateUs;
+    private readonly Action grantCoins;
     private IGameFlow? gameController;
     private bool isUiHidden;
 
@@ -22,7 +25,22 @@ public sealed class DeveloperPanel : SceneComponent
         hidePanel = OnHidePanelButtonClick;
         restart = OnRestartClick;
         hideUi = OnHideUIClick;
+        openShop = () => OpenShopClick();
+        rateUs = () => RateUsClick();
+        grantCoins = () => GrantCoinsClick();
     }
+
+    public event Action OpenShopClick = delegate { };
+
+    public event Action RateUsClick = delegate { };
+
+    public event Action GrantCoinsClick = delegate { };
+
+    public Button? ShopButton { get; set; }
+
+    public Button? RateUsButton { get; set; }
+
+    public Button? GrantCoinsButton { get; set; }
 
     public SceneObject? ButtonsRoot { get; set; }
 
@@ -70,6 +88,9 @@ public sealed class DeveloperPanel : SceneComponent
         HidePanelButton?.OnClick.AddListener(hidePanel);
         RestartButton?.OnClick.AddListener(restart);
         HideUIButton?.OnClick.AddListener(hideUi);
+        ShopButton?.OnClick.AddListener(openShop);
+        RateUsButton?.OnClick.AddListener(rateUs);
+        GrantCoinsButton?.OnClick.AddListener(grantCoins);
     }
 
     protected override void OnDisable()
@@ -78,5 +99,8 @@ public sealed class DeveloperPanel : SceneComponent
         HidePanelButton?.OnClick.RemoveListener(hidePanel);
         RestartButton?.OnClick.RemoveListener(restart);
         HideUIButton?.OnClick.RemoveListener(hideUi);
+        ShopButton?.OnClick.RemoveListener(openShop);
+        RateUsButton?.OnClick.RemoveListener(rateUs);
+        GrantCoinsButton?.OnClick.RemoveListener(grantCoins);
     }
 }

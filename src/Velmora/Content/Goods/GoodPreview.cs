@@ -43,9 +43,9 @@ public sealed class GoodPreview : SceneComponent
             return;
         }
 
-        Mannequin = World.Instantiate(template, Transform, beforeAwake: Asleep);
-        Mannequin.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        Mannequin.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        // Built at the origin, as the template places its bones in world space, then moved under the preview.
+        Mannequin = World.Instantiate(template, null, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, Asleep);
+        Mannequin.Transform.SetParent(Transform, false);
         WornGoodsPresenter.Dress(Mannequin, characterId, profile, catalogue);
         WornGoods.On(Mannequin).Wear(characterId, catalogue.Find(Slot, GoodId));
     }

@@ -25,7 +25,7 @@ public static class DeveloperPanelBuilder
         UiKit.Label(UiKit.Stretch("Caption", open.SceneObject.Transform), "DEV", 26, Color.White);
         panel.OpenPanelButton = open;
 
-        var buttons = UiKit.Rect("Buttons", root.Transform, corner, corner, new Vector2(40, 150), new Vector2(340, 390), Vector2.Zero);
+        var buttons = UiKit.Rect("Buttons", root.Transform, corner, corner, new Vector2(40, 150), new Vector2(340, 750), Vector2.Zero);
         var plate = UiKit.Picture(UiKit.Stretch("Plate", buttons.Transform), SpriteKit.Panel, Palette.Plum.WithAlpha(0.55f), sliced: true);
         plate.RaycastTarget = true;
         panel.RestartButton = UiKit.ChunkyButton("RestartButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(290, 104), "Restart", Palette.Rose, out var restartLabel);
@@ -33,6 +33,12 @@ public static class DeveloperPanelBuilder
         panel.HideUIButton = UiKit.ChunkyButton("HideUIButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(290, 104), DeveloperPanel.HideUiCaption, Palette.Lilac, out var hideLabel);
         hideLabel.FontSize = 44;
         panel.HideUiButtonText = hideLabel;
+        panel.ShopButton = UiKit.ChunkyButton("ShopButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(290, 104), "Shop", Palette.Mint, out var shopLabel);
+        shopLabel.FontSize = 44;
+        panel.RateUsButton = UiKit.ChunkyButton("RateUsButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -450), new Vector2(290, 104), "Rate us", Palette.Gold, out var rateLabel);
+        rateLabel.FontSize = 44;
+        panel.GrantCoinsButton = UiKit.ChunkyButton("GrantCoinsButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(0, -570), new Vector2(290, 104), "+100 coins", Palette.Rose, out var grantLabel);
+        grantLabel.FontSize = 44;
         panel.HidePanelButton = WindowLook.RoundIconButton("HidePanelButton", buttons.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), 80, SpriteKit.IconClose, Palette.Plum.WithAlpha(0.6f));
         buttons.SetActive(false);
         panel.ButtonsRoot = buttons;

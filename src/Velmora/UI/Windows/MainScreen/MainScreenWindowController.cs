@@ -19,6 +19,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
     private readonly Action playClick;
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
+    private readonly Action shopClick;
 
     public MainScreenWindowController(
         MainScreenWindowModel mainScreenWindowModel,
@@ -39,6 +40,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         playClick = () => OnPlayButtonClick().Forget();
         settingsClick = SettingsButtonClick;
         contactUsClick = OnContactUsButtonClick;
+        shopClick = OnShopButtonClick;
     }
 
     public async Task OnPlayButtonClick()
@@ -58,11 +60,15 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
 
     public void OnContactUsButtonClick() => supportMessenger.StartMessaging().Forget();
 
+    /// <summary>The shop replaces the main screen and hands back to it when closed.</summary>
+    public void OnShopButtonClick() => showWindowCommandProvider.Create().Execute<ShopWindowController>();
+
     protected override void DoInitialize()
     {
         WindowView.PlayButtonClick += playClick;
         WindowView.SettingsButtonClick += settingsClick;
         WindowView.ContactUsButtonClick += contactUsClick;
+        WindowView.ShopButtonClick += shopClick;
     }
 
     protected override void DoDispose()
@@ -70,5 +76,6 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         WindowView.PlayButtonClick -= playClick;
         WindowView.SettingsButtonClick -= settingsClick;
         WindowView.ContactUsButtonClick -= contactUsClick;
+        WindowView.ShopButtonClick -= shopClick;
     }
 }

@@ -9,6 +9,7 @@ public sealed class MainScreenWindowView : FadingWindowView
     private readonly Action playClick;
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
+    private readonly Action shopClick;
     private Tween? settingsTween;
 
     public MainScreenWindowView()
@@ -17,6 +18,7 @@ public sealed class MainScreenWindowView : FadingWindowView
         playClick = () => PlayButtonClick();
         settingsClick = () => SettingsButtonClick();
         contactUsClick = () => ContactUsButtonClick();
+        shopClick = () => ShopButtonClick();
     }
 
     public event Action PlayButtonClick = delegate { };
@@ -24,6 +26,8 @@ public sealed class MainScreenWindowView : FadingWindowView
     public event Action SettingsButtonClick = delegate { };
 
     public event Action ContactUsButtonClick = delegate { };
+
+    public event Action ShopButtonClick = delegate { };
 
     /// <summary>Authored.</summary>
     public float SettingsPanelAnimationDuration { get; set; } = 0.3f;
@@ -33,6 +37,8 @@ public sealed class MainScreenWindowView : FadingWindowView
     public Button? SettingsButton { get; set; }
 
     public Button? ContactUsButton { get; set; }
+
+    public Button? ShopButton { get; set; }
 
     public RectTransform? SettingsPanel { get; set; }
 
@@ -53,6 +59,7 @@ public sealed class MainScreenWindowView : FadingWindowView
         PlayButton?.OnClick.AddListener(playClick);
         SettingsButton?.OnClick.AddListener(settingsClick);
         ContactUsButton?.OnClick.AddListener(contactUsClick);
+        ShopButton?.OnClick.AddListener(shopClick);
     }
 
     protected override void OnDestroy()
@@ -60,5 +67,6 @@ public sealed class MainScreenWindowView : FadingWindowView
         PlayButton?.OnClick.RemoveListener(playClick);
         SettingsButton?.OnClick.RemoveListener(settingsClick);
         ContactUsButton?.OnClick.RemoveListener(contactUsClick);
+        ShopButton?.OnClick.RemoveListener(shopClick);
     }
 }

@@ -1,0 +1,30 @@
+using CorvaneCommon.RateUs;
+using CorvaneCommon.Shop;
+using Engine.Injection;
+using Services;
+using Velmora.Content.Goods;
+
+namespace Goods;
+
+/// <summary>
+/// The application scope's goods: the catalogue and the shop's configuration registered with the content, the rate-us
+/// settings (the store page is the app-update window's), the rewarded-video reward manager and the developer grant.
+/// </summary>
+public sealed class GoodsInstaller : Installer
+{
+    public const string CataloguePath = "Shop/GoodsCatalogue";
+    public const string ConfigurationPath = "Shop/ShopConfiguration";
+
+    /// <summary>Levels completed over all characters before the game asks for a rating.</summary>
+    public const int RateUsThreshold = 3;
+
+    public override void InstallBindings(Binder binder)
+    {
+        var resources = binder.World.Resources;
+        binder.Bind<GoodsCatalogue>().FromInstance(resources.Load<GoodsCatalogue>(CataloguePath));
+        new ShopSettingsInstaller(resources.Load<ShopConfiguration>(ConfigurationPath)).InstallBindings(binder);
+        binder.Bind<RateUsConfig>().FromMethod(s => new RateUsConfig { Value = RateUsThreshold, RateUrl = s.Resolve<AppVersionComparerSettings>().GetStoreUrl() }).Single();
+        binder.Bind<IRewardManager>().To<RewardedVideoManager>().Single();
+        binder.Bind<DeveloperGrant>().Single();
+    }
+}

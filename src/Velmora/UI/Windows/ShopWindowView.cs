@@ -1,0 +1,168 @@
+using CorvaneCommon.Shop;
+using Engine;
+using Engine.UI;
+
+namespace UI.Windows;
+
+/// <summary>
+/// The shop window around the showroom: tabs for the three inventories, the buy button that names what the selected
+/// good costs, the random-reward button and close. Its 3D preview stage is shown only while the window is.
+/// </summary>
+public sealed class ShopWindowView : FadingWindowView
+{
+    private readonly Action closeClick;
+    private readonly Action buyClick;
+    private readonly Action rewardClick;
+    private readonly List<Action> tabClicks = new();
+    private IShopItem? captionFor;
+    private bool captionLocked;
+
+    public ShopWindowView()
+        : base(0.25f)
+    {
+        closeClick = () => CloseButtonClick();
+        buyClick = () => BuyButtonClick();
+        rewardClick = () => RewardButtonClick();
+    }
+
+    public event Action CloseButtonClick = delegate { };
+
+    public event Action BuyButtonClick = delegate { };
+
+    public event Action RewardButtonClick = delegate { };
+
+    /// <summary>Authored.</summary>
+    public ShopView? ShopView { get; set; }
+
+    /// <summary>Authored.</summary>
+    public Button? CloseButton { get; set; }
+
+    /// <summary>Authored.</summary>
+    public Button? BuyButton { get; set; }
+
+    /// <summary>Authored.</summary>
+    public Text? BuyCaption { get; set; }
+
+    /// <summary>Authored.</summary>
+    public Button? RewardButton { get; set; }
+
+    /// <summary>Authored: one per inventory, with the inventory it opens.</summary>
+    public List<(Button Button, string Inventory, Image Face)> Tabs { get; } = new();
+
+    /// <summary>Authored: the 3D stage of the preview, outside the canvas.</summary>
+    public SceneObject? PreviewStage { get; set; }
+
+    /// <summary>Authored: shows what the preview drawer's camera draws.</summary>
+    public RawImage? PreviewImage { get; set; }
+
+    /// <summary>Authored: the caption of each good, by inventory id.</summary>
+    public Func<IShopItem, string>? TitleOf { get; set; }
+
+    /// <summary>Authored.</summary>
+    public Text? TitleLabel { get; set; }
+
+    public Color TabOn { get; set; } = Palette.Rose;
+
+    public Color TabOff { get; set; } = Palette.Lilac;
+
+    public override void Show()
+    {
+        PreviewStage?.SetActive(true);
+        base.Show();
+        ShopView?.Show();
+        if (PreviewImage != null && PreviewImage.Texture == null)
+        {
+            PreviewImage.Texture = PreviewCamera?.TargetTexture;
+        }
+
+        RefreshTabs();
+    }
+
+    public override void Hide()
+    {
+        ShopView?.Hide();
+        PreviewStage?.SetActive(false);
+        base.Hide();
+    }
+
+    public void SelectInventory(string inventory)
+    {
+        ShopView?.OnInventoryCategorySelected(inventory);
+        RefreshTabs();
+    }
+
+    protected override void Awake()
+    {
+        CloseButton?.OnClick.AddListener(closeClick);
+        BuyButton?.OnClick.AddListener(buyClick);
+        RewardButton?.OnClick.AddListener(rewardClick);
+        foreach (var tab in Tabs)
+        {
+            var inventory = tab.Inventory;
+            Action click = () => SelectInventory(inventory);
+            tabClicks.Add(click);
+            tab.Button.OnClick.AddListener(click);
+        }
+    }
+
+    protected override void Update()
+    {
+        // The caption follows the selection and its lock, and is written only when either changes.
+        var item = ShopView?.SelectedShopListElement?.Item;
+        if (ReferenceEquals(item, captionFor) && (item == null || item.IsLocked == captionLocked))
+        {
+            return;
+        }
+
+        captionFor = item;
+        captionLocked = item?.IsLocked ?? false;
+        if (BuyCaption != null)
+        {
+            BuyCaption.Content = Caption(item);
+        }
+
+        if (TitleLabel != null)
+        {
+            TitleLabel.Content = item == null ? string.Empty : TitleOf?.Invoke(item) ?? item.InventoryId;
+        }
+
+        if (BuyButton != null)
+        {
+            BuyButton.Interactable = item is { IsLocked: true };
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        CloseButton?.OnClick.RemoveListener(closeClick);
+        BuyButton?.OnClick.RemoveListener(buyClick);
+        RewardButton?.OnClick.RemoveListener(rewardClick);
+        for (var i = 0; i < tabClicks.Count; i++)
+        {
+            Tabs[i].Button.OnClick.RemoveListener(tabClicks[i]);
+        }
+
+        PreviewCamera?.TargetTexture?.Release();
+        PreviewStage?.Destroy();
+    }
+
+    private Camera? PreviewCamera => ShopView?.ItemPreviewDrawer?.SceneObject.GetComponentInChildren<Camera>(true);
+
+    private static string Caption(IShopItem? item) => item switch
+    {
+        null => string.Empty,
+        { IsLocked: false } => "WEARING",
+        { CategoryId: (int)ShopCategory.UnlockAsReward } => "WATCH VIDEO",
+        { CategoryId: (int)ShopCategory.UnlockWithKeys } => $"{item.Cost} KEYS",
+        _ => $"BUY {item.Cost}",
+    };
+
+    private void RefreshTabs()
+    {
+        var current = ShopView?.ShopInventoryCategory;
+        foreach (var tab in Tabs)
+        {
+            tab.Face.Color = tab.Inventory == current ? TabOn : TabOff;
+        }
+    }
+}
