@@ -20,6 +20,7 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
     private readonly GoodsCatalogue catalogue;
     private State state;
     private GoodLook? target;
+    private double balanceBefore;
 
     public ShopVisitPlayer(World world, DeveloperGrant grant, GoodsCatalogue catalogue)
     {
@@ -178,8 +179,9 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
         if (!selected.IsLocked)
         {
             state = State.Bought;
-            PricePaid = target.Cost;
-            world.Log.Info($"Autoplay: bought {target.Id} for {target.Cost} coins and wears it.");
+            var after = grant.Profile.GetCurrencyCount(Currencies.COINS);
+            PricePaid = balanceBefore - after;
+            world.Log.Info($"Autoplay: bought {target.Id} for {target.Cost} coins ({balanceBefore:0} -> {after:0}) and wears it.");
             return false;
         }
 
@@ -188,6 +190,7 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
             return false;
         }
 
+        balanceBefore = grant.Profile.GetCurrencyCount(Currencies.COINS);
         context.Pointer.Tap(at);
         return true;
     }
