@@ -26,5 +26,6 @@ public sealed class GoodsInstaller : Installer
         binder.Bind<RateUsConfig>().FromMethod(s => new RateUsConfig { Value = RateUsThreshold, RateUrl = s.Resolve<AppVersionComparerSettings>().GetStoreUrl() }).Single();
         binder.Bind<IRewardManager>().To<RewardedVideoManager>().Single();
         binder.Bind<DeveloperGrant>().Single();
+        binder.Bind<RateUsPendingRequest>().Single();
     }
 }

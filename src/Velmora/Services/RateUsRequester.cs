@@ -1,31 +1,71 @@
 using CorvaneCommon.RateUs;
 using Engine;
 using UI;
+using UI.Windows;
 
 namespace Services;
 
-/// <summary>Asks for a rating each time a level finishes; the service itself decides whether the popup may show.</summary>
+/// <summary>
+/// Asks for a rating after a level finishes, on the main screen that comes next (after a reload, too); the service
+/// itself decides whether the popup may show.
+/// </summary>
 public sealed class RateUsRequester : IInitializable, IDisposable
 {
     private readonly IGameFlow gameFlow;
     private readonly RateUsService rateUsService;
+    private readonly WindowsController windowsController;
+    private readonly RateUsPendingRequest pending;
     private readonly Log log;
     private readonly Action levelFinished;
+    private readonly Action<IWindowController> windowShown;
 
-    public RateUsRequester(IGameFlow gameFlow, RateUsService rateUsService, Log log)
+    public RateUsRequester(IGameFlow gameFlow, RateUsService rateUsService, WindowsController windowsController, RateUsPendingRequest pending, Log log)
     {
         this.gameFlow = gameFlow;
         this.rateUsService = rateUsService;
+        this.windowsController = windowsController;
+        this.pending = pending;
         this.log = log;
         levelFinished = OnLevelFinished;
+        windowShown = w =>
+        {
+            if (w is MainScreenWindowController)
+            {
+                AskIfPending();
+            }
+        };
     }
 
-    public void Initialize() => gameFlow.OnLevelFinished += levelFinished;
+    public void Initialize()
+    {
+        gameFlow.OnLevelFinished += levelFinished;
+        windowsController.OnWindowShown += windowShown;
+    }
 
-    public void Dispose() => gameFlow.OnLevelFinished -= levelFinished;
+    public void Dispose()
+    {
+        gameFlow.OnLevelFinished -= levelFinished;
+        windowsController.OnWindowShown -= windowShown;
+    }
 
     public void OnLevelFinished()
     {
+        pending.Pending = true;
+        if (windowsController.Front is MainScreenWindowController)
+        {
+            AskIfPending();
+        }
+    }
+
+    /// <summary>Makes the waiting request, if any; called when the main screen shows.</summary>
+    public void AskIfPending()
+    {
+        if (!pending.Pending)
+        {
+            return;
+        }
+
+        pending.Pending = false;
         if (rateUsService.ShowRateWindow())
         {
             log.Info("Rate us: the popup is shown.");

@@ -50,6 +50,25 @@ public sealed class AutoplayEndToEndTests : IDisposable
         Assert.DoesNotContain("girl_skin", inventory);
 
         Assert.True(Directory.GetFiles(shots, "*.png").Length >= finished.Count);
+
+        // One visit to the shop: a good bought with coins, owned and worn, its price taken from the wallet.
+        var log = File.ReadAllText(Path.Combine(dataDir, "Logs", "velmora.log"));
+        var bought = System.Text.RegularExpressions.Regex.Match(log, @"Autoplay: bought (\w+) for (\d+) coins \((\d+) -> (\d+)\)");
+        Assert.True(bought.Success, "no purchase in the log");
+        var (good, price, before, after) = (bought.Groups[1].Value, int.Parse(bought.Groups[2].Value), int.Parse(bought.Groups[3].Value), int.Parse(bought.Groups[4].Value));
+        Assert.Equal(before - price, after);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(log, "Autoplay: bought "));
+        using var saved = JsonDocument.Parse(inventory);
+        var items = saved.RootElement.GetProperty("_inventoryItems");
+        Assert.Equal(1.0, items.GetProperty(good).GetDouble());
+        Assert.True(items.GetProperty("coins").GetDouble() >= after);
+        Assert.Contains($"\"{good}\"", File.ReadAllText(Path.Combine(dataDir, "Saves", "UserData.sav")));
+        Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("shop-bought-" + good, StringComparison.Ordinal));
+        Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("main-screen-wearing-" + good, StringComparison.Ordinal));
+
+        // The rate-us popup came after the third level and was answered "later" each time: the game is not rated.
+        Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("rate-us-popup", StringComparison.Ordinal));
+        Assert.Contains("\"wasRated\": false", File.ReadAllText(Path.Combine(dataDir, "Saves", "RateUsData.sav")));
     }
 
     [Fact]

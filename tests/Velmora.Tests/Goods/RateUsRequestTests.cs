@@ -33,29 +33,45 @@ public sealed class RateUsRequestTests : IDisposable
         var platform = new CountingRateUs();
         var service = new RateUsService(new RateUsModel(data, new RateUsConfig { Value = 2 }, new LevelsCompletedRateCondition(data)), platform);
         var flow = new FakeGameFlow();
-        var requester = new RateUsRequester(flow, service, folder.Log);
+        var windows = new global::UI.Windows.WindowsController(new global::UI.Windows.WindowControllersFactory(null!));
+        var pending = new RateUsPendingRequest();
+        var requester = new RateUsRequester(flow, service, windows, pending, folder.Log);
         requester.Initialize();
         var man = data.GetData<CharactersData>().GetData("default_item");
 
+        // The request waits for the main screen; without a finished level there is none.
+        requester.AskIfPending();
         man.IncreaseLevel();
         flow.FinishLevel();
+        Assert.True(pending.Pending);
+        requester.AskIfPending();
         Assert.Equal(0, platform.Asked);
 
         man.IncreaseLevel();
         flow.FinishLevel();
+        requester.AskIfPending();
+        requester.AskIfPending();
+        Assert.Equal(1, platform.Asked);
         flow.FinishLevel();
+        requester.AskIfPending();
         Assert.Equal(2, platform.Asked);
 
         platform.Rate();
         Assert.True(data.GetData<RateUsData>().WasRated);
         man.IncreaseLevel();
         flow.FinishLevel();
+        requester.AskIfPending();
         Assert.Equal(2, platform.Asked);
 
+        // A request pending across a reload is made by the next scene's requester.
         requester.Dispose();
         data.GetData<RateUsData>().InitDefaultData();
         flow.FinishLevel();
-        Assert.Equal(2, platform.Asked);
+        Assert.False(pending.Pending);
+        pending.Pending = true;
+        var next = new RateUsRequester(flow, service, windows, pending, folder.Log);
+        next.AskIfPending();
+        Assert.Equal(3, platform.Asked);
     }
 
     private sealed class CountingRateUs : IRateUs
