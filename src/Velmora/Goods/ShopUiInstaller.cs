@@ -2,8 +2,10 @@ using CorvaneCommon.RateUs;
 using CorvaneCommon.Shop;
 using Engine;
 using Engine.Injection;
+using Game;
 using Services;
 using UI;
+using UI.Windows;
 
 namespace Goods;
 
@@ -20,7 +22,12 @@ public sealed class ShopUiInstaller : Installer
         binder.Bind<IUnlockService>().To<CoinsUnlockService>().Single();
         binder.Bind<IRateConditionalProvider>().To<LevelsCompletedRateCondition>().Single();
         new RateUsInstaller().InstallBindings(binder);
-        binder.Bind<RateUsRequester>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
+        binder.Bind<RateUsRequester>().FromMethod(s =>
+        {
+            var game = s.Resolve<GameController>();
+            return new RateUsRequester(s.Resolve<IGameFlow>(), s.Resolve<RateUsService>(), s.Resolve<WindowsController>(), s.Resolve<RateUsPendingRequest>(), s.Resolve<Log>(), () =>
+                game.CurrentCharacter is not { } c || c.Model.CharacterData.CompletedLevelsCount >= c.Model.LevelsCount);
+        }).Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         binder.Bind<DeveloperPanel>().FromFound().Single();
         binder.Bind<DeveloperShopEntries>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
     }

@@ -16,11 +16,14 @@ public sealed class RateUsRequester : IInitializable, IDisposable
     private readonly WindowsController windowsController;
     private readonly RateUsPendingRequest pending;
     private readonly Log log;
+    private readonly Func<bool> scenesReloadAfterThisLevel;
     private readonly Action levelFinished;
     private readonly Action<IWindowController> windowShown;
 
-    public RateUsRequester(IGameFlow gameFlow, RateUsService rateUsService, WindowsController windowsController, RateUsPendingRequest pending, Log log)
+    /// <param name="scenesReloadAfterThisLevel">True when the level that just finished was the character's last, so the scenes reload.</param>
+    public RateUsRequester(IGameFlow gameFlow, RateUsService rateUsService, WindowsController windowsController, RateUsPendingRequest pending, Log log, Func<bool> scenesReloadAfterThisLevel)
     {
+        this.scenesReloadAfterThisLevel = scenesReloadAfterThisLevel;
         this.gameFlow = gameFlow;
         this.rateUsService = rateUsService;
         this.windowsController = windowsController;
@@ -29,7 +32,7 @@ public sealed class RateUsRequester : IInitializable, IDisposable
         levelFinished = OnLevelFinished;
         windowShown = w =>
         {
-            if (w is MainScreenWindowController)
+            if (w is MainScreenWindowController && !scenesReloadAfterThisLevel())
             {
                 AskIfPending();
             }
@@ -51,7 +54,9 @@ public sealed class RateUsRequester : IInitializable, IDisposable
     public void OnLevelFinished()
     {
         pending.Pending = true;
-        if (windowsController.Front is MainScreenWindowController)
+
+        // A character's last level hands over to a new load of the scenes: the popup would go with this one.
+        if (!scenesReloadAfterThisLevel() && windowsController.Front is MainScreenWindowController)
         {
             AskIfPending();
         }

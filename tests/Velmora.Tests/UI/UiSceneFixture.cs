@@ -25,6 +25,14 @@ internal sealed class UiSceneFixture : IDisposable
     private readonly ProjectContext project;
 
     public UiSceneFixture()
+        : this(null, null, null)
+    {
+    }
+
+    /// <param name="register">Registers more content after the interface's.</param>
+    /// <param name="services">Binds more application services.</param>
+    /// <param name="scene">Adds installers to the Ui scene, built with the canvas.</param>
+    public UiSceneFixture(Action<World>? register, Action<Binder>? services, Func<IInstaller[]>? scene)
     {
         Host = new HeadlessHost();
         World.Screen.Width = 1080;
@@ -39,8 +47,10 @@ internal sealed class UiSceneFixture : IDisposable
         });
 
         UiContent.Register(World);
+        register?.Invoke(World);
         project = new ProjectContext(World, new InlineInstaller(b =>
         {
+            b.Bind<Log>().FromInstance(World.Log);
             b.Bind<ApplicationInfo>().FromInstance(application);
             b.Bind<DataContainer>().FromInstance(Data);
             b.Bind<BaseUserProfileModel>().Single();
@@ -50,16 +60,21 @@ internal sealed class UiSceneFixture : IDisposable
             b.Bind<ResourceWidgetDataProvider>().NewEach();
             b.Bind<SupportSettings>().FromInstance(Support);
             b.Bind<AppVersionComparerSettings>().FromInstance(new AppVersionComparerSettings { AndroidStoreUrl = StoreUrl });
+            services?.Invoke(b);
         }));
 
         World.Scenes.Register("Ui", _ =>
         {
             Parts = UiContent.BuildUiCanvas(World);
-            SceneContext.Create(Parts.WindowsSystemInstaller, new InlineInstaller(b =>
+            var context = SceneContext.Create(Parts.WindowsSystemInstaller, new InlineInstaller(b =>
             {
                 UiWindowsBindings.InstallWithoutGameFlow(b);
                 b.Bind<IGameFlow>().FromInstance(Game);
             }));
+            if (scene != null)
+            {
+                context.Installers.AddRange(scene());
+            }
         });
         Scene = World.Scenes.LoadScene("Ui");
         Host.Step();
