@@ -26,8 +26,9 @@ public sealed class ShopUiInstaller : Installer
         {
             var game = s.Resolve<GameController>();
             return new RateUsRequester(s.Resolve<IGameFlow>(), s.Resolve<RateUsService>(), s.Resolve<WindowsController>(), s.Resolve<RateUsPendingRequest>(), s.Resolve<Log>(), () =>
-                game.CurrentCharacter is not { } c || c.Model.CharacterData.CompletedLevelsCount >= c.Model.LevelsCount);
-        }).Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
+                game.CurrentCharacter is not { } c || c.Model.CharacterData.CompletedLevelsCount >= c.Model.LevelsCount,
+                () => s.World.Scenes.GetSceneByName(App.SceneType.Loading.ToString()) != null);
+        }).Single().Eager().AlsoAs<IInitializable>().AlsoAs<ITickable>().AlsoAs<IDisposable>();
         binder.Bind<DeveloperPanel>().FromFound().Single();
         binder.Bind<DeveloperShopEntries>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
     }

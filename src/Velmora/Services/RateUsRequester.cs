@@ -9,7 +9,7 @@ namespace Services;
 /// Asks for a rating after a level finishes, on the main screen that comes next (after a reload, too); the service
 /// itself decides whether the popup may show.
 /// </summary>
-public sealed class RateUsRequester : IInitializable, IDisposable
+public sealed class RateUsRequester : IInitializable, ITickable, IDisposable
 {
     private readonly IGameFlow gameFlow;
     private readonly RateUsService rateUsService;
@@ -17,12 +17,16 @@ public sealed class RateUsRequester : IInitializable, IDisposable
     private readonly RateUsPendingRequest pending;
     private readonly Log log;
     private readonly Func<bool> scenesReloadAfterThisLevel;
+    private readonly Func<bool> loadingScreenShown;
+    private bool askWhenClear;
     private readonly Action levelFinished;
     private readonly Action<IWindowController> windowShown;
 
     /// <param name="scenesReloadAfterThisLevel">True when the level that just finished was the character's last, so the scenes reload.</param>
-    public RateUsRequester(IGameFlow gameFlow, RateUsService rateUsService, WindowsController windowsController, RateUsPendingRequest pending, Log log, Func<bool> scenesReloadAfterThisLevel)
+    /// <param name="loadingScreenShown">True while the loading screen still covers the main screen.</param>
+    public RateUsRequester(IGameFlow gameFlow, RateUsService rateUsService, WindowsController windowsController, RateUsPendingRequest pending, Log log, Func<bool> scenesReloadAfterThisLevel, Func<bool> loadingScreenShown)
     {
+        this.loadingScreenShown = loadingScreenShown;
         this.scenesReloadAfterThisLevel = scenesReloadAfterThisLevel;
         this.gameFlow = gameFlow;
         this.rateUsService = rateUsService;
@@ -32,9 +36,10 @@ public sealed class RateUsRequester : IInitializable, IDisposable
         levelFinished = OnLevelFinished;
         windowShown = w =>
         {
+            // Asked from the next frames, once no loading screen hides the popup.
             if (w is MainScreenWindowController && !scenesReloadAfterThisLevel())
             {
-                AskIfPending();
+                askWhenClear = pending.Pending;
             }
         };
     }
@@ -57,6 +62,20 @@ public sealed class RateUsRequester : IInitializable, IDisposable
 
         // A character's last level hands over to a new load of the scenes: the popup would go with this one.
         if (!scenesReloadAfterThisLevel() && windowsController.Front is MainScreenWindowController)
+        {
+            AskIfPending();
+        }
+    }
+
+    public void Tick()
+    {
+        if (!askWhenClear || loadingScreenShown())
+        {
+            return;
+        }
+
+        askWhenClear = false;
+        if (windowsController.Front is MainScreenWindowController)
         {
             AskIfPending();
         }

@@ -35,7 +35,7 @@ public sealed class RateUsRequestTests : IDisposable
         var flow = new FakeGameFlow();
         var windows = new global::UI.Windows.WindowsController(new global::UI.Windows.WindowControllersFactory(null!));
         var pending = new RateUsPendingRequest();
-        var requester = new RateUsRequester(flow, service, windows, pending, folder.Log, () => false);
+        var requester = new RateUsRequester(flow, service, windows, pending, folder.Log, () => false, () => false);
         requester.Initialize();
         var man = data.GetData<CharactersData>().GetData("default_item");
 
@@ -69,7 +69,7 @@ public sealed class RateUsRequestTests : IDisposable
         flow.FinishLevel();
         Assert.False(pending.Pending);
         pending.Pending = true;
-        var next = new RateUsRequester(flow, service, windows, pending, folder.Log, () => false);
+        var next = new RateUsRequester(flow, service, windows, pending, folder.Log, () => false, () => false);
         next.AskIfPending();
         Assert.Equal(3, platform.Asked);
     }

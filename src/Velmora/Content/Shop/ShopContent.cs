@@ -76,6 +76,7 @@ public static class ShopContent
         WindowLook.Backdrop(root, 0.5f).RaycastTarget = true;
         var view = root.AddComponent<RateUsPopupView>();
         var card = WindowLook.Card(root.Transform, new Vector2(880, 820));
+        card.AddComponent<PopIn>();
         WindowLook.Ribbon(card.Transform, "Enjoying Velmora?", Palette.Rose);
         WindowLook.Body(card.Transform, "Message", "Tap the stars to rate\nyour makeover studio", new Vector2(0, 170), new Vector2(760, 150), 46, Palette.Plum);
         var stars = UiKit.Rect("Stars", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, -10), new Vector2(800, 150));

@@ -1,4 +1,5 @@
 using CorvaneCommon.Shop;
+using CorvaneCommon.UserProfile;
 using Engine;
 
 namespace UI.Windows;
@@ -7,14 +8,20 @@ namespace UI.Windows;
 public sealed class ShopWindowController : BaseWindowController<ShopWindowView>
 {
     private readonly HideWindowCommandProvider hideWindowCommandProvider;
+    private readonly ShowModalWindowCommandProvider showModalWindowCommandProvider;
+    private readonly BaseUserProfileModel profile;
+    private readonly IRewardManager rewardManager;
     private readonly Log log;
     private readonly Action close;
     private readonly Action buy;
     private readonly Action reward;
 
-    public ShopWindowController(HideWindowCommandProvider hideWindowCommandProvider, Log log)
+    public ShopWindowController(HideWindowCommandProvider hideWindowCommandProvider, ShowModalWindowCommandProvider showModalWindowCommandProvider, BaseUserProfileModel profile, IRewardManager rewardManager, Log log)
     {
         this.hideWindowCommandProvider = hideWindowCommandProvider;
+        this.showModalWindowCommandProvider = showModalWindowCommandProvider;
+        this.profile = profile;
+        this.rewardManager = rewardManager;
         this.log = log;
         close = OnCloseButtonClick;
         buy = OnBuyButtonClick;
@@ -29,10 +36,37 @@ public sealed class ShopWindowController : BaseWindowController<ShopWindowView>
     {
         var good = Showroom.SelectedShopListElement?.Item;
         log.Info($"Shop: unlock asked for {good?.InventoryId ?? "nothing"}.");
+        if (good is not { IsLocked: true })
+        {
+            return;
+        }
+
+        // Told at once rather than left to a silent refusal.
+        if (good.CategoryId == (int)ShopCategory.UnlockAsReward && !rewardManager.IsRewardAvailable)
+        {
+            showModalWindowCommandProvider.Create().Execute<NoAdsWindowController>();
+            return;
+        }
+
+        if (ShopCategories.CurrencyOf(good.CategoryId) is { } currency && profile.GetCurrencyCount(currency) < good.Cost)
+        {
+            WindowView.FlashCaption(currency == Currencies.KEYS ? "NEED KEYS" : "NEED COINS");
+            return;
+        }
+
         Showroom.OnUnlockClicked();
     }
 
-    public void OnRewardButtonClick() => Showroom.OnUnlockRandomWithReward();
+    public void OnRewardButtonClick()
+    {
+        if (!rewardManager.IsRewardAvailable)
+        {
+            showModalWindowCommandProvider.Create().Execute<NoAdsWindowController>();
+            return;
+        }
+
+        Showroom.OnUnlockRandomWithReward();
+    }
 
     protected override void DoInitialize()
     {

@@ -16,6 +16,8 @@ public sealed class ShopWindowView : FadingWindowView
     private readonly List<Action> tabClicks = new();
     private IShopItem? captionFor;
     private bool captionLocked;
+    private float flashUntil = -1f;
+    private Tween? shake;
 
     public ShopWindowView()
         : base(0.25f)
@@ -85,6 +87,24 @@ public sealed class ShopWindowView : FadingWindowView
         base.Hide();
     }
 
+    /// <summary>Shows a word on the buy button for a moment, with a little shake.</summary>
+    public void FlashCaption(string text)
+    {
+        if (BuyCaption != null)
+        {
+            BuyCaption.Content = text;
+        }
+
+        flashUntil = World.Time.UnscaledTime + 1.2f;
+        if (BuyButton != null)
+        {
+            shake?.Kill();
+            var face = BuyButton.Transform;
+            face.LocalScale = System.Numerics.Vector3.One;
+            shake = face.ScaleTo(1.08f, 0.08f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+        }
+    }
+
     public void SelectInventory(string inventory)
     {
         ShopView?.OnInventoryCategorySelected(inventory);
@@ -107,6 +127,22 @@ public sealed class ShopWindowView : FadingWindowView
 
     protected override void Update()
     {
+        if (flashUntil >= 0 && World.Time.UnscaledTime < flashUntil)
+        {
+            return;
+        }
+
+        if (flashUntil >= 0)
+        {
+            flashUntil = -1f;
+            captionFor = null;
+            captionLocked = false;
+            if (BuyCaption != null)
+            {
+                BuyCaption.Content = Caption(ShopView?.SelectedShopListElement?.Item);
+            }
+        }
+
         // The caption follows the selection and its lock, and is written only when either changes.
         var item = ShopView?.SelectedShopListElement?.Item;
         if (ReferenceEquals(item, captionFor) && (item == null || item.IsLocked == captionLocked))
