@@ -3,6 +3,7 @@ using CorvaneCommon.Shop;
 using Engine.Injection;
 using Services;
 using Velmora.Content.Goods;
+using Velmora.Content.Shop;
 
 namespace Goods;
 
@@ -20,9 +21,12 @@ public sealed class GoodsInstaller : Installer
 
     public override void InstallBindings(Binder binder)
     {
+        // Registered with the content; a scope built without it (tools, tests) makes the same catalogue itself.
         var resources = binder.World.Resources;
-        binder.Bind<GoodsCatalogue>().FromInstance(resources.Load<GoodsCatalogue>(CataloguePath));
-        new ShopSettingsInstaller(resources.Load<ShopConfiguration>(ConfigurationPath)).InstallBindings(binder);
+        var catalogue = resources.TryLoad<GoodsCatalogue>(CataloguePath, out var registered) ? registered : GoodsCatalogue.CreateDefault();
+        var configuration = resources.TryLoad<ShopConfiguration>(ConfigurationPath, out var made) ? made : ShopContent.Configuration(catalogue);
+        binder.Bind<GoodsCatalogue>().FromInstance(catalogue);
+        new ShopSettingsInstaller(configuration).InstallBindings(binder);
         binder.Bind<RateUsConfig>().FromMethod(s => new RateUsConfig { Value = RateUsThreshold, RateUrl = s.Resolve<AppVersionComparerSettings>().GetStoreUrl() }).Single();
         binder.Bind<IRewardManager>().To<RewardedVideoManager>().Single();
         binder.Bind<DeveloperGrant>().Single();

@@ -35,24 +35,27 @@ public static class ShopContent
     /// <summary>Registers the previews and adds the shop window to the views container; returns the shop's configuration.</summary>
     public static ShopConfiguration Register(World world, GoodsCatalogue catalogue)
     {
-        var previews = new Dictionary<(GoodSlot, string), ObjectTemplate>();
-        foreach (var good in catalogue.All)
+        var configuration = Configuration(catalogue);
+        foreach (var good in configuration.Inventories.SelectMany(i => i.Inventory))
         {
-            var template = new ObjectTemplate("Preview " + good.Id, root =>
-            {
-                var preview = root.AddComponent<GoodPreview>();
-                preview.GoodId = good.Id;
-                preview.Slot = good.Slot;
-            });
-            previews[(good.Slot, good.Id)] = template;
-            world.Resources.RegisterTemplate(PreviewPathPrefix + good.Slot + "/" + good.Id, template);
+            world.Resources.RegisterTemplate(PreviewPathPrefix + good.PreviewTemplate!.Name, good.PreviewTemplate);
         }
 
         var window = new ObjectTemplate("Shop", root => BuildWindow(root, catalogue), ui: true);
         world.Resources.RegisterTemplate(WindowPath, window);
         world.Resources.Load<WindowsViewContainer>(UiContent.WindowsViewContainerPath).Add<ShopWindowView>(window);
-        return catalogue.ToShopConfiguration(GoodIcons.For, g => previews[(g.Slot, g.Id)]);
+        return configuration;
     }
+
+    /// <summary>The shop's configuration: the catalogue's goods with their icons and the templates of their previews.</summary>
+    public static ShopConfiguration Configuration(GoodsCatalogue catalogue) => catalogue.ToShopConfiguration(GoodIcons.For, PreviewTemplate);
+
+    private static ObjectTemplate PreviewTemplate(GoodLook good) => new(good.Slot + "/" + good.Id, root =>
+    {
+        var preview = root.AddComponent<GoodPreview>();
+        preview.GoodId = good.Id;
+        preview.Slot = good.Slot;
+    });
 
     /// <summary>The Ui scene's shop and rate-us objects: the pool holder with the shop's installer, and the popup on its own canvas.</summary>
     public static ShopDependencyInstaller BuildUi(Transform? parent = null)
