@@ -31,5 +31,6 @@ public sealed class GoodsInstaller : Installer
         binder.Bind<IRewardManager>().To<RewardedVideoManager>().Single();
         binder.Bind<DeveloperGrant>().Single();
         binder.Bind<RateUsPendingRequest>().Single();
+        binder.Bind<LiveCharacter>().Single();
     }
 }

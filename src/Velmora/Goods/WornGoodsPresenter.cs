@@ -11,13 +11,15 @@ public sealed class WornGoodsPresenter : IInitializable, IDisposable
     private readonly GameController gameController;
     private readonly BaseUserProfileModel profile;
     private readonly GoodsCatalogue catalogue;
+    private readonly LiveCharacter live;
     private readonly Action<UserData> dataUpdated;
 
-    public WornGoodsPresenter(GameController gameController, BaseUserProfileModel profile, GoodsCatalogue catalogue)
+    public WornGoodsPresenter(GameController gameController, BaseUserProfileModel profile, GoodsCatalogue catalogue, LiveCharacter live)
     {
         this.gameController = gameController;
         this.profile = profile;
         this.catalogue = catalogue;
+        this.live = live;
         dataUpdated = _ => Dress();
     }
 
@@ -27,7 +29,11 @@ public sealed class WornGoodsPresenter : IInitializable, IDisposable
         profile.OnDataUpdated += dataUpdated;
     }
 
-    public void Dispose() => profile.OnDataUpdated -= dataUpdated;
+    public void Dispose()
+    {
+        profile.OnDataUpdated -= dataUpdated;
+        live.Set(null, null);
+    }
 
     public void Dress()
     {
@@ -36,6 +42,7 @@ public sealed class WornGoodsPresenter : IInitializable, IDisposable
             return;
         }
 
+        live.Set(character.View.SceneObject, character.Model.CharacterData.CharacterId);
         Dress(character.View.SceneObject, character.Model.CharacterData.CharacterId, profile, catalogue);
     }
 

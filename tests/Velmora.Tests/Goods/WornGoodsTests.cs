@@ -75,6 +75,25 @@ public sealed class WornGoodsTests : IDisposable
         Assert.Null(WornGoods.On(root).Prop);
     }
 
+    [Fact]
+    public void A_preview_copy_starts_from_the_stage_character_s_own_look_without_its_goods()
+    {
+        var stage = Character(Characters.GirlId);
+        var hairs = HairRenderers(stage);
+        hairs[0].SceneObject.SetActive(false);
+        hairs[2].SceneObject.SetActive(true);
+        var own = stage.GetComponent<CharacterView>()!.MainMeshRenderer!.SharedMaterials.ToArray();
+        profile.EquipItem(GoodsCatalogue.OutfitInventory, "outfit_lilac");
+        WornGoodsPresenter.Dress(stage, Characters.GirlId, profile, catalogue);
+
+        var copy = Character(Characters.GirlId);
+        WornGoods.On(stage).CopyOwnLookTo(copy);
+
+        Assert.Equal(HairRenderers(stage).Select(h => h.SceneObject.ActiveSelf), HairRenderers(copy).Select(h => h.SceneObject.ActiveSelf));
+        Assert.Equal(own, copy.GetComponent<CharacterView>()!.MainMeshRenderer!.SharedMaterials);
+        Assert.False(copy.GetComponent<CharacterView>()!.LevelsRoot!.ActiveSelf);
+    }
+
     private SceneObject Character(string id) =>
         host.World.Instantiate(host.World.Resources.Load<ObjectTemplate>(Characters.ResourcesPathPrefix + id), null, null, null, root =>
         {

@@ -14,6 +14,7 @@ public sealed class GoodPreview : SceneComponent
 {
     private BaseUserProfileModel? profile;
     private GoodsCatalogue? catalogue;
+    private LiveCharacter? live;
 
     /// <summary>Authored: the good shown.</summary>
     public string GoodId { get; set; } = string.Empty;
@@ -23,10 +24,11 @@ public sealed class GoodPreview : SceneComponent
 
     public SceneObject? Mannequin { get; private set; }
 
-    public void Construct(BaseUserProfileModel profile, GoodsCatalogue catalogue)
+    public void Construct(BaseUserProfileModel profile, GoodsCatalogue catalogue, LiveCharacter live)
     {
         this.profile = profile;
         this.catalogue = catalogue;
+        this.live = live;
     }
 
     protected override void Start()
@@ -46,6 +48,13 @@ public sealed class GoodPreview : SceneComponent
         // Built at the origin, as the template places its bones in world space, then moved under the preview.
         Mannequin = World.Instantiate(template, null, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, Asleep);
         Mannequin.Transform.SetParent(Transform, false);
+
+        // The stage's character as its levels left it (hairstyle, makeover), when it is the same character.
+        if (live?.Find(characterId)?.GetComponent<WornGoods>() is { } stage)
+        {
+            stage.CopyOwnLookTo(Mannequin);
+        }
+
         WornGoodsPresenter.Dress(Mannequin, characterId, profile, catalogue);
         WornGoods.On(Mannequin).Wear(characterId, catalogue.Find(Slot, GoodId));
     }

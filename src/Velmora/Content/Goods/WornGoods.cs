@@ -12,6 +12,8 @@ public sealed class WornGoods : SceneComponent
 {
     public const string PropName = "WornProp";
 
+    private const string BodyName = "Body";
+
     private readonly Dictionary<int, Material> ownBody = new();
     private readonly Dictionary<MeshRenderer, Material> ownHair = new();
     private readonly Dictionary<(string, Color), Material> made = new();
@@ -48,6 +50,50 @@ public sealed class WornGoods : SceneComponent
             default:
                 WearProp(good);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Gives a copy built from the same template this character's own look as the levels left it: which objects show
+    /// (the chosen hairstyle, the level's prop) and the body's materials without any worn good.
+    /// </summary>
+    public void CopyOwnLookTo(SceneObject copy)
+    {
+        // Only the figure: the levels and the canvas of the copy must stay asleep.
+        if (FindDeep(Transform, BodyName) is { } body && FindDeep(copy.Transform, BodyName) is { } copyBody)
+        {
+            CopyActive(body, copyBody);
+        }
+
+        var source = GetComponent<CharacterView>()?.MainMeshRenderer;
+        var target = copy.GetComponent<CharacterView>()?.MainMeshRenderer;
+        if (source == null || target == null || source.SharedMaterials.Length != target.SharedMaterials.Length)
+        {
+            return;
+        }
+
+        var materials = source.SharedMaterials;
+        foreach (var (slot, own) in ownBody)
+        {
+            materials[slot] = own;
+        }
+
+        target.SharedMaterials = materials;
+    }
+
+    private static void CopyActive(Transform from, Transform to)
+    {
+        var count = Math.Min(from.Children.Count, to.Children.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var (a, b) = (from.Children[i], to.Children[i]);
+            if (a.Name != b.Name || a.Name == PropName)
+            {
+                continue;
+            }
+
+            b.SceneObject.SetActive(a.SceneObject.ActiveSelf);
+            CopyActive(a, b);
         }
     }
 
