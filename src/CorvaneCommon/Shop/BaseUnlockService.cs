@@ -16,7 +16,7 @@ public abstract class BaseUnlockService : IUnlockService
 
     public abstract bool Unlock(IShopItem item, Action<bool>? callback);
 
-    public abstract CorvaneCommon.UserProfile.IInventoryItem ConvertGoodToInventory(IShopItem item);
+    public abstract IInventoryItem ConvertGoodToInventory(IShopItem item);
 
     /// <summary>Adds the good; the profile's inventory event rebuilds an open shop.</summary>
     protected void UnlockInternal(IShopItem item) => _userProfileModel.AddItem(ConvertGoodToInventory(item).InventoryId, 1);
