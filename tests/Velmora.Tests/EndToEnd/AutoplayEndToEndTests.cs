@@ -66,6 +66,8 @@ public sealed class AutoplayEndToEndTests : IDisposable
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("shop-bought-" + good, StringComparison.Ordinal));
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("main-screen-wearing-" + good, StringComparison.Ordinal));
 
+        Assert.Equal(1, events.Count(e => Name(e) == "window_shown" && Field(e, "window") == "ShopWindow"));
+
         // The rate-us popup came after the third level and was answered "later" each time: the game is not rated.
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("rate-us-popup", StringComparison.Ordinal));
         Assert.Contains("\"wasRated\": false", File.ReadAllText(Path.Combine(dataDir, "Saves", "RateUsData.sav")));

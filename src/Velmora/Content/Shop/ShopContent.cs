@@ -115,10 +115,10 @@ public static class ShopContent
         view.CloseButton = WindowLook.RoundIconButton("CloseButton", card.Transform, new Vector2(1f, 1f), new Vector2(-40, -30), 110, SpriteKit.IconClose, Palette.Plum.WithAlpha(0.7f));
 
         // The live preview: the current character turning slowly in the selected good.
-        var stage = new SceneObject("ShopPreviewStage");
-        stage.Transform.Position = PreviewStagePosition;
+        var stage = new SceneObject("ShopPreviewStage", root.Transform);
         stage.SetActive(false);
         view.PreviewStage = stage;
+        view.PreviewStagePosition = PreviewStagePosition;
         var previewFrame = UiKit.Rect("Preview", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(500, 600));
         UiKit.Picture(previewFrame, SpriteKit.Panel, Palette.Blush, sliced: true).RaycastTarget = false;
         var previewImage = UiKit.Stretch("Picture", previewFrame.Transform).AddComponent<RawImage>();

@@ -51,8 +51,11 @@ public sealed class ShopWindowView : FadingWindowView
     /// <summary>Authored: one per inventory, with the inventory it opens.</summary>
     public List<(Button Button, string Inventory, Image Face)> Tabs { get; } = new();
 
-    /// <summary>Authored: the 3D stage of the preview, outside the canvas.</summary>
+    /// <summary>Authored: the 3D stage of the preview; it leaves the canvas for a root of the window's scene on waking.</summary>
     public SceneObject? PreviewStage { get; set; }
+
+    /// <summary>Authored: where the stage stands, away from everything other cameras see.</summary>
+    public System.Numerics.Vector3 PreviewStagePosition { get; set; }
 
     /// <summary>Authored: shows what the preview drawer's camera draws.</summary>
     public RawImage? PreviewImage { get; set; }
@@ -113,6 +116,12 @@ public sealed class ShopWindowView : FadingWindowView
 
     protected override void Awake()
     {
+        if (PreviewStage != null)
+        {
+            PreviewStage.Transform.SetParent(null, false);
+            PreviewStage.Transform.Position = PreviewStagePosition;
+        }
+
         CloseButton?.OnClick.AddListener(closeClick);
         BuyButton?.OnClick.AddListener(buyClick);
         RewardButton?.OnClick.AddListener(rewardClick);
@@ -179,7 +188,10 @@ public sealed class ShopWindowView : FadingWindowView
         }
 
         PreviewCamera?.TargetTexture?.Release();
-        PreviewStage?.Destroy();
+        if (PreviewStage is { IsDestroyed: false })
+        {
+            PreviewStage.Destroy();
+        }
     }
 
     private Camera? PreviewCamera => ShopView?.ItemPreviewDrawer?.SceneObject.GetComponentInChildren<Camera>(true);
