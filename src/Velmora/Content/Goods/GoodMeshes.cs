@@ -45,11 +45,13 @@ public static class GoodMeshes
         var b = new MeshBuilder();
         BoneWeight Head(Vector3 _) => BoneWeight.Single(Skeleton.Head);
         var r = style.HeadRadii;
-        var top = figure.HeadCenter - headBone + new Vector3(0, r.Y * 0.42f, -0.01f);
-        b.AddSurface(Ellipsoid(top, new Vector3(r.X * 1.02f, r.Y * 0.62f, r.Z * 1.02f)), 28, 14, 0, Head, UvRect.Full);
-        var brim = top + new Vector3(0, -r.Y * 0.12f, 0);
-        b.AddSurface(Ellipsoid(brim, new Vector3(r.X * 1.85f, 0.016f, r.Z * 1.85f)), 36, 8, 0, Head, UvRect.Full);
-        b.AddSurface(Tube(s => brim + new Vector3(MathF.Sin(s * MathF.Tau) * r.X * 1.04f, 0.03f, MathF.Cos(s * MathF.Tau) * r.Z * 1.04f), _ => 0.018f, Vector3.UnitY), 8, 40, 0, Head, UvRect.Full);
+        // Wider than the thickest hair shell, so the crown covers every hairstyle.
+        var top = figure.HeadCenter - headBone + new Vector3(0, r.Y * 0.5f, -0.01f);
+        var crown = new Vector3(r.X + 0.085f, r.Y * 0.55f + 0.045f, r.Z + 0.085f);
+        b.AddSurface(Ellipsoid(top, crown), 28, 14, 0, Head, UvRect.Full);
+        var brim = top + new Vector3(0, -r.Y * 0.06f, 0);
+        b.AddSurface(Ellipsoid(brim, new Vector3(r.X * 1.95f, 0.016f, r.Z * 1.95f)), 36, 8, 0, Head, UvRect.Full);
+        b.AddSurface(Tube(s => brim + new Vector3(MathF.Sin(s * MathF.Tau) * (crown.X + 0.004f), 0.035f, MathF.Cos(s * MathF.Tau) * (crown.Z + 0.004f)), _ => 0.02f, Vector3.UnitY), 8, 40, 0, Head, UvRect.Full);
         return b.Build("sun_hat");
     }
 

@@ -160,6 +160,10 @@ public static class ShopContent
         view.BuyButton = WindowLook.IconCaptionButton("BuyButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(-70, 110), new Vector2(620, 150), SpriteKit.Coin, "BUY", Palette.Mint, out var buyLabel);
         buyLabel.FontSize = 56;
         view.BuyCaption = buyLabel;
+        view.BuyIcon = view.BuyButton.SceneObject.Transform.Find("Face")!.Find("Icon")!.SceneObject.GetComponent<Image>();
+        view.CoinIcon = SpriteKit.Get(SpriteKit.Coin);
+        view.VideoIcon = SpriteKit.Get(SpriteKit.IconPlay);
+        view.OwnedIcon = SpriteKit.Get(SpriteKit.IconCheck);
         view.RewardButton = WindowLook.RoundIconButton("RandomRewardButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(350, 110), 140, SpriteKit.IconPlay, Palette.Gold);
         view.PreviewImage = previewImage;
     }

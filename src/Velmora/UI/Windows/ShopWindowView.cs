@@ -45,6 +45,15 @@ public sealed class ShopWindowView : FadingWindowView
     /// <summary>Authored.</summary>
     public Text? BuyCaption { get; set; }
 
+    /// <summary>Authored: the buy button's icon, and what it shows for coins, for a video and otherwise.</summary>
+    public Image? BuyIcon { get; set; }
+
+    public Sprite? CoinIcon { get; set; }
+
+    public Sprite? VideoIcon { get; set; }
+
+    public Sprite? OwnedIcon { get; set; }
+
     /// <summary>Authored.</summary>
     public Button? RewardButton { get; set; }
 
@@ -174,6 +183,18 @@ public sealed class ShopWindowView : FadingWindowView
         if (BuyButton != null)
         {
             BuyButton.Interactable = item is { IsLocked: true };
+        }
+
+        if (BuyIcon != null)
+        {
+            BuyIcon.Sprite = item switch
+            {
+                { IsLocked: false } => OwnedIcon,
+                { CategoryId: (int)ShopCategory.UnlockAsReward } => VideoIcon,
+                { CategoryId: (int)ShopCategory.UnlockForCoins } => CoinIcon,
+                _ => null,
+            };
+            BuyIcon.Enabled = BuyIcon.Sprite != null;
         }
     }
 
