@@ -76,6 +76,28 @@ public sealed class WornGoodsTests : IDisposable
     }
 
     [Fact]
+    public void A_level_s_makeover_becomes_the_own_look_and_the_worn_outfit_goes_back_on_over_it()
+    {
+        var root = Character(Characters.ManId);
+        var body = root.GetComponent<CharacterView>()!.MainMeshRenderer!;
+        profile.EquipItem(GoodsCatalogue.OutfitInventory, "outfit_coral");
+        WornGoodsPresenter.Dress(root, Characters.ManId, profile, catalogue);
+
+        // A level step swaps the top, as the second level does.
+        var levelTop = new Material(body.SharedMaterials[FigureParts.Top]) { Name = "level_top", Color = Color.FromHex("#123456") };
+        var materials = body.SharedMaterials;
+        materials[FigureParts.Top] = levelTop;
+        body.SharedMaterials = materials;
+
+        WornGoodsPresenter.Dress(root, Characters.ManId, profile, catalogue, force: true);
+        Assert.Equal(catalogue.Find(GoodSlot.Outfit, "outfit_coral").Main, body.SharedMaterials[FigureParts.Top].Color);
+
+        profile.EquipItem(GoodsCatalogue.OutfitInventory, BaseUserProfileModel.DEFAULT_ITEM_ID);
+        WornGoodsPresenter.Dress(root, Characters.ManId, profile, catalogue);
+        Assert.Same(levelTop, body.SharedMaterials[FigureParts.Top]);
+    }
+
+    [Fact]
     public void A_preview_copy_starts_from_the_stage_character_s_own_look_without_its_goods()
     {
         var stage = Character(Characters.GirlId);

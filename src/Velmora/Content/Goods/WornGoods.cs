@@ -31,6 +31,7 @@ public sealed class WornGoods : SceneComponent
     /// <summary>Finds or adds the component on a character's root.</summary>
     public static WornGoods On(SceneObject characterRoot) => characterRoot.GetComponent<WornGoods>() ?? characterRoot.AddComponent<WornGoods>();
 
+    /// <summary>Puts a good on; for outfits this also picks up materials a level has changed since the last time.</summary>
     public void Wear(string characterId, GoodLook good)
     {
         if (!Bind(characterId))
@@ -134,7 +135,8 @@ public sealed class WornGoods : SceneComponent
             return;
         }
 
-        if (!ownBody.ContainsKey(slot))
+        // A material this component did not make is the character's own: a level may have changed it since.
+        if (!ownBody.ContainsKey(slot) || !made.ContainsValue(materials[slot]))
         {
             ownBody[slot] = materials[slot];
         }
