@@ -95,6 +95,8 @@ public sealed class ShopWindowFlowTests : IDisposable
 
         var window = ui.View<ShopWindowView>();
         ui.Tap(window.Tabs.Single(t => t.Inventory == GoodsCatalogue.AccessoryInventory).Button);
+        ui.Host.Step();
+        Assert.Equal("No prop", window.TitleLabel!.Content);
         ui.Tap(Element(window, "hat_sun"));
         ui.Tap(window.BuyButton!);
         ui.Host.Step();

@@ -107,8 +107,7 @@ public static class ShopContent
         view.CanvasGroup = WindowLook.WindowRoot(root);
         var backdrop = root.AddComponent<Image>();
         backdrop.Sprite = SpriteKit.VerticalGradient("shop_backdrop", Palette.Blush, Palette.Cream);
-        var titles = catalogue.All.Where(g => !g.IsDefault).ToDictionary(g => g.Id, g => g.Title, StringComparer.Ordinal);
-        view.TitleOf = item => titles.TryGetValue(item.InventoryId, out var title) ? title : catalogue.Goods(SlotOf(item, catalogue))[0].Title;
+        view.TitleOf = (item, inventory) => catalogue.Find(SlotOf(inventory), item.InventoryId).Title;
 
         var card = WindowLook.Card(root.Transform, new Vector2(1000, 1640), new Vector2(0, -60));
         WindowLook.Ribbon(card.Transform, "Boutique", Palette.Rose);
@@ -168,8 +167,8 @@ public static class ShopContent
         view.PreviewImage = previewImage;
     }
 
-    private static GoodSlot SlotOf(CorvaneCommon.Shop.IShopItem item, GoodsCatalogue catalogue) =>
-        catalogue.TryGet(item.InventoryId, out var good) ? good.Slot : GoodSlot.Outfit;
+    private static GoodSlot SlotOf(string inventory) =>
+        GoodsCatalogue.Slots.FirstOrDefault(slot => GoodsCatalogue.InventoryOf(slot) == inventory);
 
     private static void BuildElement(SceneObject root)
     {

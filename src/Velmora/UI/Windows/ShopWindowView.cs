@@ -69,8 +69,8 @@ public sealed class ShopWindowView : FadingWindowView
     /// <summary>Authored: shows what the preview drawer's camera draws.</summary>
     public RawImage? PreviewImage { get; set; }
 
-    /// <summary>Authored: the caption of each good, by inventory id.</summary>
-    public Func<IShopItem, string>? TitleOf { get; set; }
+    /// <summary>Authored: the caption of a good of an inventory.</summary>
+    public Func<IShopItem, string, string>? TitleOf { get; set; }
 
     /// <summary>Authored.</summary>
     public Text? TitleLabel { get; set; }
@@ -177,7 +177,7 @@ public sealed class ShopWindowView : FadingWindowView
 
         if (TitleLabel != null)
         {
-            TitleLabel.Content = item == null ? string.Empty : TitleOf?.Invoke(item) ?? item.InventoryId;
+            TitleLabel.Content = item == null ? string.Empty : TitleOf?.Invoke(item, ShopView?.ShopInventoryCategory ?? string.Empty) ?? item.InventoryId;
         }
 
         if (BuyButton != null)
