@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Engine.UI;
 
-/// <summary>Draws a whole texture (a render texture, say: a live 3D preview) over its rectangle, tinted by its colour.</summary>
+/// <summary>Draws a whole texture (a render texture, say: a live 3D preview) upright over its rectangle, tinted by its colour.</summary>
 public sealed class RawImage : Graphic
 {
     public Texture? Texture { get; set; }
@@ -31,9 +31,8 @@ public sealed class RawImage : Graphic
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
 
-        // A render texture's rows are stored bottom-up.
-        var flip = Texture is RenderTexture;
-        var source = new Rectangle(0, 0, Texture.Width, flip ? -Texture.Height : Texture.Height);
+        // Textures keep their first row at the bottom (a render texture's too); raylib would draw it at the top.
+        var source = new Rectangle(0, 0, Texture.Width, -Texture.Height);
         Raylib.DrawTexturePro(gpu, source, context.ToRaylib(RectTransform.GetWorldRect()), Vector2.Zero, 0f, color);
     }
 }
