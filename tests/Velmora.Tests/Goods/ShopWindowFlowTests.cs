@@ -114,6 +114,25 @@ public sealed class ShopWindowFlowTests : IDisposable
         Assert.True(ui.Scene.FindComponent<RateUsPopupView>(includeInactive: true)!.IsShown);
     }
 
+    [Fact]
+    public void An_open_shop_with_its_turning_preview_allocates_nothing_in_steady_frames()
+    {
+        ui.Tap(ui.View<MainScreenWindowView>().ShopButton!);
+        ui.Host.StepSeconds(2f);
+
+        // The figure's blinking routine allocates at each blink; that belongs to the character, not the shop.
+        foreach (var eyes in ui.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Game.Character.EyesAnimation>(true)))
+        {
+            eyes.Enabled = false;
+        }
+
+        ui.Host.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Host.Step(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(ui.View<ShopWindowView>().ShopView!.ItemPreviewDrawer!.CurrentView);
+    }
+
     private static ShopListElement Element(ShopWindowView window, string id) =>
         window.ShopView!.ShowroomPages.Values.SelectMany(p => p).SelectMany(p => p.Elements).Single(e => e.Item!.InventoryId == id);
 
