@@ -35,5 +35,6 @@ public static class AppInstallers
             new GeolocationInstaller(geolocation),
             new VibrationInstaller(),
             new HindiLocalizationOnIOSFixInstaller(),
+            new Goods.GoodsInstaller(),
         };
 }

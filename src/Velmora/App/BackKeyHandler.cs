@@ -5,7 +5,7 @@ using UI.Windows;
 namespace App;
 
 /// <summary>
-/// The desktop's back key (Esc): closes the no-ads notice, leaves the victory and restart windows, or folds the main
+/// The desktop's back key (Esc): closes the no-ads notice and the rate-us popup, leaves the victory, restart and shop windows, or folds the main
 /// screen's settings panel away. A running level and the app-update window have no way back.
 /// </summary>
 public sealed class BackKeyHandler : ITickable
@@ -30,12 +30,19 @@ public sealed class BackKeyHandler : ITickable
             return;
         }
 
+        // The rate-us popup lies over every window: back answers it with "later".
+        if (ui.FindComponent<CorvaneCommon.RateUs.RateUsPopupView>(includeInactive: false) is { IsShown: true } popup)
+        {
+            popup.LaterButton?.OnClick.Invoke();
+            return;
+        }
+
         switch (windows.Front)
         {
             case NoAdsWindowController:
                 scope.Resolve<HideModalWindowCommandProvider>().Create().Execute();
                 break;
-            case VictoryWindowController or RestartWindowController:
+            case VictoryWindowController or RestartWindowController or ShopWindowController:
                 scope.Resolve<HideWindowCommandProvider>().Create().Execute();
                 break;
             case MainScreenWindowController when scope.Resolve<MainScreenWindowModel>().IsSettingsPanelOpen:

@@ -46,8 +46,9 @@ public sealed class VelmoraApp : IDisposable
     {
         AppContent.Register(world);
         Characters.Register(world);
-        PaintingGameScene.Register(world, GameScene.CreateLocationsSettings());
+        PaintingGameScene.Register(world, GameScene.CreateLocationsSettings(), new Goods.WornGoodsInstaller());
         UiContent.Register(world);
+        Goods.GoodsContent.Register(world);
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) =>
         {

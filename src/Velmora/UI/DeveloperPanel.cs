@@ -19,6 +19,9 @@ public sealed class DeveloperPanel : SceneComponent
     private readonly Action addQuestProgress;
     private readonly Action refreshQuests;
     private readonly Action toggleAds;
+    private readonly Action openShop;
+    private readonly Action rateUs;
+    private readonly Action grantCoins;
     private IGameFlow? gameController;
     private Ads.AdsService? adsService;
     private bool isUiHidden;
@@ -33,6 +36,9 @@ public sealed class DeveloperPanel : SceneComponent
         addQuestProgress = () => OnAddQuestProgressClick();
         refreshQuests = () => OnRefreshQuestsClick();
         toggleAds = OnAdsClick;
+        openShop = () => OpenShopClick();
+        rateUs = () => RateUsClick();
+        grantCoins = () => GrantCoinsClick();
     }
 
     public event Action OnQuestExampleClick = delegate { };
@@ -40,6 +46,18 @@ public sealed class DeveloperPanel : SceneComponent
     public event Action OnAddQuestProgressClick = delegate { };
 
     public event Action OnRefreshQuestsClick = delegate { };
+
+    public event Action OpenShopClick = delegate { };
+
+    public event Action RateUsClick = delegate { };
+
+    public event Action GrantCoinsClick = delegate { };
+
+    public Button? ShopButton { get; set; }
+
+    public Button? RateUsButton { get; set; }
+
+    public Button? GrantCoinsButton { get; set; }
 
     public SceneObject? ButtonsRoot { get; set; }
 
@@ -58,6 +76,7 @@ public sealed class DeveloperPanel : SceneComponent
     public Button? AddQuestProgressButton { get; set; }
 
     public Button? RefreshQuestsButton { get; set; }
+
     /// <summary>Switches every ad off, or back on, for the rest of the session.</summary>
     public Button? AdsButton { get; set; }
 
@@ -118,6 +137,9 @@ public sealed class DeveloperPanel : SceneComponent
         RefreshQuestsButton?.OnClick.AddListener(refreshQuests);
         AdsButton?.OnClick.AddListener(toggleAds);
         RefreshAdsCaption();
+        ShopButton?.OnClick.AddListener(openShop);
+        RateUsButton?.OnClick.AddListener(rateUs);
+        GrantCoinsButton?.OnClick.AddListener(grantCoins);
     }
 
     protected override void OnDisable()
@@ -130,6 +152,9 @@ public sealed class DeveloperPanel : SceneComponent
         AddQuestProgressButton?.OnClick.RemoveListener(addQuestProgress);
         RefreshQuestsButton?.OnClick.RemoveListener(refreshQuests);
         AdsButton?.OnClick.RemoveListener(toggleAds);
+        ShopButton?.OnClick.RemoveListener(openShop);
+        RateUsButton?.OnClick.RemoveListener(rateUs);
+        GrantCoinsButton?.OnClick.RemoveListener(grantCoins);
     }
 
     private void RefreshAdsCaption()

@@ -57,7 +57,7 @@ public sealed class AutoplayEndToEndTests : IDisposable
         Assert.Equal(2, questWindows.Count(w => w == "AchievementsWindow"));
         var paid = events.Where(e => Name(e) == "reward_paid").Select(e => (Field(e, "currency"), int.Parse(Field(e, "amount")!))).ToList();
         Assert.NotEmpty(paid);
-        Assert.Contains($"\"coins\": {paid.Where(p => p.Item1 == "coins").Sum(p => p.Item2)}", inventory);
+        var paidCoins = paid.Where(p => p.Item1 == "coins").Sum(p => p.Item2);
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("quests-daily-open", StringComparison.Ordinal));
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("quests-achievements-open", StringComparison.Ordinal));
 
@@ -69,6 +69,30 @@ public sealed class AutoplayEndToEndTests : IDisposable
         var daily = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "Saves", "DailyQuestData.sav"))).RootElement;
         Assert.Contains(daily.GetProperty("ActiveQuests").EnumerateObject().Where(p => p.Name != "$type"), p => p.Value.GetProperty("Progress").GetInt32() > 0);
         Assert.True(daily.GetProperty("RefreshTime").GetInt32() > 0);
+        // One visit to the shop: a good bought with coins, owned and worn, its price taken from the wallet.
+        var log = File.ReadAllText(Path.Combine(dataDir, "Logs", "velmora.log"));
+        var bought = System.Text.RegularExpressions.Regex.Match(log, @"Autoplay: bought (\w+) for (\d+) coins \((\d+) -> (\d+)\)");
+        Assert.True(bought.Success, "no purchase in the log");
+        var (good, price, before, after) = (bought.Groups[1].Value, int.Parse(bought.Groups[2].Value), int.Parse(bought.Groups[3].Value), int.Parse(bought.Groups[4].Value));
+        Assert.Equal(before - price, after);
+
+        // Every coin is accounted for: quest rewards and developer grants in, the one purchase out.
+        var granted = System.Text.RegularExpressions.Regex.Matches(log, @"Developer grant: (\d+) coins").Sum(m => int.Parse(m.Groups[1].Value));
+        Assert.Contains($"\"coins\": {paidCoins + granted - price}", inventory);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(log, "Autoplay: bought "));
+        using var saved = JsonDocument.Parse(inventory);
+        var items = saved.RootElement.GetProperty("_inventoryItems");
+        Assert.Equal(1.0, items.GetProperty(good).GetDouble());
+        Assert.True(items.GetProperty("coins").GetDouble() >= after);
+        Assert.Contains($"\"{good}\"", File.ReadAllText(Path.Combine(dataDir, "Saves", "UserData.sav")));
+        Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("shop-bought-" + good, StringComparison.Ordinal));
+        Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("main-screen-wearing-" + good, StringComparison.Ordinal));
+
+        Assert.Equal(1, events.Count(e => Name(e) == "window_shown" && Field(e, "window") == "ShopWindow"));
+
+        // The rate-us popup came after the third level and was answered "later" each time: the game is not rated.
+        Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("rate-us-popup", StringComparison.Ordinal));
+        Assert.Contains("\"wasRated\": false", File.ReadAllText(Path.Combine(dataDir, "Saves", "RateUsData.sav")));
     }
 
     [Fact]

@@ -24,8 +24,22 @@ internal sealed class UiSceneFixture : IDisposable
     private readonly string folder;
     private readonly ProjectContext project;
 
-    /// <param name="versionCheck">When given, the scene also gets its start-up controller, which opens the main screen and asks this check.</param>
-    public UiSceneFixture(AppVersionComparerService? versionCheck = null)
+    public UiSceneFixture()
+        : this(null, null, null)
+    {
+    }
+
+    /// <param name="versionCheck">The scene also gets its start-up controller, which opens the main screen and asks this check.</param>
+    public UiSceneFixture(AppVersionComparerService versionCheck)
+        : this(null, null, null, versionCheck)
+    {
+    }
+
+    /// <param name="register">Registers more content after the interface's.</param>
+    /// <param name="services">Binds more application services.</param>
+    /// <param name="scene">Adds installers to the Ui scene, built with the canvas.</param>
+    /// <param name="versionCheck">When given, the scene also gets its start-up controller.</param>
+    public UiSceneFixture(Action<World>? register, Action<Binder>? services, Func<IInstaller[]>? scene, AppVersionComparerService? versionCheck = null)
     {
         Host = new HeadlessHost();
         World.Screen.Width = 1080;
@@ -40,10 +54,11 @@ internal sealed class UiSceneFixture : IDisposable
         });
 
         UiContent.Register(World);
+        register?.Invoke(World);
         project = new ProjectContext(World, new InlineInstaller(b =>
         {
-            b.Bind<ApplicationInfo>().FromInstance(application);
             b.Bind<Log>().FromInstance(World.Log);
+            b.Bind<ApplicationInfo>().FromInstance(application);
             b.Bind<DataContainer>().FromInstance(Data);
             b.Bind<SaveService>().Single();
             b.Bind<BaseUserProfileModel>().Single();
@@ -62,6 +77,7 @@ internal sealed class UiSceneFixture : IDisposable
             {
                 b.Bind<AppVersionComparerService>().FromInstance(versionCheck);
             }
+            services?.Invoke(b);
         }));
 
         World.Scenes.Register("Ui", _ =>
@@ -72,11 +88,15 @@ internal sealed class UiSceneFixture : IDisposable
                 Parts.Canvas.SceneObject.AddComponent<global::App.UiSceneController>();
             }
 
-            SceneContext.Create(Parts.WindowsSystemInstaller, new InlineInstaller(b =>
+            var context = SceneContext.Create(Parts.WindowsSystemInstaller, new InlineInstaller(b =>
             {
                 UiWindowsBindings.InstallWithoutGameFlow(b);
                 b.Bind<IGameFlow>().FromInstance(Game);
             }));
+            if (scene != null)
+            {
+                context.Installers.AddRange(scene());
+            }
         });
         Scene = World.Scenes.LoadScene("Ui");
         Host.Step();

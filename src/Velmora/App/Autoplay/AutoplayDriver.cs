@@ -24,6 +24,7 @@ public sealed class AutoplayDriver : ITickable
     private readonly AutoplayContext context;
     private readonly List<IAutoplayStepPlayer> players = new();
     private readonly QuestWindowsPlayer quests;
+    private readonly List<IAutoplayScreenPlayer> screenPlayers = new();
     private readonly int? levelsToPlay;
     private readonly float stepTimeout;
     private GameController? game;
@@ -61,6 +62,9 @@ public sealed class AutoplayDriver : ITickable
     public string? Failure { get; private set; }
 
     public void AddPlayer(IAutoplayStepPlayer player) => players.Add(player);
+
+    /// <summary>Adds a player of a screen outside the levels; it is asked before the level's own players.</summary>
+    public void AddScreenPlayer(IAutoplayScreenPlayer player) => screenPlayers.Add(player);
 
     public void Tick()
     {
@@ -119,6 +123,14 @@ public sealed class AutoplayDriver : ITickable
 
     private bool CheckFinished()
     {
+        foreach (var screenPlayer in screenPlayers)
+        {
+            if (!screenPlayer.Done)
+            {
+                return false;
+            }
+        }
+
         if (levelsToPlay is { } n && LevelsFinished >= n && MainScreenVisible() != null)
         {
             Finish();
@@ -148,6 +160,15 @@ public sealed class AutoplayDriver : ITickable
             }
 
             return false;
+        }
+
+        var screen = Screen();
+        foreach (var screenPlayer in screenPlayers)
+        {
+            if (screenPlayer.TryAct(screen, context))
+            {
+                return true;
+            }
         }
 
         var panel = ActivePanel();
@@ -205,6 +226,15 @@ public sealed class AutoplayDriver : ITickable
             return questKey;
         }
 
+        var screen = Screen();
+        foreach (var screenPlayer in screenPlayers)
+        {
+            if (screenPlayer.Describe(screen) is { } owned)
+            {
+                return owned;
+            }
+        }
+
         if (MainScreenVisible() != null)
         {
             return $"{id}-main-screen-{model.CharacterData.CompletedLevelsCount}";
@@ -236,6 +266,9 @@ public sealed class AutoplayDriver : ITickable
         step = level.Steps[index];
         return $"{id}-level{model.CharacterData.CompletedLevelsCount}-step{index}-{step.GetType().Name}";
     }
+
+    private AutoplayScreen Screen() =>
+        new(MainScreenVisible() != null, LevelsFinished, game?.CurrentCharacter?.Model.CharacterData.CharacterId ?? "loading");
 
     private LevelCompletePanel? ActivePanel()
     {

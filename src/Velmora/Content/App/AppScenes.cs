@@ -23,6 +23,7 @@ public static class AppScenes
     {
         var parts = UiContent.BuildUiCanvas(world);
         parts.Canvas.SceneObject.AddComponent<UiSceneController>();
-        SceneContext.Create(new UiSceneInstaller(), parts.WindowsSystemInstaller);
+        var shop = Velmora.Content.Shop.ShopContent.BuildUi();
+        SceneContext.Create(new UiSceneInstaller(), parts.WindowsSystemInstaller, new Goods.ShopUiInstaller(), shop);
     }
 }

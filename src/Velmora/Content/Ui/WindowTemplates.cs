@@ -47,6 +47,10 @@ public static class WindowTemplates
         panel.Transform.LocalScale = new Vector3(0f, 1f, 1f);
         view.SettingsPanel = panel.RectTransform;
 
+        // The shop, a round button just below the gear.
+        view.ShopButton = WindowLook.RoundIconButton("ShopButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -270), 140, SpriteKit.IconHeart, Palette.Rose);
+        view.ShopButton.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite = Velmora.Content.Goods.GoodIcons.Bag();
+
         // The big play button near the bottom, gently breathing so the eye finds it.
         var pulse = UiKit.Rect("PlayPulse", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(640, 210));
         pulse.AddComponent<Breathing>();

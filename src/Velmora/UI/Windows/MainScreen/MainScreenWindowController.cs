@@ -24,6 +24,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
     private readonly Action contactUsClick;
     private readonly Action<bool> vibrationToggled;
     private bool starting;
+    private readonly Action shopClick;
 
     public MainScreenWindowController(
         MainScreenWindowModel mainScreenWindowModel,
@@ -49,6 +50,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         settingsClick = SettingsButtonClick;
         contactUsClick = OnContactUsButtonClick;
         vibrationToggled = OnVibrationToggled;
+        shopClick = OnShopButtonClick;
     }
 
     public async Task OnPlayButtonClick()
@@ -88,6 +90,8 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         vibrationController.IsVibrationEnabled = isOn;
         vibrationController.PlayVibration(Engine.Sdk.Haptics.HapticType.Selection, true);
     }
+    /// <summary>The shop replaces the main screen and hands back to it when closed.</summary>
+    public void OnShopButtonClick() => showWindowCommandProvider.Create().Execute<ShopWindowController>();
 
     protected override void DoInitialize()
     {
@@ -97,6 +101,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         questButtons?.Attach(WindowView);
         WindowView.VibrationToggled += vibrationToggled;
         WindowView.SetVibration(vibrationController.IsVibrationEnabled);
+        WindowView.ShopButtonClick += shopClick;
     }
 
     protected override void DoDispose()
@@ -106,5 +111,6 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         WindowView.ContactUsButtonClick -= contactUsClick;
         questButtons?.Detach();
         WindowView.VibrationToggled -= vibrationToggled;
+        WindowView.ShopButtonClick -= shopClick;
     }
 }

@@ -12,6 +12,7 @@ public sealed class MainScreenWindowView : FadingWindowView
     private readonly Action dailyQuestsClick;
     private readonly Action achievementsClick;
     private readonly Action<bool> vibrationToggled;
+    private readonly Action shopClick;
     private Tween? settingsTween;
 
     public MainScreenWindowView()
@@ -23,6 +24,7 @@ public sealed class MainScreenWindowView : FadingWindowView
         dailyQuestsClick = () => DailyQuestsButtonClick();
         achievementsClick = () => AchievementsButtonClick();
         vibrationToggled = on => VibrationToggled(on);
+        shopClick = () => ShopButtonClick();
     }
 
     public event Action PlayButtonClick = delegate { };
@@ -36,6 +38,7 @@ public sealed class MainScreenWindowView : FadingWindowView
     public event Action AchievementsButtonClick = delegate { };
     /// <summary>Raised with the new value when the player flips the vibration switch.</summary>
     public event Action<bool> VibrationToggled = delegate { };
+    public event Action ShopButtonClick = delegate { };
 
     /// <summary>Authored.</summary>
     public float SettingsPanelAnimationDuration { get; set; } = 0.3f;
@@ -45,6 +48,8 @@ public sealed class MainScreenWindowView : FadingWindowView
     public Button? SettingsButton { get; set; }
 
     public Button? ContactUsButton { get; set; }
+
+    public Button? ShopButton { get; set; }
 
     public RectTransform? SettingsPanel { get; set; }
 
@@ -91,6 +96,7 @@ public sealed class MainScreenWindowView : FadingWindowView
         DailyQuestsButton?.OnClick.AddListener(dailyQuestsClick);
         AchievementsButton?.OnClick.AddListener(achievementsClick);
         VibrationToggle?.OnValueChanged.AddListener(vibrationToggled);
+        ShopButton?.OnClick.AddListener(shopClick);
     }
 
     protected override void OnDestroy()
@@ -101,6 +107,7 @@ public sealed class MainScreenWindowView : FadingWindowView
         DailyQuestsButton?.OnClick.RemoveListener(dailyQuestsClick);
         AchievementsButton?.OnClick.RemoveListener(achievementsClick);
         VibrationToggle?.OnValueChanged.RemoveListener(vibrationToggled);
+        ShopButton?.OnClick.RemoveListener(shopClick);
     }
 
     private static void SetBadge(SceneObject? badge, Text? label, int count)

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace CorvaneCommon.Shop;
+
+/// <summary>Something the preview drawer can show.</summary>
+public interface IPreviewableItem
+{
+    ObjectTemplate? PreviewTemplate { get; }
+}
