@@ -37,7 +37,9 @@ public sealed class VelmoraApp : IDisposable
     {
         AppContent.Register(world);
         Characters.Register(world);
-        PaintingGameScene.Register(world, GameScene.CreateLocationsSettings());
+        var locations = GameScene.CreateLocationsSettings();
+        world.Resources.Register(Game.Settings.LocationsSettings.AssetName, locations);
+        PaintingGameScene.Register(world, locations);
         UiContent.Register(world);
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) => Events.Write("scene_loaded", ("scene", scene.Name));

@@ -46,6 +46,7 @@ public sealed class AutoplayDriver : ITickable
         players.Add(new ButtonStepPlayer());
         players.Add(new PaintStepPlayer());
         players.Add(new Game.MeshChoice.ChooseMeshStepPlayer());
+        players.Add(new ColourChoiceStepPlayer());
     }
 
     /// <summary>Raised when a new step (or screen) comes up, with a label fit for a screenshot file name.</summary>

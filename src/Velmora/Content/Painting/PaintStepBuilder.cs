@@ -90,7 +90,7 @@ public static class PaintStepBuilder
     /// The mesh the paint steps draw in texture space: the body with its sub-meshes. The character's own collider merges
     /// them into one, so this one is kept disabled and never hit; rays still go to the character's collider.
     /// </summary>
-    private static MeshCollider PaintSource(CharacterRig rig)
+    internal static MeshCollider PaintSource(CharacterRig rig)
     {
         var obj = rig.Body.SceneObject;
         var existing = new List<MeshCollider>();
