@@ -23,6 +23,7 @@ public sealed class CommandLineOptions
           --screenshots DIR      write screenshots into DIR
           --frames N             run N frames, then exit with code 0
           --seed N               seed for every random choice
+          --dev                  show the developer panel's button (F1 toggles it)
         """;
 
     private readonly List<string> _errors = new();
@@ -52,6 +53,8 @@ public sealed class CommandLineOptions
 
     public int? Seed { get; private set; }
 
+    public bool Developer { get; private set; }
+
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLineOptions();
@@ -79,6 +82,10 @@ public sealed class CommandLineOptions
                 case "-h":
                     o.NoValue(arg, inline);
                     o.ShowHelp = true;
+                    break;
+                case "--dev":
+                    o.NoValue(arg, inline);
+                    o.Developer = true;
                     break;
                 case "--fullscreen":
                     o.NoValue(arg, inline);

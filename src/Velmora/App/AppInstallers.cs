@@ -9,7 +9,7 @@ namespace App;
 /// <summary>The application scope's installers in their order: the save container is bound before any record is registered.</summary>
 public static class AppInstallers
 {
-    public static IInstaller[] Create() =>
+    public static IInstaller[] Create(Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null) =>
         new IInstaller[]
         {
             new ProjectInstaller(),
@@ -19,5 +19,7 @@ public static class AppInstallers
             new AdsInstaller(),
             new AppVersionComparerInstaller(),
             SettingsInstaller.CreateDefault(),
+            new Audio.AudioInstaller(audio),
+            new DeveloperModeInstaller(developer ?? new DeveloperMode()),
         };
 }

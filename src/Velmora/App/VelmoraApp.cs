@@ -20,13 +20,19 @@ public sealed class VelmoraApp : IDisposable
     private ProjectContext? project;
     private GameEventReporter? reporter;
 
-    public VelmoraApp(World world, EventLog? events = null)
+    private readonly Engine.Audio.IAudioDevice? audio;
+
+    public VelmoraApp(World world, EventLog? events = null, Engine.Audio.IAudioDevice? audio = null)
     {
         this.world = world;
+        this.audio = audio;
         Events = events ?? new EventLog(null, () => world.Time.FrameCount);
     }
 
     public EventLog Events { get; }
+
+    /// <summary>Set before <see cref="Start"/> to show the developer panel's button from the start.</summary>
+    public DeveloperMode Developer { get; } = new();
 
     public ProjectContext Project => project ?? throw new InvalidOperationException("The application has not started.");
 
@@ -47,12 +53,13 @@ public sealed class VelmoraApp : IDisposable
         reporter = new GameEventReporter(world, Events);
         world.Loop.Tickables.Add(reporter);
         world.Loop.Tickables.Add(new BackKeyHandler(world));
+        world.Loop.Tickables.Add(new DesktopKeys(world, Developer));
     }
 
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
     public void Start()
     {
-        project = new ProjectContext(world, AppInstallers.Create());
+        project = new ProjectContext(world, AppInstallers.Create(audio, Developer));
         project.Scope.Resolve<AppController>().OnSaved += count => Events.Write("saved", ("records", count));
         world.Scenes.LoadScene(SplashSceneName);
     }

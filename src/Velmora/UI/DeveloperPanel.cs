@@ -15,6 +15,7 @@ public sealed class DeveloperPanel : SceneComponent
     private readonly Action hideUi;
     private IGameFlow? gameController;
     private bool isUiHidden;
+    private App.DeveloperMode? developer;
 
     public DeveloperPanel()
     {
@@ -41,7 +42,11 @@ public sealed class DeveloperPanel : SceneComponent
 
     public bool IsUiHidden => isUiHidden;
 
-    public void Construct(IGameFlow gameController) => this.gameController = gameController;
+    public void Construct(IGameFlow gameController, App.DeveloperMode? developer = null)
+    {
+        this.gameController = gameController;
+        this.developer = developer;
+    }
 
     public void OnOpenPanelButtonClick() => ButtonsRoot?.SetActive(true);
 
@@ -61,6 +66,20 @@ public sealed class DeveloperPanel : SceneComponent
         if (HideUiButtonText != null)
         {
             HideUiButtonText.Content = isUiHidden ? ShowUiCaption : HideUiCaption;
+        }
+    }
+
+    /// <summary>Players never see the panel: its button shows only in developer mode (without one, as built).</summary>
+    protected override void Update()
+    {
+        var show = developer?.Enabled ?? true;
+        if (OpenPanelButton != null && OpenPanelButton.SceneObject.ActiveSelf != show)
+        {
+            OpenPanelButton.SceneObject.SetActive(show);
+            if (!show)
+            {
+                ButtonsRoot?.SetActive(false);
+            }
         }
     }
 

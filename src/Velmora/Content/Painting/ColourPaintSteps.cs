@@ -149,6 +149,13 @@ public static class ColourPaintSteps
                 step.InstrumentStartPosition = start.Transform;
                 var instrument = PaintingContent.Of(world).Instrument(paint.Name + " Instrument", obj.Transform, paint.Instrument, paint.InstrumentTint, paint.Palette.Default.WithAlpha(0.8f));
                 step.InstrumentView = instrument;
+                obj.AddComponent<Audio.PaintSounds>().Step = step;
+                var (prompt, hand) = rig.Ui.PaintPrompt(paint.Name.ToUpperInvariant() + "!");
+                var hint = obj.AddComponent<UI.PaintHint>();
+                hint.Step = step;
+                hint.Prompt = prompt;
+                hint.Hand = hand;
+                hint.Canvas = rig.Ui.Canvas;
                 if (choice != null)
                 {
                     var tip = instrument.GetComponentInChildren<ParticleSystem>(includeInactive: true);

@@ -83,6 +83,13 @@ public static class PaintStepBuilder
                 start.Transform.LocalRotation = PaintPose.FacingAway(Vector3.Normalize(new Vector3(0.3f, -0.2f, 1f)));
                 step.InstrumentStartPosition = start.Transform;
                 step.InstrumentView = PaintingContent.Of(obj.World).Instrument(name + " Instrument", obj.Transform, instrumentModel, instrumentTint, bubbles);
+                obj.AddComponent<Audio.PaintSounds>().Step = step;
+                var (prompt, hand) = rig.Ui.PaintPrompt(name.ToUpperInvariant() + "!");
+                var hint = obj.AddComponent<UI.PaintHint>();
+                hint.Step = step;
+                hint.Prompt = prompt;
+                hint.Hand = hand;
+                hint.Canvas = rig.Ui.Canvas;
             });
     }
 

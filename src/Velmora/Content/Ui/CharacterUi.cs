@@ -13,6 +13,7 @@ public sealed class CharacterUi
 {
     private readonly SceneObject buttonsRoot;
     private readonly Transform canvas;
+    private Sprite? handSprite;
     private int buttons;
 
     public CharacterUi(Transform characterRoot)
@@ -54,6 +55,26 @@ public sealed class CharacterUi
         return (root, swatches);
     }
 
+    /// <summary>
+    /// A hidden prompt at the top of the screen for a paint step, and the hint hand (anchored at the bottom left, its
+    /// fingertip at the pivot) that shows the stroke.
+    /// </summary>
+    public (SceneObject Prompt, RectTransform Hand) PaintPrompt(string text)
+    {
+        var prompt = UiKit.Rect($"Prompt {++buttons}", buttonsRoot.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(820, 110));
+        UiKit.Picture(UiKit.Rect("Shadow", prompt.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -8), Vector2.Zero), SpriteKit.Pill, Palette.Shadow, sliced: true).RaycastTarget = false;
+        UiKit.Picture(UiKit.Stretch("Face", prompt.Transform), SpriteKit.Pill, Palette.Cream, sliced: true).RaycastTarget = false;
+        UiKit.Label(UiKit.Stretch("Text", prompt.Transform), text, 50, Palette.Plum);
+        prompt.SetActive(false);
+
+        var hand = UiKit.Rect($"Hint Hand {buttons}", buttonsRoot.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(150, 150), new Vector2(0.34f, 0.94f));
+        var picture = UiKit.Picture(hand, null, Color.White);
+        picture.Sprite = handSprite ??= HandSprite();
+        picture.RaycastTarget = false;
+        hand.SetActive(false);
+        return (prompt, hand.RectTransform!);
+    }
+
     /// <summary>A hidden button near the bottom of the screen, shown by the step that waits for it.</summary>
     public Button TapButton(string caption)
     {
@@ -74,6 +95,9 @@ public sealed class CharacterUi
         var panel = panelObject.AddComponent<LevelCompletePanel>();
         panel.CanvasGroup = panelObject.AddComponent<CanvasGroup>();
         panel.FadeDuration = 0.3f;
+        var sounds = panelObject.AddComponent<Audio.PanelSounds>();
+        sounds.Panel = panel;
+        sounds.Finale = last;
 
         UiKit.Picture(UiKit.Stretch("Dim", panelObject.Transform), null, Palette.Plum.WithAlpha(0.35f));
         var card = UiKit.Rect("Card", panelObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(860, 720));
@@ -90,6 +114,24 @@ public sealed class CharacterUi
         }
         panelObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A white pointing hand with a plum outline, the index finger up.</summary>
+    private static Sprite HandSprite()
+    {
+        const int size = 128;
+        float Shape(Vector2 p, float grow)
+        {
+            var finger = Sdf.Segment(p, new Vector2(44, 14), new Vector2(44, 70), 12 + grow);
+            var palm = Sdf.RoundedBox(p, new Vector2(62, 90), new Vector2(30 + grow, 28 + grow), 18);
+            var thumb = Sdf.Segment(p, new Vector2(30, 96), new Vector2(18, 74), 9 + grow);
+            return Sdf.Union(Sdf.Union(finger, palm), thumb);
+        }
+
+        var canvas = new PixelCanvas(size, size, Color.White.WithAlpha(0));
+        canvas.Fill(p => Shape(p, 5), Palette.Plum);
+        canvas.Fill(p => Shape(p, 0), Color.White);
+        return Sprite.Create(canvas.ToTexture("hint_hand"));
     }
 
     /// <summary>Stars and dots scattered over the top of the screen, each bobbing gently.</summary>

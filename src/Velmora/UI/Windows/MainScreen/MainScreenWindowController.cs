@@ -1,4 +1,5 @@
 using Ads;
+using Audio;
 using Engine;
 using Services;
 
@@ -19,6 +20,13 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
     private readonly Action playClick;
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
+    private readonly Action soundClick;
+    private readonly Action musicClick;
+    private readonly Action soundChanged;
+    private readonly ISoundService? sound;
+    private readonly ApplicationInfo? application;
+    private readonly Action quitYes;
+    private readonly Action quitNo;
 
     public MainScreenWindowController(
         MainScreenWindowModel mainScreenWindowModel,
@@ -27,8 +35,29 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         AdsService adsService,
         AdsAvailableService adsAvailableService,
         SupportMessenger supportMessenger,
-        IGameFlow gameController)
+        IGameFlow gameController,
+        ISoundService? sound = null,
+        ApplicationInfo? application = null)
     {
+        this.sound = sound;
+        this.application = application;
+        quitYes = () => this.application?.Quit();
+        quitNo = () => WindowView.SetQuitPromptActive(false);
+        soundClick = () =>
+        {
+            if (this.sound != null)
+            {
+                this.sound.SoundOn = !this.sound.SoundOn;
+            }
+        };
+        musicClick = () =>
+        {
+            if (this.sound != null)
+            {
+                this.sound.MusicOn = !this.sound.MusicOn;
+            }
+        };
+        soundChanged = ShowToggles;
         this.mainScreenWindowModel = mainScreenWindowModel;
         this.showWindowCommandProvider = showWindowCommandProvider;
         this.hideWindowCommandProvider = hideWindowCommandProvider;
@@ -58,11 +87,32 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
 
     public void OnContactUsButtonClick() => supportMessenger.StartMessaging().Forget();
 
+    /// <summary>The back key on the main screen: asks "Quit?", or takes the question back when it is showing.</summary>
+    public void ToggleQuitPrompt() => WindowView.SetQuitPromptActive(!WindowView.IsQuitPromptOpen);
+
+    public override void ShowWindow()
+    {
+        var (completed, total) = gameController.Progress;
+        WindowView.SetProgress(completed, total);
+        ShowToggles();
+        base.ShowWindow();
+    }
+
+    private void ShowToggles() => WindowView.SetToggles(sound?.SoundOn ?? false, sound?.MusicOn ?? false);
+
     protected override void DoInitialize()
     {
         WindowView.PlayButtonClick += playClick;
         WindowView.SettingsButtonClick += settingsClick;
         WindowView.ContactUsButtonClick += contactUsClick;
+        WindowView.SoundButtonClick += soundClick;
+        WindowView.MusicButtonClick += musicClick;
+        WindowView.QuitYesClick += quitYes;
+        WindowView.QuitNoClick += quitNo;
+        if (sound != null)
+        {
+            sound.OnChanged += soundChanged;
+        }
     }
 
     protected override void DoDispose()
@@ -70,5 +120,13 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         WindowView.PlayButtonClick -= playClick;
         WindowView.SettingsButtonClick -= settingsClick;
         WindowView.ContactUsButtonClick -= contactUsClick;
+        WindowView.SoundButtonClick -= soundClick;
+        WindowView.MusicButtonClick -= musicClick;
+        WindowView.QuitYesClick -= quitYes;
+        WindowView.QuitNoClick -= quitNo;
+        if (sound != null)
+        {
+            sound.OnChanged -= soundChanged;
+        }
     }
 }

@@ -9,6 +9,10 @@ public sealed class MainScreenWindowView : FadingWindowView
     private readonly Action playClick;
     private readonly Action settingsClick;
     private readonly Action contactUsClick;
+    private readonly Action soundClick;
+    private readonly Action musicClick;
+    private readonly Action quitYes;
+    private readonly Action quitNo;
     private Tween? settingsTween;
 
     public MainScreenWindowView()
@@ -17,6 +21,79 @@ public sealed class MainScreenWindowView : FadingWindowView
         playClick = () => PlayButtonClick();
         settingsClick = () => SettingsButtonClick();
         contactUsClick = () => ContactUsButtonClick();
+        soundClick = () => SoundButtonClick();
+        musicClick = () => MusicButtonClick();
+        quitYes = () => QuitYesClick();
+        quitNo = () => QuitNoClick();
+    }
+
+    public event Action QuitYesClick = delegate { };
+
+    public event Action QuitNoClick = delegate { };
+
+    /// <summary>The "Quit?" card over the main screen, hidden until the back key asks.</summary>
+    public SceneObject? QuitPrompt { get; set; }
+
+    public Button? QuitYesButton { get; set; }
+
+    public Button? QuitNoButton { get; set; }
+
+    public bool IsQuitPromptOpen => QuitPrompt != null && QuitPrompt.ActiveSelf;
+
+    public void SetQuitPromptActive(bool active) => QuitPrompt?.SetActive(active);
+
+    public event Action SoundButtonClick = delegate { };
+
+    public event Action MusicButtonClick = delegate { };
+
+    public Button? SoundButton { get; set; }
+
+    public Button? MusicButton { get; set; }
+
+    public Text? SoundLabel { get; set; }
+
+    public Text? MusicLabel { get; set; }
+
+    /// <summary>"LEVEL n" above the play button.</summary>
+    public Text? LevelLabel { get; set; }
+
+    /// <summary>One dot per level of the character, in order; those beyond its levels are hidden.</summary>
+    public Image[] ProgressDots { get; set; } = Array.Empty<Image>();
+
+    public void SetToggles(bool sound, bool music)
+    {
+        if (SoundLabel != null)
+        {
+            SoundLabel.Content = sound ? "Sound: on" : "Sound: off";
+        }
+
+        if (MusicLabel != null)
+        {
+            MusicLabel.Content = music ? "Music: on" : "Music: off";
+        }
+    }
+
+    /// <summary>Shows the next level's number and a dot per level: done, the next one, still to come.</summary>
+    public void SetProgress(int completed, int total)
+    {
+        if (LevelLabel != null)
+        {
+            LevelLabel.SceneObject.SetActive(total > 0);
+            LevelLabel.Content = $"LEVEL {Math.Min(completed, Math.Max(total - 1, 0)) + 1}";
+        }
+
+        for (var i = 0; i < ProgressDots.Length; i++)
+        {
+            var dot = ProgressDots[i];
+            dot.SceneObject.SetActive(i < total);
+            if (dot.SceneObject.RectTransform is { } rect)
+            {
+                rect.AnchoredPosition = new System.Numerics.Vector2((i - ((total - 1) / 2f)) * 62f, 0);
+            }
+
+            dot.Color = i < completed ? Palette.Rose : i == completed ? Palette.Gold : Color.White.WithAlpha(0.75f);
+            dot.SceneObject.Transform.LocalScale = new System.Numerics.Vector3(i == completed ? 1.3f : 1f);
+        }
     }
 
     public event Action PlayButtonClick = delegate { };
@@ -53,6 +130,10 @@ public sealed class MainScreenWindowView : FadingWindowView
         PlayButton?.OnClick.AddListener(playClick);
         SettingsButton?.OnClick.AddListener(settingsClick);
         ContactUsButton?.OnClick.AddListener(contactUsClick);
+        SoundButton?.OnClick.AddListener(soundClick);
+        MusicButton?.OnClick.AddListener(musicClick);
+        QuitYesButton?.OnClick.AddListener(quitYes);
+        QuitNoButton?.OnClick.AddListener(quitNo);
     }
 
     protected override void OnDestroy()
@@ -60,5 +141,9 @@ public sealed class MainScreenWindowView : FadingWindowView
         PlayButton?.OnClick.RemoveListener(playClick);
         SettingsButton?.OnClick.RemoveListener(settingsClick);
         ContactUsButton?.OnClick.RemoveListener(contactUsClick);
+        SoundButton?.OnClick.RemoveListener(soundClick);
+        MusicButton?.OnClick.RemoveListener(musicClick);
+        QuitYesButton?.OnClick.RemoveListener(quitYes);
+        QuitNoButton?.OnClick.RemoveListener(quitNo);
     }
 }
