@@ -29,6 +29,7 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
     private float scrubLevel;
     private float scrubTarget;
     private bool loaded;
+    private bool initialized;
 
     public SoundService(IAudioDevice device, DeviceSettings settings, World world, ApplicationInfo application)
     {
@@ -91,6 +92,13 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
 
     public void Initialize()
     {
+        // The scope may hand the same instance its start more than once; the device is opened once.
+        if (initialized)
+        {
+            return;
+        }
+
+        initialized = true;
         if (!device.IsReady)
         {
             world.Log.Info("No audio device: the game runs silently.");
