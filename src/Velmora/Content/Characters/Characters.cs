@@ -182,6 +182,7 @@ public static class Characters
                 .Button("MWAH!"), line: "That shade was made for you")
             .Level("Level 5 Cover shoot", l => l
                 .PaintEyeShadow(shadows, blush, out _)
+                .SetActive(rig.Looks.Accessory, false)
                 .CameraGlide(rig.Poses.Choice)
                 .ChooseWear(wardrobe, Wardrobe.Hats, "flower_crown", "crown", "sun_hat")
                 .ChangeLocation(CharacterLocations.Enum.GirlPodium, CharacterAnimations.Pose, castShadow: true, commands: c => c

@@ -142,8 +142,9 @@ public sealed class Wardrobe
         var r = rig.Figure.Style.HeadRadii;
         var top = figure.HeadCenter + new Vector3(0, r.Y * 0.4f, 0);
         var brim = new MeshBuilder();
-        brim.AddSurface(Lathe(v => Lerp(r.X * 1.05f, r.X * 2.2f, v), v => top.Y - (0.02f * v * v), 1f, 0.01f), 40, 6, 0, Rigid, UvRect.Full);
-        brim.AddSurface(Lathe(v => Lerp(r.X * 2.2f, r.X * 1.05f, v), v => top.Y - 0.012f - (0.02f * (1 - v) * (1 - v)), 1f, 0.01f), 40, 6, 0, Rigid, UvRect.Full);
+        // A soft droop towards the edge, so the brim reads from the front too.
+        brim.AddSurface(Lathe(v => Lerp(r.X * 1.05f, r.X * 2.1f, v), v => top.Y - (0.075f * v * v), 1f, 0.01f), 40, 8, 0, Rigid, UvRect.Full);
+        brim.AddSurface(Lathe(v => Lerp(r.X * 2.1f, r.X * 1.05f, v), v => top.Y - 0.014f - (0.075f * (1 - v) * (1 - v)), 1f, 0.01f), 40, 8, 0, Rigid, UvRect.Full);
         var dome = new MeshBuilder();
         dome.AddSurface(Surfaces.Cap(top + new Vector3(0, 0.01f, 0.01f), new Vector3(r.X * 1.12f, r.Y * 0.85f, r.Z * 1.12f), _ => MathF.PI * 0.5f), 32, 10, 0, Rigid, UvRect.Full);
         var band = new MeshBuilder();
@@ -168,14 +169,15 @@ public sealed class Wardrobe
     private List<(Mesh, string)> Crown()
     {
         var r = rig.Figure.Style.HeadRadii;
-        var y = figure.HeadCenter.Y + (r.Y * 0.8f);
+        var y = figure.HeadCenter.Y + (r.Y * 0.92f);
+        var radius = (r.X * 0.5f) + 0.045f;
         var ring = new MeshBuilder();
-        ring.AddSurface(Lathe(_ => r.X * 0.7f, v => y + (0.06f * v), 1f), 32, 2, 0, Rigid, UvRect.Full);
+        ring.AddSurface(Lathe(_ => radius, v => y + (0.06f * v), 1f), 32, 2, 0, Rigid, UvRect.Full);
         var gems = new MeshBuilder();
         for (var i = 0; i < 7; i++)
         {
             var a = (i / 7f * MathF.Tau) + 0.2f;
-            var at = new Vector3(MathF.Sin(a) * r.X * 0.7f, y + 0.08f, MathF.Cos(a) * r.X * 0.7f);
+            var at = new Vector3(MathF.Sin(a) * radius, y + 0.08f, MathF.Cos(a) * radius);
             gems.AddSurface(Ellipsoid(at, new Vector3(0.016f, 0.03f, 0.016f)), 8, 6, 0, Rigid, UvRect.Full);
         }
 

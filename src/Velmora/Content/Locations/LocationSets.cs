@@ -114,7 +114,7 @@ public static class LocationSets
         // Two spotlights on stands, each with a soft beam towards the podium.
         foreach (var side in new[] { -1f, 1f })
         {
-            var foot = at + new Vector3(side * 1.45f, 0, -1.1f);
+            var foot = at + new Vector3(side * 0.95f, 0, -0.9f);
             kit.Piece(t, "Stand Foot", StageMeshes.Podium("stand_foot", 0.18f, 0.04f), foot, "#3B2A4A");
             kit.Box(t, "Stand", foot + new Vector3(0, 0.85f, 0), new Vector3(0.04f, 1.7f, 0.04f), "#6B5A8A");
             var head = foot + new Vector3(0, 1.75f, 0);
