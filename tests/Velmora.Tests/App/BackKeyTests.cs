@@ -103,6 +103,28 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_panel_switches_sound_and_music_and_the_device_settings_keep_them()
+    {
+        var view = host.World.Scenes.GetSceneByName("Ui")!.FindComponent<MainScreenWindowView>(includeInactive: false)!;
+        var sound = app.Project.Scope.Resolve<global::Audio.ISoundService>();
+        Assert.Equal("Sound: on", view.SoundLabel!.Content);
+        Assert.Equal("Music: on", view.MusicLabel!.Content);
+
+        view.MusicButton!.OnClick.Invoke();
+        Assert.False(sound.MusicOn);
+        Assert.True(sound.SoundOn);
+        Assert.Equal("Music: off", view.MusicLabel.Content);
+        view.SoundButton!.OnClick.Invoke();
+        Assert.Equal("Sound: off", view.SoundLabel.Content);
+
+        var file = File.ReadAllText(Path.Combine(dataDir, DeviceSettings.FileName));
+        Assert.Contains("\"music_on\": 0", file.Replace("\"music_on\":0", "\"music_on\": 0"));
+        Assert.Contains("\"sound_on\": 0", file.Replace("\"sound_on\":0", "\"sound_on\": 0"));
+        view.SoundButton.OnClick.Invoke();
+        Assert.True(sound.SoundOn);
+    }
+
+    [Fact]
     public void Escape_closes_only_the_no_ads_notice()
     {
         UiScope.Resolve<ShowModalWindowCommandProvider>().Create().Execute<NoAdsWindowController>();

@@ -51,6 +51,7 @@ public static class WindowTemplates
         var level = UiKit.Rect("Level", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(360, 96));
         UiKit.Picture(level, SpriteKit.Pill, Palette.Cream.WithAlpha(0.92f), sliced: true).RaycastTarget = false;
         view.LevelLabel = UiKit.Label(UiKit.Stretch("Text", level.Transform), "LEVEL 1", 56, Palette.Plum);
+        view.LevelBadge = level;
         var dots = UiKit.Rect("ProgressDots", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 465), new Vector2(600, 50));
         var row = new Image[8];
         for (var i = 0; i < row.Length; i++)

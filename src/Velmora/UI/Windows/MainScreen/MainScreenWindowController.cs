@@ -98,7 +98,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         base.ShowWindow();
     }
 
-    private void ShowToggles() => WindowView.SetToggles(sound?.SoundOn ?? false, sound?.MusicOn ?? false);
+    private void ShowToggles() => WindowView.SetToggles(sound?.SoundOn ?? false, sound?.MusicOn ?? false, sound != null);
 
     protected override void DoInitialize()
     {

@@ -54,14 +54,20 @@ public sealed class MainScreenWindowView : FadingWindowView
 
     public Text? MusicLabel { get; set; }
 
+    /// <summary>The pill behind <see cref="LevelLabel"/>, hidden while there is no character.</summary>
+    public SceneObject? LevelBadge { get; set; }
+
     /// <summary>"LEVEL n" above the play button.</summary>
     public Text? LevelLabel { get; set; }
 
     /// <summary>One dot per level of the character, in order; those beyond its levels are hidden.</summary>
     public Image[] ProgressDots { get; set; } = Array.Empty<Image>();
 
-    public void SetToggles(bool sound, bool music)
+    /// <summary>Shows the switches' states; without a sound service (<paramref name="available"/> false) they are hidden.</summary>
+    public void SetToggles(bool sound, bool music, bool available = true)
     {
+        SoundButton?.SceneObject.SetActive(available);
+        MusicButton?.SceneObject.SetActive(available);
         if (SoundLabel != null)
         {
             SoundLabel.Content = sound ? "Sound: on" : "Sound: off";
@@ -76,9 +82,9 @@ public sealed class MainScreenWindowView : FadingWindowView
     /// <summary>Shows the next level's number and a dot per level: done, the next one, still to come.</summary>
     public void SetProgress(int completed, int total)
     {
+        LevelBadge?.SetActive(total > 0);
         if (LevelLabel != null)
         {
-            LevelLabel.SceneObject.SetActive(total > 0);
             LevelLabel.Content = $"LEVEL {Math.Min(completed, Math.Max(total - 1, 0)) + 1}";
         }
 
