@@ -120,6 +120,27 @@ public sealed class SoundServiceTests : IDisposable
         Assert.True(music.Max(s => Math.Abs((int)s)) < 20000, "the music should stay under the effects");
     }
 
+    [Fact]
+    public void The_curtain_whooshes_once_each_time_it_starts_to_close()
+    {
+        var sound = new CountingSound();
+        var canvas = SceneObject.CreateUi("canvas");
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var curtain = SceneObject.CreateUi("curtain", canvas.Transform).AddComponent<Engine.UI.Image>();
+        curtain.Color = Color.White.WithAlpha(0f);
+        var whoosh = canvas.AddComponent<CurtainSounds>();
+        whoosh.Curtain = curtain;
+        whoosh.Construct(sound);
+
+        foreach (var alpha in new[] { 0f, 0.3f, 1f, 0.6f, 0f, 0f, 0.2f })
+        {
+            curtain.Color = Color.White.WithAlpha(alpha);
+            host.Step();
+        }
+
+        Assert.Equal(new[] { SoundEffect.Whoosh, SoundEffect.Whoosh }, sound.Played);
+    }
+
     public void Dispose()
     {
         host.Dispose();

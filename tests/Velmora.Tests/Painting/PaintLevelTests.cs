@@ -61,6 +61,8 @@ public sealed class PaintLevelTests
         var choice = stage.Controller.CurrentCharacter!.View.LevelsRoot!.GetComponentInChildren<Game.Levels.LevelSteps.ColourChoiceStep>(true)!;
         var step = stage.Step;
         var hint = step.SceneObject.GetComponent<global::UI.PaintHint>()!;
+        var sound = new Velmora.Tests.Audio.CountingSound();
+        step.SceneObject.GetComponent<global::Audio.PaintSounds>()!.Construct(sound);
         var finished = false;
         step.OnStepFinished += () => finished = true;
 
@@ -91,6 +93,11 @@ public sealed class PaintLevelTests
         stage.DragThrough(step.RemainingControlPoints.Select(p => p.Position).ToList());
 
         Assert.True(finished);
+
+        // A sparkle for each point reached, one reveal at the end, and a scrub fed while the brush moved.
+        Assert.Equal(step.ControlPointsRoot.ChildCount, sound.Played.Count(e => e == global::Audio.SoundEffect.Sparkle));
+        Assert.Equal(global::Audio.SoundEffect.Reveal, sound.Played[^1]);
+        Assert.True(sound.Scrubs > 3, $"{sound.Scrubs} scrub frames");
         stage.Host.Step();
         Assert.False(hint.HandShowing);
         Assert.False(hint.Prompt.ActiveSelf);

@@ -101,5 +101,6 @@ public static class GameScene
         curtain.RaycastTarget = false;
         var controller = canvasObject.AddComponent<CameraController>();
         controller.Curtain = curtain;
+        canvasObject.AddComponent<Audio.CurtainSounds>().Curtain = curtain;
     }
 }
