@@ -237,34 +237,48 @@ public sealed class Wardrobe
         return new List<(Mesh, string)> { (pearls.Build("pearls"), "#FFF4E6") };
     }
 
-    /// <summary>A shell a little wider than the top, from the shoulders to the waist, with a collar and trims.</summary>
+    /// <summary>A shell that follows the top a little way out, from the shoulders to the waist, with a collar and trims.</summary>
     private List<(Mesh, string)> Jacket(string colour, string trim, bool buttons, bool stripe = false)
     {
         var style = rig.Figure.Style;
         var shoulder = style.ShoulderWidth * 0.9f;
-        const float top = 0.93f;
+        const float top = 0.935f;
         const float waist = 0.6f;
-        float Radius(float v)
+        var bottom = style.Dress ? 0.3f : 0.47f;
+
+        // The figure's own torso profile (see the figure builder), at a height.
+        float Body(float y)
         {
-            var r = Lerp(0.09f, shoulder, SmoothStep(0f, 0.18f, v));
-            r -= 0.025f * SmoothStep(0.4f, 1f, v);
-            return r + 0.016f;
+            var v = (top - y) / (top - bottom);
+            var r = Lerp(0.055f, shoulder, SmoothStep(0f, 0.16f, v));
+            r -= 0.035f * SmoothStep(0.18f, 0.5f, v) * (1 - SmoothStep(0.5f, 0.85f, v));
+            if (style.Dress)
+            {
+                r += 0.16f * SmoothStep(0.5f, 1f, v) * SmoothStep(0.5f, 1f, v);
+            }
+
+            return r;
         }
 
+        float Height(float v) => Lerp(top - 0.012f, waist, v);
+        float Radius(float v) => Body(Height(v)) + 0.014f;
+        Vector3 Around(float s, float y, float outset) =>
+            new(MathF.Sin(s * MathF.Tau) * (Body(y) + outset), y, MathF.Cos(s * MathF.Tau) * (Body(y) + outset) * 0.72f);
+
         var shell = new MeshBuilder();
-        shell.AddSurface(Lathe(Radius, v => Lerp(top, waist, v), depthScale: 0.78f), 40, 14, 0, Rigid, UvRect.Full);
+        shell.AddSurface(Lathe(Radius, Height, depthScale: 0.72f), 40, 16, 0, Rigid, UvRect.Full);
         var collar = new MeshBuilder();
-        collar.AddSurface(Tube(s => new Vector3(MathF.Sin(s * MathF.Tau) * 0.085f, top - 0.01f, MathF.Cos(s * MathF.Tau) * 0.07f), _ => 0.016f, Vector3.UnitY), 10, 32, 0, Rigid, UvRect.Full);
+        collar.AddSurface(Tube(s => new Vector3(MathF.Sin(s * MathF.Tau) * 0.075f, top - 0.005f, MathF.Cos(s * MathF.Tau) * 0.062f), _ => 0.014f, Vector3.UnitY), 10, 32, 0, Rigid, UvRect.Full);
         var hem = new MeshBuilder();
-        hem.AddSurface(Tube(s => new Vector3(MathF.Sin(s * MathF.Tau) * Radius(1f), waist, MathF.Cos(s * MathF.Tau) * Radius(1f) * 0.78f), _ => 0.012f, Vector3.UnitY), 10, 40, 0, Rigid, UvRect.Full);
+        hem.AddSurface(Tube(s => Around(s, waist + 0.008f, 0.016f), _ => 0.009f, Vector3.UnitY), 10, 40, 0, Rigid, UvRect.Full);
         var parts = new List<(Mesh, string)> { (shell.Build("shell"), colour), (collar.Build("collar"), trim), (hem.Build("hem"), trim) };
         if (buttons)
         {
             var b = new MeshBuilder();
             for (var i = 0; i < 3; i++)
             {
-                var v = 0.35f + (i * 0.25f);
-                b.AddSurface(Ellipsoid(new Vector3(0, Lerp(top, waist, v), (Radius(v) * 0.78f) + 0.004f), new Vector3(0.012f, 0.012f, 0.006f)), 8, 6, 0, Rigid, UvRect.Full);
+                var y = Height(0.3f + (i * 0.25f));
+                b.AddSurface(Ellipsoid(new Vector3(0, y, ((Body(y) + 0.014f) * 0.72f) + 0.004f), new Vector3(0.011f, 0.011f, 0.006f)), 8, 6, 0, Rigid, UvRect.Full);
             }
 
             parts.Add((b.Build("buttons"), trim));
@@ -273,7 +287,7 @@ public sealed class Wardrobe
         if (stripe)
         {
             var s = new MeshBuilder();
-            s.AddSurface(Tube(t => new Vector3(MathF.Sin(t * MathF.Tau) * (Radius(0.5f) + 0.003f), Lerp(top, waist, 0.5f), MathF.Cos(t * MathF.Tau) * (Radius(0.5f) + 0.003f) * 0.78f), _ => 0.014f, Vector3.UnitY), 8, 40, 0, Rigid, UvRect.Full);
+            s.AddSurface(Tube(t => Around(t, Height(0.45f), 0.017f), _ => 0.011f, Vector3.UnitY), 8, 40, 0, Rigid, UvRect.Full);
             parts.Add((s.Build("stripe"), trim));
         }
 
