@@ -67,7 +67,7 @@ public sealed class CharacterUi
         UiKit.Label(UiKit.Stretch("Text", prompt.Transform), text, 50, Palette.Plum);
         prompt.SetActive(false);
 
-        var hand = UiKit.Rect($"Hint Hand {buttons}", buttonsRoot.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(150, 150), new Vector2(0.34f, 0.94f));
+        var hand = UiKit.Rect($"Hint Hand {buttons}", buttonsRoot.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(230, 230), new Vector2(0.34f, 0.94f));
         var picture = UiKit.Picture(hand, null, Color.White);
         picture.Sprite = handSprite ??= HandSprite();
         picture.RaycastTarget = false;
