@@ -33,7 +33,8 @@ public static class Program
             return 0;
         }
 
-        var dataDir = options.DataDir ?? ApplicationInfo.DefaultDataPath();
+        // Absolute from here on: the window host moves the working folder away (see WindowGameHost).
+        var dataDir = Path.GetFullPath(options.DataDir ?? ApplicationInfo.DefaultDataPath());
         if (!DataFolder.TryPrepare(dataDir, out var reason))
         {
             stderr.WriteLine("velmora: " + reason);

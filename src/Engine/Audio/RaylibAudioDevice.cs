@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -14,6 +15,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public RaylibAudioDevice()
     {
+        QuietAlsa();
         Raylib.InitAudioDevice();
         _open = Raylib.IsAudioDeviceReady();
     }
@@ -110,6 +112,38 @@ public sealed class RaylibAudioDevice : IAudioDevice
         _clips.Clear();
         Raylib.CloseAudioDevice();
         _open = false;
+    }
+
+    /// <summary>
+    /// On a machine without a sound card ALSA writes a page of complaints to the terminal while the device is looked
+    /// for; whether sound works is said once in the game's log instead.
+    /// </summary>
+    private static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            SetAlsaErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>)&IgnoreAlsa);
+        }
+        catch (DllNotFoundException)
+        {
+            // No ALSA at all: nothing will complain.
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int SetAlsaErrorHandler(IntPtr handler);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void IgnoreAlsa(IntPtr file, int line, IntPtr function, int error, IntPtr format)
+    {
     }
 
     private int Add(Sound sound)
