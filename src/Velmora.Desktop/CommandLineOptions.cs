@@ -25,6 +25,7 @@ public sealed class CommandLineOptions
           --seed N               seed for every random choice
           --geo-url URL          ask this http(s) address for the player's country (the support mail's region)
           --remote-config URL    fetch remote values from URL (http or https) instead of remote-config.json
+          --dev                  show the developer panel's button (F1 toggles it)
         """;
 
     private readonly List<string> _errors = new();
@@ -57,6 +58,7 @@ public sealed class CommandLineOptions
     /// <summary>The geolocation service's address in place of the shipped one.</summary>
     public string? GeoUrl { get; private set; }
     public Uri? RemoteConfigUrl { get; private set; }
+    public bool Developer { get; private set; }
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -85,6 +87,10 @@ public sealed class CommandLineOptions
                 case "-h":
                     o.NoValue(arg, inline);
                     o.ShowHelp = true;
+                    break;
+                case "--dev":
+                    o.NoValue(arg, inline);
+                    o.Developer = true;
                     break;
                 case "--fullscreen":
                     o.NoValue(arg, inline);

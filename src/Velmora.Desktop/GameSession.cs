@@ -24,7 +24,10 @@ public static class GameSession
         }
 
         var events = new EventLog(Path.Combine(application.PersistentDataPath, "Logs", "events.jsonl"), () => world.Time.FrameCount);
-        var app = new VelmoraApp(world, events);
+        // Only a real window gets real sound; the headless host stays silent.
+        var audio = host is WindowGameHost ? new Engine.Audio.RaylibAudioDevice() : null;
+        var app = new VelmoraApp(world, events, audio);
+        app.Developer.Enabled = options.Developer;
         app.SdkSettings.RemoteConfigUrl = options.RemoteConfigUrl;
         if (options.GeoUrl != null)
         {

@@ -39,7 +39,8 @@ public static class Program
             return 0;
         }
 
-        var dataDir = options.DataDir ?? ApplicationInfo.DefaultDataPath();
+        // Absolute from here on: the window host moves the working folder away (see WindowGameHost).
+        var dataDir = Path.GetFullPath(options.DataDir ?? ApplicationInfo.DefaultDataPath());
 
         // An existing folder is locked before anything is written into it, so a second game leaves it as it is.
         InstanceLock? instance = null;

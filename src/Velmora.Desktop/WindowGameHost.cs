@@ -3,18 +3,28 @@ using Raylib_cs;
 
 namespace Velmora.Desktop;
 
-/// <summary>The real window: F11 toggles full screen, F12 writes a screenshot into the screenshots folder.</summary>
+/// <summary>
+/// The real window: F11 toggles full screen, F12 writes a screenshot of the game view into the screenshots folder
+/// (under the data folder unless "--screenshots" says otherwise).
+/// </summary>
 public sealed class WindowGameHost : IGameHost
 {
     private readonly WindowHost host;
     private readonly string screenshotsDir;
+    private readonly string scratchDir;
     private int screenshotIndex;
 
     public WindowGameHost(CommandLineOptions options, string dataDir)
     {
         var size = options.WindowSize ?? (540, 960);
         host = new WindowHost(null, new WindowHostOptions { Width = size.Width, Height = size.Height });
-        screenshotsDir = options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots");
+        screenshotsDir = Path.GetFullPath(options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots"));
+
+        // Raylib itself also saves a picture on F12, into the working folder; it gets a scratch folder instead,
+        // cleared after each press, so nothing lands where the game was started from.
+        scratchDir = Path.GetFullPath(Path.Combine(dataDir, "Temp"));
+        Directory.CreateDirectory(scratchDir);
+        Environment.CurrentDirectory = scratchDir;
         if (options.Fullscreen)
         {
             Raylib.ToggleFullscreen();
@@ -49,6 +59,7 @@ public sealed class WindowGameHost : IGameHost
         if (input.GetKeyDown(Key.F12))
         {
             CaptureScreenshot("screenshot");
+            ClearScratch();
         }
 
         return true;
@@ -74,5 +85,24 @@ public sealed class WindowGameHost : IGameHost
         return path;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        ClearScratch();
+    }
+
+    private void ClearScratch()
+    {
+        foreach (var file in Directory.EnumerateFiles(scratchDir, "screenshot*.png"))
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (IOException)
+            {
+                // Left for the next press.
+            }
+        }
+    }
 }

@@ -10,7 +10,7 @@ internal sealed class RaylibInputSource : IInputSource
     {
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Down, Key.Down), (KeyboardKey.F1, Key.F1),
     };
 
     private readonly WindowHost _host;

@@ -193,10 +193,14 @@ public sealed class WindowHost : IDisposable
     private unsafe void WriteScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+
+        // Read the whole framebuffer at its real size: in full screen it is larger than the window size that
+        // LoadImageFromScreen assumes, which left only a strip of the view in the picture.
+        var ww = Math.Max(1, Raylib.GetRenderWidth());
+        var wh = Math.Max(1, Raylib.GetRenderHeight());
+        var image = new Image { Data = Rlgl.ReadScreenPixels(ww, wh), Width = ww, Height = wh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         try
         {
-            var wh = Raylib.GetRenderHeight();
             var v = ViewRect;
             // The screen image has its origin at the top left; the view rectangle at the bottom left.
             Raylib.ImageCrop(ref image, new Rectangle(v.X, wh - v.Y - v.Height, v.Width, v.Height));

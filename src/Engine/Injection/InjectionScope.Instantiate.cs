@@ -125,6 +125,13 @@ public sealed partial class InjectionScope : IInstantiator
             {
                 if (!ResolveParameter(parameters[i], consumer, out values[i]))
                 {
+                    // An optional parameter (a service a feature can do without) takes its default.
+                    if (parameters[i].Info.HasDefaultValue)
+                    {
+                        values[i] = parameters[i].Info.DefaultValue;
+                        continue;
+                    }
+
                     throw new InjectionException($"{consumer.FullName}.{m.Info.Name} needs {parameters[i].Describe()}, which is not bound in {this}.");
                 }
             }

@@ -14,8 +14,8 @@ namespace App;
 /// <summary>The application scope's installers in their order: the save container is bound before any record is registered.</summary>
 public static class AppInstallers
 {
-    /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins; <paramref name="geolocation"/> says where the region comes from.</summary>
-    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null) =>
+    /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins; <paramref name="geolocation"/> says where the region comes from; <paramref name="audio"/> is the sound device (none: silent).</summary>
+    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null, Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null) =>
         new IInstaller[]
         {
             new ProjectInstaller(),
@@ -36,5 +36,7 @@ public static class AppInstallers
             new VibrationInstaller(),
             new HindiLocalizationOnIOSFixInstaller(),
             new Goods.GoodsInstaller(),
+            new Audio.AudioInstaller(audio),
+            new DeveloperModeInstaller(developer ?? new DeveloperMode()),
         };
 }

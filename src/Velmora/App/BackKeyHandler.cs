@@ -5,8 +5,9 @@ using UI.Windows;
 namespace App;
 
 /// <summary>
-/// The desktop's back key (Esc): closes the no-ads notice and the rate-us popup, leaves the victory, restart and shop windows, or folds the main
-/// screen's settings panel away. A running level and the app-update window have no way back.
+/// The desktop's back key (Esc): closes the no-ads notice and the rate-us popup, leaves the victory, restart and shop
+/// windows, folds the main screen's settings panel away, or on the main screen asks "Quit?" (and takes the question
+/// back). A running level and the app-update window have no way back.
 /// </summary>
 public sealed class BackKeyHandler : ITickable
 {
@@ -47,6 +48,9 @@ public sealed class BackKeyHandler : ITickable
                 break;
             case MainScreenWindowController when scope.Resolve<MainScreenWindowModel>().IsSettingsPanelOpen:
                 ui.FindComponent<MainScreenWindowView>(includeInactive: false)?.SettingsButton?.OnClick.Invoke();
+                break;
+            case MainScreenWindowController main:
+                main.ToggleQuitPrompt();
                 break;
         }
     }

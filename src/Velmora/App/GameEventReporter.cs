@@ -36,8 +36,8 @@ public sealed class GameEventReporter : ITickable, IDisposable
         windowShown = w => events.Write("window_shown", ("window", WindowName(w)));
         windowHidden = w => events.Write("window_hidden", ("window", WindowName(w)));
         levelStarted = l => events.Write("level_started", ("character", CharacterId), ("level", LevelIndex(l)));
-        stepStarted = (l, i, s) => events.Write("step_started", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name));
-        stepCompleted = (l, i, s) => events.Write("step_finished", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name));
+        stepStarted = (l, i, s) => events.Write("step_started", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name), Detail(s));
+        stepCompleted = (l, i, s) => events.Write("step_finished", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name), Detail(s));
         levelFinished = OnLevelFinished;
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
@@ -160,6 +160,15 @@ public sealed class GameEventReporter : ITickable, IDisposable
 
         return -1;
     }
+
+    /// <summary>What a step is about, where it says more than its kind: the place a location change goes to, or whether a paint step puts colour on.</summary>
+    private static (string Key, object? Value) Detail(LevelStep step) => step switch
+    {
+        ChangeLocationStep go => ("location", Game.Content.Locations.LocationSets.DisplayName(go.Location)),
+        PaintMeshStep paint => ("paint", paint.PerfectMaterial?.Shader.Name == Game.Content.Painting.ColourPaintSteps.ColourShaderName ? "colour" : "clean"),
+        ColourChoiceStep choice => ("choice", choice.ColourKey),
+        _ => ("name", step.SceneObject.Name),
+    };
 
     private static string WindowName(IWindowController controller)
     {

@@ -16,7 +16,6 @@ public sealed class ProjectInstaller : Installer
         var application = ApplicationInfo.Of(world);
         binder.Bind<Log>().FromInstance(world.Log);
         binder.Bind<ApplicationInfo>().FromInstance(application);
-        binder.Bind<DeviceSettings>().FromInstance(DeviceSettings.Of(world));
         binder.Bind<SaveSystemSettings>().FromInstance(new SaveSystemSettings(application.PersistentDataPath));
         binder.Bind<SceneLoader>().Single();
         binder.Bind<SpriteAtlasesContainer>().FromResource(SpriteAtlasesContainer.ResourcePath).Single();

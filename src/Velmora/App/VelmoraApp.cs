@@ -23,9 +23,12 @@ public sealed class VelmoraApp : IDisposable
     private ProjectContext? project;
     private GameEventReporter? reporter;
 
-    public VelmoraApp(World world, EventLog? events = null)
+    private readonly Engine.Audio.IAudioDevice? audio;
+
+    public VelmoraApp(World world, EventLog? events = null, Engine.Audio.IAudioDevice? audio = null)
     {
         this.world = world;
+        this.audio = audio;
         Events = events ?? new EventLog(null, () => world.Time.FrameCount);
     }
 
@@ -37,6 +40,9 @@ public sealed class VelmoraApp : IDisposable
     /// <summary>Where the support mail's region comes from; set before <see cref="Start"/>.</summary>
     public GeolocationSettings GeolocationSettings { get; set; } = new();
 
+    /// <summary>Set before <see cref="Start"/> to show the developer panel's button from the start.</summary>
+    public DeveloperMode Developer { get; } = new();
+
     public ProjectContext Project => project ?? throw new InvalidOperationException("The application has not started.");
 
     public bool IsStarted => project != null;
@@ -46,7 +52,9 @@ public sealed class VelmoraApp : IDisposable
     {
         AppContent.Register(world);
         Characters.Register(world);
-        PaintingGameScene.Register(world, GameScene.CreateLocationsSettings(), new Goods.WornGoodsInstaller());
+        var locations = GameScene.CreateLocationsSettings();
+        world.Resources.Register(Game.Settings.LocationsSettings.AssetName, locations);
+        PaintingGameScene.Register(world, locations, new Goods.WornGoodsInstaller());
         UiContent.Register(world);
         Goods.GoodsContent.Register(world);
         AppScenes.Register(world);
@@ -60,12 +68,13 @@ public sealed class VelmoraApp : IDisposable
         reporter = new GameEventReporter(world, Events);
         world.Loop.Tickables.Add(reporter);
         world.Loop.Tickables.Add(new BackKeyHandler(world));
+        world.Loop.Tickables.Add(new DesktopKeys(world, Developer));
     }
 
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
     public void Start()
     {
-        project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings, GeolocationSettings));
+        project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings, GeolocationSettings, audio, Developer));
         var saves = project.Scope.Resolve<SaveService>();
         saves.OnSaved += (reason, result) => Events.Write("saved", ("records", result.Written), ("reason", reason), ("ok", result.Succeeded));
         QuestJournal.Attach(project.Scope, Events);

@@ -25,6 +25,7 @@ public sealed class DeveloperPanel : SceneComponent
     private IGameFlow? gameController;
     private Ads.AdsService? adsService;
     private bool isUiHidden;
+    private App.DeveloperMode? developer;
 
     public DeveloperPanel()
     {
@@ -87,10 +88,11 @@ public sealed class DeveloperPanel : SceneComponent
 
     public bool IsUiHidden => isUiHidden;
 
-    public void Construct(IGameFlow gameController, Ads.AdsService? adsService = null)
+    public void Construct(IGameFlow gameController, Ads.AdsService? adsService = null, App.DeveloperMode? developer = null)
     {
         this.gameController = gameController;
         this.adsService = adsService;
+        this.developer = developer;
         RefreshAdsCaption();
     }
 
@@ -123,6 +125,20 @@ public sealed class DeveloperPanel : SceneComponent
         if (HideUiButtonText != null)
         {
             HideUiButtonText.Content = isUiHidden ? ShowUiCaption : HideUiCaption;
+        }
+    }
+
+    /// <summary>Players never see the panel: its button shows only in developer mode (without one, as built).</summary>
+    protected override void Update()
+    {
+        var show = developer?.Enabled ?? true;
+        if (OpenPanelButton != null && OpenPanelButton.SceneObject.ActiveSelf != show)
+        {
+            OpenPanelButton.SceneObject.SetActive(show);
+            if (!show)
+            {
+                ButtonsRoot?.SetActive(false);
+            }
         }
     }
 

@@ -23,6 +23,9 @@ public sealed class GameControllerFlow : IGameFlow
         set => gameController.CharacterUiActive = value;
     }
 
+    public (int Completed, int Total) Progress =>
+        gameController.CurrentCharacter is { } character ? (character.Model.CharacterData.CompletedLevelsCount, character.Model.LevelsCount) : (0, 0);
+
     public void StartLevel() => gameController.StartLevel();
 
     public void RestartGame() => gameController.RestartGame();

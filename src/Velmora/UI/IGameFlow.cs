@@ -9,6 +9,9 @@ public interface IGameFlow
     /// <summary>Shows or hides the current character's own interface.</summary>
     bool CharacterUiActive { set; }
 
+    /// <summary>The current character's finished levels and its number of levels (0 and 0 before one is built).</summary>
+    (int Completed, int Total) Progress => (0, 0);
+
     void StartLevel();
 
     void RestartGame();

@@ -57,4 +57,38 @@ public sealed class WindowHostTests
         Assert.Equal(new Color32(0, 255, 0), shot.GetPixel(shot.Width / 2, shot.Height / 2));
         File.Delete(path);
     }
+
+    [Fact]
+    public void In_full_screen_a_screenshot_holds_the_whole_view_at_its_full_size()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"velmora-full-{Guid.NewGuid():N}.png");
+        Shader.ResetGlobals();
+        using var host = new WindowHost(options: new WindowHostOptions { Width = 90, Height = 160, VSync = false });
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Green;
+        Raylib_cs.Raylib.ToggleFullscreen();
+        try
+        {
+            host.RunFrames(3);
+            var view = host.ViewRect;
+            Assert.True(view.Height > 160, $"full screen gives a view of {view.Width}x{view.Height}");
+
+            host.CaptureScreenshot(path);
+            host.RunFrames(1);
+            var shot = Texture2D.FromFile(path);
+            Assert.Equal((int)view.Width, shot.Width);
+            Assert.Equal((int)view.Height, shot.Height);
+            foreach (var (x, y) in new[] { (0.5f, 0.5f), (0.1f, 0.1f), (0.9f, 0.9f), (0.1f, 0.9f), (0.9f, 0.1f) })
+            {
+                Assert.Equal(new Color32(0, 255, 0), shot.GetPixel((int)(x * (shot.Width - 1)), (int)(y * (shot.Height - 1))));
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.ToggleFullscreen();
+            host.RunFrames(1);
+            File.Delete(path);
+        }
+    }
 }

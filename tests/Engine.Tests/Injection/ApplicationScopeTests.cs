@@ -307,4 +307,45 @@ public class ApplicationScopeTests
 
         public RecordStore Store { get; }
     }
+
+    [Fact]
+    public void An_optional_parameter_of_an_injection_method_takes_the_bound_service_or_else_its_default()
+    {
+        var (host, project, _) = Start(b => b.Bind<IGreeter>().To<Hello>().Single());
+        using (host)
+        {
+            var withGreeter = new OptionalGreeting();
+            project.Scope.Inject(withGreeter);
+            Assert.Same(project.Scope.Resolve<IGreeter>(), withGreeter.Greeter);
+            Assert.True(withGreeter.Called);
+        }
+
+        var (bare, empty, _) = Start(_ => { });
+        using (bare)
+        {
+            var without = new OptionalGreeting();
+            empty.Scope.Inject(without);
+            Assert.True(without.Called);
+            Assert.Null(without.Greeter);
+            Assert.Throws<InjectionException>(() => empty.Scope.Inject(new RequiredGreeting()));
+        }
+    }
+
+    private sealed class OptionalGreeting
+    {
+        public IGreeter? Greeter { get; private set; }
+
+        public bool Called { get; private set; }
+
+        public void Construct(IGreeter? greeter = null)
+        {
+            Greeter = greeter;
+            Called = true;
+        }
+    }
+
+    private sealed class RequiredGreeting
+    {
+        public void Construct(IGreeter greeter) => _ = greeter;
+    }
 }

@@ -45,6 +45,86 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
+    public void Escape_on_the_main_screen_asks_quit_takes_it_back_on_a_second_press_and_yes_quits()
+    {
+        var view = host.World.Scenes.GetSceneByName("Ui")!.FindComponent<MainScreenWindowView>(includeInactive: false)!;
+        var application = ApplicationInfo.Of(host.World);
+        Assert.False(view.IsQuitPromptOpen);
+
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+        Assert.True(view.IsQuitPromptOpen);
+        Assert.True(view.QuitPrompt!.ActiveInHierarchy);
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(view.IsQuitPromptOpen);
+
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+        view.QuitNoButton!.OnClick.Invoke();
+        Assert.False(view.IsQuitPromptOpen);
+        Assert.False(application.QuitRequested);
+
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+        view.QuitYesButton!.OnClick.Invoke();
+        Assert.True(application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_developer_button_shows_only_in_developer_mode_and_F1_toggles_it()
+    {
+        var panel = host.World.Scenes.GetSceneByName("Ui")!.FindComponent<global::UI.DeveloperPanel>(includeInactive: true)!;
+        host.Step();
+        Assert.False(panel.OpenPanelButton!.SceneObject.ActiveSelf);
+
+        host.Input.PressKey(Key.F1);
+        host.Step(2);
+        Assert.True(app.Developer.Enabled);
+        Assert.True(panel.OpenPanelButton.SceneObject.ActiveSelf);
+
+        host.Input.PressKey(Key.F1);
+        host.Step(2);
+        Assert.False(panel.OpenPanelButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_main_screen_shows_the_next_level_and_a_dot_per_level()
+    {
+        var view = host.World.Scenes.GetSceneByName("Ui")!.FindComponent<MainScreenWindowView>(includeInactive: false)!;
+        Assert.Equal("LEVEL 1", view.LevelLabel!.Content);
+        var shown = view.ProgressDots.Where(d => d.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(5, shown.Count);
+        Assert.Equal(global::Engine.UI.Palette.Gold, shown[0].Color);
+
+        view.SetProgress(3, 5);
+        Assert.Equal("LEVEL 4", view.LevelLabel.Content);
+        Assert.Equal(new[] { true, true, true, false, false }, view.ProgressDots.Take(5).Select(d => d.Color == global::Engine.UI.Palette.Rose));
+    }
+
+    [Fact]
+    public void The_settings_panel_switches_sound_and_music_and_the_device_settings_keep_them()
+    {
+        var view = host.World.Scenes.GetSceneByName("Ui")!.FindComponent<MainScreenWindowView>(includeInactive: false)!;
+        var sound = app.Project.Scope.Resolve<global::Audio.ISoundService>();
+        Assert.Equal("Sound: on", view.SoundLabel!.Content);
+        Assert.Equal("Music: on", view.MusicLabel!.Content);
+
+        view.MusicButton!.OnClick.Invoke();
+        Assert.False(sound.MusicOn);
+        Assert.True(sound.SoundOn);
+        Assert.Equal("Music: off", view.MusicLabel.Content);
+        view.SoundButton!.OnClick.Invoke();
+        Assert.Equal("Sound: off", view.SoundLabel.Content);
+
+        var file = File.ReadAllText(Path.Combine(dataDir, DeviceSettings.FileName));
+        Assert.Contains("\"music_on\": 0", file.Replace("\"music_on\":0", "\"music_on\": 0"));
+        Assert.Contains("\"sound_on\": 0", file.Replace("\"sound_on\":0", "\"sound_on\": 0"));
+        view.SoundButton.OnClick.Invoke();
+        Assert.True(sound.SoundOn);
+    }
+
+    [Fact]
     public void Escape_closes_only_the_no_ads_notice()
     {
         UiScope.Resolve<ShowModalWindowCommandProvider>().Create().Execute<NoAdsWindowController>();

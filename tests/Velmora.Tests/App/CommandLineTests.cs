@@ -26,6 +26,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--dev", true)]
+    [InlineData("--autoplay --dev --seed 2", true)]
+    [InlineData("--autoplay", false)]
+    public void The_developer_option_turns_on_developer_mode(string line, bool expected)
+    {
+        var o = CommandLineOptions.Parse(Split(line));
+        Assert.Empty(o.Errors);
+        Assert.Equal(expected, o.Developer);
+        Assert.Contains("--dev", CommandLineOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData("--dev=1", "--dev takes no value")]
     [InlineData("--bogus", "unknown option --bogus")]
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--frames", "--frames needs a value")]

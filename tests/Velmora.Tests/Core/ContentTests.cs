@@ -37,9 +37,9 @@ public class ContentTests
             Assert.True(animator.HasState(state), state);
         }
 
-        Assert.True(character.Model.LevelsCount >= 3);
+        Assert.True(character.Model.LevelsCount >= 5);
         var kinds = character.Model.Levels.SelectMany(l => l.Steps).Select(s => s.GetType()).ToHashSet();
-        foreach (var kind in new[] { typeof(WaitForSecondsStep), typeof(WaitForButtonClickStep), typeof(WaitForAnimationStep), typeof(SetObjectActiveStep), typeof(ApplyMaterialsStep), typeof(ChangeLocationStep), typeof(MoveAnimatedCameraStep), typeof(MoveCameraStep), typeof(ChooseMeshStep) })
+        foreach (var kind in new[] { typeof(WaitForSecondsStep), typeof(WaitForButtonClickStep), typeof(WaitForAnimationStep), typeof(SetObjectActiveStep), typeof(ApplyMaterialsStep), typeof(ChangeLocationStep), typeof(MoveAnimatedCameraStep), typeof(MoveCameraStep), typeof(ChooseMeshStep), typeof(PaintMeshStep), typeof(ColourChoiceStep) })
         {
             Assert.Contains(kind, kinds);
         }
@@ -68,7 +68,7 @@ public class ContentTests
             Assert.Contains(first.SceneObject.GetComponentsInChildren<WaitForSecondsStep>(), s => s.Name.EndsWith("stand-in paint", StringComparison.Ordinal));
         }
 
-        Assert.Equal(new[] { "default_item/Level 1 Hello", "girl_skin/Level 1 Hello" }, filled);
+        Assert.Equal(new[] { "default_item/Level 1 Morning wash", "girl_skin/Level 1 Spa morning" }, filled);
     }
 
     [Fact]
@@ -120,6 +120,13 @@ public static class Autoplay
                     }
                 }
 
+                continue;
+            }
+
+            var palette = root.GetComponentsInChildren<ColourChoiceStep>().FirstOrDefault(c => c.Panel != null && c.Panel.ActiveInHierarchy);
+            if (palette != null)
+            {
+                palette.Swatches[Math.Min(previewToTap, palette.Swatches.Length - 1)].OnClick.Invoke();
                 continue;
             }
 

@@ -9,7 +9,7 @@ namespace Velmora.Tests.Core;
 /// <summary>Curtain timing, location changes, camera cuts and glides, and the commands they run.</summary>
 public class CurtainAndCameraTests
 {
-    private static readonly Vector3 PodiumPosition = new(1.7f, 0.32f, -1.4f);
+    private static readonly Vector3 PodiumPosition = Game.Content.Scenes.GameScene.ManPodiumPosition;
 
     private static (GameStage Stage, TestCharacter Character) Start(float fade, Action<TestCharacter.LevelBuilderContext> level0, int completed = 0)
     {

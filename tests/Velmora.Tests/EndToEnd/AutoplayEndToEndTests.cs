@@ -29,7 +29,32 @@ public sealed class AutoplayEndToEndTests : IDisposable
         var finished = events.Where(e => Name(e) == "level_finished").Select(e => (Field(e, "character"), Field(e, "level"))).ToList();
         var started = events.Where(e => Name(e) == "level_started").Select(e => (Field(e, "character"), Field(e, "level"))).ToList();
         Assert.Equal(started, finished);
-        Assert.True(finished.Count >= 6, $"only {finished.Count} levels finished");
+        Assert.True(finished.Count >= 10, $"only {finished.Count} levels finished");
+
+        // Each level's steps start and finish in order, one after another.
+        foreach (var level in started)
+        {
+            bool Of(JsonElement e) => Field(e, "character") == level.Item1 && Field(e, "level") == level.Item2;
+            var steps = events.Where(e => (Name(e) == "step_started" || Name(e) == "step_finished") && Of(e)).Select(e => (Name(e), Field(e, "step"), Field(e, "kind"))).ToList();
+            Assert.NotEmpty(steps);
+            for (var i = 0; i < steps.Count; i += 2)
+            {
+                Assert.Equal(("step_started", (i / 2).ToString()), (steps[i].Item1, steps[i].Item2));
+                Assert.Equal(("step_finished", (i / 2).ToString(), steps[i].Item3), steps[i + 1]);
+            }
+        }
+
+        // Location changes name where they go, on both lines of the step; at least three places are entered.
+        var moves = events.Where(e => Field(e, "kind") == "ChangeLocationStep").ToList();
+        Assert.NotEmpty(moves);
+        Assert.All(moves, e => Assert.False(string.IsNullOrEmpty(Field(e, "location")), e.ToString()));
+        var places = moves.Select(e => Field(e, "location")).Distinct().ToList();
+        Assert.True(places.Count >= 3, string.Join(", ", places));
+
+        // Painting puts colour on as well as wiping it off.
+        var colourPaints = events.Count(e => Name(e) == "step_finished" && Field(e, "kind") == "PaintMeshStep" && Field(e, "paint") == "colour");
+        Assert.True(colourPaints >= 2, $"{colourPaints} colour paint steps");
+        Assert.Contains(events, e => Name(e) == "step_finished" && Field(e, "kind") == "ColourChoiceStep");
         Assert.Equal(finished.Where(f => f.Item1 == "default_item").Select(f => f.Item2), finished.Where(f => f.Item1 == "default_item").Select((_, i) => i.ToString()));
         Assert.Equal(finished.Where(f => f.Item1 == "girl_skin").Select(f => f.Item2), finished.Where(f => f.Item1 == "girl_skin").Select((_, i) => i.ToString()));
         var firstGirl = finished.FindIndex(f => f.Item1 == "girl_skin");
@@ -93,6 +118,13 @@ public sealed class AutoplayEndToEndTests : IDisposable
         // The rate-us popup came after the third level and was answered "later" each time: the game is not rated.
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("rate-us-popup", StringComparison.Ordinal));
         Assert.Contains("\"wasRated\": false", File.ReadAllText(Path.Combine(dataDir, "Saves", "RateUsData.sav")));
+        // Pictures: every main screen of both characters shows the main screen, and paint steps are pictured three times.
+        var pictures = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
+        Assert.True(pictures.Count >= finished.Count);
+        Assert.Contains(pictures, p => p!.Contains("girl_skin-main-screen-0", StringComparison.Ordinal));
+        Assert.Contains(pictures, p => p!.EndsWith("PaintMeshStep-mid", StringComparison.Ordinal));
+        Assert.Contains(pictures, p => p!.EndsWith("PaintMeshStep-end", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(Path.Combine(dataDir, "Temp")) && Directory.GetFiles(Path.Combine(dataDir, "Temp")).Length > 0);
     }
 
     [Fact]

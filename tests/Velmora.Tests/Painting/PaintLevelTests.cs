@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Content.Characters;
 using Game.Content.Levels;
+using Game.Content.Painting;
 using Game.Painting.Content;
 
 namespace Velmora.Tests.Painting;
@@ -39,6 +40,70 @@ public sealed class PaintLevelTests
         Assert.False(step.InstrumentView.SceneObject.ActiveSelf);
         stage.Host.StepSeconds(1f);
         Assert.Equal(100f, view.MainMeshRenderer!.GetBlendShapeWeight(view.SmileBlendShapeId), 1);
+        Assert.DoesNotContain(stage.Host.World.Log.Recent, e => e.Level == LogLevel.Error);
+    }
+
+    public static TheoryData<string> ColourSteps => new() { "lipstick", "blush", "stars" };
+
+    [Theory]
+    [MemberData(nameof(ColourSteps))]
+    public void A_colour_step_picks_a_shade_then_paints_it_on_with_a_prompt_and_a_hint_hand_for_an_idle_player(string which)
+    {
+        var style = which == "stars" ? Characters.Man : Characters.Girl;
+        var palette = ColourPalette.Parse(which, new[] { "#E0527A", "#9C4DCC" }, Color.White, new Log());
+        Func<LevelBuilder, LevelBuilder> level = which switch
+        {
+            "lipstick" => l => l.PaintLipstick(palette, out _),
+            "blush" => l => l.PaintBlush(palette, out _),
+            _ => l => l.PaintFaceStars(palette, out _),
+        };
+        using var stage = new PaintingGameStage(style, level);
+        var choice = stage.Controller.CurrentCharacter!.View.LevelsRoot!.GetComponentInChildren<Game.Levels.LevelSteps.ColourChoiceStep>(true)!;
+        var step = stage.Step;
+        var hint = step.SceneObject.GetComponent<global::UI.PaintHint>()!;
+        var sound = new Velmora.Tests.Audio.CountingSound();
+        step.SceneObject.GetComponent<global::Audio.PaintSounds>()!.Construct(sound);
+        var finished = false;
+        step.OnStepFinished += () => finished = true;
+
+        stage.Controller.StartLevel();
+        stage.Host.StepUntil(() => choice.Panel!.ActiveSelf, 600);
+        choice.Swatches[1].OnClick.Invoke();
+        stage.Host.StepUntil(() => step.InstrumentView.SceneObject.ActiveSelf, 600);
+        stage.Host.StepSeconds(0.5f);
+        Assert.True(hint.Prompt!.ActiveSelf);
+        Assert.False(hint.HandShowing);
+        stage.Host.StepSeconds(hint.IdleSeconds);
+        Assert.True(hint.HandShowing);
+
+        // The fingertip is on the first stroke: between the screen points of the first two control points.
+        var rect = hint.Hand!.GetWorldRect();
+        var tip = new System.Numerics.Vector2(rect.X + (rect.Width * hint.Hand.Pivot.X), rect.Y + (rect.Height * hint.Hand.Pivot.Y));
+        System.Numerics.Vector2 Screen(int i)
+        {
+            var p = stage.Camera.WorldToScreenPoint(step.ControlPointsRoot.GetChild(i).Position);
+            return new System.Numerics.Vector2(p.X, p.Y);
+        }
+
+        var a = Screen(0);
+        var b = Screen(1);
+        var t = Math.Clamp(System.Numerics.Vector2.Dot(tip - a, b - a) / MathF.Max((b - a).LengthSquared(), 1e-3f), 0f, 1f);
+        Assert.True(System.Numerics.Vector2.Distance(tip, a + ((b - a) * t)) < 12f, $"tip {tip}, stroke {a} to {b}");
+
+        stage.DragThrough(step.RemainingControlPoints.Select(p => p.Position).ToList());
+
+        Assert.True(finished);
+
+        // A sparkle for each point reached, one reveal at the end, and a scrub fed while the brush moved.
+        Assert.Equal(step.ControlPointsRoot.ChildCount, sound.Played.Count(e => e == global::Audio.SoundEffect.Sparkle));
+        Assert.Equal(global::Audio.SoundEffect.Reveal, sound.Played[^1]);
+        Assert.True(sound.Scrubs > 3, $"{sound.Scrubs} scrub frames");
+        stage.Host.Step();
+        Assert.False(hint.HandShowing);
+        Assert.False(hint.Prompt.ActiveSelf);
+        var perfect = step.MeshRenderer.SharedMaterials[step.MaterialId];
+        Assert.Same(step.PerfectMaterial, perfect);
+        Assert.Equal(Color.FromHex("#9C4DCC"), perfect.GetColor("_PaintColor"));
         Assert.DoesNotContain(stage.Host.World.Log.Recent, e => e.Level == LogLevel.Error);
     }
 }

@@ -36,6 +36,9 @@ public sealed class AutoplayDriver : ITickable
     private float stepSince;
     private float nextActionAt;
     private bool secondCharacterFinished;
+    private PaintMeshStep? watchedPaint;
+    private string paintKey = string.Empty;
+    private int paintShots;
 
     public AutoplayDriver(World world, ScriptedInput input, int? levelsToPlay, float stepTimeout = 90f)
     {
@@ -49,6 +52,7 @@ public sealed class AutoplayDriver : ITickable
         players.Add(new ButtonStepPlayer());
         players.Add(new PaintStepPlayer());
         players.Add(new Game.MeshChoice.ChooseMeshStepPlayer());
+        players.Add(new ColourChoiceStepPlayer());
     }
 
     /// <summary>Raised when a new step (or screen) comes up, with a label fit for a screenshot file name.</summary>
@@ -104,6 +108,8 @@ public sealed class AutoplayDriver : ITickable
             return;
         }
 
+        PicturePaint(step, key);
+
         if (CheckFinished())
         {
             return;
@@ -118,6 +124,35 @@ public sealed class AutoplayDriver : ITickable
         if (Act(step))
         {
             nextActionAt = now + ActionCooldown;
+        }
+    }
+
+    /// <summary>Besides its start, a paint step is pictured mid-stroke (half the points reached) and at its end.</summary>
+    private void PicturePaint(LevelStep? step, string key)
+    {
+        if (step is PaintMeshStep paint && paint != watchedPaint)
+        {
+            watchedPaint = paint;
+            paintKey = key;
+            paintShots = 0;
+        }
+
+        if (watchedPaint == null)
+        {
+            return;
+        }
+
+        var total = watchedPaint.ControlPointsRoot.ChildCount;
+        var left = watchedPaint.RemainingControlPoints.Count;
+        if (paintShots == 0 && left > 0 && left <= total / 2)
+        {
+            paintShots = 1;
+            OnStepReached(paintKey + "-mid");
+        }
+        else if (left == 0 && watchedPaint.InstrumentView?.SceneObject.ActiveSelf == false)
+        {
+            watchedPaint = null;
+            OnStepReached(paintKey + "-end");
         }
     }
 
@@ -215,6 +250,12 @@ public sealed class AutoplayDriver : ITickable
         }
 
         if (game?.CurrentCharacter is not { } character)
+        {
+            return "loading";
+        }
+
+        // The loading screen covers everything until its scene is gone.
+        if (world.Scenes.GetSceneByName(SceneType.Loading.ToString()) != null)
         {
             return "loading";
         }

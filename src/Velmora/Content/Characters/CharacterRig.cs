@@ -58,11 +58,13 @@ public sealed class CharacterRig
     public CharacterLooks Looks { get; }
 
     /// <summary>Adds a level (after those already written) and fills it through a level builder.</summary>
-    public CharacterRig Level(string name, Action<LevelBuilder> build, bool blink = true)
+    /// <param name="line">The level-complete card's own line; without one the level shares the character's card.</param>
+    /// <param name="finale">The character's last level: its card celebrates the whole makeover.</param>
+    public CharacterRig Level(string name, Action<LevelBuilder> build, bool blink = true, string? line = null, bool finale = false)
     {
         var obj = new SceneObject(name, LevelsRoot.Transform);
         var controller = obj.AddComponent<LevelController>();
-        controller.LevelCompletePanel = Ui.LevelComplete;
+        controller.LevelCompletePanel = line == null ? Ui.LevelComplete : Ui.LevelCompleteCard(line, finale);
         controller.EyesAnimationEnabled = blink;
         build(new LevelBuilder(obj, this));
         return this;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Content.Painting;
 using Game.Painting.Content;
 using Game.Content.Levels;
 using Game.Locations;
@@ -77,62 +78,117 @@ public static class Characters
         return new Dictionary<string, CharacterTemplate> { [ManId] = man, [GirlId] = girl };
     }
 
-    private static void ManLevels(CharacterRig rig) => rig
-        .Level("Level 1 Hello", l => l
-            .CameraGlide(rig.Poses.Close)
-            .Slot(LevelSlots.PaintFace)
-            .Button("SAY HI!")
-            .Animation(CharacterAnimations.Wave)
-            .CameraGlide(rig.Poses.Choice)
-            .ChooseHairstyle()
-            .Animation(CharacterAnimations.Nod)
-            .CameraGlide(rig.Poses.Face))
-        .Level("Level 2 New shirt", l => l
-            .WashMuddyFace()
-            .CameraCut(rig.Poses.Full, c => c.BlendShape(FigureParts.SmileShape, 35))
-            .Slot(LevelSlots.PaintOutfit)
-            .Wait(0.4f)
-            .Materials(rig.Body, (FigureParts.Top, rig.Looks.Outfit), (FigureParts.Shoes, rig.Looks.OutfitAccent))
-            .Animation(CharacterAnimations.Spin)
-            .Button("LOOKING GOOD!")
-            .CameraGlide(rig.Poses.Face))
-        .Level("Level 3 On stage", l => l
-            .SetActive(rig.Looks.Accessory, true)
-            .CameraGlide(rig.Poses.Side)
-            .Animation(CharacterAnimations.Nod)
-            .ChangeLocation(CharacterLocations.Enum.ManPodium, CharacterAnimations.Pose, castShadow: true, commands: c => c
-                .Camera(rig.Poses.Full)
-                .BlendShape(FigureParts.SmileShape, 60))
-            .Wait(1.2f)
-            .Button("TAKE A BOW"));
+    /// <summary>The man's story: from a muddy morning to a garden party, a day at the fair and a photo shoot.</summary>
+    private static void ManLevels(CharacterRig rig)
+    {
+        var log = rig.Root.World.Log;
+        var wardrobe = new Wardrobe(rig);
+        var facePaint = ColourPalette.Parse("face paint", new[] { "#FFC83D", "#7EE0C3", "#B69CFF", "#FF7AA2" }, Palette.Gold, log);
+        var lipBalm = ColourPalette.Parse("lip balm", new[] { "#C9606F", "#D98A7E", "#B24F62" }, Looks.ToColor(Man.Lips), log);
+        rig
+            .Level("Level 1 Morning wash", l => l
+                .CameraGlide(rig.Poses.Choice)
+                .ChooseHairstyle()
+                .Animation(CharacterAnimations.Nod)
+                .CameraGlide(rig.Poses.Close)
+                .Slot(LevelSlots.PaintFace)
+                .WashMuddyFace()
+                .Button("FRESH!")
+                .Animation(CharacterAnimations.Wave), line: "A brand new do and a squeaky clean face")
+            .Level("Level 2 Garden party", l => l
+                .Materials(rig.Body, (FigureParts.Top, rig.Looks.Outfit), (FigureParts.Shoes, rig.Looks.OutfitAccent))
+                .ChangeLocation(CharacterLocations.Enum.ManPodium, CharacterAnimations.Happy, castShadow: true, commands: c => c
+                    .Camera(rig.Poses.Full)
+                    .BlendShape(FigureParts.SmileShape, 40))
+                .Slot(LevelSlots.PaintOutfit)
+                .ChooseWear(wardrobe, Wardrobe.Jackets, "denim_jacket", "cardigan", "sport_vest")
+                .Animation(CharacterAnimations.Spin)
+                .Wait(0.6f)
+                .Button("HELLO, GARDEN!"), line: "The roses approve of that jacket")
+            .Level("Level 3 Fair day", l => l
+                .CameraCut(rig.Poses.Side, c => c.BlendShape(FigureParts.SmileShape, 30))
+                .Animation(CharacterAnimations.Nod)
+                .PaintFaceStars(facePaint, out _)
+                .Animation(CharacterAnimations.Happy)
+                .Button("SHOW THE STARS"), line: "A star on each cheek: the fair awaits")
+            .Level("Level 4 Photo shoot", l => l
+                .ChangeLocation(CharacterLocations.Enum.GirlPodium, CharacterAnimations.Pose, castShadow: true, commands: c => c
+                    .Camera(rig.Poses.Choice)
+                    .BlendShape(FigureParts.SmileShape, 50))
+                .ChooseWear(wardrobe, Wardrobe.Hats, "cap", "sun_hat", "crown")
+                .SetActive(rig.Looks.Accessory, true)
+                .CameraGlide(rig.Poses.Full)
+                .Animation(CharacterAnimations.Pose)
+                .Button("SAY CHEESE!")
+                .ChangeLocation(CharacterLocations.Enum.Default, CharacterAnimations.Nod, castShadow: true, commands: c => c
+                    .Camera(rig.Poses.Face))
+                .Wait(0.8f), line: "The camera loves those glasses")
+            .Level("Level 5 Grand finale", l => l
+                .CameraGlide(rig.Poses.Choice)
+                .ChooseWear(wardrobe, Wardrobe.Neckwear, "bow_tie", "scarf", "pearls")
+                .PaintLipstick(lipBalm, out _)
+                .ChangeLocation(CharacterLocations.Enum.ManPodium, CharacterAnimations.Pose, castShadow: true, commands: c => c
+                    .Camera(rig.Poses.Full)
+                    .BlendShape(FigureParts.SmileShape, 80))
+                .BeforeAndAfter(new Color(0.55f, 0.42f, 0.3f), "WHAT A CHANGE!")
+                .Animation(CharacterAnimations.Happy), line: "From muddy to marvellous!", finale: true);
+    }
 
-    private static void GirlLevels(CharacterRig rig) => rig
-        .Level("Level 1 Hello", l => l
-            .CameraGlide(rig.Poses.Close)
-            .Wait(0.3f)
-            .Slot(LevelSlots.PaintFace)
-            .Button("SAY HI!")
-            .Animation(CharacterAnimations.Wave)
-            .CameraGlide(rig.Poses.Choice)
-            .ChooseHairstyle()
-            .Animation(CharacterAnimations.Happy)
-            .CameraGlide(rig.Poses.Face))
-        .Level("Level 2 A new dress", l => l
-            .WipeClayMask()
-            .CameraCut(rig.Poses.Full, c => c.BlendShape(FigureParts.SmileShape, 40))
-            .Slot(LevelSlots.PaintOutfit)
-            .Materials(rig.Body, (FigureParts.Top, rig.Looks.Outfit), (FigureParts.Shoes, rig.Looks.OutfitAccent))
-            .Animation(CharacterAnimations.Spin)
-            .Button("TWIRL AGAIN")
-            .Animation(CharacterAnimations.Spin)
-            .CameraGlide(rig.Poses.Face))
-        .Level("Level 3 Spotlight", l => l
-            .SetActive(rig.Looks.Accessory, true)
-            .CameraGlide(rig.Poses.Side)
-            .Wait(0.5f)
-            .ChangeLocation(CharacterLocations.Enum.GirlPodium, CharacterAnimations.Pose, castShadow: true, commands: c => c
-                .Camera(rig.Poses.Full)
-                .BlendShape(FigureParts.SmileShape, 70))
-            .Wait(1.2f)
-            .Button("STRIKE A POSE"));
+    /// <summary>The girl's story: a spa morning, blush in the studio, a picnic, the perfect lipstick and a cover shoot.</summary>
+    private static void GirlLevels(CharacterRig rig)
+    {
+        var log = rig.Root.World.Log;
+        var wardrobe = new Wardrobe(rig);
+        var blushes = ColourPalette.Parse("blush", new[] { "#FF8FAB", "#FFA07A", "#E97AB8", "#FF6F91" }, Looks.ToColor(Girl.Blush), log);
+        var lipsticks = ColourPalette.Parse("lipstick", new[] { "#E0527A", "#C2185B", "#FF7F6B", "#9C4DCC" }, Looks.ToColor(Girl.Lips), log);
+        var shadows = ColourPalette.Parse("eye shadow", new[] { "#B69CFF", "#7EE0C3", "#FFC83D", "#FF9DB5" }, Palette.Lilac, log);
+        ColourLook? blush = null;
+        rig
+            .Level("Level 1 Spa morning", l => l
+                .CameraGlide(rig.Poses.Close)
+                .Wait(0.3f)
+                .Slot(LevelSlots.PaintFace)
+                .WipeClayMask()
+                .CameraGlide(rig.Poses.Choice)
+                .ChooseHairstyle()
+                .Animation(CharacterAnimations.Happy)
+                .Button("SO FRESH!"), line: "Glowing skin and gorgeous hair")
+            .Level("Level 2 Blush and shine", l =>
+            {
+                l.PaintBlush(blushes, out var look);
+                blush = look;
+                l.CameraCut(rig.Poses.Full, c => c.BlendShape(FigureParts.SmileShape, 40))
+                    .ChangeLocation(CharacterLocations.Enum.GirlPodium, CharacterAnimations.Pose, castShadow: true, commands: c => c
+                        .Camera(rig.Poses.Full)
+                        .BlendShape(FigureParts.SmileShape, 60))
+                    .Animation(CharacterAnimations.Spin)
+                    .Button("STRIKE A POSE");
+            }, line: "Rosy cheeks under the spotlight")
+            .Level("Level 3 Garden picnic", l => l
+                .ChangeLocation(CharacterLocations.Enum.ManPodium, CharacterAnimations.Happy, castShadow: true, commands: c => c
+                    .Camera(rig.Poses.Full)
+                    .BlendShape(FigureParts.SmileShape, 50))
+                .Slot(LevelSlots.PaintOutfit)
+                .Materials(rig.Body, (FigureParts.Top, rig.Looks.Outfit), (FigureParts.Shoes, rig.Looks.OutfitAccent))
+                .ChooseWear(wardrobe, Wardrobe.Jackets, "cardigan", "denim_jacket", "sport_vest")
+                .Animation(CharacterAnimations.Spin)
+                .Wait(0.5f)
+                .Button("PICNIC TIME"), line: "Dressed for sunshine and strawberries")
+            .Level("Level 4 The perfect shade", l => l
+                .SetActive(rig.Looks.Accessory, true)
+                .PaintLipstick(lipsticks, out _)
+                .Animation(CharacterAnimations.Happy)
+                .CameraGlide(rig.Poses.Side)
+                .Button("MWAH!"), line: "That shade was made for you")
+            .Level("Level 5 Cover shoot", l => l
+                .PaintEyeShadow(shadows, blush, out _)
+                .SetActive(rig.Looks.Accessory, false)
+                .CameraGlide(rig.Poses.Choice)
+                .ChooseWear(wardrobe, Wardrobe.Hats, "flower_crown", "crown", "sun_hat")
+                .ChangeLocation(CharacterLocations.Enum.GirlPodium, CharacterAnimations.Pose, castShadow: true, commands: c => c
+                    .Camera(rig.Poses.Full)
+                    .BlendShape(FigureParts.SmileShape, 90))
+                .CameraCut(rig.Poses.Face, c => c.BlendShape(FigureParts.SmileShape, 100))
+                .BeforeAndAfter(Color.FromHex("#7EE0C3"), "COVER STAR!"), line: "From clay mask to cover star!", finale: true);
+    }
 }

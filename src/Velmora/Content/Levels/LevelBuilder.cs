@@ -3,6 +3,7 @@ using Game.Content.Characters;
 using Game.Levels;
 using Game.Levels.LevelSteps;
 using Game.Locations;
+using Game.Settings;
 
 namespace Game.Content.Levels;
 
@@ -72,6 +73,7 @@ public sealed class LevelBuilder
     public LevelBuilder ChangeLocation(CharacterLocations.Enum location, string animation, bool castShadow = true, bool rootMotion = false, Action<CommandsBuilder>? commands = null) =>
         Step<ChangeLocationStep>($"Go to {location}", (s, obj) =>
         {
+            RequireLocation(location);
             s.Location = location;
             s.Animation = animation;
             s.CastShadow = castShadow;
@@ -88,6 +90,15 @@ public sealed class LevelBuilder
             commands?.Invoke(list);
             s.AdditionalCommands = list.Commands.ToArray();
         });
+
+    /// <summary>A level may only send the character to a place the locations asset knows; otherwise loading fails here.</summary>
+    private void RequireLocation(CharacterLocations.Enum location)
+    {
+        if (Level.World.Resources.TryLoad<LocationsSettings>(LocationsSettings.AssetName, out var settings) && !settings.Locations.ContainsKey(location))
+        {
+            throw new InvalidOperationException($"Level '{Level.Name}' of {Rig.Figure.Style.Id} goes to the location {location}, which {LocationsSettings.AssetName} does not have.");
+        }
+    }
 
     public LevelBuilder CameraGlide(Transform pose) => Step<MoveCameraStep>($"Glide to {pose.Name}", s => s.TargetTransform = pose);
 }

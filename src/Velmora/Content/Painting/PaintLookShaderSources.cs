@@ -73,6 +73,37 @@ public static class PaintLookShaderSources
         }
         """;
 
+    /// <summary>
+    /// Colour put on (lipstick, blush, eye shadow, face paint): "_PaintColor" where the pattern "_PaintTex" (alpha) has
+    /// it and the painted mask (red) or "_Filled" says so, over the base "_Color" and an earlier finished colour
+    /// "_BakeColor" with its own pattern "_BakeTex".
+    /// </summary>
+    public const string ColourFragment = """
+        #version 330
+        in vec3 vWorldPos;
+        in vec3 vNormal;
+        in vec2 vUv;
+        uniform vec4 _Color;
+        uniform vec4 _PaintColor;
+        uniform sampler2D _PaintTex;
+        uniform sampler2D _PaintMask;
+        uniform float _Filled;
+        uniform vec4 _BakeColor;
+        uniform sampler2D _BakeTex;
+        out vec4 finalColor;
+        """ + Lighting + """
+
+        void main()
+        {
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 albedo = mix(_Color.rgb, _BakeColor.rgb, clamp(texture(_BakeTex, vUv).a * _BakeColor.a, 0.0, 1.0));
+            float m = max(texture(_PaintMask, vUv).r, _Filled);
+            albedo = mix(albedo, _PaintColor.rgb, clamp(texture(_PaintTex, vUv).a * _PaintColor.a * m, 0.0, 1.0));
+            finalColor = vec4(shade(albedo, n), 1.0);
+        }
+        """;
+
     /// <summary>A lit tool tinted by "_Color", as opaque as "_Transparency" says (1 = solid).</summary>
     public const string InstrumentFragment = """
         #version 330

@@ -83,6 +83,13 @@ public static class PaintStepBuilder
                 start.Transform.LocalRotation = PaintPose.FacingAway(Vector3.Normalize(new Vector3(0.3f, -0.2f, 1f)));
                 step.InstrumentStartPosition = start.Transform;
                 step.InstrumentView = PaintingContent.Of(obj.World).Instrument(name + " Instrument", obj.Transform, instrumentModel, instrumentTint, bubbles);
+                obj.AddComponent<Audio.PaintSounds>().Step = step;
+                var (prompt, hand) = rig.Ui.PaintPrompt(name.ToUpperInvariant() + "!");
+                var hint = obj.AddComponent<UI.PaintHint>();
+                hint.Step = step;
+                hint.Prompt = prompt;
+                hint.Hand = hand;
+                hint.Canvas = rig.Ui.Canvas;
             });
     }
 
@@ -90,7 +97,7 @@ public static class PaintStepBuilder
     /// The mesh the paint steps draw in texture space: the body with its sub-meshes. The character's own collider merges
     /// them into one, so this one is kept disabled and never hit; rays still go to the character's collider.
     /// </summary>
-    private static MeshCollider PaintSource(CharacterRig rig)
+    internal static MeshCollider PaintSource(CharacterRig rig)
     {
         var obj = rig.Body.SceneObject;
         var existing = new List<MeshCollider>();

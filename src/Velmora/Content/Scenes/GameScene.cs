@@ -3,7 +3,7 @@ using Engine;
 using Engine.Injection;
 using Engine.UI;
 using Game.Content.Characters;
-using Game.Content.Meshes;
+using Game.Content.Locations;
 using Game.Installers;
 using Game.Locations;
 using Game.Settings;
@@ -19,16 +19,17 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    public static readonly Vector3 GirlPodiumPosition = new(-1.7f, 0.32f, -1.4f);
-    public static readonly Vector3 ManPodiumPosition = new(1.7f, 0.32f, -1.4f);
+    /// <summary>The first podium stands in the photo studio, the second in the garden.</summary>
+    public static readonly Vector3 GirlPodiumPosition = LocationSets.StudioPodiumPosition;
+    public static readonly Vector3 ManPodiumPosition = LocationSets.GardenPodiumPosition;
 
     /// <summary>The locations asset: every location's pose and a curtain fade of 0.35 s.</summary>
     public static LocationsSettings CreateLocationsSettings()
     {
         var settings = new LocationsSettings { CurtainFadeDuration = 0.35f };
         settings.Locations[CharacterLocations.Enum.Default] = new LocationData(new TransformData(Vector3.Zero, Vector3.Zero));
-        settings.Locations[CharacterLocations.Enum.GirlPodium] = new LocationData(new TransformData(GirlPodiumPosition, new Vector3(0, 20f, 0)));
-        settings.Locations[CharacterLocations.Enum.ManPodium] = new LocationData(new TransformData(ManPodiumPosition, new Vector3(0, -20f, 0)));
+        settings.Locations[CharacterLocations.Enum.GirlPodium] = new LocationData(new TransformData(GirlPodiumPosition, Vector3.Zero));
+        settings.Locations[CharacterLocations.Enum.ManPodium] = new LocationData(new TransformData(ManPodiumPosition, Vector3.Zero));
         return settings;
     }
 
@@ -61,14 +62,15 @@ public static class GameScene
         render.RimColor = new Color(1f, 0.92f, 1f, 0.35f);
 
         // Light travels along its forward direction: the warm key from above the camera's right, the cool fill low from the left.
-        AddLight("Key Light", LightType.Directional, new Vector3(-0.4f, -0.5f, -0.77f), Color.FromHex("#FFE8D6"), 0.9f, shadows: true);
-        AddLight("Fill Light", LightType.Directional, new Vector3(0.75f, -0.2f, -0.6f), Color.FromHex("#C8D6FF"), 0.45f, shadows: false);
+        var key = AddLight("Key Light", LightType.Directional, new Vector3(-0.4f, -0.5f, -0.77f), Color.FromHex("#FFE8D6"), 0.9f, shadows: true);
+        var fill = AddLight("Fill Light", LightType.Directional, new Vector3(0.75f, -0.2f, -0.6f), Color.FromHex("#C8D6FF"), 0.45f, shadows: false);
 
-        BuildStage(world);
+        // The salon, the photo studio and the garden; each set brings its own light colours.
+        LocationSets.Build(world, key, fill);
         BuildCurtain();
     }
 
-    private static void AddLight(string name, LightType type, Vector3 direction, Color color, float intensity, bool shadows)
+    private static Light AddLight(string name, LightType type, Vector3 direction, Color color, float intensity, bool shadows)
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = -Vector3.Normalize(direction) * 5f;
@@ -79,36 +81,7 @@ public static class GameScene
         light.Intensity = intensity;
         light.Shadows = shadows;
         light.ShadowStrength = 0.35f;
-    }
-
-    private static void BuildStage(World world)
-    {
-        var stage = new SceneObject("Stage");
-        Piece(world, stage, "Floor", StageMeshes.Disc("floor", 6f, 0.02f), new Vector3(0, -0.02f, -1f), Color.FromHex("#E6D3F2"), shadowCaster: false);
-        Piece(world, stage, "Default Spot", StageMeshes.Disc("spot", 0.6f, 0.015f), Vector3.Zero, Color.FromHex("#FFC2D6"), shadowCaster: false);
-        var girl = Piece(world, stage, "GirlPodium", StageMeshes.Podium("podium", 0.55f, 0.32f), GirlPodiumPosition - new Vector3(0, 0.32f, 0), Color.FromHex("#FF9DB5"), shadowCaster: true);
-        Piece(world, girl, "Rim", StageMeshes.Podium("podium_rim", 0.6f, 0.06f), Vector3.Zero, Color.FromHex("#FFC83D"), shadowCaster: false, local: true);
-        var man = Piece(world, stage, "ManPodium", StageMeshes.Podium("podium", 0.55f, 0.32f), ManPodiumPosition - new Vector3(0, 0.32f, 0), Color.FromHex("#7EE0C3"), shadowCaster: true);
-        Piece(world, man, "Rim", StageMeshes.Podium("podium_rim", 0.6f, 0.06f), Vector3.Zero, Color.FromHex("#FFC83D"), shadowCaster: false, local: true);
-    }
-
-    private static SceneObject Piece(World world, SceneObject parent, string name, Mesh mesh, Vector3 position, Color color, bool shadowCaster, bool local = false)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        if (local)
-        {
-            obj.Transform.LocalPosition = position;
-        }
-        else
-        {
-            obj.Transform.Position = position;
-        }
-
-        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = Looks.Lit(world, name, color, 0.2f);
-        renderer.ShadowCastingMode = shadowCaster ? ShadowCastingMode.On : ShadowCastingMode.Off;
-        return obj;
+        return light;
     }
 
     private static void BuildCurtain()
@@ -128,5 +101,6 @@ public static class GameScene
         curtain.RaycastTarget = false;
         var controller = canvasObject.AddComponent<CameraController>();
         controller.Curtain = curtain;
+        canvasObject.AddComponent<Audio.CurtainSounds>().Curtain = curtain;
     }
 }

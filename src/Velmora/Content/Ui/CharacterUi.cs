@@ -12,6 +12,8 @@ namespace Game.Content.Ui;
 public sealed class CharacterUi
 {
     private readonly SceneObject buttonsRoot;
+    private readonly Transform canvas;
+    private Sprite? handSprite;
     private int buttons;
 
     public CharacterUi(Transform characterRoot)
@@ -20,7 +22,8 @@ public sealed class CharacterUi
         Canvas = canvasObject.AddComponent<Canvas>();
         Canvas.SortOrder = 10;
         buttonsRoot = UiKit.Stretch("StepButtons", canvasObject.Transform);
-        LevelComplete = BuildLevelComplete(canvasObject.Transform);
+        this.canvas = canvasObject.Transform;
+        LevelComplete = BuildLevelComplete(canvasObject.Transform, "Looking fabulous", last: false);
         ChooseMesh = ChooseMeshPanelBuilder.Build(canvasObject.Transform);
     }
 
@@ -30,6 +33,48 @@ public sealed class CharacterUi
 
     public ChooseMeshUiPanel ChooseMesh { get; }
 
+    /// <summary>
+    /// A hidden bottom sheet with a title and one round swatch button per colour, shown by the colour choice step that
+    /// waits for a pick.
+    /// </summary>
+    public (SceneObject Root, Button[] Swatches) ColourPalette(string title, Color[] colours)
+    {
+        var root = UiKit.Rect($"Palette {++buttons}", buttonsRoot.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(-40, 520), new Vector2(0.5f, 0));
+        UiKit.Picture(UiKit.Rect("Shadow", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0, 14), Vector2.Zero), SpriteKit.Panel, Palette.Shadow, sliced: true);
+        UiKit.Picture(UiKit.Stretch("Face", root.Transform), SpriteKit.Panel, Palette.Cream, sliced: true);
+        UiKit.Label(UiKit.Rect("Title", root.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(900, 120)), title, 62, Palette.Plum);
+        var swatches = new Button[colours.Length];
+        var spacing = 220f;
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var x = (i - ((colours.Length - 1) / 2f)) * spacing;
+            swatches[i] = WindowLook.RoundIconButton($"Swatch {i}", root.Transform, new Vector2(0.5f, 0f), new Vector2(x, 190), 180, SpriteKit.Star, colours[i]);
+        }
+
+        root.SetActive(false);
+        return (root, swatches);
+    }
+
+    /// <summary>
+    /// A hidden prompt at the top of the screen for a paint step, and the hint hand (anchored at the bottom left, its
+    /// fingertip at the pivot) that shows the stroke.
+    /// </summary>
+    public (SceneObject Prompt, RectTransform Hand) PaintPrompt(string text)
+    {
+        var prompt = UiKit.Rect($"Prompt {++buttons}", buttonsRoot.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(820, 110));
+        UiKit.Picture(UiKit.Rect("Shadow", prompt.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -8), Vector2.Zero), SpriteKit.Pill, Palette.Shadow, sliced: true).RaycastTarget = false;
+        UiKit.Picture(UiKit.Stretch("Face", prompt.Transform), SpriteKit.Pill, Palette.Cream, sliced: true).RaycastTarget = false;
+        UiKit.Label(UiKit.Stretch("Text", prompt.Transform), text, 50, Palette.Plum);
+        prompt.SetActive(false);
+
+        var hand = UiKit.Rect($"Hint Hand {buttons}", buttonsRoot.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(230, 230), new Vector2(0.34f, 0.94f));
+        var picture = UiKit.Picture(hand, null, Color.White);
+        picture.Sprite = handSprite ??= HandSprite();
+        picture.RaycastTarget = false;
+        hand.SetActive(false);
+        return (prompt, hand.RectTransform!);
+    }
+
     /// <summary>A hidden button near the bottom of the screen, shown by the step that waits for it.</summary>
     public Button TapButton(string caption)
     {
@@ -38,12 +83,21 @@ public sealed class CharacterUi
         return button;
     }
 
-    private static LevelCompletePanel BuildLevelComplete(Transform canvas)
+    /// <summary>
+    /// A level-complete card of its own, with the level's line; the last level's card celebrates the whole makeover
+    /// with confetti and a bigger title before the next character comes.
+    /// </summary>
+    public LevelCompletePanel LevelCompleteCard(string line, bool last) => BuildLevelComplete(canvas, line, last);
+
+    private static LevelCompletePanel BuildLevelComplete(Transform canvas, string line, bool last)
     {
         var panelObject = UiKit.Stretch("LevelCompletePanel", canvas);
         var panel = panelObject.AddComponent<LevelCompletePanel>();
         panel.CanvasGroup = panelObject.AddComponent<CanvasGroup>();
         panel.FadeDuration = 0.3f;
+        var sounds = panelObject.AddComponent<Audio.PanelSounds>();
+        sounds.Panel = panel;
+        sounds.Finale = last;
 
         UiKit.Picture(UiKit.Stretch("Dim", panelObject.Transform), null, Palette.Plum.WithAlpha(0.35f));
         var card = UiKit.Rect("Card", panelObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(860, 720));
@@ -51,10 +105,49 @@ public sealed class CharacterUi
         UiKit.Picture(UiKit.Stretch("Face", card.Transform), SpriteKit.Panel, Palette.Cream, sliced: true);
         var star = UiKit.Rect("Star", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(260, 260));
         UiKit.Picture(star, SpriteKit.Star, Palette.Gold);
-        UiKit.Label(UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(780, 140)), "LEVEL COMPLETE!", 84, Palette.Plum);
-        UiKit.Label(UiKit.Rect("Subtitle", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(760, 80)), "Looking fabulous", 48, Palette.Lilac, FontStyle.Regular);
-        panel.NextLevelButton = UiKit.ChunkyButton("NextButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 160), "NEXT", Palette.Mint, out _);
+        UiKit.Label(UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(780, 140)), last ? "MAKEOVER DONE!" : "LEVEL COMPLETE!", 84, Palette.Plum);
+        UiKit.Label(UiKit.Rect("Subtitle", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(760, 80)), line, 48, Palette.Lilac, FontStyle.Regular);
+        panel.NextLevelButton = UiKit.ChunkyButton("NextButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 160), last ? "NEW FRIEND" : "NEXT", Palette.Mint, out _);
+        if (last)
+        {
+            Confetti(panelObject.Transform);
+        }
         panelObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A white pointing hand with a plum outline, the index finger up.</summary>
+    private static Sprite HandSprite()
+    {
+        const int size = 128;
+        float Shape(Vector2 p, float grow)
+        {
+            var finger = Sdf.Segment(p, new Vector2(44, 14), new Vector2(44, 70), 12 + grow);
+            var palm = Sdf.RoundedBox(p, new Vector2(62, 90), new Vector2(30 + grow, 28 + grow), 18);
+            var thumb = Sdf.Segment(p, new Vector2(30, 96), new Vector2(18, 74), 9 + grow);
+            return Sdf.Union(Sdf.Union(finger, palm), thumb);
+        }
+
+        var canvas = new PixelCanvas(size, size, Color.White.WithAlpha(0));
+        canvas.Fill(p => Shape(p, 5), Palette.Plum);
+        canvas.Fill(p => Shape(p, 0), Color.White);
+        return Sprite.Create(canvas.ToTexture("hint_hand"));
+    }
+
+    /// <summary>Stars and dots scattered over the top of the screen, each bobbing gently.</summary>
+    private static void Confetti(Transform parent)
+    {
+        var colours = new[] { Palette.Rose, Palette.Lilac, Palette.Mint, Palette.Gold };
+        var random = new Random(11);
+        for (var i = 0; i < 26; i++)
+        {
+            var size = 40 + random.Next(50);
+            var anchor = new Vector2(random.NextSingle(), 0.62f + (random.NextSingle() * 0.36f));
+            var piece = UiKit.Rect($"Confetti {i}", parent, anchor, anchor, Vector2.Zero, new Vector2(size));
+            UiKit.Picture(piece, i % 3 == 0 ? SpriteKit.Circle : SpriteKit.Star, colours[i % colours.Length]).RaycastTarget = false;
+            var bob = piece.AddComponent<Breathing>();
+            bob.Amplitude = 0.2f;
+            bob.Period = 0.8f + random.NextSingle();
+        }
     }
 }

@@ -37,25 +37,62 @@ public static class WindowTemplates
 
         // The settings gear at the top right; its panel grows out to the left of it.
         view.SettingsButton = WindowLook.RoundIconButton("SettingsButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -110), 140, SpriteKit.IconGear, Palette.Lilac);
-        var panel = UiKit.Rect("SettingsPanel", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-196, -110), new Vector2(600, 130), new Vector2(1f, 0.5f));
+        var panel = UiKit.Rect("SettingsPanel", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-196, -45), new Vector2(600, 400), new Vector2(1f, 1f));
         var panelShadow = UiKit.Rect("Shadow", panel.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -10), Vector2.Zero);
         UiKit.Picture(panelShadow, SpriteKit.Pill, Palette.Shadow, sliced: true).RaycastTarget = false;
         UiKit.Picture(UiKit.Stretch("Face", panel.Transform), SpriteKit.Pill, Palette.Cream, sliced: true);
         view.ContactUsButton = WindowLook.IconCaptionButton("ContactUsButton", panel.Transform, new Vector2(0f, 0.5f), new Vector2(234, 4), new Vector2(440, 104), SpriteKit.IconMail, "Contact us", Palette.Mint, out var contactLabel);
         contactLabel.FontSize = 42;
         view.VibrationToggle = DeviceToggles.Vibration(panel.Transform, new Vector2(1f, 0.5f), new Vector2(-72, 4));
-        panel.Transform.LocalScale = new Vector3(0f, 1f, 1f);
-        view.SettingsPanel = panel.RectTransform;
 
         // The shop, a round button just below the gear.
         view.ShopButton = WindowLook.RoundIconButton("ShopButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -270), 140, SpriteKit.IconHeart, Palette.Rose);
         view.ShopButton.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite = Velmora.Content.Goods.GoodIcons.Bag();
+        view.ContactUsButton.SceneObject.RectTransform!.AnchoredPosition = new Vector2(234, 134);
+        view.VibrationToggle.SceneObject.RectTransform!.AnchoredPosition = new Vector2(-72, 134);
+
+        // Sound and music switches, kept in the device settings.
+        view.MusicButton = UiKit.ChunkyButton("MusicButton", panel.Transform, WindowLook.Centre, new Vector2(-66, 4), new Vector2(440, 104), "Music: on", Palette.Lilac, out var musicLabel);
+        musicLabel.FontSize = 42;
+        view.MusicLabel = musicLabel;
+        view.SoundButton = UiKit.ChunkyButton("SoundButton", panel.Transform, WindowLook.Centre, new Vector2(-66, -126), new Vector2(440, 104), "Sound: on", Palette.Rose, out var soundLabel);
+        soundLabel.FontSize = 42;
+        view.SoundLabel = soundLabel;
+        panel.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        view.SettingsPanel = panel.RectTransform;
+
+        // Where the player is: the next level's number and a dot for each of the character's levels.
+        var level = UiKit.Rect("Level", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(360, 96));
+        UiKit.Picture(level, SpriteKit.Pill, Palette.Cream.WithAlpha(0.92f), sliced: true).RaycastTarget = false;
+        view.LevelLabel = UiKit.Label(UiKit.Stretch("Text", level.Transform), "LEVEL 1", 56, Palette.Plum);
+        view.LevelBadge = level;
+        var dots = UiKit.Rect("ProgressDots", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 465), new Vector2(600, 50));
+        var row = new Image[8];
+        for (var i = 0; i < row.Length; i++)
+        {
+            var dot = UiKit.Rect($"Dot {i}", dots.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2((i - ((row.Length - 1) / 2f)) * 62f, 0), new Vector2(40));
+            row[i] = UiKit.Picture(dot, SpriteKit.Circle, Color.White);
+            row[i].RaycastTarget = false;
+        }
+
+        view.ProgressDots = row;
 
         // The big play button near the bottom, gently breathing so the eye finds it.
         var pulse = UiKit.Rect("PlayPulse", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(640, 210));
         pulse.AddComponent<Breathing>();
         view.PlayButton = WindowLook.IconCaptionButton("PlayButton", pulse.Transform, WindowLook.Centre, Vector2.Zero, new Vector2(640, 210), SpriteKit.IconPlay, "PLAY", Palette.Rose, out var playLabel);
         playLabel.FontSize = 100;
+
+        // Asked by the back key; on top of everything else of the main screen.
+        var quit = UiKit.Stretch("QuitPrompt", root.Transform);
+        WindowLook.Backdrop(quit, 0.55f);
+        var card = WindowLook.Card(quit.Transform, new Vector2(760, 520));
+        WindowLook.Ribbon(card.Transform, "Quit?", Palette.Lilac);
+        WindowLook.Body(card.Transform, "Message", "Leave the studio for now?", new Vector2(0, 60), new Vector2(680, 90), 50, Palette.Plum);
+        view.QuitYesButton = UiKit.ChunkyButton("QuitYesButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(-170, 130), new Vector2(300, 140), "YES", Palette.Rose, out _);
+        view.QuitNoButton = UiKit.ChunkyButton("QuitNoButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(170, 130), new Vector2(300, 140), "NO", Palette.Mint, out _);
+        quit.SetActive(false);
+        view.QuitPrompt = quit;
     }
 
     private static Button QuestButton(Transform parent, string name, Vector2 position, string icon, Color fill, out SceneObject badge, out Text label)

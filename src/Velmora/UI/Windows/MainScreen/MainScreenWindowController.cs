@@ -1,4 +1,5 @@
 using Ads;
+using Audio;
 using Engine;
 using Services;
 using UI.Quests;
@@ -25,6 +26,13 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
     private readonly Action<bool> vibrationToggled;
     private bool starting;
     private readonly Action shopClick;
+    private readonly Action soundClick;
+    private readonly Action musicClick;
+    private readonly Action soundChanged;
+    private readonly ISoundService? sound;
+    private readonly ApplicationInfo? application;
+    private readonly Action quitYes;
+    private readonly Action quitNo;
 
     public MainScreenWindowController(
         MainScreenWindowModel mainScreenWindowModel,
@@ -35,8 +43,29 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         SupportMessenger supportMessenger,
         IGameFlow gameController,
         VibrationController vibrationController,
-        QuestButtonsPresenter? questButtons = null)
+        QuestButtonsPresenter? questButtons = null,
+        ISoundService? sound = null,
+        ApplicationInfo? application = null)
     {
+        this.sound = sound;
+        this.application = application;
+        quitYes = () => this.application?.Quit();
+        quitNo = () => WindowView.SetQuitPromptActive(false);
+        soundClick = () =>
+        {
+            if (this.sound != null)
+            {
+                this.sound.SoundOn = !this.sound.SoundOn;
+            }
+        };
+        musicClick = () =>
+        {
+            if (this.sound != null)
+            {
+                this.sound.MusicOn = !this.sound.MusicOn;
+            }
+        };
+        soundChanged = ShowToggles;
         this.mainScreenWindowModel = mainScreenWindowModel;
         this.showWindowCommandProvider = showWindowCommandProvider;
         this.hideWindowCommandProvider = hideWindowCommandProvider;
@@ -90,8 +119,22 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         vibrationController.IsVibrationEnabled = isOn;
         vibrationController.PlayVibration(Engine.Sdk.Haptics.HapticType.Selection, true);
     }
+
     /// <summary>The shop replaces the main screen and hands back to it when closed.</summary>
     public void OnShopButtonClick() => showWindowCommandProvider.Create().Execute<ShopWindowController>();
+
+    /// <summary>The back key on the main screen: asks "Quit?", or takes the question back when it is showing.</summary>
+    public void ToggleQuitPrompt() => WindowView.SetQuitPromptActive(!WindowView.IsQuitPromptOpen);
+
+    public override void ShowWindow()
+    {
+        var (completed, total) = gameController.Progress;
+        WindowView.SetProgress(completed, total);
+        ShowToggles();
+        base.ShowWindow();
+    }
+
+    private void ShowToggles() => WindowView.SetToggles(sound?.SoundOn ?? false, sound?.MusicOn ?? false, sound != null);
 
     protected override void DoInitialize()
     {
@@ -102,6 +145,14 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         WindowView.VibrationToggled += vibrationToggled;
         WindowView.SetVibration(vibrationController.IsVibrationEnabled);
         WindowView.ShopButtonClick += shopClick;
+        WindowView.SoundButtonClick += soundClick;
+        WindowView.MusicButtonClick += musicClick;
+        WindowView.QuitYesClick += quitYes;
+        WindowView.QuitNoClick += quitNo;
+        if (sound != null)
+        {
+            sound.OnChanged += soundChanged;
+        }
     }
 
     protected override void DoDispose()
@@ -112,5 +163,13 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         questButtons?.Detach();
         WindowView.VibrationToggled -= vibrationToggled;
         WindowView.ShopButtonClick -= shopClick;
+        WindowView.SoundButtonClick -= soundClick;
+        WindowView.MusicButtonClick -= musicClick;
+        WindowView.QuitYesClick -= quitYes;
+        WindowView.QuitNoClick -= quitNo;
+        if (sound != null)
+        {
+            sound.OnChanged -= soundChanged;
+        }
     }
 }

@@ -13,6 +13,10 @@ public sealed class MainScreenWindowView : FadingWindowView
     private readonly Action achievementsClick;
     private readonly Action<bool> vibrationToggled;
     private readonly Action shopClick;
+    private readonly Action soundClick;
+    private readonly Action musicClick;
+    private readonly Action quitYes;
+    private readonly Action quitNo;
     private Tween? settingsTween;
 
     public MainScreenWindowView()
@@ -25,6 +29,85 @@ public sealed class MainScreenWindowView : FadingWindowView
         achievementsClick = () => AchievementsButtonClick();
         vibrationToggled = on => VibrationToggled(on);
         shopClick = () => ShopButtonClick();
+        soundClick = () => SoundButtonClick();
+        musicClick = () => MusicButtonClick();
+        quitYes = () => QuitYesClick();
+        quitNo = () => QuitNoClick();
+    }
+
+    public event Action QuitYesClick = delegate { };
+
+    public event Action QuitNoClick = delegate { };
+
+    /// <summary>The "Quit?" card over the main screen, hidden until the back key asks.</summary>
+    public SceneObject? QuitPrompt { get; set; }
+
+    public Button? QuitYesButton { get; set; }
+
+    public Button? QuitNoButton { get; set; }
+
+    public bool IsQuitPromptOpen => QuitPrompt != null && QuitPrompt.ActiveSelf;
+
+    public void SetQuitPromptActive(bool active) => QuitPrompt?.SetActive(active);
+
+    public event Action SoundButtonClick = delegate { };
+
+    public event Action MusicButtonClick = delegate { };
+
+    public Button? SoundButton { get; set; }
+
+    public Button? MusicButton { get; set; }
+
+    public Text? SoundLabel { get; set; }
+
+    public Text? MusicLabel { get; set; }
+
+    /// <summary>The pill behind <see cref="LevelLabel"/>, hidden while there is no character.</summary>
+    public SceneObject? LevelBadge { get; set; }
+
+    /// <summary>"LEVEL n" above the play button.</summary>
+    public Text? LevelLabel { get; set; }
+
+    /// <summary>One dot per level of the character, in order; those beyond its levels are hidden.</summary>
+    public Image[] ProgressDots { get; set; } = Array.Empty<Image>();
+
+    /// <summary>Shows the switches' states; without a sound service (<paramref name="available"/> false) they are hidden.</summary>
+    public void SetToggles(bool sound, bool music, bool available = true)
+    {
+        SoundButton?.SceneObject.SetActive(available);
+        MusicButton?.SceneObject.SetActive(available);
+        if (SoundLabel != null)
+        {
+            SoundLabel.Content = sound ? "Sound: on" : "Sound: off";
+        }
+
+        if (MusicLabel != null)
+        {
+            MusicLabel.Content = music ? "Music: on" : "Music: off";
+        }
+    }
+
+    /// <summary>Shows the next level's number and a dot per level: done, the next one, still to come.</summary>
+    public void SetProgress(int completed, int total)
+    {
+        LevelBadge?.SetActive(total > 0);
+        if (LevelLabel != null)
+        {
+            LevelLabel.Content = $"LEVEL {Math.Min(completed, Math.Max(total - 1, 0)) + 1}";
+        }
+
+        for (var i = 0; i < ProgressDots.Length; i++)
+        {
+            var dot = ProgressDots[i];
+            dot.SceneObject.SetActive(i < total);
+            if (dot.SceneObject.RectTransform is { } rect)
+            {
+                rect.AnchoredPosition = new System.Numerics.Vector2((i - ((total - 1) / 2f)) * 62f, 0);
+            }
+
+            dot.Color = i < completed ? Palette.Rose : i == completed ? Palette.Gold : Color.White.WithAlpha(0.75f);
+            dot.SceneObject.Transform.LocalScale = new System.Numerics.Vector3(i == completed ? 1.3f : 1f);
+        }
     }
 
     public event Action PlayButtonClick = delegate { };
@@ -97,6 +180,10 @@ public sealed class MainScreenWindowView : FadingWindowView
         AchievementsButton?.OnClick.AddListener(achievementsClick);
         VibrationToggle?.OnValueChanged.AddListener(vibrationToggled);
         ShopButton?.OnClick.AddListener(shopClick);
+        SoundButton?.OnClick.AddListener(soundClick);
+        MusicButton?.OnClick.AddListener(musicClick);
+        QuitYesButton?.OnClick.AddListener(quitYes);
+        QuitNoButton?.OnClick.AddListener(quitNo);
     }
 
     protected override void OnDestroy()
@@ -108,6 +195,10 @@ public sealed class MainScreenWindowView : FadingWindowView
         AchievementsButton?.OnClick.RemoveListener(achievementsClick);
         VibrationToggle?.OnValueChanged.RemoveListener(vibrationToggled);
         ShopButton?.OnClick.RemoveListener(shopClick);
+        SoundButton?.OnClick.RemoveListener(soundClick);
+        MusicButton?.OnClick.RemoveListener(musicClick);
+        QuitYesButton?.OnClick.RemoveListener(quitYes);
+        QuitNoButton?.OnClick.RemoveListener(quitNo);
     }
 
     private static void SetBadge(SceneObject? badge, Text? label, int count)

@@ -1,0 +1,156 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// Sound through Raylib's audio. Opening it when the machine has no output leaves it silent (<see cref="IsReady"/>
+/// false), and every call then does nothing.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice
+{
+    private readonly List<Sound> _clips = new();
+    private bool _open;
+
+    public RaylibAudioDevice()
+    {
+        QuietAlsa();
+        Raylib.InitAudioDevice();
+        _open = Raylib.IsAudioDeviceReady();
+    }
+
+    public bool IsReady => _open;
+
+    public unsafe int Load(short[] samples, int sampleRate)
+    {
+        if (!_open || samples.Length == 0)
+        {
+            return -1;
+        }
+
+        var handle = GCHandle.Alloc(samples, GCHandleType.Pinned);
+        try
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length,
+                SampleRate = (uint)sampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = (void*)handle.AddrOfPinnedObject(),
+            };
+
+            // The sound keeps its own copy of the samples.
+            return Add(Raylib.LoadSoundFromWave(wave));
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    public int LoadFile(string path)
+    {
+        if (!_open || !File.Exists(path))
+        {
+            return -1;
+        }
+
+        var sound = Raylib.LoadSound(path);
+        return Raylib.IsSoundValid(sound) ? Add(sound) : -1;
+    }
+
+    public void Play(int clip, float volume, float pitch)
+    {
+        if (Get(clip) is { } s)
+        {
+            Raylib.SetSoundVolume(s, volume);
+            Raylib.SetSoundPitch(s, pitch);
+            Raylib.PlaySound(s);
+        }
+    }
+
+    public void Stop(int clip)
+    {
+        if (Get(clip) is { } s)
+        {
+            Raylib.StopSound(s);
+        }
+    }
+
+    public bool IsPlaying(int clip) => Get(clip) is { } s && Raylib.IsSoundPlaying(s);
+
+    public void SetVolume(int clip, float volume)
+    {
+        if (Get(clip) is { } s)
+        {
+            Raylib.SetSoundVolume(s, volume);
+        }
+    }
+
+    public void SetPitch(int clip, float pitch)
+    {
+        if (Get(clip) is { } s)
+        {
+            Raylib.SetSoundPitch(s, pitch);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        foreach (var s in _clips)
+        {
+            Raylib.UnloadSound(s);
+        }
+
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+        _open = false;
+    }
+
+    /// <summary>
+    /// On a machine without a sound card ALSA writes a page of complaints to the terminal while the device is looked
+    /// for; whether sound works is said once in the game's log instead.
+    /// </summary>
+    private static unsafe void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            SetAlsaErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>)&IgnoreAlsa);
+        }
+        catch (DllNotFoundException)
+        {
+            // No ALSA at all: nothing will complain.
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int SetAlsaErrorHandler(IntPtr handler);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void IgnoreAlsa(IntPtr file, int line, IntPtr function, int error, IntPtr format)
+    {
+    }
+
+    private int Add(Sound sound)
+    {
+        _clips.Add(sound);
+        return _clips.Count - 1;
+    }
+
+    private Sound? Get(int clip) => _open && clip >= 0 && clip < _clips.Count ? _clips[clip] : null;
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using Engine;
+using Game.Content.Meshes;
+using Game.Content.Ui;
+using Game.MeshChoice;
+using static Game.Content.Meshes.Surfaces;
+
+namespace Game.Content.Characters;
+
+/// <summary>
+/// Pieces a character can put on besides hairstyles: hats on the head, things at the neck, and jackets over the top.
+/// Each piece is a hidden object under its bone, named for the choice it belongs to; a choose-mesh step shows one.
+/// </summary>
+public sealed class Wardrobe
+{
+    public const string Hats = "hat";
+    public const string Neckwear = "accessory";
+    public const string Jackets = "outfit";
+    private const int PreviewSize = 192;
+
+    private readonly CharacterRig rig;
+    private readonly FigureBuilder figure;
+    private readonly Vector3[] rest;
+    private readonly Dictionary<string, Piece> pieces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> empty = new(StringComparer.Ordinal);
+
+    public Wardrobe(CharacterRig rig)
+    {
+        this.rig = rig;
+        figure = new FigureBuilder(rig.Figure.Style);
+        rest = Skeleton.RestPositions(rig.Figure.Style);
+    }
+
+    /// <summary>Every piece the wardrobe can make, by name, with the choice it belongs to.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Catalogue = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["sun_hat"] = Hats,
+        ["cap"] = Hats,
+        ["crown"] = Hats,
+        ["flower_crown"] = Hats,
+        ["scarf"] = Neckwear,
+        ["bow_tie"] = Neckwear,
+        ["pearls"] = Neckwear,
+        ["denim_jacket"] = Jackets,
+        ["cardigan"] = Jackets,
+        ["sport_vest"] = Jackets,
+    };
+
+    /// <summary>
+    /// A choose-mesh option for each named piece, made on first use. A name the wardrobe does not know fails, naming
+    /// the level that asked for it.
+    /// </summary>
+    public ChangeableMesh[] Options(string level, IReadOnlyList<string> names)
+    {
+        var options = new ChangeableMesh[names.Count];
+        for (var i = 0; i < names.Count; i++)
+        {
+            var piece = Get(level, names[i]);
+            options[i] = new ChangeableMesh(names[i], piece.Object, piece.Preview, TintedSprites.Get(Engine.UI.SpriteKit.Panel, Engine.UI.Palette.Rose));
+        }
+
+        return options;
+    }
+
+    /// <summary>The empty stand-in that the first pick of a choice replaces (nothing worn yet).</summary>
+    public SceneObject Nothing(string choice)
+    {
+        if (!empty.TryGetValue(choice, out var obj))
+        {
+            obj = new SceneObject("No " + choice, rig.Root.Transform);
+            empty[choice] = obj;
+        }
+
+        return obj;
+    }
+
+    private Piece Get(string level, string name)
+    {
+        if (pieces.TryGetValue(name, out var piece))
+        {
+            return piece;
+        }
+
+        var parts = name switch
+        {
+            "sun_hat" => SunHat(),
+            "cap" => Cap(),
+            "crown" => Crown(),
+            "flower_crown" => FlowerCrown(),
+            "scarf" => Scarf(),
+            "bow_tie" => BowTie(),
+            "pearls" => Pearls(),
+            "denim_jacket" => Jacket("#6F9BD8", "#FFF4E6", buttons: false),
+            "cardigan" => Jacket("#B69CFF", "#FFC83D", buttons: true),
+            "sport_vest" => Jacket("#7EE0C3", "#FFFFFF", buttons: false, stripe: true),
+            _ => throw new InvalidOperationException($"Level '{level}' names the mesh '{name}', which the wardrobe of {rig.Figure.Style.Id} does not have."),
+        };
+
+        var bone = Catalogue[name] switch
+        {
+            Hats => Skeleton.Head,
+            Neckwear => Skeleton.Neck,
+            _ => Skeleton.Spine,
+        };
+        var obj = new SceneObject(name, rig.Bones[bone]);
+        foreach (var (mesh, colour) in parts)
+        {
+            var part = new SceneObject(mesh.Name, obj.Transform);
+            part.Transform.LocalPosition = -rest[bone];
+            part.AddComponent<MeshFilter>().SharedMesh = mesh;
+            part.AddComponent<MeshRenderer>().SharedMaterial = Looks.Lit(rig.Root.World, name + "_" + mesh.Name, Color.FromHex(colour), 0.25f);
+        }
+
+        obj.SetActive(false);
+        piece = new Piece(obj, Preview(name, parts));
+        pieces[name] = piece;
+        return piece;
+    }
+
+    private Engine.UI.Sprite Preview(string name, List<(Mesh Mesh, string Colour)> parts)
+    {
+        var style = rig.Figure.Style;
+        var skin = Looks.ToColor(style.Skin);
+        var onHead = Catalogue[name] == Hats;
+        var centre = onHead ? figure.HeadCenter + new Vector3(0, 0.1f, 0) : new Vector3(0, Catalogue[name] == Neckwear ? 0.92f : 0.78f, 0);
+        var extent = onHead ? style.HeadRadii.X * 1.8f : Catalogue[name] == Neckwear ? 0.16f : 0.26f;
+        var preview = new MeshPreviewRenderer(PreviewSize, centre, extent)
+            .Draw(rig.Figure.Body, Vector3.Zero, skin, FigureParts.Face)
+            .Draw(rig.Figure.Body, Vector3.Zero, Looks.ToColor(style.Top), FigureParts.Top);
+        foreach (var (mesh, colour) in parts)
+        {
+            preview.Draw(mesh, Vector3.Zero, Color.FromHex(colour));
+        }
+
+        return preview.ToSprite($"{style.Id}_{name}_preview");
+    }
+
+    private static BoneWeight Rigid(Vector3 _) => default;
+
+    private List<(Mesh, string)> SunHat()
+    {
+        var r = rig.Figure.Style.HeadRadii;
+        var top = figure.HeadCenter + new Vector3(0, r.Y * 0.4f, 0);
+        var brim = new MeshBuilder();
+        // A soft droop towards the edge, so the brim reads from the front too.
+        brim.AddSurface(Lathe(v => Lerp(r.X * 1.05f, r.X * 2.1f, v), v => top.Y - (0.075f * v * v), 1f, 0.01f), 40, 8, 0, Rigid, UvRect.Full);
+        brim.AddSurface(Lathe(v => Lerp(r.X * 2.1f, r.X * 1.05f, v), v => top.Y - 0.014f - (0.075f * (1 - v) * (1 - v)), 1f, 0.01f), 40, 8, 0, Rigid, UvRect.Full);
+        var dome = new MeshBuilder();
+        dome.AddSurface(Surfaces.Cap(top + new Vector3(0, 0.01f, 0.01f), new Vector3(r.X * 1.12f, r.Y * 0.85f, r.Z * 1.12f), _ => MathF.PI * 0.5f), 32, 10, 0, Rigid, UvRect.Full);
+        var band = new MeshBuilder();
+        band.AddSurface(Lathe(_ => r.X * 1.13f, v => top.Y + 0.012f + (0.04f * v), 1.0f, 0.01f), 40, 2, 0, Rigid, UvRect.Full);
+        return new List<(Mesh, string)> { (brim.Build("brim"), "#FFE6A8"), (dome.Build("dome"), "#FFE6A8"), (band.Build("band"), "#FF7AA2") };
+    }
+
+    private List<(Mesh, string)> Cap()
+    {
+        var r = rig.Figure.Style.HeadRadii;
+        // Roomy enough to sit over the fullest hairstyle.
+        var top = figure.HeadCenter + new Vector3(0, r.Y * 0.28f, 0);
+        var dome = new MeshBuilder();
+        dome.AddSurface(Surfaces.Cap(top, new Vector3(r.X * 1.2f, r.Y * 1.0f, r.Z * 1.2f), _ => MathF.PI * 0.5f), 32, 10, 0, Rigid, UvRect.Full);
+        var peak = new MeshBuilder();
+        peak.AddSurface(Ellipsoid(top + new Vector3(0, 0.01f, r.Z * 1.15f), new Vector3(r.X * 0.85f, 0.014f, r.Z * 0.6f)), 24, 8, 0, Rigid, UvRect.Full);
+        var button = new MeshBuilder();
+        button.AddSurface(Ellipsoid(top + new Vector3(0, r.Y * 1.0f, 0), new Vector3(0.024f)), 10, 6, 0, Rigid, UvRect.Full);
+        return new List<(Mesh, string)> { (dome.Build("dome"), "#FF7AA2"), (peak.Build("peak"), "#FFFFFF"), (button.Build("button"), "#FFC83D") };
+    }
+
+    private List<(Mesh, string)> Crown()
+    {
+        var r = rig.Figure.Style.HeadRadii;
+        var y = figure.HeadCenter.Y + (r.Y * 0.92f);
+        var radius = (r.X * 0.5f) + 0.045f;
+        var ring = new MeshBuilder();
+        ring.AddSurface(Lathe(_ => radius, v => y + (0.06f * v), 1f), 32, 2, 0, Rigid, UvRect.Full);
+        var gems = new MeshBuilder();
+        for (var i = 0; i < 7; i++)
+        {
+            var a = (i / 7f * MathF.Tau) + 0.2f;
+            var at = new Vector3(MathF.Sin(a) * radius, y + 0.08f, MathF.Cos(a) * radius);
+            gems.AddSurface(Ellipsoid(at, new Vector3(0.016f, 0.03f, 0.016f)), 8, 6, 0, Rigid, UvRect.Full);
+        }
+
+        return new List<(Mesh, string)> { (ring.Build("ring"), "#FFC83D"), (gems.Build("gems"), "#FF7AA2") };
+    }
+
+    private List<(Mesh, string)> FlowerCrown()
+    {
+        var r = rig.Figure.Style.HeadRadii;
+        var flowers = new[] { new MeshBuilder(), new MeshBuilder(), new MeshBuilder() };
+        for (var i = 0; i < 12; i++)
+        {
+            var u = (i / 12f) - 0.5f;
+            var at = figure.HeadPoint(u, 0.3f * MathF.PI) + (figure.HeadNormal(u, 0.3f * MathF.PI) * 0.075f);
+            flowers[i % 3].AddSurface(Ellipsoid(at, new Vector3(0.03f, 0.024f, 0.03f)), 10, 6, 0, Rigid, UvRect.Full);
+        }
+
+        return new List<(Mesh, string)> { (flowers[0].Build("roses"), "#FF7AA2"), (flowers[1].Build("daisies"), "#FFFFFF"), (flowers[2].Build("buds"), "#FFC83D") };
+    }
+
+    private List<(Mesh, string)> Scarf()
+    {
+        var neck = rest[Skeleton.Neck] + new Vector3(0, 0.0f, 0);
+        var loop = new MeshBuilder();
+        loop.AddSurface(Tube(s => neck + new Vector3(MathF.Sin(s * MathF.Tau) * 0.085f, 0.01f * MathF.Sin(s * MathF.Tau * 2f), MathF.Cos(s * MathF.Tau) * 0.075f), _ => 0.028f, Vector3.UnitY), 12, 40, 0, Rigid, UvRect.Full);
+        var tail = new MeshBuilder();
+        tail.AddSurface(Tube(s => neck + new Vector3(0.05f + (0.02f * s), -0.02f - (0.2f * s), 0.08f + (0.01f * s)), s => 0.026f * Rounded(MathF.Min(1f, s + 0.5f), 0.2f), Vector3.UnitZ), 10, 10, 0, Rigid, UvRect.Full);
+        return new List<(Mesh, string)> { (loop.Build("loop"), "#FF7AA2"), (tail.Build("tail"), "#FF7AA2") };
+    }
+
+    private List<(Mesh, string)> BowTie()
+    {
+        var at = rest[Skeleton.Neck] + new Vector3(0, -0.035f, 0.07f);
+        var wings = new MeshBuilder();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            wings.AddSurface(Ellipsoid(at + new Vector3(side * 0.04f, 0, 0), new Vector3(0.038f, 0.026f, 0.014f)), 14, 8, 0, Rigid, UvRect.Full);
+        }
+
+        var knot = new MeshBuilder();
+        knot.AddSurface(Ellipsoid(at + new Vector3(0, 0, 0.006f), new Vector3(0.014f, 0.017f, 0.014f)), 10, 6, 0, Rigid, UvRect.Full);
+        return new List<(Mesh, string)> { (wings.Build("wings"), "#B69CFF"), (knot.Build("knot"), "#3B2A4A") };
+    }
+
+    private List<(Mesh, string)> Pearls()
+    {
+        var neck = rest[Skeleton.Neck] + new Vector3(0, -0.04f, 0.005f);
+        var pearls = new MeshBuilder();
+        for (var i = 0; i < 16; i++)
+        {
+            var a = (i / 16f * MathF.Tau) + 0.1f;
+            var front = MathF.Max(0, MathF.Cos(a));
+            var at = neck + new Vector3(MathF.Sin(a) * 0.1f, -0.03f * front * front, MathF.Cos(a) * 0.085f);
+            pearls.AddSurface(Ellipsoid(at, new Vector3(0.012f)), 8, 6, 0, Rigid, UvRect.Full);
+        }
+
+        return new List<(Mesh, string)> { (pearls.Build("pearls"), "#FFF4E6") };
+    }
+
+    /// <summary>A shell that follows the top a little way out, from the shoulders to the waist, with a collar and trims.</summary>
+    private List<(Mesh, string)> Jacket(string colour, string trim, bool buttons, bool stripe = false)
+    {
+        var style = rig.Figure.Style;
+        var shoulder = style.ShoulderWidth * 0.9f;
+        const float top = 0.935f;
+        const float waist = 0.6f;
+        var bottom = style.Dress ? 0.3f : 0.47f;
+
+        // The figure's own torso profile (see the figure builder), at a height.
+        float Body(float y)
+        {
+            var v = (top - y) / (top - bottom);
+            var r = Lerp(0.055f, shoulder, SmoothStep(0f, 0.16f, v));
+            r -= 0.035f * SmoothStep(0.18f, 0.5f, v) * (1 - SmoothStep(0.5f, 0.85f, v));
+            if (style.Dress)
+            {
+                r += 0.16f * SmoothStep(0.5f, 1f, v) * SmoothStep(0.5f, 1f, v);
+            }
+
+            return r;
+        }
+
+        float Height(float v) => Lerp(top - 0.012f, waist, v);
+        float Radius(float v) => Body(Height(v)) + 0.014f;
+        Vector3 Around(float s, float y, float outset) =>
+            new(MathF.Sin(s * MathF.Tau) * (Body(y) + outset), y, MathF.Cos(s * MathF.Tau) * (Body(y) + outset) * 0.72f);
+
+        var shell = new MeshBuilder();
+        shell.AddSurface(Lathe(Radius, Height, depthScale: 0.72f), 40, 16, 0, Rigid, UvRect.Full);
+        var collar = new MeshBuilder();
+        collar.AddSurface(Tube(s => new Vector3(MathF.Sin(s * MathF.Tau) * 0.075f, top - 0.005f, MathF.Cos(s * MathF.Tau) * 0.062f), _ => 0.014f, Vector3.UnitY), 10, 32, 0, Rigid, UvRect.Full);
+        var hem = new MeshBuilder();
+        hem.AddSurface(Tube(s => Around(s, waist + 0.008f, 0.016f), _ => 0.009f, Vector3.UnitY), 10, 40, 0, Rigid, UvRect.Full);
+        var parts = new List<(Mesh, string)> { (shell.Build("shell"), colour), (collar.Build("collar"), trim), (hem.Build("hem"), trim) };
+        if (buttons)
+        {
+            var b = new MeshBuilder();
+            for (var i = 0; i < 3; i++)
+            {
+                var y = Height(0.3f + (i * 0.25f));
+                b.AddSurface(Ellipsoid(new Vector3(0, y, ((Body(y) + 0.014f) * 0.72f) + 0.004f), new Vector3(0.011f, 0.011f, 0.006f)), 8, 6, 0, Rigid, UvRect.Full);
+            }
+
+            parts.Add((b.Build("buttons"), trim));
+        }
+
+        if (stripe)
+        {
+            var s = new MeshBuilder();
+            s.AddSurface(Tube(t => Around(t, Height(0.45f), 0.017f), _ => 0.011f, Vector3.UnitY), 8, 40, 0, Rigid, UvRect.Full);
+            parts.Add((s.Build("stripe"), trim));
+        }
+
+        return parts;
+    }
+
+    private sealed record Piece(SceneObject Object, Engine.UI.Sprite Preview);
+}
