@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine;
 
 /// <summary>The engine's own GLSL: lit, unlit, transparent, gradient backdrop, blit, shadow depth and the error look.</summary>
@@ -47,43 +49,10 @@ internal static class BuiltinShaders
         }
         """;
 
-    public const string LitVertex = """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 _ShadowMatrix;
-        out vec3 vWorldPos;
-        out vec3 vNormal;
-        out vec2 vUv;
-        out vec4 vShadowPos;
-        void main()
-        {
-            vec4 wp = matModel * vec4(vertexPosition, 1.0);
-            vWorldPos = wp.xyz;
-            vNormal = normalize(mat3(matNormal) * vertexNormal);
-            vUv = vertexTexCoord;
-            vShadowPos = _ShadowMatrix * wp;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    public const string LitFragment = LitShaderChunks.Lighting + """
 
-    public const string LitFragment = """
-        in vec3 vWorldPos;
-        in vec3 vNormal;
-        in vec2 vUv;
-        in vec4 vShadowPos;
         uniform sampler2D _MainTex;
         uniform vec4 _Color;
-        uniform vec4 _MainLightDir;
-        uniform vec4 _MainLightColor;
-        uniform vec4 _FillLightDir;
-        uniform vec4 _FillLightColor;
-        uniform vec4 _AmbientColor;
-        uniform vec4 _RimColor;
-        uniform vec4 _CameraPos;
         uniform sampler2D _ShadowMap;
         uniform vec4 _ShadowParams;
         uniform float _ReceiveShadows;
@@ -117,25 +86,7 @@ internal static class BuiltinShaders
             vec4 albedo = texture(_MainTex, vUv) * _Color;
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 l = -normalize(_MainLightDir.xyz);
-            float ndl = dot(n, l);
-            float key = smoothstep(-0.05, 1.0, ndl);
-            float b = key * 3.0;
-            float banded = (floor(b) + smoothstep(0.35, 0.65, fract(b))) / 3.0;
-            key = mix(key, banded, _ToonBanding);
-            float sh = shadowTerm();
-            vec3 fillDir = -normalize(_FillLightDir.xyz);
-            float fill = max(dot(n, fillDir), 0.0) * 0.5 + 0.5 * max(n.y, 0.0) * 0.3;
-            vec3 v = normalize(_CameraPos.xyz - vWorldPos);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            vec3 light = _AmbientColor.rgb
-                + _MainLightColor.rgb * _MainLightColor.a * key * sh
-                + _FillLightColor.rgb * _FillLightColor.a * fill;
-            vec3 c = albedo.rgb * light + _RimColor.rgb * _RimColor.a * rim * mix(0.4, 1.0, sh);
-            // A soft shoulder instead of clipping keeps bright lit faces from washing out to white.
-            vec3 over = max(c - 0.8, 0.0);
-            c = min(c, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
-            finalColor = vec4(c, albedo.a);
+            finalColor = vec4(finishColor(litColor(albedo.rgb, n, shadowTerm(), _ToonBanding)), albedo.a);
         }
         """;
 
@@ -175,16 +126,24 @@ internal static class BuiltinShaders
 
     public static IEnumerable<Shader> CreateAll()
     {
-        yield return new Shader("Lit", LitVertex, LitFragment)
+        yield return new Shader("Lit", LitShaderChunks.Vertex, LitFragment)
             .SetDefault("_Color", Color.White)
             .SetDefault("_ReceiveShadows", 1f)
             .SetDefault("_ToonBanding", 0.25f)
+            .SetDefault("_Specular", 0.12f)
+            .SetDefault("_Glossiness", 28f)
+            .SetDefault("_SwayParams", new System.Numerics.Vector4(0.03f, 1.6f, 0f, 0f))
             .SetDefault("_MainLightDir", new System.Numerics.Vector4(0.3f, -1f, -0.4f, 0))
             .SetDefault("_MainLightColor", new Color(1f, 0.96f, 0.9f, 1f))
             .SetDefault("_FillLightDir", new System.Numerics.Vector4(-0.5f, -0.2f, 0.6f, 0))
             .SetDefault("_FillLightColor", new Color(0.75f, 0.8f, 1f, 0.35f))
             .SetDefault("_AmbientColor", new Color(0.42f, 0.4f, 0.48f, 1f))
             .SetDefault("_RimColor", new Color(1f, 0.95f, 1f, 0.25f));
+        yield return new Shader("Vignette", LitShaderChunks.VignetteVertex, LitShaderChunks.VignetteFragment)
+        {
+            RenderQueue = RenderQueue.Overlay,
+            DefaultBlend = BlendMode.Custom,
+        }.SetDefault("_Tint", Color.Black).SetDefault("_Transparency", 1f);
         yield return new Shader("Unlit", BlitVertex, UnlitFragment).SetDefault("_Color", Color.White);
         yield return new Shader("UnlitTransparent", BlitVertex, UnlitFragment)
         {

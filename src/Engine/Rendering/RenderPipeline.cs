@@ -24,6 +24,7 @@ public sealed class RenderPipeline : IFrameHandler
     private static readonly int TopId = Shader.PropertyToId("_TopColor");
     private static readonly int BottomId = Shader.PropertyToId("_BottomColor");
     private static readonly int GlowId = Shader.PropertyToId("_GlowColor");
+    private static readonly int TimeId = Shader.PropertyToId("_Time");
 
     private readonly World _world;
     private readonly List<Camera> _cameras = new();
@@ -251,6 +252,8 @@ public sealed class RenderPipeline : IFrameHandler
         Shader.SetGlobalColor(AmbientId, settings.AmbientColor);
         Shader.SetGlobalColor(RimId, settings.RimColor);
         Shader.SetGlobalFloat(ToonId, settings.ToonBanding);
+        var t = _world.Time.TimeSinceLevelLoad;
+        Shader.SetGlobalVector(TimeId, new Vector4(t / 20f, t, t * 2f, t * 3f));
     }
 
     private bool RenderShadowMap(Light key)
@@ -262,6 +265,12 @@ public sealed class RenderPipeline : IFrameHandler
         foreach (var r in _renderers)
         {
             if (!r.IsActiveAndEnabled || r.DrawnMesh == null)
+            {
+                continue;
+            }
+
+            // Screen overlays (the vignette frame) sit at the camera: they would stretch the light's frustum.
+            if (r.ShadowCastingMode == ShadowCastingMode.Off && r.MaterialForSlot(0) is { RenderQueue: >= RenderQueue.Overlay })
             {
                 continue;
             }
