@@ -69,6 +69,55 @@ public sealed partial class FigureBuilder
         return Vector3.Normalize(Vector3.Cross(dv, du));
     }
 
+    /// <summary>Rest centre of a hand (side 1 is the left arm, −1 the right), in the mesh's space.</summary>
+    public Vector3 HandCenter(float side) => Wrist(side) + new Vector3(side * 0.006f, -0.028f, 0.004f);
+
+    /// <summary>The largest radius of a hand, thumb included.</summary>
+    public float HandRadius => 0.05f;
+
+    /// <summary>True when a ball of <paramref name="radius"/> at a rest-space point reaches into the torso.</summary>
+    public bool TorsoReaches(Vector3 p, float radius)
+    {
+        if (p.Y > TorsoTop + radius || p.Y < TorsoBottom - radius)
+        {
+            return false;
+        }
+
+        var v = Math.Clamp((TorsoTop - p.Y) / (TorsoTop - TorsoBottom), 0f, 1f);
+        var r = TorsoRadius(v);
+        var x = p.X / (r + radius);
+        var z = p.Z / ((r * TorsoDepth) + radius);
+        return (x * x) + (z * z) < 1f;
+    }
+
+    /// <summary>True when a ball of <paramref name="radius"/> at a rest-space point reaches into the head (hair volume included).</summary>
+    public bool HeadReaches(Vector3 p, float radius, float hair = 0.03f)
+    {
+        var r = style.HeadRadii + new Vector3(radius + hair);
+        var d = (p - headCenter) / r;
+        return d.LengthSquared() < 1f;
+    }
+
+    private const float TorsoTop = 0.935f;
+    private const float TorsoDepth = 0.72f;
+
+    private float TorsoBottom => style.Dress ? 0.3f : 0.47f;
+
+    private float TorsoRadius(float v)
+    {
+        // Rounded shoulders, a waist, then either hips or a flared skirt.
+        var r = Lerp(0.055f, style.ShoulderWidth * 0.9f, SmoothStep(0f, 0.16f, v));
+        r -= 0.035f * SmoothStep(0.18f, 0.5f, v) * (1 - SmoothStep(0.5f, 0.85f, v));
+        if (style.Dress)
+        {
+            r += 0.16f * SmoothStep(0.5f, 1f, v) * SmoothStep(0.5f, 1f, v);
+        }
+
+        return r;
+    }
+
+    private Vector3 Wrist(float side) => new(side * (style.ShoulderWidth + 0.085f), 0.535f, 0.045f);
+
     private BoneWeight Bone(int bone) => BoneWeight.Single(bone);
 
     private static BoneWeight Blend(int a, int b, float t)
@@ -115,24 +164,8 @@ public sealed partial class FigureBuilder
             p => Blend(Skeleton.Neck, Skeleton.Head, SmoothStep(rest[Skeleton.Neck].Y, rest[Skeleton.Head].Y, p.Y)),
             UvRect.Full);
 
-        var top = 0.935f;
-        var bottom = style.Dress ? 0.3f : 0.47f;
-        var shoulder = style.ShoulderWidth * 0.9f;
-        float Radius(float v)
-        {
-            // Rounded shoulders, a waist, then either hips or a flared skirt.
-            var r = Lerp(0.055f, shoulder, SmoothStep(0f, 0.16f, v));
-            r -= 0.035f * SmoothStep(0.18f, 0.5f, v) * (1 - SmoothStep(0.5f, 0.85f, v));
-            if (style.Dress)
-            {
-                r += 0.16f * SmoothStep(0.5f, 1f, v) * SmoothStep(0.5f, 1f, v);
-            }
-
-            return r;
-        }
-
         mesh.AddSurface(
-            Lathe(Radius, v => Lerp(top, bottom, v), depthScale: 0.72f),
+            Lathe(TorsoRadius, v => Lerp(TorsoTop, TorsoBottom, v), depthScale: TorsoDepth),
             40,
             28,
             FigureParts.Top,
@@ -158,7 +191,7 @@ public sealed partial class FigureBuilder
         {
             var shoulder = new Vector3(side * style.ShoulderWidth * 0.8f, 0.89f, 0);
             var elbow = new Vector3(side * (style.ShoulderWidth + 0.055f), 0.7f, 0.015f);
-            var wrist = new Vector3(side * (style.ShoulderWidth + 0.085f), 0.535f, 0.045f);
+            var wrist = Wrist(side);
             BoneWeight Skin(Vector3 p) => Blend(Skeleton.Spine, bone, SmoothStep(0, 0.07f, Vector3.Distance(p, shoulder)));
 
             // A puffed short sleeve: round at the shoulder, open and slightly flared at its hem.
@@ -180,7 +213,7 @@ public sealed partial class FigureBuilder
                 FigureParts.Skin,
                 Skin,
                 UvRect.Full);
-            mesh.AddSurface(Ellipsoid(wrist + new Vector3(side * 0.006f, -0.028f, 0.004f), new Vector3(0.036f, 0.046f, 0.03f)), 14, 10, FigureParts.Skin, Skin, UvRect.Full);
+            mesh.AddSurface(Ellipsoid(HandCenter(side), new Vector3(0.036f, 0.046f, 0.03f)), 14, 10, FigureParts.Skin, Skin, UvRect.Full);
         }
     }
 

@@ -8,6 +8,7 @@ using Game.Installers;
 using Game.Locations;
 using Game.Settings;
 using Utils;
+using Velmora.Content.Scenes;
 
 namespace Game.Content.Scenes;
 
@@ -65,6 +66,8 @@ public static class GameScene
         AddLight("Fill Light", LightType.Directional, new Vector3(0.75f, -0.2f, -0.6f), Color.FromHex("#C8D6FF"), 0.45f, shadows: false);
 
         BuildStage(world);
+        StageLook.AddLightSettings(render.GradientTop, render.GradientBottom);
+        StageLook.AddVignette(cameraObject, world);
         BuildCurtain();
     }
 
@@ -90,6 +93,7 @@ public static class GameScene
         Piece(world, girl, "Rim", StageMeshes.Podium("podium_rim", 0.6f, 0.06f), Vector3.Zero, Color.FromHex("#FFC83D"), shadowCaster: false, local: true);
         var man = Piece(world, stage, "ManPodium", StageMeshes.Podium("podium", 0.55f, 0.32f), ManPodiumPosition - new Vector3(0, 0.32f, 0), Color.FromHex("#7EE0C3"), shadowCaster: true);
         Piece(world, man, "Rim", StageMeshes.Podium("podium_rim", 0.6f, 0.06f), Vector3.Zero, Color.FromHex("#FFC83D"), shadowCaster: false, local: true);
+        StageLook.AddPlants(world, stage.Transform);
     }
 
     private static SceneObject Piece(World world, SceneObject parent, string name, Mesh mesh, Vector3 position, Color color, bool shadowCaster, bool local = false)
