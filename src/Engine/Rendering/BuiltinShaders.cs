@@ -122,11 +122,21 @@ internal static class BuiltinShaders
         }
         """;
 
+    /// <summary>
+    /// Sampler uniforms keep their unit inside a program, so a material without a texture would sample whatever unit
+    /// the previous material of the same shader used; a default binds white for it on every draw.
+    /// </summary>
+    private static Shader WhiteMainTexture(Shader shader)
+    {
+        shader.Defaults.SetTexture(Shader.PropertyToId("_MainTex"), null);
+        return shader;
+    }
+
     public static Shader ShadowDepth { get; } = new("Hidden/ShadowDepth", ShadowVertex, ShadowFragment);
 
     public static IEnumerable<Shader> CreateAll()
     {
-        yield return new Shader("Lit", LitShaderChunks.Vertex, LitFragment)
+        yield return WhiteMainTexture(new Shader("Lit", LitShaderChunks.Vertex, LitFragment))
             .SetDefault("_Color", Color.White)
             .SetDefault("_ReceiveShadows", 1f)
             .SetDefault("_ToonBanding", 0.25f)
@@ -144,12 +154,12 @@ internal static class BuiltinShaders
             RenderQueue = RenderQueue.Overlay,
             DefaultBlend = BlendMode.Custom,
         }.SetDefault("_Tint", Color.Black).SetDefault("_Transparency", 1f);
-        yield return new Shader("Unlit", BlitVertex, UnlitFragment).SetDefault("_Color", Color.White);
-        yield return new Shader("UnlitTransparent", BlitVertex, UnlitFragment)
+        yield return WhiteMainTexture(new Shader("Unlit", BlitVertex, UnlitFragment).SetDefault("_Color", Color.White));
+        yield return WhiteMainTexture(new Shader("UnlitTransparent", BlitVertex, UnlitFragment)
         {
             RenderQueue = RenderQueue.Transparent,
             DefaultBlend = BlendMode.Alpha,
-        }.SetDefault("_Color", Color.White);
+        }.SetDefault("_Color", Color.White));
         yield return new Shader("Gradient", GradientVertex, GradientFragment)
         {
             RenderQueue = RenderQueue.Background,

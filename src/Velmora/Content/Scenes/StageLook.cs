@@ -96,7 +96,7 @@ public static class StageLook
             {
                 // A leaf blade: wide in the middle, pointed tip, curling forward a little along its length.
                 var along = v * length;
-                var width = 0.09f * MathF.Pow(MathF.Sin(v * MathF.PI), 0.8f) * (1f - 0.3f * v);
+                var width = 0.16f * MathF.Pow(MathF.Sin(v * MathF.PI), 0.7f) * (1f - 0.35f * v);
                 var across = (u * 2f) - 1f;
                 var cup = 0.025f * (1f - across * across) - (0.08f * v * v);
                 return dir * along + side * (across * width) + face * cup;

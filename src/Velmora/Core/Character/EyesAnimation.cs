@@ -7,7 +7,7 @@ namespace Game.Character;
 public sealed class EyesAnimation : SceneComponent
 {
     private Routine? blinkRoutine;
-    private Random random = new();
+    private Random? random;
 
     /// <summary>Authored: shortest pause between blinks, seconds.</summary>
     public float MinAnimationFrequency { get; set; } = 2f;
@@ -27,6 +27,9 @@ public sealed class EyesAnimation : SceneComponent
     /// <summary>Seeds the pause generator, so a run can be replayed.</summary>
     public void SetSeed(int seed) => random = new Random(seed);
 
+    // Drawn from the world's chance, so a seeded run (and a golden image) blinks the same way every time.
+    protected override void Awake() => random ??= new Random(World.Random.Next());
+
     protected override void OnEnable() => blinkRoutine = StartRoutine(BlinkForever());
 
     protected override void OnDisable()
@@ -41,7 +44,7 @@ public sealed class EyesAnimation : SceneComponent
         {
             var min = MathF.Min(MinAnimationFrequency, MaxAnimationFrequency);
             var max = MathF.Max(MinAnimationFrequency, MaxAnimationFrequency);
-            yield return new WaitForSeconds(min + (float)random.NextDouble() * (max - min));
+            yield return new WaitForSeconds(min + (float)random!.NextDouble() * (max - min));
             Blink();
         }
     }
