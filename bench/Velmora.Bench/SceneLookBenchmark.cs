@@ -11,8 +11,8 @@ namespace Velmora.Bench;
 /// </summary>
 public sealed class SceneLookBenchmark : IBenchmark
 {
-    private const int Rounds = 8;
-    private const int FramesPerRound = 120;
+    private const int Rounds = 24;
+    private const int FramesPerRound = 60;
 
     public string Name => "look";
 

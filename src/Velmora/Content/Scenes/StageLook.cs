@@ -38,8 +38,8 @@ public static class StageLook
     {
         var vignette = cameraObject.AddComponent<VignetteRenderer>();
         vignette.Shader = ShaderLibrary.Of(world).Get("Vignette");
-        vignette.TintColor = Color.FromHex("#3B2A4A").WithAlpha(0.32f);
-        vignette.WidthValue = 0.22f;
+        vignette.TintColor = Color.FromHex("#3B2A4A").WithAlpha(0.36f);
+        vignette.WidthValue = 0.16f;
         vignette.TransparencyValue = 1f;
         return vignette;
     }
