@@ -192,14 +192,18 @@ public sealed partial class FigureBuilder
             var shoulder = new Vector3(side * style.ShoulderWidth * 0.8f, 0.89f, 0);
             var elbow = new Vector3(side * (style.ShoulderWidth + 0.055f), 0.7f, 0.015f);
             var wrist = Wrist(side);
-            BoneWeight Skin(Vector3 p) => Blend(Skeleton.Spine, bone, SmoothStep(0, 0.07f, Vector3.Distance(p, shoulder)));
+            var along = Vector3.Normalize(elbow - shoulder);
 
-            // A puffed short sleeve: round at the shoulder, open and slightly flared at its hem.
+            // The sleeve goes with the arm as one piece; only its cap above the shoulder blends into the body, so a raised
+            // arm carries the sleeve up instead of stretching a fin out of it.
+            BoneWeight Skin(Vector3 p) => Blend(Skeleton.Spine, bone, SmoothStep(-0.05f, 0.015f, Vector3.Dot(p - shoulder, along)));
+
+            // A puffed short sleeve: round at the shoulder, open and slightly flared at its hem, with rings enough to bend.
             var hem = Vector3.Lerp(shoulder, elbow, 0.78f);
             mesh.AddSurface(
                 Tube(v => Vector3.Lerp(shoulder, hem, v), v => 0.056f * MathF.Pow(MathF.Sin(MathF.Min(v * 1.25f, 1f) * MathF.PI / 2), 0.5f) * (1f + 0.08f * v), Vector3.UnitZ),
-                16,
-                10,
+                18,
+                20,
                 FigureParts.Top,
                 Skin,
                 UvRect.Full);
@@ -213,7 +217,13 @@ public sealed partial class FigureBuilder
                 FigureParts.Skin,
                 Skin,
                 UvRect.Full);
-            mesh.AddSurface(Ellipsoid(HandCenter(side), new Vector3(0.036f, 0.046f, 0.03f)), 14, 10, FigureParts.Skin, Skin, UvRect.Full);
+            var hand = HandCenter(side);
+            mesh.AddSurface(Ellipsoid(hand, new Vector3(0.036f, 0.046f, 0.03f)), 14, 10, FigureParts.Skin, Skin, UvRect.Full);
+
+            // A thumb on the inner front of the hand, angled forward and down.
+            var thumbBase = hand + new Vector3(-side * 0.022f, 0.014f, 0.012f);
+            var thumbTip = hand + new Vector3(-side * 0.036f, -0.014f, 0.03f);
+            mesh.AddSurface(Tube(v => Vector3.Lerp(thumbBase, thumbTip, v), v => 0.0135f * Rounded(v, 0.3f) * (1f - 0.15f * v), Vector3.UnitZ), 10, 8, FigureParts.Skin, Skin, UvRect.Full);
         }
     }
 
@@ -230,7 +240,14 @@ public sealed partial class FigureBuilder
             var ankle = new Vector3(x * 1.05f, 0.07f, 0);
             var part = style.Dress ? FigureParts.Skin : FigureParts.Bottom;
             var radius = style.Dress ? 0.038f : 0.06f;
-            mesh.AddSurface(Tube(v => Vector3.Lerp(hip, ankle, v), v => radius * Rounded(v, 0.2f), Vector3.UnitZ), 16, 10, part, _ => Bone(Skeleton.Hips), UvRect.Full);
+
+            // Legs keep their width down to a slim ankle (or a trouser cuff) that meets the shoe, instead of a point.
+            var ankleRadius = style.Dress ? 0.024f : 0.05f;
+            mesh.AddSurface(Tube(v => Vector3.Lerp(hip, ankle, v), v => Lerp(radius, ankleRadius, SmoothStep(0.2f, 0.95f, v)) * Rounded(v, 0.05f), Vector3.UnitZ), 16, 14, part, _ => Bone(Skeleton.Hips), UvRect.Full);
+            if (style.Dress)
+            {
+                mesh.AddSurface(Ellipsoid(ankle + new Vector3(0, 0.008f, 0.004f), new Vector3(0.026f, 0.024f, 0.026f)), 12, 8, FigureParts.Skin, _ => Bone(Skeleton.Hips), UvRect.Full);
+            }
             mesh.AddSurface(Ellipsoid(new Vector3(x * 1.05f, 0.045f, 0.03f), new Vector3(0.05f, 0.04f, 0.085f)), 16, 10, FigureParts.Shoes, _ => Bone(Skeleton.Hips), UvRect.Full);
         }
     }
