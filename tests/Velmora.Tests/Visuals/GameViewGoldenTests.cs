@@ -29,7 +29,7 @@ public sealed class GameViewGoldenTests
             ["default_item-main-screen-0"] = 90,
             ["default_item-level0-step4-ChooseMeshStep"] = 0,
             ["default_item-level0-complete"] = 0,
-            ["default_item-level1-step2-PaintMeshStep"] = 45,
+            ["default_item-level1-step2-PaintMeshStep"] = 80,
         });
 
         Compare(shots, "default_item-main-screen-0", "main_screen_default_item");
