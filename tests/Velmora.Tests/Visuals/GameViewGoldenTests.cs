@@ -2,10 +2,12 @@ using System.Runtime.InteropServices;
 using App;
 using App.Autoplay;
 using Engine;
+using Engine.Injection;
 using Engine.UI;
 using Game.Content.Characters;
 using Profile;
 using Raylib_cs;
+using UI.Windows;
 
 namespace Velmora.Tests.Visuals;
 
@@ -20,19 +22,19 @@ public sealed class GameViewGoldenTests
 {
     private const int Width = 540;
     private const int Height = 960;
+    private const string MainScreen = "main screen";
 
     [Fact]
     public void The_first_character_views_match_their_golden_images()
     {
         var shots = Play(Characters.ManId, new Dictionary<string, int>
         {
-            ["default_item-main-screen-0"] = 90,
             ["default_item-level0-step4-ChooseMeshStep"] = 0,
             ["default_item-level0-complete"] = 0,
             ["default_item-level1-step2-PaintMeshStep"] = 80,
         });
 
-        Compare(shots, "default_item-main-screen-0", "main_screen_default_item");
+        Compare(shots, MainScreen, "main_screen_default_item");
         Compare(shots, "default_item-level0-step4-ChooseMeshStep", "hairstyle_panel");
         Compare(shots, "default_item-level0-complete", "level_complete");
         Compare(shots, "default_item-level1-step2-PaintMeshStep", "paint_mid_stroke");
@@ -41,12 +43,15 @@ public sealed class GameViewGoldenTests
     [Fact]
     public void The_second_character_main_screen_matches_its_golden_image()
     {
-        var shots = Play(Characters.GirlId, new Dictionary<string, int> { ["girl_skin-main-screen-0"] = 90 });
+        var shots = Play(Characters.GirlId, new Dictionary<string, int>());
 
-        Compare(shots, "girl_skin-main-screen-0", "main_screen_girl_skin");
+        Compare(shots, MainScreen, "main_screen_girl_skin");
     }
 
-    /// <summary>Plays from an empty data folder and captures each wanted label, that many frames after it comes up.</summary>
+    /// <summary>
+    /// Opens the game from an empty data folder and captures the settled main screen; then, if more is wanted, lets
+    /// the autoplay driver play and captures each wanted label that many frames after it comes up.
+    /// </summary>
     private static Dictionary<string, byte[]> Play(string character, Dictionary<string, int> wanted)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "velmora-golden-" + Guid.NewGuid().ToString("N"));
@@ -64,6 +69,16 @@ public sealed class GameViewGoldenTests
             app.Register();
             app.Start();
             app.Project.Scope.Resolve<UserProfile>().CurrentCharacterId = character;
+            host.StepUntil(() => world.Scenes.GetSceneByName("Ui") is { } ui && ProjectContext.ScopeOf(ui) is { } scope
+                && scope.TryResolve<WindowsController>(out var w) && w.Front is MainScreenWindowController, 1200);
+            host.StepSeconds(2f);
+            shots[MainScreen] = Capture(world);
+            AssertTagClearOfHair(world, shots[MainScreen]);
+            if (wanted.Count == 0)
+            {
+                return shots;
+            }
+
             var driver = new AutoplayDriver(world, host.Input, 2);
             driver.OnStepReached += label =>
             {
@@ -73,7 +88,7 @@ public sealed class GameViewGoldenTests
                 }
             };
             world.Loop.Tickables.Add(driver);
-            for (var frame = 0; frame < 20_000 && shots.Count < wanted.Count && !driver.IsDone; frame++)
+            for (var frame = 0; frame < 20_000 && shots.Count < wanted.Count + 1 && !driver.IsDone; frame++)
             {
                 host.Step();
                 for (var i = pending.Count - 1; i >= 0; i--)
@@ -87,7 +102,7 @@ public sealed class GameViewGoldenTests
             }
 
             Assert.True(driver.Failure == null, driver.Failure);
-            Assert.True(shots.Count == wanted.Count, $"reached {string.Join(", ", shots.Keys)} of {string.Join(", ", wanted.Keys)}");
+            Assert.True(shots.Count == wanted.Count + 1, $"reached {string.Join(", ", shots.Keys)} of {string.Join(", ", wanted.Keys)}");
             return shots;
         }
         finally
@@ -100,6 +115,25 @@ public sealed class GameViewGoldenTests
                 Directory.Delete(dataDir, true);
             }
         }
+    }
+
+    /// <summary>Under the "MAKEOVER STUDIO" tag and a little below it, only the backdrop shows: no hair reaches it.</summary>
+    private static void AssertTagClearOfHair(World world, byte[] topDown)
+    {
+        var view = world.Scenes.GetSceneByName("Ui")!.FindComponent<MainScreenWindowView>(includeInactive: false)!;
+        var tag = view.Transform.FindPath("Title/Tagline")!.SceneObject.RectTransform!.GetWorldRect();
+        var hair = 0;
+        for (var y = (int)tag.Y - 12; y < (int)(tag.Y + tag.Height); y++)
+        {
+            for (var x = (int)tag.X; x < (int)(tag.X + tag.Width); x++)
+            {
+                var i = (((Height - 1 - y) * Width) + x) * 4;
+                int r = topDown[i], g = topDown[i + 1], b = topDown[i + 2];
+                hair += r > b + 25 && g < r * 0.8f ? 1 : 0;
+            }
+        }
+
+        Assert.True(hair == 0, $"{hair} hair-coloured pixels under or just below the tag");
     }
 
     private static byte[] Capture(World world)

@@ -199,7 +199,7 @@ public sealed class CharacterTemplate
         }
 
         return new CameraPoses(
-            Pose("CameraFace", new Vector3(0, head.Y + 0.08f, 2.3f), new Vector3(0, head.Y - 0.07f, 0)),
+            Pose("CameraFace", new Vector3(0, head.Y + 0.1f, 2.3f), new Vector3(0, head.Y - 0.05f, 0)),
             Pose("CameraClose", new Vector3(0, head.Y + 0.03f, 1.75f), new Vector3(0, head.Y - 0.02f, 0)),
             Pose("CameraSide", new Vector3(1.25f, head.Y + 0.08f, 1.35f), new Vector3(0, head.Y - 0.04f, 0)),
             Pose("CameraFull", new Vector3(0, 0.95f, 3.6f), new Vector3(0, 0.72f, 0)),
