@@ -90,26 +90,27 @@ internal static class BuiltinShaders
         uniform float _ToonBanding;
         out vec4 finalColor;
 
-        const vec2 taps[16] = vec2[](
-            vec2(-0.94, -0.40), vec2(0.95, -0.77), vec2(-0.09, -0.93), vec2(0.34, 0.29),
-            vec2(-0.92, 0.46), vec2(-0.82, -0.88), vec2(-0.38, 0.28), vec2(0.97, 0.19),
-            vec2(0.44, -0.44), vec2(-0.24, -0.40), vec2(0.19, 0.79), vec2(-0.63, 0.85),
-            vec2(0.54, 0.88), vec2(-0.50, -0.18), vec2(0.02, 0.36), vec2(0.77, -0.17));
-
         float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
+        float litAt(ivec2 t, ivec2 size, float z)
+        {
+            float d = unpackDepth(texelFetch(_ShadowMap, clamp(t, ivec2(0), size - 1), 0));
+            return (z - _ShadowParams.z > d) ? 0.0 : 1.0;
+        }
+
+        // Four depth tests weighted by where the point falls between texel centres: a soft edge from four taps.
         float shadowTerm()
         {
             if (_ShadowParams.x < 0.5 || _ReceiveShadows < 0.5) return 1.0;
             vec3 p = vShadowPos.xyz / vShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int i = 0; i < 16; i++)
-            {
-                float d = unpackDepth(texture(_ShadowMap, p.xy + taps[i] * _ShadowParams.y));
-                lit += (p.z - _ShadowParams.z > d) ? 0.0 : 1.0;
-            }
-            return mix(1.0, lit / 16.0, _ShadowParams.w);
+            ivec2 size = textureSize(_ShadowMap, 0);
+            vec2 t = p.xy * vec2(size) - 0.5;
+            ivec2 i = ivec2(floor(t));
+            vec2 f = t - floor(t);
+            float lit = mix(mix(litAt(i, size, p.z), litAt(i + ivec2(1, 0), size, p.z), f.x),
+                            mix(litAt(i + ivec2(0, 1), size, p.z), litAt(i + ivec2(1, 1), size, p.z), f.x), f.y);
+            return mix(1.0, lit, _ShadowParams.w);
         }
 
         void main()

@@ -35,6 +35,12 @@ public abstract class Renderer : SceneComponent
     /// <summary>The mesh this renderer draws, if any.</summary>
     public abstract Mesh? DrawnMesh { get; }
 
+    /// <summary>Changes whenever the drawn shape changes without the mesh changing (a skinned pose).</summary>
+    internal virtual int PoseVersion => 0;
+
+    /// <summary>How much to grow <see cref="Bounds"/> by, as a fraction of its extents, before culling.</summary>
+    internal virtual float CullPadding => 0f;
+
     /// <summary>World-space box around the drawn mesh.</summary>
     public Bounds Bounds
     {

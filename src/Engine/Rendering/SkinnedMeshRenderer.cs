@@ -12,6 +12,7 @@ public sealed class SkinnedMeshRenderer : Renderer, IBlendShapeTarget
     private SkinnedMeshDeformer? _deformer;
     private GpuMesh? _gpu;
     private Matrix4x4[] _boneMatrices = Array.Empty<Matrix4x4>();
+    private int _poseVersion;
 
     public Mesh? SharedMesh
     {
@@ -43,6 +44,11 @@ public sealed class SkinnedMeshRenderer : Renderer, IBlendShapeTarget
     public Transform? RootBone { get; set; }
 
     public override Mesh? DrawnMesh => _sharedMesh;
+
+    internal override int PoseVersion => _poseVersion;
+
+    // The box is the bind pose's; a posed limb may reach beyond it.
+    internal override float CullPadding => 0.5f;
 
     public int BlendShapeCount => _sharedMesh?.BlendShapeCount ?? 0;
 
@@ -85,6 +91,7 @@ public sealed class SkinnedMeshRenderer : Renderer, IBlendShapeTarget
         _gpu.Sync();
         if (Deform())
         {
+            _poseVersion++;
             _gpu.UpdateDeformed(_deformer.Positions, _deformer.Normals);
         }
 
