@@ -40,6 +40,9 @@ public sealed class RenderPipeline : IFrameHandler
     private int _frameCount;
     private int _shadowKey;
     private bool _shadowValid;
+    private Matrix4x4 _shadowMatrix;
+    private Vector3 _shadowCenter;
+    private float _shadowRadius;
     private DrawItem[] _opaque = new DrawItem[64];
     private DrawItem[] _transparent = new DrawItem[16];
     private IWorldDrawable[] _drawOrder = new IWorldDrawable[8];
@@ -315,6 +318,10 @@ public sealed class RenderPipeline : IFrameHandler
         }
     }
 
+    /// <summary>
+    /// Keeps the shadow map while no caster, the light or the fitted box moved by half a shadow texel or more since
+    /// it was drawn (a breathing idle pose moves less); otherwise redraws it.
+    /// </summary>
     private bool UpdateShadowMap(Light key)
     {
         // Fit an orthographic light frustum around everything drawn, so the floor under a caster is covered.
@@ -332,7 +339,6 @@ public sealed class RenderPipeline : IFrameHandler
             ref readonly var f = ref _frame[i];
             box = any ? box.Encapsulate(f.Bounds) : f.Bounds;
             any = true;
-            hash.Add(f.Bounds);
             if (f.Renderer.ShadowCastingMode != ShadowCastingMode.On)
             {
                 continue;
@@ -341,10 +347,8 @@ public sealed class RenderPipeline : IFrameHandler
             casters++;
             var mesh = f.Renderer.DrawnMesh!;
             hash.Add(RuntimeHelpers.GetHashCode(f.Renderer));
-            hash.Add(f.Model);
             hash.Add(RuntimeHelpers.GetHashCode(mesh));
             hash.Add(mesh.Version);
-            hash.Add(f.Renderer.PoseVersion);
             for (var s = 0; s < mesh.SubMeshCount; s++)
             {
                 hash.Add(f.Renderer.MaterialForSlot(s) is { IsTransparent: false });
@@ -359,16 +363,16 @@ public sealed class RenderPipeline : IFrameHandler
 
         var center = box.Center;
         var radius = MathF.Max(0.01f, box.Extents.Length());
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightView = Matrix4x4.CreateLookAt(center - (dir * radius * 2f), center, up);
-        var lightProj = Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, radius * 0.5f, radius * 3.5f);
         var shadowKey = hash.ToHashCode();
-        if (_shadowValid && shadowKey == _shadowKey && _shadowMap is { IsCreated: true } && _shadowMap.Width == size)
+        if (_shadowValid && shadowKey == _shadowKey && _shadowMap is { IsCreated: true } && _shadowMap.Width == size && !Drifted(center, radius, radius / size))
         {
-            PublishShadows(key, lightView * lightProj, size);
+            PublishShadows(key, _shadowMatrix, size);
             return true;
         }
 
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightView = Matrix4x4.CreateLookAt(center - (dir * radius * 2f), center, up);
+        var lightProj = Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, radius * 0.5f, radius * 3.5f);
         if (_shadowMap == null || _shadowMap.Width != size || !_shadowMap.IsCreated)
         {
             _shadowMap?.Release();
@@ -405,11 +409,42 @@ public sealed class RenderPipeline : IFrameHandler
             RenderTargetStack.Pop();
         }
 
+        for (var i = 0; i < _frameCount; i++)
+        {
+            ref readonly var f = ref _frame[i];
+            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.On)
+            {
+                f.Renderer.MarkShadowPose(f.Model);
+            }
+        }
+
         _shadowKey = shadowKey;
         _shadowValid = true;
+        _shadowMatrix = lightView * lightProj;
+        _shadowCenter = center;
+        _shadowRadius = radius;
         ShadowMapRedrawnLastFrame = true;
-        PublishShadows(key, lightView * lightProj, size);
+        PublishShadows(key, _shadowMatrix, size);
         return true;
+    }
+
+    private bool Drifted(Vector3 center, float radius, float halfTexel)
+    {
+        if (Vector3.Distance(center, _shadowCenter) >= halfTexel || MathF.Abs(radius - _shadowRadius) >= halfTexel)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _frameCount; i++)
+        {
+            ref readonly var f = ref _frame[i];
+            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.On && f.Renderer.ShadowDrift(f.Model) >= halfTexel)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void PublishShadows(Light key, in Matrix4x4 lightMatrix, int size)

@@ -28,7 +28,7 @@ public sealed class RenderSettings
     /// <summary>0 is smooth shading, 1 is three hard bands.</summary>
     public float ToonBanding { get; set; } = 0.25f;
 
-    public int ShadowMapSize { get; set; } = 1024;
+    public int ShadowMapSize { get; set; } = 512;
 
     public static RenderSettings Of(World world) => world.GetOrAddService(w => new RenderSettings(w));
 }
