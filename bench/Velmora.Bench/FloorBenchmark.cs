@@ -225,7 +225,7 @@ public static class FloorBenchmark
         throw new InvalidOperationException($"floor: {what} did not come up within {maxFrames} frames.");
     }
 
-    /// <summary>The main screen is up, faded in, with its play button taking input and the loading scene gone.</summary>
+    /// <summary>The main screen is up with its play button taking a tap (it may still be fading in) and the loading scene gone.</summary>
     private static bool Interactive(World world)
     {
         if (world.Scenes.GetSceneByName(SceneType.Loading.ToString()) != null)
@@ -235,8 +235,7 @@ public static class FloorBenchmark
 
         var ui = world.Scenes.GetSceneByName(SceneType.Ui.ToString());
         var view = ui?.FindComponent<MainScreenWindowView>(includeInactive: false);
-        return view != null && view.SceneObject.ActiveInHierarchy && view.PlayButton is { } play && play.IsInteractable()
-            && (view.CanvasGroup == null || view.CanvasGroup.Alpha >= 0.99f);
+        return view != null && view.SceneObject.ActiveInHierarchy && view.PlayButton is { } play && play.IsInteractable();
     }
 
     private static (double Game, double Floor) MeasureStartup()
