@@ -92,25 +92,24 @@ internal static class BuiltinShaders
 
         float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
-        float litAt(ivec2 t, ivec2 size, float z)
-        {
-            float d = unpackDepth(texelFetch(_ShadowMap, clamp(t, ivec2(0), size - 1), 0));
-            return (z - _ShadowParams.z > d) ? 0.0 : 1.0;
-        }
+        float depthAt(ivec2 t) { return unpackDepth(texelFetch(_ShadowMap, t, 0)); }
 
-        // Four depth tests weighted by where the point falls between texel centres: a soft edge from four taps.
+        // Four depth tests weighted by where the point falls between texel centres: a soft edge from four taps. The
+        // software rasteriser runs both sides of every branch, so the switches and the map's edges only scale the
+        // result instead of returning early.
         float shadowTerm()
         {
-            if (_ShadowParams.x < 0.5 || _ReceiveShadows < 0.5) return 1.0;
             vec3 p = vShadowPos.xyz / vShadowPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             ivec2 size = textureSize(_ShadowMap, 0);
             vec2 t = p.xy * vec2(size) - 0.5;
-            ivec2 i = ivec2(floor(t));
-            vec2 f = t - floor(t);
-            float lit = mix(mix(litAt(i, size, p.z), litAt(i + ivec2(1, 0), size, p.z), f.x),
-                            mix(litAt(i + ivec2(0, 1), size, p.z), litAt(i + ivec2(1, 1), size, p.z), f.x), f.y);
-            return mix(1.0, lit, _ShadowParams.w);
+            vec2 f = fract(t);
+            ivec2 i = clamp(ivec2(t - f), ivec2(0), size - 2);
+            vec4 d = vec4(depthAt(i), depthAt(i + ivec2(1, 0)), depthAt(i + ivec2(0, 1)), depthAt(i + ivec2(1, 1)));
+            vec4 lit = step(vec4(p.z - _ShadowParams.z), d);
+            float l = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+            vec2 inside = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0));
+            float gate = step(0.5, _ShadowParams.x) * step(0.5, _ReceiveShadows) * inside.x * inside.y * step(p.z, 1.0);
+            return 1.0 - gate * _ShadowParams.w * (1.0 - l);
         }
 
         void main()
