@@ -34,16 +34,7 @@ public static class FloorBenchmark
     public static void Run()
     {
         WindowHost.EnsureDisplay();
-        var data = Path.Combine(Path.GetTempPath(), "velmora-floor-" + Guid.NewGuid().ToString("N"));
-        (Figures Main, Figures Painting) frames;
-        try
-        {
-            frames = MeasureFrames(data);
-        }
-        finally
-        {
-            TryDelete(data);
-        }
+        var frames = MeasureFrames();
 
         var startup = Environment.GetEnvironmentVariable("VELMORA_FLOOR_ONLY") == "main" ? (Game: 1d, Floor: 1d) : MeasureStartup();
         Console.WriteLine($"main screen: game {frames.Main.GameMs:F2} ms CPU/frame, floor {frames.Main.FloorMs:F2} ms; {frames.Main.Bytes:F1} B allocated per game frame over {Block * Rounds} frames; {frames.Main.Details}");
@@ -69,20 +60,12 @@ public static class FloorBenchmark
         return 2;
     }
 
-    private static (Figures, Figures) MeasureFrames(string data)
+    private static (Figures Main, Figures Painting) MeasureFrames()
     {
-        using var host = new WindowHost(null, new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFps = 0, Title = "floor" });
-        var world = host.World;
-        world.Log.WriteToConsole = false;
-        world.Services[typeof(ApplicationInfo)] = new ApplicationInfo(world.Log, data);
-        var input = new ScriptedInput();
-        world.Input.Source = input;
-        using var app = new VelmoraApp(world);
-        app.Register();
-        app.Start();
-        RunUntil(host, () => Interactive(world), 5000, "the main screen");
-        host.RunFrames(120);
-
+        using var session = new GameWindowSession();
+        var host = session.Host;
+        var world = session.World;
+        session.ToMainScreen();
         var pipeline = RenderPipeline.Of(world);
         var canvas = UiSystem.Of(world).Renderer;
         var settings = RenderSettings.Of(world);
@@ -107,49 +90,18 @@ public static class FloorBenchmark
             return (main, main);
         }
 
-
-        // Autoplay plays on to the first painting step, then the finger circles over one of its control points.
-        var driver = new AutoplayDriver(world, input, 2);
-        var reached = false;
-        driver.OnStepReached += label => reached |= label.Contains(nameof(PaintMeshStep), StringComparison.Ordinal);
-        world.Loop.Tickables.Add(driver);
-        RunUntil(host, () => reached, 20000, "a painting step");
-        world.Loop.Tickables.Remove(driver);
-        input.Release();
-        host.RunFrames(5);
-
-        var game = ProjectContext.ScopeOf(world.Scenes.GetSceneByName(SceneType.Game.ToString())!)!.Resolve<GameController>();
-        var level = game.CurrentCharacter!.Model.CurrentLevel;
-        var step = (PaintMeshStep)level.Steps[level.CurrentStepId];
-        var context = new AutoplayContext(world, new AutoplayPointer(input));
-        var centre = context.ToScreen(step.RemainingControlPoints[^1].Position) ?? new Vector2(Width / 2f, Height / 2f);
-        var angle = 0f;
-        input.PressAt(centre + new Vector2(12, 0));
-        host.Frame();
-        void PaintFrame()
-        {
-            angle += 0.25f;
-            input.MoveTo(centre + (12f * new Vector2(MathF.Cos(angle), MathF.Sin(angle))));
-            host.Frame();
-        }
-
-        for (var i = 0; i < 30; i++)
-        {
-            PaintFrame();
-        }
-
+        session.ToPaintStep();
+        var step = session.PaintStep!;
         using var paintFloor = new FloorReplay();
-        paintFloor.Record(pipeline, canvas, PaintFrame);
+        paintFloor.Record(pipeline, canvas, session.PaintFrame);
         paintFloor.AddPaintPass(step.Collider.SharedMesh!, step.MaterialId, (int)step.TextureSize);
         Capture(host, paintFloor, shots, "painting", top, bottom);
-        var painting = Alternate(PaintFrame, () => paintFloor.DrawFrame(top, bottom), $"{paintFloor.DrawCount} meshes, {paintFloor.Triangles} triangles, {paintFloor.UiCount} quads and glyphs, {(int)step.TextureSize}^2 paint texture");
-        var stillPainting = level.Steps[level.CurrentStepId] == step && step.RemainingControlPoints.Count > 0;
-        if (!stillPainting)
+        var painting = Alternate(session.PaintFrame, () => paintFloor.DrawFrame(top, bottom), $"{paintFloor.DrawCount} meshes, {paintFloor.Triangles} triangles, {paintFloor.UiCount} quads and glyphs, {(int)step.TextureSize}^2 paint texture");
+        if (!session.StillPainting)
         {
             Console.WriteLine("warning: the painting step finished during the measurement");
         }
 
-        input.Release();
         return (main, painting);
     }
 
@@ -208,34 +160,6 @@ public static class FloorBenchmark
     {
         using var self = Process.GetCurrentProcess();
         return self.TotalProcessorTime;
-    }
-
-    private static void RunUntil(WindowHost host, Func<bool> done, int maxFrames, string what)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (done())
-            {
-                return;
-            }
-
-            host.Frame();
-        }
-
-        throw new InvalidOperationException($"floor: {what} did not come up within {maxFrames} frames.");
-    }
-
-    /// <summary>The main screen is up with its play button taking a tap (it may still be fading in) and the loading scene gone.</summary>
-    private static bool Interactive(World world)
-    {
-        if (world.Scenes.GetSceneByName(SceneType.Loading.ToString()) != null)
-        {
-            return false;
-        }
-
-        var ui = world.Scenes.GetSceneByName(SceneType.Ui.ToString());
-        var view = ui?.FindComponent<MainScreenWindowView>(includeInactive: false);
-        return view != null && view.SceneObject.ActiveInHierarchy && view.PlayButton is { } play && play.IsInteractable();
     }
 
     private static (double Game, double Floor) MeasureStartup()
@@ -325,20 +249,20 @@ public static class FloorBenchmark
         Mark("registered");
         app.Start();
         Mark("started");
-        var frames = 0;
+        var count = 0;
         var loading = true;
-        RunUntil(host, () =>
+        GameWindowSession.RunUntil(host, () =>
         {
-            frames++;
+            count++;
             if (trace && loading && world.Scenes.GetSceneByName(SceneType.Ui.ToString()) != null)
             {
                 loading = false;
-                Mark($"scenes in after {frames} frames");
+                Mark($"scenes in after {count} frames");
             }
 
-            return Interactive(world);
-        }, 5000, "the main screen");
-        Mark($"interactive after {frames} frames");
+            return GameWindowSession.Interactive(world);
+        }, 5000, "floor: the main screen");
+        Mark($"interactive after {count} frames");
         Console.WriteLine("ready");
         Console.Out.Flush();
         WriteCensus(world, censusPath);
