@@ -3,14 +3,9 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using App;
-using App.Autoplay;
 using Engine;
-using Engine.Injection;
 using Engine.UI;
-using Game;
-using Game.Levels.LevelSteps;
 using Raylib_cs;
-using UI.Windows;
 
 namespace Velmora.Bench;
 
@@ -21,7 +16,9 @@ namespace Velmora.Bench;
 /// in alternating blocks, and compares process CPU per frame (the software rasteriser's threads included). Managed
 /// bytes per game frame are counted over the same 600 frames. Then it starts the game in a fresh process until its
 /// main screen is interactive, against a bare window that opens and uploads the same textures, meshes, programs and
-/// fonts, alternating, and compares the medians.
+/// fonts, alternating, and compares the medians. VELMORA_FLOOR_SHOTS=DIR writes a game frame and its floor side by
+/// side for checking, VELMORA_FLOOR_ONLY=main measures the main screen only, VELMORA_FLOOR_TRACE=1 makes a start-up
+/// child print its milestones.
 /// </summary>
 public static class FloorBenchmark
 {
