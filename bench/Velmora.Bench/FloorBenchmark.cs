@@ -69,7 +69,9 @@ public static class FloorBenchmark
         Raylib_cs.Color top = settings.GradientTop;
         Raylib_cs.Color bottom = settings.GradientBottom;
 
+        var gradient = ShaderLibrary.Of(world).Get("Gradient");
         using var mainFloor = new FloorReplay();
+        mainFloor.SetBackdrop(gradient, settings.GradientTop, settings.GradientBottom, settings.GradientGlow);
         mainFloor.Record(pipeline, canvas, host.Frame);
         var shots = Environment.GetEnvironmentVariable("VELMORA_FLOOR_SHOTS");
         Capture(host, mainFloor, shots, "main", top, bottom);
@@ -90,6 +92,7 @@ public static class FloorBenchmark
         session.ToPaintStep();
         var step = session.PaintStep!;
         using var paintFloor = new FloorReplay();
+        paintFloor.SetBackdrop(gradient, settings.GradientTop, settings.GradientBottom, settings.GradientGlow);
         paintFloor.Record(pipeline, canvas, session.PaintFrame);
         paintFloor.AddPaintPass(step.Collider.SharedMesh!, step.MaterialId, (int)step.TextureSize);
         Capture(host, paintFloor, shots, "painting", top, bottom);

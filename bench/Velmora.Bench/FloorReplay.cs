@@ -25,6 +25,9 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
     private readonly Dictionary<Engine.Shader, Raylib_cs.Material> materials = new();
     private Raylib_cs.Material material;
     private bool hasMaterial;
+    private RlMesh backdropMesh;
+    private Raylib_cs.Material backdrop;
+    private bool hasBackdrop;
     private RlMesh paintMesh;
     private RenderTexture2D paintTarget;
     private bool hasPaint;
@@ -58,6 +61,27 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         {
             Triangles += d.Mesh.TriangleCount;
         }
+    }
+
+    /// <summary>Draws a skybox camera's backdrop as the game does: a full-target quad through the same gradient GLSL.</summary>
+    public void SetBackdrop(Engine.Shader gradient, Engine.Color top, Engine.Color bottom, Engine.Color glow)
+    {
+        var quad = new EngineMesh("floor backdrop")
+        {
+            Vertices = new[] { new Vector3(-1, -1, 0), new Vector3(1, -1, 0), new Vector3(1, 1, 0), new Vector3(-1, 1, 0) },
+            Uv0 = new[] { Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY },
+        };
+        quad.SetTriangles(0, new[] { 0, 1, 2, 0, 2, 3 });
+        backdropMesh = BuildMesh(quad, 0, uvSpace: false);
+        backdrop = Raylib.LoadMaterialDefault();
+        var pass = gradient.Passes[0];
+        backdrop.Shader = Raylib.LoadShaderFromMemory(ForRaylib(pass.VertexSource), ForRaylib(pass.FragmentSource));
+        void Set(string name, Engine.Color c) =>
+            Raylib.SetShaderValue(backdrop.Shader, Raylib.GetShaderLocation(backdrop.Shader, name), c.ToVector4(), ShaderUniformDataType.Vec4);
+        Set("_TopColor", top);
+        Set("_BottomColor", bottom);
+        Set("_GlowColor", glow);
+        hasBackdrop = true;
     }
 
     /// <summary>Adds the painting pass's floor: the painted sub-mesh laid out in texture space, blended into a target once a frame.</summary>
@@ -146,7 +170,13 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
             }
 
             var end = c + 1 < cameras.Count ? cameras[c + 1].FirstDraw : draws.Count;
-            if (pass.Clear == CameraClearFlags.Skybox)
+            if (pass.Clear == CameraClearFlags.Skybox && hasBackdrop)
+            {
+                Rlgl.DisableBackfaceCulling();
+                Raylib.DrawMesh(backdropMesh, backdrop, Matrix4x4.Identity);
+                Rlgl.EnableBackfaceCulling();
+            }
+            else if (pass.Clear == CameraClearFlags.Skybox)
             {
                 Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), top, bottom);
             }
@@ -230,6 +260,13 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         }
 
         materials.Clear();
+        if (hasBackdrop)
+        {
+            Raylib.UnloadMesh(backdropMesh);
+            Raylib.UnloadShader(backdrop.Shader);
+            hasBackdrop = false;
+        }
+
         if (hasPaint)
         {
             Raylib.UnloadMesh(paintMesh);

@@ -90,7 +90,7 @@ public sealed class CameraRenderTests
 
         Frame(() => { });
         Frame(() => { });
-        // The scene's box is about 14 units across: a 512 map has texels of about 0.03, so 0.001 is far below one.
+        // The scene's box is about 14 units across: a 256 map has texels of about 0.06, so 0.001 is far below one.
         Frame(() => cube.Transform.Position += new Vector3(0.001f, 0, 0));
         Frame(() => cube.Transform.Position += new Vector3(0.5f, 0, 0));
         Frame(() => { });
