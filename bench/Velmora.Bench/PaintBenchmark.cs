@@ -10,11 +10,12 @@ namespace Velmora.Bench;
 /// painting step and the finger circles on the character's face, one drag a frame (touch input, the ray cast,
 /// control points, the brush, the instrument's glide, the painting pass, the whole scene drawn and swapped). Reports
 /// process CPU and wall time per frame, managed bytes allocated per frame and draw calls, then the same frames with
-/// the painting pass detached, to show what painting itself costs. Needs a display (xvfb-run).
+/// the painting pass detached, to show what painting itself costs, in alternating blocks. Needs a display (xvfb-run).
 /// </summary>
 public static class PaintBenchmark
 {
-    private const int Frames = 600;
+    private const int Block = 100;
+    private const int Rounds = 6;
 
     public static void Run()
     {
@@ -26,20 +27,27 @@ public static class PaintBenchmark
         var drawer = session.World.Scenes.GetSceneByName(SceneType.Game.ToString())!.FindComponent<ModelDrawer>()!;
         var pipeline = RenderPipeline.Of(session.World);
 
-        var painting = Measure(session, pipeline);
-        drawer.PTex!.SropDrawing();
-        var without = Measure(session, pipeline);
-        drawer.PTex.StartDrawing();
+        // Blocks with and without the pass alternate, so a busy machine weighs on both alike.
+        var painting = new Figures(0, 0, 0, 0);
+        var without = new Figures(0, 0, 0, 0);
+        for (var round = 0; round < Rounds; round++)
+        {
+            drawer.PTex!.StartDrawing();
+            painting += Measure(session, pipeline);
+            drawer.PTex.SropDrawing();
+            without += Measure(session, pipeline);
+        }
 
-        Console.WriteLine($"paint: {Frames} dragging frames on the character, texture {(int)step.TextureSize}^2, sub-mesh {step.MaterialId} of '{step.Collider.SharedMesh!.Name}'");
-        Console.WriteLine($"  with the painting pass:    {painting}");
-        Console.WriteLine($"  without the painting pass: {without}");
+        drawer.PTex!.StartDrawing();
+        Console.WriteLine($"paint: {Rounds * Block} dragging frames each way on the character, texture {(int)step.TextureSize}^2, sub-mesh {step.MaterialId} of '{step.Collider.SharedMesh!.Name}'");
+        Console.WriteLine($"  with the painting pass:    {painting / Rounds}");
+        Console.WriteLine($"  without the painting pass: {without / Rounds}");
         Console.WriteLine($"  control points left: {step.RemainingControlPoints.Count}, step still painting: {session.StillPainting}");
     }
 
     private static Figures Measure(GameWindowSession session, RenderPipeline pipeline)
     {
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 10; i++)
         {
             session.PaintFrame();
         }
@@ -53,7 +61,7 @@ public static class PaintBenchmark
         var cpu = self.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Frames; i++)
+        for (var i = 0; i < Block; i++)
         {
             session.PaintFrame();
             draws += pipeline.LastFrameDrawCalls;
@@ -62,11 +70,15 @@ public static class PaintBenchmark
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         wall.Stop();
         self.Refresh();
-        return new Figures((self.TotalProcessorTime - cpu).TotalMilliseconds / Frames, wall.Elapsed.TotalMilliseconds / Frames, (double)bytes / Frames, (double)draws / Frames);
+        return new Figures((self.TotalProcessorTime - cpu).TotalMilliseconds / Block, wall.Elapsed.TotalMilliseconds / Block, (double)bytes / Block, (double)draws / Block);
     }
 
     private sealed record Figures(double CpuMs, double WallMs, double Bytes, double Draws)
     {
+        public static Figures operator +(Figures a, Figures b) => new(a.CpuMs + b.CpuMs, a.WallMs + b.WallMs, a.Bytes + b.Bytes, a.Draws + b.Draws);
+
+        public static Figures operator /(Figures a, int n) => new(a.CpuMs / n, a.WallMs / n, a.Bytes / n, a.Draws / n);
+
         public override string ToString() => $"{CpuMs:F2} ms process CPU, {WallMs:F2} ms wall per frame, {Bytes:F1} B allocated per frame, {Draws:F1} draw calls per frame";
     }
 }
