@@ -59,26 +59,26 @@ internal static class BuiltinShaders
         uniform float _ToonBanding;
         out vec4 finalColor;
 
-        const vec2 taps[16] = vec2[](
-            vec2(-0.94, -0.40), vec2(0.95, -0.77), vec2(-0.09, -0.93), vec2(0.34, 0.29),
-            vec2(-0.92, 0.46), vec2(-0.82, -0.88), vec2(-0.38, 0.28), vec2(0.97, 0.19),
-            vec2(0.44, -0.44), vec2(-0.24, -0.40), vec2(0.19, 0.79), vec2(-0.63, 0.85),
-            vec2(0.54, 0.88), vec2(-0.50, -0.18), vec2(0.02, 0.36), vec2(0.77, -0.17));
-
         float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
+        float depthAt(ivec2 t) { return unpackDepth(texelFetch(_ShadowMap, t, 0)); }
+
+        // Four depth tests weighted by where the point falls between texel centres: a soft edge from four taps. The
+        // software rasteriser runs both sides of every branch, so the switches and the map's edges only scale the
+        // result instead of returning early.
         float shadowTerm()
         {
-            if (_ShadowParams.x < 0.5 || _ReceiveShadows < 0.5) return 1.0;
             vec3 p = vShadowPos.xyz / vShadowPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int i = 0; i < 16; i++)
-            {
-                float d = unpackDepth(texture(_ShadowMap, p.xy + taps[i] * _ShadowParams.y));
-                lit += (p.z - _ShadowParams.z > d) ? 0.0 : 1.0;
-            }
-            return mix(1.0, lit / 16.0, _ShadowParams.w);
+            ivec2 size = textureSize(_ShadowMap, 0);
+            vec2 t = p.xy * vec2(size) - 0.5;
+            vec2 f = fract(t);
+            ivec2 i = clamp(ivec2(t - f), ivec2(0), size - 2);
+            vec4 d = vec4(depthAt(i), depthAt(i + ivec2(1, 0)), depthAt(i + ivec2(0, 1)), depthAt(i + ivec2(1, 1)));
+            vec4 lit = step(vec4(p.z - _ShadowParams.z), d);
+            float l = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+            vec2 inside = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0));
+            float gate = step(0.5, _ShadowParams.x) * step(0.5, _ReceiveShadows) * inside.x * inside.y * step(p.z, 1.0);
+            return 1.0 - gate * _ShadowParams.w * (1.0 - l);
         }
 
         void main()

@@ -15,7 +15,7 @@ namespace Game.Content.Characters;
 public sealed class CharacterTemplate
 {
     private readonly FigureStyle style;
-    private readonly Figure figure;
+    private Figure? figure;
     private readonly Action<CharacterRig> levels;
     private readonly Func<Mesh> accessoryMesh;
     private readonly Color accessoryColor;
@@ -26,7 +26,6 @@ public sealed class CharacterTemplate
     public CharacterTemplate(FigureStyle style, Action<CharacterRig> levels, Func<FigureBuilder, Mesh> accessory, Color accessoryColor, Color outfit, Color outfitAccent)
     {
         this.style = style;
-        figure = FigureBuilder.Build(style);
         this.levels = levels;
         var builder = new FigureBuilder(style);
         accessoryMesh = () => accessory(builder);
@@ -35,7 +34,8 @@ public sealed class CharacterTemplate
         this.outfitAccent = outfitAccent;
     }
 
-    public Figure Figure => figure;
+    /// <summary>Built on first use: registering both characters at start-up builds neither.</summary>
+    public Figure Figure => figure ??= FigureBuilder.Build(style);
 
     /// <summary>The rig of the copy built last (for tools and tests that look inside).</summary>
     public CharacterRig? LastBuilt { get; private set; }
@@ -68,13 +68,13 @@ public sealed class CharacterTemplate
 
         var meshObject = new SceneObject("Mesh", body.Transform);
         var renderer = meshObject.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMesh = figure.Body;
+        renderer.SharedMesh = Figure.Body;
         renderer.Bones = bones;
         renderer.RootBone = bones[Skeleton.Hips];
         var materials = BodyMaterials(world);
         renderer.SharedMaterials = materials;
         var collider = meshObject.AddComponent<MeshCollider>();
-        collider.SharedMesh = figure.Collider;
+        collider.SharedMesh = Figure.Collider;
 
         var eyes = meshObject.AddComponent<EyesAnimation>();
         eyes.MeshRenderer = renderer;
@@ -103,14 +103,14 @@ public sealed class CharacterTemplate
         view.CharacterFacade = facade;
         view.UiCanvas = ui.Canvas;
         view.DefaultCameraTransform = poses.Face;
-        view.DefaultMesh = figure.Collider;
+        view.DefaultMesh = Figure.Collider;
         view.MeshCollider = collider;
         view.MainMeshRenderer = renderer;
         view.SmileBlendShapeId = FigureParts.SmileShapeIndex;
         view.SmilingDuration = 0.45f;
 
         var looks = new CharacterLooks(materials, Looks.Lit(world, "outfit", outfit), Looks.Lit(world, "outfit_accent", outfitAccent), accessory);
-        var rig = new CharacterRig(root, figure, renderer, collider, bones, hairs, poses, ui, levelsRoot, looks);
+        var rig = new CharacterRig(root, Figure, renderer, collider, bones, hairs, poses, ui, levelsRoot, looks);
         levels(rig);
         LastBuilt = rig;
     }
@@ -140,7 +140,7 @@ public sealed class CharacterTemplate
         foreach (var name in FigureBuilder.HairNames(style))
         {
             var hair = new SceneObject(name, hairRoot.Transform);
-            hair.AddComponent<MeshFilter>().SharedMesh = figure.Hairs[name];
+            hair.AddComponent<MeshFilter>().SharedMesh = Figure.Hairs[name];
             hair.AddComponent<MeshRenderer>().SharedMaterial = material;
             hair.SetActive(first);
             first = false;
