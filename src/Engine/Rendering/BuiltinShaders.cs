@@ -68,8 +68,11 @@ internal static class BuiltinShaders
         // result instead of returning early.
         float shadowTerm()
         {
-            vec3 p = vShadowPos.xyz / vShadowPos.w * 0.5 + 0.5;
-            ivec2 size = textureSize(_ShadowMap, 0);
+            // Without a shadow matrix (a draw outside the pipeline) w is 0: a point outside the map, not a NaN that
+            // the gate's zero could not cancel.
+            float w = vShadowPos.w;
+            vec3 p = (abs(w) > 1e-6 ? vShadowPos.xyz / w : vec3(3.0)) * 0.5 + 0.5;
+            ivec2 size = max(textureSize(_ShadowMap, 0), ivec2(2));
             vec2 t = p.xy * vec2(size) - 0.5;
             vec2 f = fract(t);
             ivec2 i = clamp(ivec2(t - f), ivec2(0), size - 2);
