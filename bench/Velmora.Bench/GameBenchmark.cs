@@ -6,14 +6,15 @@ using Game;
 namespace Velmora.Bench;
 
 /// <summary>
-/// The whole game on the headless host (logic, animation, UI layout; nothing drawn): the main screen idling with the
-/// character blinking, then a level running, each measured for allocations per frame.
+/// The whole game's logic on the headless host: update, animation, interface layout. Nothing is drawn (there is no
+/// GL context), so these figures leave out all rendering; "floor" and "paint" measure drawn frames. The main screen
+/// idling with the character blinking, then a level running, each measured for time and allocations per frame.
 /// </summary>
 public sealed class GameBenchmark : IBenchmark
 {
     public string Name => "game";
 
-    public string Description => "the real app scope and scenes, main screen then a running level, 1,000 frames each";
+    public string Description => "logic only, nothing drawn: the real app scope and scenes on the headless host, main screen then a running level, 1,000 frames each";
 
     public BenchmarkResult? Run()
     {
@@ -26,6 +27,7 @@ public sealed class GameBenchmark : IBenchmark
         host.Step(120);
 
         var idle = FrameMeter.Measure(host, 1_000, 200);
+        Console.WriteLine("game: headless, logic only; nothing is drawn");
         Console.WriteLine($"main screen: {idle}");
 
         var game = ProjectContext.ScopeOf(host.World.Scenes.GetSceneByName("Game")!)!.Resolve<GameController>();

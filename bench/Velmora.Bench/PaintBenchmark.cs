@@ -1,149 +1,84 @@
 using System.Diagnostics;
-using System.Numerics;
-using CorvaneCommon.Input;
+using App;
 using Engine;
-using Game;
-using Game.Character;
-using Game.Levels;
-using Game.Levels.LevelSteps;
 using Game.Painting;
-using Game.Painting.Content;
-using Game.Painting.Instruments;
-using Raylib_cs;
-using Color = Engine.Color;
 
 namespace Velmora.Bench;
 
 /// <summary>
-/// One painting frame while the finger drags over a model: touch input, the ray cast, control-point checks, the brush
-/// update, the instrument's glide and the GPU pass (one sub-mesh draw, one blit) at 512 and 1024 texels. Needs a display
-/// (xvfb-run). Reports CPU time per frame and managed bytes allocated per frame in steady play.
+/// "paint": painting frames of the real game in a 540x960 window presented every frame: autoplay reaches the first
+/// painting step and the finger circles on the character's face, one drag a frame (touch input, the ray cast,
+/// control points, the brush, the instrument's glide, the painting pass, the whole scene drawn and swapped). Reports
+/// process CPU and wall time per frame, managed bytes allocated per frame and draw calls, then the same frames with
+/// the painting pass detached, to show what painting itself costs, in alternating blocks. Needs a display (xvfb-run).
 /// </summary>
 public static class PaintBenchmark
 {
-    private const int Frames = 2000;
-    private const int Warmup = 200;
+    private const int Block = 100;
+    private const int Rounds = 6;
 
     public static void Run()
     {
         WindowHost.EnsureDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(270, 480, "paint benchmark");
-        try
+        using var session = new GameWindowSession();
+        session.ToMainScreen(30);
+        session.ToPaintStep();
+        var step = session.PaintStep!;
+        var drawer = session.World.Scenes.GetSceneByName(SceneType.Game.ToString())!.FindComponent<ModelDrawer>()!;
+        var pipeline = RenderPipeline.Of(session.World);
+
+        // Blocks with and without the pass alternate, so a busy machine weighs on both alike.
+        var painting = new Figures(0, 0, 0, 0);
+        var without = new Figures(0, 0, 0, 0);
+        for (var round = 0; round < Rounds; round++)
         {
-            Measure(TextureSize.Medium);
-            Measure(TextureSize.High);
+            drawer.PTex!.StartDrawing();
+            painting += Measure(session, pipeline);
+            drawer.PTex.SropDrawing();
+            without += Measure(session, pipeline);
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+
+        drawer.PTex!.StartDrawing();
+        Console.WriteLine($"paint: {Rounds * Block} dragging frames each way on the character, texture {(int)step.TextureSize}^2, sub-mesh {step.MaterialId} of '{step.Collider.SharedMesh!.Name}'");
+        Console.WriteLine($"  with the painting pass:    {painting / Rounds}");
+        Console.WriteLine($"  without the painting pass: {without / Rounds}");
+        Console.WriteLine($"  control points left: {step.RemainingControlPoints.Count}, step still painting: {session.StillPainting}");
     }
 
-    private static void Measure(TextureSize size)
+    private static Figures Measure(GameWindowSession session, RenderPipeline pipeline)
     {
-        using var host = new HeadlessHost(1f / 60f);
-        var world = host.World;
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0, 0, 3);
-        var camera = cameraObject.AddComponent<Camera>();
-        var container = cameraObject.AddComponent<CameraContainer>();
-        container.Camera = camera;
-        var input = new TouchPushPlayerInput(new PlayerInputSettings { MoveThreshold = 0.002f }, world);
-        world.Loop.Tickables.Add(input);
-        var drawer = PaintingGameScene.AddModelDrawer(world);
-        var content = PaintingContent.Of(world);
-        var transparency = new InstrumentTransparencyController(content.InstrumentSettings, input);
-        transparency.Initialize();
-
-        var mesh = Primitives.Sphere(0.5f, 48, 24);
-        var model = new SceneObject("Face") { Tag = PaintStepBuilder.PaintableTag };
-        model.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var renderer = model.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = content.DirtyFace("dirty", new Color(1f, 0.85f, 0.75f), new Color(0.4f, 0.3f, 0.2f, 0.9f), content.MudTexture);
-        model.AddComponent<MeshCollider>().SharedMesh = mesh;
-
-        var instrument = content.Instrument("Sponge", null!, PaintingContent.Sponge(0.1f), Color.FromHex("#FFD766"), Color.White);
-        instrument.Construct(transparency, container);
-        instrument.Construct(input);
-        var points = new SceneObject("Points", model.Transform);
-        new SceneObject("Far", points.Transform).Transform.LocalPosition = new Vector3(0, 0, -0.5f);
-        var start = new SceneObject("Start");
-        start.Transform.Position = new Vector3(0.4f, -0.6f, 1f);
-        var characterObject = new SceneObject("Character");
-        characterObject.SetActive(false);
-        var view = characterObject.AddComponent<CharacterView>();
-
-        var step = new SceneObject("Paint").AddComponent<PaintMeshStep>();
-        step.Construct(drawer, input);
-        step.Initialize(new LevelData(), view);
-        step.BrushSize = 0.08f;
-        step.MinDistanceToPoint = 0.05f;
-        step.TextureSize = size;
-        step.MeshObject = model;
-        step.MaterialId = 0;
-        step.MeshRenderer = renderer;
-        step.Collider = model.GetComponent<MeshCollider>()!;
-        step.PerfectMaterial = content.CleanFace("clean", new Color(1f, 0.85f, 0.75f));
-        step.InstrumentView = instrument;
-        step.InstrumentStartPosition = start.Transform;
-        step.ControlPointsRoot = points.Transform;
-        host.Step();
-        step.StartStep();
-
-        // The finger circles over the front of the ball, one drag every frame.
-        var angle = 0f;
-        var centre = camera.WorldToScreenPoint(Vector3.Zero);
-        var radius = MathF.Abs(camera.WorldToScreenPoint(new Vector3(0.3f, 0, 0.4f)).X - centre.X);
-        host.Input.PressAt(new Vector2(centre.X + radius, centre.Y));
-        host.Step();
-        var pipeline = RenderPipeline.Of(world);
-        void Frame()
+        for (var i = 0; i < 10; i++)
         {
-            angle += 0.07f;
-            host.Input.MoveTo(new Vector2(centre.X + (MathF.Cos(angle) * radius), centre.Y + (MathF.Sin(angle) * radius)));
-            host.Step();
+            session.PaintFrame();
         }
 
-        for (var i = 0; i < Warmup; i++)
-        {
-            Frame();
-        }
-
-        var calls = pipeline.LastFrameDrawCalls;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        var draws = 0L;
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        var cpu = self.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < Frames; i++)
+        for (var i = 0; i < Block; i++)
         {
-            Frame();
+            session.PaintFrame();
+            draws += pipeline.LastFrameDrawCalls;
         }
 
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        wall.Stop();
+        self.Refresh();
+        return new Figures((self.TotalProcessorTime - cpu).TotalMilliseconds / Block, wall.Elapsed.TotalMilliseconds / Block, (double)bytes / Block, (double)draws / Block);
+    }
 
-        // The same frames without the painting pass, to show what painting itself costs.
-        drawer.PTex!.SropDrawing();
-        for (var i = 0; i < Warmup; i++)
-        {
-            Frame();
-        }
+    private sealed record Figures(double CpuMs, double WallMs, double Bytes, double Draws)
+    {
+        public static Figures operator +(Figures a, Figures b) => new(a.CpuMs + b.CpuMs, a.WallMs + b.WallMs, a.Bytes + b.Bytes, a.Draws + b.Draws);
 
-        var idle = Stopwatch.StartNew();
-        for (var i = 0; i < Frames; i++)
-        {
-            Frame();
-        }
+        public static Figures operator /(Figures a, int n) => new(a.CpuMs / n, a.WallMs / n, a.Bytes / n, a.Draws / n);
 
-        idle.Stop();
-        Console.WriteLine($"paint: {Frames} dragging frames, texture {(int)size}^2, {mesh.GetTriangles(0).Length / 3} triangles, {calls} draw calls per frame");
-        Console.WriteLine($"  CPU per frame with the painting pass: {clock.Elapsed.TotalMilliseconds * 1000 / Frames:0.0} us (without the pass: {idle.Elapsed.TotalMilliseconds * 1000 / Frames:0.0} us)");
-        Console.WriteLine($"  managed bytes allocated per frame: {(double)bytes / Frames:0.0} B ({bytes} B in {Frames} frames)");
-        Console.WriteLine($"  control points left: {step.RemainingControlPoints.Count}, step still painting: {!drawer.PTex.IsDisposed}");
-        transparency.Dispose();
+        public override string ToString() => $"{CpuMs:F2} ms process CPU, {WallMs:F2} ms wall per frame, {Bytes:F1} B allocated per frame, {Draws:F1} draw calls per frame";
     }
 }

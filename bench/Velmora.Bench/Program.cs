@@ -12,6 +12,11 @@ public static class Program
             return RenderBenchmark.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "floor-child")
+        {
+            return FloorBenchmark.RunChild(args[1..]);
+        }
+
         var benchmarks = Discover();
         if (args.Length == 0)
         {

@@ -5,8 +5,9 @@ using Engine;
 namespace Velmora.Bench;
 
 /// <summary>
-/// "render": frame time of a small lit stage (sphere on a podium, gradient backdrop, soft shadow) in the window host,
-/// and managed bytes allocated per steady frame. With a path argument, also writes the last frame as a PNG.
+/// "render": frame time of a small lit stage (sphere on a podium, gradient backdrop, soft shadow) in a window that is
+/// presented every frame, and managed bytes allocated per steady frame. Every figure, the worst frame included, runs
+/// to the end of the buffer swap. With a path argument, also writes the last frame as a PNG.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -14,21 +15,23 @@ public static class RenderBenchmark
     {
         var frames = 300;
         var output = args.Length > 0 ? args[0] : null;
-        using var host = new WindowHost(options: new WindowHostOptions { Hidden = true, VSync = false, TargetFps = 0 });
+        using var host = new WindowHost(options: new WindowHostOptions { VSync = false, TargetFps = 0 });
         BuildStage(host.World);
         host.RunFrames(30);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         double worst = 0;
+        var frame = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
+            frame.Restart();
             host.Frame();
-            worst = Math.Max(worst, host.LastFrameMilliseconds);
+            worst = Math.Max(worst, frame.Elapsed.TotalMilliseconds);
         }
 
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"render: {frames} frames at {host.World.Screen.Width}x{host.World.Screen.Height}, {watch.Elapsed.TotalMilliseconds / frames:F2} ms/frame (worst {worst:F2} ms), {RenderPipeline.Of(host.World).LastFrameDrawCalls} draws, {bytes / frames} bytes allocated per frame");
+        Console.WriteLine($"render: {frames} frames at {host.World.Screen.Width}x{host.World.Screen.Height}, {watch.Elapsed.TotalMilliseconds / frames:F2} ms/frame (worst {worst:F2} ms, swap included), {RenderPipeline.Of(host.World).LastFrameDrawCalls} draws, {bytes / frames} bytes allocated per frame");
         if (output != null)
         {
             host.CaptureScreenshot(output);

@@ -9,8 +9,10 @@ using Profile;
 namespace Velmora.Bench;
 
 /// <summary>
-/// Cost of <see cref="DataContainer.Save"/> against plain Newtonsoft serialisation of the same records: once for a
-/// realistic profile and once for a progress record holding 10,000 level notes.
+/// Cost of <see cref="DataContainer.Save"/> against plain Newtonsoft serialisation of the same records, written the
+/// same durable way (temporary file flushed to the disk, then renamed over the old one) so like is compared with
+/// like; a write that stops in the page cache is listed too. Once for a realistic profile and once for a progress
+/// record holding 10,000 level notes.
 /// </summary>
 public static class SaveBenchmark
 {
@@ -58,19 +60,41 @@ public static class SaveBenchmark
                     File.WriteAllText(Path.Combine(plainFolder, record.GetType().Name + ".json"), JsonConvert.SerializeObject(record, Plain));
                 }
             });
+            var plainDurable = Time(iterations, () =>
+            {
+                foreach (var record in records)
+                {
+                    WriteDurably(Path.Combine(plainFolder, record.GetType().Name + ".json"), JsonConvert.SerializeObject(record, Plain));
+                }
+            });
             var save = Time(iterations, () => container.Save());
 
             Console.WriteLine($"save / {name}: {records.Length} files, {bytes / 1024.0:F1} KiB of text");
             Report("plain Newtonsoft text", plainText, plainText);
             Report("SerializeData text", ownText, plainText);
-            Report("plain Newtonsoft + File.WriteAllText", plainWrite, plainText);
+            Report("plain Newtonsoft + File.WriteAllText (page cache only)", plainWrite, plainText);
+            Report("plain Newtonsoft, temp, flush to disk, rename", plainDurable, plainText);
             Report("DataContainer.Save (temp, flush to disk, rename)", save, plainText);
-            Console.WriteLine($"  Save / plain write ratio: {save / plainWrite:F2}");
+            Console.WriteLine($"  Save / plain durable write ratio: {save / plainDurable:F2}");
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static void WriteDurably(string path, string text)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var writer = new StreamWriter(stream))
+        {
+            writer.Write(text);
+            writer.Flush();
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temp, path, overwrite: true);
     }
 
     private static DataContainer Populate(DataContainer container, int levels, int characters)
@@ -122,5 +146,5 @@ public static class SaveBenchmark
     }
 
     private static void Report(string label, double ms, double baseline) =>
-        Console.WriteLine($"  {label,-50} {ms,9:F3} ms   x{ms / baseline:F2}");
+        Console.WriteLine($"  {label,-56} {ms,9:F3} ms   x{ms / baseline:F2}");
 }

@@ -69,19 +69,21 @@ public sealed class MeshBvh
     public Bounds Bounds { get; }
 
     /// <summary>Builds over every sub-mesh; fails naming the mesh when a triangle refers past its vertices.</summary>
-    public static MeshBvh Build(Mesh mesh)
+    public static MeshBvh Build(Mesh mesh) => Build(mesh.Name, mesh.Vertices, mesh.GetAllTriangles(), mesh.Version);
+
+    /// <summary>Builds from a snapshot of a mesh's data; safe off the main thread.</summary>
+    public static MeshBvh Build(string name, Vector3[] vertices, int[] indices, int version)
     {
-        var indices = mesh.GetAllTriangles();
-        var vertexCount = mesh.VertexCount;
+        var vertexCount = vertices.Length;
         foreach (var i in indices)
         {
             if ((uint)i >= (uint)vertexCount)
             {
-                throw new InvalidOperationException($"Mesh '{mesh.Name}' has a triangle index {i} outside its {vertexCount} vertices; it cannot be used for ray casts.");
+                throw new InvalidOperationException($"Mesh '{name}' has a triangle index {i} outside its {vertexCount} vertices; it cannot be used for ray casts.");
             }
         }
 
-        return new MeshBvh(mesh.Vertices, indices, mesh.Version);
+        return new MeshBvh(vertices, indices, version);
     }
 
     /// <summary>

@@ -22,6 +22,16 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>Builds the ray-cast hierarchy of the current mesh on a worker thread ahead of the first ray cast.</summary>
+    public void Prepare()
+    {
+        var mesh = _sharedMesh;
+        if (mesh != null && (_bvh == null || _bvh.MeshVersion != mesh.Version))
+        {
+            Physics.Of(World).PrepareBvh(mesh);
+        }
+    }
+
     /// <summary>Whether triangles seen from behind count as hits (on by default: painted models are not always closed).</summary>
     public bool HitBackFaces { get; set; } = true;
 

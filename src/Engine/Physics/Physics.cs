@@ -17,6 +17,7 @@ public sealed class Physics : IFixedTickable, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly ConditionalWeakTable<Mesh, MeshBvh> _bvhs = new();
+    private readonly ConditionalWeakTable<Mesh, Task<MeshBvh>> _pending = new();
 
     private Physics(World world)
     {
@@ -91,9 +92,39 @@ public sealed class Physics : IFixedTickable, IDisposable
             return bvh;
         }
 
+        if (_pending.TryGetValue(mesh, out var task))
+        {
+            _pending.Remove(mesh);
+            bvh = task.GetAwaiter().GetResult();
+            if (bvh.MeshVersion == mesh.Version)
+            {
+                _bvhs.AddOrUpdate(mesh, bvh);
+                return bvh;
+            }
+        }
+
         bvh = MeshBvh.Build(mesh);
         _bvhs.AddOrUpdate(mesh, bvh);
         return bvh;
+    }
+
+    /// <summary>
+    /// Starts building the mesh's ray-cast hierarchy on a worker thread (a large mesh takes tens of milliseconds and
+    /// megabytes), so the first ray cast that needs it does not stall its frame; that cast waits if it is not done.
+    /// A mesh changed meanwhile is built again on use.
+    /// </summary>
+    public void PrepareBvh(Mesh mesh)
+    {
+        if ((_bvhs.TryGetValue(mesh, out var ready) && ready.MeshVersion == mesh.Version) || _pending.TryGetValue(mesh, out _))
+        {
+            return;
+        }
+
+        var name = mesh.Name;
+        var vertices = mesh.Vertices;
+        var indices = mesh.GetAllTriangles();
+        var version = mesh.Version;
+        _pending.AddOrUpdate(mesh, Task.Run(() => MeshBvh.Build(name, vertices, indices, version)));
     }
 
     void IFixedTickable.FixedTick()

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine;
 
 /// <summary>The engine's own GLSL: lit, unlit, transparent, gradient backdrop, blit, shadow depth and the error look.</summary>
@@ -47,69 +49,39 @@ internal static class BuiltinShaders
         }
         """;
 
-    public const string LitVertex = """
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 _ShadowMatrix;
-        out vec3 vWorldPos;
-        out vec3 vNormal;
-        out vec2 vUv;
-        out vec4 vShadowPos;
-        void main()
-        {
-            vec4 wp = matModel * vec4(vertexPosition, 1.0);
-            vWorldPos = wp.xyz;
-            vNormal = normalize(mat3(matNormal) * vertexNormal);
-            vUv = vertexTexCoord;
-            vShadowPos = _ShadowMatrix * wp;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    public const string LitFragment = LitShaderChunks.Lighting + """
 
-    public const string LitFragment = """
-        in vec3 vWorldPos;
-        in vec3 vNormal;
-        in vec2 vUv;
-        in vec4 vShadowPos;
         uniform sampler2D _MainTex;
         uniform vec4 _Color;
-        uniform vec4 _MainLightDir;
-        uniform vec4 _MainLightColor;
-        uniform vec4 _FillLightDir;
-        uniform vec4 _FillLightColor;
-        uniform vec4 _AmbientColor;
-        uniform vec4 _RimColor;
-        uniform vec4 _CameraPos;
         uniform sampler2D _ShadowMap;
         uniform vec4 _ShadowParams;
         uniform float _ReceiveShadows;
         uniform float _ToonBanding;
         out vec4 finalColor;
 
-        const vec2 taps[16] = vec2[](
-            vec2(-0.94, -0.40), vec2(0.95, -0.77), vec2(-0.09, -0.93), vec2(0.34, 0.29),
-            vec2(-0.92, 0.46), vec2(-0.82, -0.88), vec2(-0.38, 0.28), vec2(0.97, 0.19),
-            vec2(0.44, -0.44), vec2(-0.24, -0.40), vec2(0.19, 0.79), vec2(-0.63, 0.85),
-            vec2(0.54, 0.88), vec2(-0.50, -0.18), vec2(0.02, 0.36), vec2(0.77, -0.17));
-
         float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
+        float depthAt(ivec2 t) { return unpackDepth(texelFetch(_ShadowMap, t, 0)); }
+
+        // Four depth tests weighted by where the point falls between texel centres: a soft edge from four taps. The
+        // software rasteriser runs both sides of every branch, so the switches and the map's edges only scale the
+        // result instead of returning early.
         float shadowTerm()
         {
-            if (_ShadowParams.x < 0.5 || _ReceiveShadows < 0.5) return 1.0;
-            vec3 p = vShadowPos.xyz / vShadowPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int i = 0; i < 16; i++)
-            {
-                float d = unpackDepth(texture(_ShadowMap, p.xy + taps[i] * _ShadowParams.y));
-                lit += (p.z - _ShadowParams.z > d) ? 0.0 : 1.0;
-            }
-            return mix(1.0, lit / 16.0, _ShadowParams.w);
+            // Without a shadow matrix (a draw outside the pipeline) w is 0: a point outside the map, not a NaN that
+            // the gate's zero could not cancel.
+            float w = vShadowPos.w;
+            vec3 p = (abs(w) > 1e-6 ? vShadowPos.xyz / w : vec3(3.0)) * 0.5 + 0.5;
+            ivec2 size = max(textureSize(_ShadowMap, 0), ivec2(2));
+            vec2 t = p.xy * vec2(size) - 0.5;
+            vec2 f = fract(t);
+            ivec2 i = clamp(ivec2(t - f), ivec2(0), size - 2);
+            vec4 d = vec4(depthAt(i), depthAt(i + ivec2(1, 0)), depthAt(i + ivec2(0, 1)), depthAt(i + ivec2(1, 1)));
+            vec4 lit = step(vec4(p.z - _ShadowParams.z), d);
+            float l = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+            vec2 inside = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0));
+            float gate = step(0.5, _ShadowParams.x) * step(0.5, _ReceiveShadows) * inside.x * inside.y * step(p.z, 1.0);
+            return 1.0 - gate * _ShadowParams.w * (1.0 - l);
         }
 
         void main()
@@ -117,25 +89,7 @@ internal static class BuiltinShaders
             vec4 albedo = texture(_MainTex, vUv) * _Color;
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 l = -normalize(_MainLightDir.xyz);
-            float ndl = dot(n, l);
-            float key = smoothstep(-0.05, 1.0, ndl);
-            float b = key * 3.0;
-            float banded = (floor(b) + smoothstep(0.35, 0.65, fract(b))) / 3.0;
-            key = mix(key, banded, _ToonBanding);
-            float sh = shadowTerm();
-            vec3 fillDir = -normalize(_FillLightDir.xyz);
-            float fill = max(dot(n, fillDir), 0.0) * 0.5 + 0.5 * max(n.y, 0.0) * 0.3;
-            vec3 v = normalize(_CameraPos.xyz - vWorldPos);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            vec3 light = _AmbientColor.rgb
-                + _MainLightColor.rgb * _MainLightColor.a * key * sh
-                + _FillLightColor.rgb * _FillLightColor.a * fill;
-            vec3 c = albedo.rgb * light + _RimColor.rgb * _RimColor.a * rim * mix(0.4, 1.0, sh);
-            // A soft shoulder instead of clipping keeps bright lit faces from washing out to white.
-            vec3 over = max(c - 0.8, 0.0);
-            c = min(c, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
-            finalColor = vec4(c, albedo.a);
+            finalColor = vec4(finishColor(litColor(albedo.rgb, n, shadowTerm(), _ToonBanding)), albedo.a);
         }
         """;
 
@@ -171,26 +125,44 @@ internal static class BuiltinShaders
         }
         """;
 
+    /// <summary>
+    /// Sampler uniforms keep their unit inside a program, so a material without a texture would sample whatever unit
+    /// the previous material of the same shader used; a default binds white for it on every draw.
+    /// </summary>
+    private static Shader WhiteMainTexture(Shader shader)
+    {
+        shader.Defaults.SetTexture(Shader.PropertyToId("_MainTex"), null);
+        return shader;
+    }
+
     public static Shader ShadowDepth { get; } = new("Hidden/ShadowDepth", ShadowVertex, ShadowFragment);
 
     public static IEnumerable<Shader> CreateAll()
     {
-        yield return new Shader("Lit", LitVertex, LitFragment)
+        yield return WhiteMainTexture(new Shader("Lit", LitShaderChunks.Vertex, LitFragment))
             .SetDefault("_Color", Color.White)
             .SetDefault("_ReceiveShadows", 1f)
             .SetDefault("_ToonBanding", 0.25f)
+            .SetDefault("_Specular", 0.12f)
+            .SetDefault("_Glossiness", 28f)
+            .SetDefault("_SwayParams", new System.Numerics.Vector4(0.03f, 1.6f, 0f, 0f))
             .SetDefault("_MainLightDir", new System.Numerics.Vector4(0.3f, -1f, -0.4f, 0))
             .SetDefault("_MainLightColor", new Color(1f, 0.96f, 0.9f, 1f))
             .SetDefault("_FillLightDir", new System.Numerics.Vector4(-0.5f, -0.2f, 0.6f, 0))
             .SetDefault("_FillLightColor", new Color(0.75f, 0.8f, 1f, 0.35f))
             .SetDefault("_AmbientColor", new Color(0.42f, 0.4f, 0.48f, 1f))
             .SetDefault("_RimColor", new Color(1f, 0.95f, 1f, 0.25f));
-        yield return new Shader("Unlit", BlitVertex, UnlitFragment).SetDefault("_Color", Color.White);
-        yield return new Shader("UnlitTransparent", BlitVertex, UnlitFragment)
+        yield return new Shader("Vignette", LitShaderChunks.VignetteVertex, LitShaderChunks.VignetteFragment)
+        {
+            RenderQueue = RenderQueue.Overlay,
+            DefaultBlend = BlendMode.Custom,
+        }.SetDefault("_Tint", Color.Black).SetDefault("_Transparency", 1f);
+        yield return WhiteMainTexture(new Shader("Unlit", BlitVertex, UnlitFragment).SetDefault("_Color", Color.White));
+        yield return WhiteMainTexture(new Shader("UnlitTransparent", BlitVertex, UnlitFragment)
         {
             RenderQueue = RenderQueue.Transparent,
             DefaultBlend = BlendMode.Alpha,
-        }.SetDefault("_Color", Color.White);
+        }.SetDefault("_Color", Color.White));
         yield return new Shader("Gradient", GradientVertex, GradientFragment)
         {
             RenderQueue = RenderQueue.Background,

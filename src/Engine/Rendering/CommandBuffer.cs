@@ -34,6 +34,13 @@ public sealed class CommandBuffer
     public void Blit(Texture source, RenderTexture? destination, Material material, int pass = -1) =>
         _commands.Add(new Command(CommandKind.Blit) { Source = source, Target = destination, Material = material, Pass = pass });
 
+    /// <summary>Runs <paramref name="action"/> at this point of the buffer: a pass that decides each frame what to draw.</summary>
+    public void Invoke(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _commands.Add(new Command(CommandKind.Invoke) { Action = action });
+    }
+
     public void Clear() => _commands.Clear();
 
     public override string ToString() => $"CommandBuffer '{Name}' ({_commands.Count} commands)";
@@ -64,6 +71,9 @@ public sealed class CommandBuffer
                     case CommandKind.Blit:
                         Graphics.Blit(c.Source!, c.Target);
                         break;
+                    case CommandKind.Invoke:
+                        c.Action!();
+                        break;
                 }
             }
         }
@@ -79,6 +89,7 @@ public sealed class CommandBuffer
         Clear,
         DrawMesh,
         Blit,
+        Invoke,
     }
 
     private sealed class Command
@@ -92,6 +103,8 @@ public sealed class CommandBuffer
         public Texture? Source { get; init; }
 
         public Mesh? Mesh { get; init; }
+
+        public Action? Action { get; init; }
 
         public Material? Material { get; init; }
 

@@ -37,6 +37,10 @@ internal sealed class GpuMesh : IGpuResource
 
     public bool IsUploaded => _vaos.Length > 0;
 
+    public int UploadedVertices => _vertexCount;
+
+    public int UploadedIndices => _indexCounts.Sum();
+
     /// <summary>The shared GPU copy of a mesh (static renderers, immediate draws).</summary>
     public static GpuMesh For(Mesh mesh) => mesh.Gpu ??= new GpuMesh(mesh, false);
 

@@ -93,6 +93,15 @@ internal static class GraphicsDevice
         return new GpuResourceCounts(meshes, textures, renderTextures, shaders);
     }
 
+    /// <summary>The live GPU resources now (diagnostics).</summary>
+    public static IGpuResource[] Snapshot()
+    {
+        lock (Resources)
+        {
+            return Resources.ToArray();
+        }
+    }
+
     /// <summary>Releases everything that lives in the GL context; call just before the window closes.</summary>
     public static void ReleaseAll()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -6,7 +7,9 @@ namespace Engine;
 /// Draws the world each frame in the render phase: the key light's shadow map, then every enabled camera in depth
 /// order (clear, opaque renderers by queue and material, world drawables by draw queue, transparent renderers back to
 /// front, the camera's after-everything command buffers), then <see cref="Overlays"/> (the interface) over the game
-/// view. Without a GL context it does nothing. Steady frames allocate nothing.
+/// view. Renderers are gathered once a frame; the shadow map is redrawn only when what it depends on changed, and a
+/// camera skips renderers whose box lies outside its frustum. Without a GL context it does nothing. Steady frames
+/// allocate nothing.
 /// </summary>
 public sealed class RenderPipeline : IFrameHandler
 {
@@ -24,6 +27,7 @@ public sealed class RenderPipeline : IFrameHandler
     private static readonly int TopId = Shader.PropertyToId("_TopColor");
     private static readonly int BottomId = Shader.PropertyToId("_BottomColor");
     private static readonly int GlowId = Shader.PropertyToId("_GlowColor");
+    private static readonly int TimeId = Shader.PropertyToId("_Time");
 
     private readonly World _world;
     private readonly List<Camera> _cameras = new();
@@ -33,6 +37,13 @@ public sealed class RenderPipeline : IFrameHandler
     private readonly Action<IFrameHandler, FramePhase> _overlayAction;
     private readonly Comparison<DrawItem> _opaqueOrder = CompareOpaque;
     private readonly Comparison<DrawItem> _transparentOrder = CompareTransparent;
+    private FrameItem[] _frame = new FrameItem[64];
+    private int _frameCount;
+    private int _shadowKey;
+    private bool _shadowValid;
+    private Matrix4x4 _shadowMatrix;
+    private Vector3 _shadowCenter;
+    private float _shadowRadius;
     private DrawItem[] _opaque = new DrawItem[64];
     private DrawItem[] _transparent = new DrawItem[16];
     private IWorldDrawable[] _drawOrder = new IWorldDrawable[8];
@@ -64,7 +75,14 @@ public sealed class RenderPipeline : IFrameHandler
     /// <summary>Draw calls of the last rendered frame.</summary>
     public int LastFrameDrawCalls { get; private set; }
 
+    /// <summary>Whether the last frame was drawn with shadows (from a fresh or a kept shadow map).</summary>
     public bool ShadowsRenderedLastFrame { get; private set; }
+
+    /// <summary>Whether the last frame had to redraw the shadow map.</summary>
+    public bool ShadowMapRedrawnLastFrame { get; private set; }
+
+    /// <summary>Told of every camera and draw; null in play.</summary>
+    public IRenderProbe? Probe { get; set; }
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
@@ -93,11 +111,13 @@ public sealed class RenderPipeline : IFrameHandler
     {
         var start = GpuDraw.DrawCalls;
         var depth = RenderTargetStack.Depth;
+        ShadowMapRedrawnLastFrame = false;
         try
         {
+            GatherRenderers();
             var key = FindKeyLight();
             PublishLights(key);
-            ShadowsRenderedLastFrame = key != null && key.Shadows && RenderShadowMap(key);
+            ShadowsRenderedLastFrame = key != null && key.Shadows && UpdateShadowMap(key);
             if (!ShadowsRenderedLastFrame)
             {
                 Shader.SetGlobalVector(ShadowParamsId, Vector4.Zero);
@@ -106,12 +126,14 @@ public sealed class RenderPipeline : IFrameHandler
             var n = SortedCameras();
             for (var i = 0; i < n; i++)
             {
-                RenderCamera(_cameraOrder[i]);
+                RenderGathered(_cameraOrder[i]);
                 _cameraOrder[i] = null!;
             }
         }
         finally
         {
+            Array.Clear(_frame, 0, _frameCount);
+            _frameCount = 0;
             RenderTargetStack.PopTo(depth);
             GpuDraw.View = Matrix4x4.Identity;
             GpuDraw.Projection = Matrix4x4.Identity;
@@ -124,6 +146,20 @@ public sealed class RenderPipeline : IFrameHandler
     /// <summary>Renders one camera into its target now (tests, tools).</summary>
     public void RenderCamera(Camera camera)
     {
+        try
+        {
+            GatherRenderers();
+            RenderGathered(camera);
+        }
+        finally
+        {
+            Array.Clear(_frame, 0, _frameCount);
+            _frameCount = 0;
+        }
+    }
+
+    private void RenderGathered(Camera camera)
+    {
         var depth = RenderTargetStack.Depth;
         RenderTargetStack.Push(camera.TargetTexture);
         try
@@ -134,13 +170,16 @@ public sealed class RenderPipeline : IFrameHandler
             GpuDraw.View = view.View;
             GpuDraw.Projection = view.Projection;
             Shader.SetGlobalVector(CameraPosId, new Vector4(view.Position, 1f));
+            var probe = Probe;
+            probe?.OnCamera(camera, view);
             Clear(camera);
             var camPos = view.Position;
-            CollectDraws(camera, camPos, out var opaqueCount, out var transparentCount);
+            CollectDraws(camera, view.View * view.Projection, camPos, out var opaqueCount, out var transparentCount);
             _opaque.AsSpan(0, opaqueCount).Sort(_opaqueOrder);
             for (var i = 0; i < opaqueCount; i++)
             {
                 ref var d = ref _opaque[i];
+                probe?.OnDraw(d.Renderer, d.Slot, d.Model, d.Material);
                 GpuDraw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
             }
 
@@ -149,6 +188,7 @@ public sealed class RenderPipeline : IFrameHandler
             for (var i = 0; i < transparentCount; i++)
             {
                 ref var d = ref _transparent[i];
+                probe?.OnDraw(d.Renderer, d.Slot, d.Model, d.Material);
                 GpuDraw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
             }
 
@@ -251,14 +291,14 @@ public sealed class RenderPipeline : IFrameHandler
         Shader.SetGlobalColor(AmbientId, settings.AmbientColor);
         Shader.SetGlobalColor(RimId, settings.RimColor);
         Shader.SetGlobalFloat(ToonId, settings.ToonBanding);
+        var t = _world.Time.TimeSinceLevelLoad;
+        Shader.SetGlobalVector(TimeId, new Vector4(t / 20f, t, t * 2f, t * 3f));
     }
 
-    private bool RenderShadowMap(Light key)
+    /// <summary>The one pass over the renderers each frame: what is drawable, its GPU mesh, matrix and box.</summary>
+    private void GatherRenderers()
     {
-        // Fit an orthographic light frustum around everything drawn, so the floor under a caster is covered.
-        var any = false;
-        var box = default(Bounds);
-        var casters = 0;
+        _frameCount = 0;
         foreach (var r in _renderers)
         {
             if (!r.IsActiveAndEnabled || r.DrawnMesh == null)
@@ -266,22 +306,83 @@ public sealed class RenderPipeline : IFrameHandler
                 continue;
             }
 
-            var b = r.Bounds;
-            box = any ? box.Encapsulate(b) : b;
-            any = true;
-            if (r.ShadowCastingMode == ShadowCastingMode.On)
+            var gpu = r.PrepareGpu(out var model);
+            if (gpu == null)
             {
-                casters++;
+                continue;
+            }
+
+            if (_frameCount == _frame.Length)
+            {
+                Array.Resize(ref _frame, _frameCount * 2);
+            }
+
+            _frame[_frameCount++] = new FrameItem(r, gpu, model, r.Bounds);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the shadow map while no caster, the light or the fitted box moved by half a shadow texel or more since
+    /// it was drawn (a breathing idle pose moves less); otherwise redraws it.
+    /// </summary>
+    private bool UpdateShadowMap(Light key)
+    {
+        // Fit an orthographic light frustum around everything drawn, so the floor under a caster is covered.
+        var any = false;
+        var box = default(Bounds);
+        var casters = 0;
+        var settings = RenderSettings.Of(_world);
+        var size = Math.Max(64, settings.ShadowMapSize);
+        var dir = Vector3.Normalize(key.Direction);
+        var hash = new HashCode();
+        hash.Add(dir);
+        hash.Add(size);
+        for (var i = 0; i < _frameCount; i++)
+        {
+            ref readonly var f = ref _frame[i];
+
+            // Screen overlays (the vignette frame) sit at the camera: they would stretch the light's frustum.
+            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.Off && f.Renderer.MaterialForSlot(0) is { RenderQueue: >= RenderQueue.Overlay })
+            {
+                continue;
+            }
+
+            box = any ? box.Encapsulate(f.Bounds) : f.Bounds;
+            any = true;
+            if (f.Renderer.ShadowCastingMode != ShadowCastingMode.On)
+            {
+                continue;
+            }
+
+            casters++;
+            var mesh = f.Renderer.DrawnMesh!;
+            hash.Add(RuntimeHelpers.GetHashCode(f.Renderer));
+            hash.Add(RuntimeHelpers.GetHashCode(mesh));
+            hash.Add(mesh.Version);
+            for (var s = 0; s < mesh.SubMeshCount; s++)
+            {
+                hash.Add(f.Renderer.MaterialForSlot(s) is { IsTransparent: false });
             }
         }
 
         if (!any || casters == 0)
         {
+            _shadowValid = false;
             return false;
         }
 
-        var settings = RenderSettings.Of(_world);
-        var size = Math.Max(64, settings.ShadowMapSize);
+        var center = box.Center;
+        var radius = MathF.Max(0.01f, box.Extents.Length());
+        var shadowKey = hash.ToHashCode();
+        if (_shadowValid && shadowKey == _shadowKey && _shadowMap is { IsCreated: true } && _shadowMap.Width == size && !Drifted(center, radius, radius / size))
+        {
+            PublishShadows(key, _shadowMatrix, size);
+            return true;
+        }
+
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightView = Matrix4x4.CreateLookAt(center - (dir * radius * 2f), center, up);
+        var lightProj = Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, radius * 0.5f, radius * 3.5f);
         if (_shadowMap == null || _shadowMap.Width != size || !_shadowMap.IsCreated)
         {
             _shadowMap?.Release();
@@ -289,37 +390,26 @@ public sealed class RenderPipeline : IFrameHandler
         }
 
         _shadowMaterial ??= new Material(BuiltinShaders.ShadowDepth) { Cull = CullMode.Off, DepthWrite = true, DepthTest = true, Blend = BlendMode.Opaque };
-        var dir = Vector3.Normalize(key.Direction);
-        var center = box.Center;
-        var radius = MathF.Max(0.01f, box.Extents.Length());
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightView = Matrix4x4.CreateLookAt(center - (dir * radius * 2f), center, up);
-        var lightProj = Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, radius * 0.5f, radius * 3.5f);
         RenderTargetStack.Push(_shadowMap);
         try
         {
             RenderTargetStack.Clear(true, true, Color.White);
             GpuDraw.View = lightView;
             GpuDraw.Projection = lightProj;
-            foreach (var r in _renderers)
+            for (var i = 0; i < _frameCount; i++)
             {
-                if (!r.IsActiveAndEnabled || r.ShadowCastingMode != ShadowCastingMode.On)
+                ref readonly var f = ref _frame[i];
+                if (f.Renderer.ShadowCastingMode != ShadowCastingMode.On)
                 {
                     continue;
                 }
 
-                var gpu = r.PrepareGpu(out var model);
-                if (gpu == null)
-                {
-                    continue;
-                }
-
-                var subs = r.DrawnMesh!.SubMeshCount;
+                var subs = f.Renderer.DrawnMesh!.SubMeshCount;
                 for (var s = 0; s < subs; s++)
                 {
-                    if (r.MaterialForSlot(s) is { IsTransparent: false })
+                    if (f.Renderer.MaterialForSlot(s) is { IsTransparent: false })
                     {
-                        GpuDraw.DrawGpu(gpu, s, model, _shadowMaterial, 0, null);
+                        GpuDraw.DrawGpu(f.Gpu, s, f.Model, _shadowMaterial, 0, null);
                     }
                 }
             }
@@ -329,11 +419,50 @@ public sealed class RenderPipeline : IFrameHandler
             RenderTargetStack.Pop();
         }
 
-        Shader.SetGlobalTexture(ShadowMapId, _shadowMap);
-        Shader.SetGlobalMatrix(ShadowMatrixId, lightView * lightProj);
+        for (var i = 0; i < _frameCount; i++)
+        {
+            ref readonly var f = ref _frame[i];
+            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.On)
+            {
+                f.Renderer.MarkShadowPose(f.Model);
+            }
+        }
+
+        _shadowKey = shadowKey;
+        _shadowValid = true;
+        _shadowMatrix = lightView * lightProj;
+        _shadowCenter = center;
+        _shadowRadius = radius;
+        ShadowMapRedrawnLastFrame = true;
+        PublishShadows(key, _shadowMatrix, size);
+        return true;
+    }
+
+    private bool Drifted(Vector3 center, float radius, float halfTexel)
+    {
+        if (Vector3.Distance(center, _shadowCenter) >= halfTexel || MathF.Abs(radius - _shadowRadius) >= halfTexel)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _frameCount; i++)
+        {
+            ref readonly var f = ref _frame[i];
+            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.On && f.Renderer.ShadowDrift(f.Model) >= halfTexel)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void PublishShadows(Light key, in Matrix4x4 lightMatrix, int size)
+    {
+        Shader.SetGlobalTexture(ShadowMapId, _shadowMap!);
+        Shader.SetGlobalMatrix(ShadowMatrixId, lightMatrix);
         var texel = 1f / size;
         Shader.SetGlobalVector(ShadowParamsId, new Vector4(1f, texel * 2.5f, 0.0025f, Math.Clamp(key.ShadowStrength, 0f, 1f)));
-        return true;
     }
 
     private void Clear(Camera camera)
@@ -371,19 +500,16 @@ public sealed class RenderPipeline : IFrameHandler
         GpuDraw.DrawGpu(quad, 0, Matrix4x4.Identity, material, -1, null);
     }
 
-    private void CollectDraws(Camera camera, Vector3 camPos, out int opaqueCount, out int transparentCount)
+    private void CollectDraws(Camera camera, in Matrix4x4 viewProjection, Vector3 camPos, out int opaqueCount, out int transparentCount)
     {
         opaqueCount = 0;
         transparentCount = 0;
-        foreach (var r in _renderers)
+        var frustum = new Frustum(viewProjection);
+        for (var i = 0; i < _frameCount; i++)
         {
-            if (!r.IsActiveAndEnabled || (camera.CullingMask & (1 << (r.SceneObject.Layer & 31))) == 0)
-            {
-                continue;
-            }
-
-            var gpu = r.PrepareGpu(out var model);
-            if (gpu == null)
+            ref readonly var f = ref _frame[i];
+            var r = f.Renderer;
+            if ((camera.CullingMask & (1 << (r.SceneObject.Layer & 31))) == 0 || !frustum.Intersects(f.Bounds, r.CullPadding))
             {
                 continue;
             }
@@ -397,7 +523,7 @@ public sealed class RenderPipeline : IFrameHandler
                     continue;
                 }
 
-                var item = new DrawItem(r, gpu, model, s, m, m.RenderQueue, Vector3.DistanceSquared(camPos, model.Translation));
+                var item = new DrawItem(r, f.Gpu, f.Model, s, m, m.RenderQueue, Vector3.DistanceSquared(camPos, f.Model.Translation));
                 if (m.IsTransparent)
                 {
                     Append(ref _transparent, ref transparentCount, item);
@@ -514,6 +640,8 @@ public sealed class RenderPipeline : IFrameHandler
         c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
         return c != 0 ? c : b.Distance.CompareTo(a.Distance);
     }
+
+    private readonly record struct FrameItem(Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, Bounds Bounds);
 
     private readonly record struct DrawItem(Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, int Slot, Material Material, int Queue, float Distance);
 }

@@ -28,7 +28,11 @@ public sealed class RenderSettings
     /// <summary>0 is smooth shading, 1 is three hard bands.</summary>
     public float ToonBanding { get; set; } = 0.25f;
 
-    public int ShadowMapSize { get; set; } = 1024;
+    /// <summary>
+    /// Texels on a side of the shadow map. 256 with the four-tap filter gives about the penumbra the old 16-tap blur
+    /// of a 1024 map did, at a sixteenth of the texels to redraw.
+    /// </summary>
+    public int ShadowMapSize { get; set; } = 256;
 
     public static RenderSettings Of(World world) => world.GetOrAddService(w => new RenderSettings(w));
 }

@@ -13,6 +13,8 @@ public abstract class Renderer : SceneComponent
     private bool _instanced;
     private PropertySheet?[] _blocks = Array.Empty<PropertySheet?>();
     private bool _receiveShadows = true;
+    private Matrix4x4 _shadowMark;
+    private bool _hasShadowMark;
 
     public ShadowCastingMode ShadowCastingMode { get; set; } = ShadowCastingMode.On;
 
@@ -34,6 +36,39 @@ public abstract class Renderer : SceneComponent
 
     /// <summary>The mesh this renderer draws, if any.</summary>
     public abstract Mesh? DrawnMesh { get; }
+
+    /// <summary>
+    /// How far (world units) any point of the drawn shape can have moved since <see cref="MarkShadowPose"/>;
+    /// infinity before the first mark.
+    /// </summary>
+    internal virtual float ShadowDrift(in Matrix4x4 model) =>
+        _hasShadowMark && DrawnMesh is { } mesh ? MaxCornerShift(mesh.Bounds, model, _shadowMark) : float.PositiveInfinity;
+
+    /// <summary>Remembers the pose the shadow map was drawn with.</summary>
+    internal virtual void MarkShadowPose(in Matrix4x4 model)
+    {
+        _shadowMark = model;
+        _hasShadowMark = true;
+    }
+
+    /// <summary>
+    /// The largest distance a point of <paramref name="box"/> moves between two affine maps; the shift is affine in
+    /// the point, so its largest length over the box is at a corner.
+    /// </summary>
+    internal static float MaxCornerShift(in Bounds box, in Matrix4x4 a, in Matrix4x4 b)
+    {
+        var max = 0f;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) != 0 ? box.Max.X : box.Min.X, (i & 2) != 0 ? box.Max.Y : box.Min.Y, (i & 4) != 0 ? box.Max.Z : box.Min.Z);
+            max = MathF.Max(max, Vector3.DistanceSquared(Vector3.Transform(corner, a), Vector3.Transform(corner, b)));
+        }
+
+        return MathF.Sqrt(max);
+    }
+
+    /// <summary>How much to grow <see cref="Bounds"/> by, as a fraction of its extents, before culling.</summary>
+    internal virtual float CullPadding => 0f;
 
     /// <summary>World-space box around the drawn mesh.</summary>
     public Bounds Bounds

@@ -148,6 +148,9 @@ public sealed partial class Shader : IGpuResource
         GlobalKeywordVersion++;
     }
 
+    /// <summary>Keyword sets compiled so far.</summary>
+    internal IEnumerable<string> CompiledVariants => _variants.Keys;
+
     public override string ToString() => $"Shader '{Name}'";
 
     /// <summary>The compiled programs of every pass for the keywords in effect (material keywords plus global ones).</summary>

@@ -12,6 +12,9 @@ public sealed class SkinnedMeshRenderer : Renderer, IBlendShapeTarget
     private SkinnedMeshDeformer? _deformer;
     private GpuMesh? _gpu;
     private Matrix4x4[] _boneMatrices = Array.Empty<Matrix4x4>();
+    private Matrix4x4[] _markedBones = Array.Empty<Matrix4x4>();
+    private float[] _markedWeights = Array.Empty<float>();
+    private bool _marked;
 
     public Mesh? SharedMesh
     {
@@ -43,6 +46,74 @@ public sealed class SkinnedMeshRenderer : Renderer, IBlendShapeTarget
     public Transform? RootBone { get; set; }
 
     public override Mesh? DrawnMesh => _sharedMesh;
+
+    // Each vertex is a weighted mix of its bones' skinning maps, so it moves no farther than the farthest of them.
+    internal override float ShadowDrift(in Matrix4x4 model)
+    {
+        var mesh = _sharedMesh;
+        if (!_marked || mesh == null || _deformer == null || _markedBones.Length != Bones.Length || _markedWeights.Length != _deformer.BlendShapeCount)
+        {
+            return float.PositiveInfinity;
+        }
+
+        for (var i = 0; i < _markedWeights.Length; i++)
+        {
+            if (_markedWeights[i] != _deformer.GetBlendShapeWeight(i))
+            {
+                return float.PositiveInfinity;
+            }
+        }
+
+        if (Bones.Length == 0 || mesh.BindPoses.Length != Bones.Length)
+        {
+            return base.ShadowDrift(model);
+        }
+
+        var max = 0f;
+        for (var i = 0; i < Bones.Length; i++)
+        {
+            max = MathF.Max(max, MaxCornerShift(mesh.Bounds, SkinMatrix(mesh, i), _markedBones[i]));
+        }
+
+        return max;
+    }
+
+    internal override void MarkShadowPose(in Matrix4x4 model)
+    {
+        base.MarkShadowPose(model);
+        var mesh = _sharedMesh;
+        if (mesh == null || _deformer == null)
+        {
+            _marked = false;
+            return;
+        }
+
+        if (_markedBones.Length != Bones.Length)
+        {
+            _markedBones = new Matrix4x4[Bones.Length];
+        }
+
+        if (_markedWeights.Length != _deformer.BlendShapeCount)
+        {
+            _markedWeights = new float[_deformer.BlendShapeCount];
+        }
+
+        var skinned = mesh.BindPoses.Length == Bones.Length;
+        for (var i = 0; i < _markedBones.Length; i++)
+        {
+            _markedBones[i] = skinned ? SkinMatrix(mesh, i) : Matrix4x4.Identity;
+        }
+
+        for (var i = 0; i < _markedWeights.Length; i++)
+        {
+            _markedWeights[i] = _deformer.GetBlendShapeWeight(i);
+        }
+
+        _marked = true;
+    }
+
+    // The box is the bind pose's; a posed limb may reach beyond it.
+    internal override float CullPadding => 0.5f;
 
     public int BlendShapeCount => _sharedMesh?.BlendShapeCount ?? 0;
 
@@ -117,6 +188,9 @@ public sealed class SkinnedMeshRenderer : Renderer, IBlendShapeTarget
 
         return _deformer!.Deform(_boneMatrices, Transform.WorldToLocalMatrix);
     }
+
+    /// <summary>Mesh space to world space through bone <paramref name="i"/>.</summary>
+    private Matrix4x4 SkinMatrix(Mesh mesh, int i) => mesh.BindPoses[i] * (Bones[i]?.LocalToWorldMatrix ?? Matrix4x4.Identity);
 
     private void CheckBlendShape(int index)
     {

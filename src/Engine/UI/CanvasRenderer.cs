@@ -24,6 +24,13 @@ public sealed class CanvasRenderer
     /// <summary>Graphics drawn in the last pass (a cheap check for tests and benchmarks).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Told of every primitive drawn; null in play.</summary>
+    public IUiDrawProbe? Probe
+    {
+        get => _context.Probe;
+        set => _context.Probe = value;
+    }
+
     public static bool HasGraphicsContext() => Raylib.IsWindowReady();
 
     public void DrawAll()

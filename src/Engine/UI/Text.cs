@@ -147,7 +147,7 @@ public sealed class Text : Graphic
                 int ch = _content[c];
                 if (ch != ' ')
                 {
-                    font.DrawGlyph(ch, new Vector2(MathF.Round(x), MathF.Round(y)), px, rc);
+                    context.DrawGlyph(font, ch, new Vector2(MathF.Round(x), MathF.Round(y)), px, rc);
                 }
 
                 x += font.Advance(ch, px);

@@ -21,6 +21,8 @@ public sealed class UiDrawContext
     /// <summary>The mask in force, or null when nothing clips.</summary>
     public Rect? Clip { get; internal set; }
 
+    internal IUiDrawProbe? Probe { get; set; }
+
     /// <summary>A rectangle of ours as raylib's (top-left origin).</summary>
     public Rectangle ToRaylib(Rect r) => new(r.X, ViewHeight - r.YMax, r.Width, r.Height);
 
@@ -31,7 +33,16 @@ public sealed class UiDrawContext
             return;
         }
 
-        Raylib.DrawRectangleRec(ToRaylib(r), color);
+        var dest = ToRaylib(r);
+        Probe?.OnRect(dest, color);
+        Raylib.DrawRectangleRec(dest, color);
+    }
+
+    /// <summary>Draws one character with its top-left at a raylib (top-down) position.</summary>
+    public void DrawGlyph(UiFont font, int codepoint, Vector2 topLeft, float pixelSize, Raylib_cs.Color color)
+    {
+        Probe?.OnGlyph(font.RaylibFont, codepoint, topLeft, pixelSize, color);
+        font.DrawGlyph(codepoint, topLeft, pixelSize, color);
     }
 
     /// <summary>Draws a region of a texture (texture pixels, top-left origin) stretched over a view rectangle.</summary>
@@ -46,7 +57,9 @@ public sealed class UiDrawContext
         var src = texture.FlippedY
             ? new Rectangle(source.X, texture.Height - source.YMax, source.Width, -source.Height)
             : new Rectangle(source.X, source.Y, source.Width, source.Height);
-        Raylib.DrawTexturePro(tex, src, ToRaylib(dest), Vector2.Zero, 0f, color);
+        var to = ToRaylib(dest);
+        Probe?.OnRegion(tex, src, to, color);
+        Raylib.DrawTexturePro(tex, src, to, Vector2.Zero, 0f, color);
     }
 
     public void DrawSprite(Sprite sprite, Rect dest, Color color) => DrawRegion(sprite.Texture, sprite.Rect, dest, color);
@@ -108,6 +121,8 @@ public sealed class UiDrawContext
         }
 
         var tex = sprite.Texture.GetGpuTexture();
+        // Told as the whole sprite: the pie covers at most that.
+        Probe?.OnRegion(tex, new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height), ToRaylib(dest), color);
         var center = dest.Center;
         var half = dest.Size / 2;
         var sign = clockwise ? -1f : 1f;

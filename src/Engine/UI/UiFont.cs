@@ -102,6 +102,9 @@ public sealed unsafe class UiFont : IDisposable
         Raylib.DrawTextCodepoint(GpuFont(), codepoint, topLeft, pixelSize, color);
     }
 
+    /// <summary>The raylib font the glyphs are drawn with; needs a GL context.</summary>
+    public Font RaylibFont => IsFallback ? Raylib.GetFontDefault() : GpuFont();
+
     public void Dispose()
     {
         ReleaseGpu();

@@ -4,12 +4,14 @@ using UI;
 namespace App;
 
 /// <summary>
-/// The loading flow: the bar moves to 0.9 while the Game and Ui scenes load side by side, to 1 once both are in, and
-/// the loading scene unloads itself when the bar is visibly full.
+/// The loading flow: the bar fills while the Game and Ui scenes load side by side, and the loading scene unloads
+/// itself once both are in and the bar is visibly full, whichever comes last.
 /// </summary>
 public sealed class LoadingSceneIniter : BaseSceneIniter, IDisposable
 {
     private readonly LoadingBarWidget loadingBarWidget;
+    private bool barFilled;
+    private bool scenesLoaded;
 
     public LoadingSceneIniter(SceneLoader sceneLoader, LoadingBarWidget loadingBarWidget)
         : base(sceneLoader)
@@ -24,12 +26,26 @@ public sealed class LoadingSceneIniter : BaseSceneIniter, IDisposable
     private async Task RunLoadingFlow()
     {
         loadingBarWidget.OnProgressBarFilled += UnloadCurrentScene;
-        loadingBarWidget.UpdateProgress(0.9f);
+        // The fill runs during the loads rather than after them.
+        loadingBarWidget.UpdateProgress(1f);
         var game = SceneLoader.LoadSceneAsync(SceneType.Game, LoadSceneMode.Additive);
         var ui = SceneLoader.LoadSceneAsync(SceneType.Ui, LoadSceneMode.Additive);
         await Task.WhenAll(game, ui);
-        loadingBarWidget.UpdateProgress(1f);
+        scenesLoaded = true;
+        TryUnload();
     }
 
-    private void UnloadCurrentScene() => SceneLoader.UnloadSceneAsync(SceneType.Loading);
+    private void UnloadCurrentScene()
+    {
+        barFilled = true;
+        TryUnload();
+    }
+
+    private void TryUnload()
+    {
+        if (barFilled && scenesLoaded)
+        {
+            SceneLoader.UnloadSceneAsync(SceneType.Loading);
+        }
+    }
 }

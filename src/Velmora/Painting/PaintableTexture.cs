@@ -4,10 +4,11 @@ using Engine;
 namespace Game.Painting;
 
 /// <summary>
-/// One sub-mesh turned into a surface painted by a world-space brush, entirely on the GPU. Each frame the camera's
-/// command buffer redraws the sub-mesh in texture space with the painting material (brush blended into the painted
-/// image) into a scratch target, then copies it back through the island checker, which also fills the texels just
-/// outside the UV islands so bilinear sampling at seams never shows the clear colour. Nothing is read back.
+/// One sub-mesh turned into a surface painted by a world-space brush, entirely on the GPU. While the brush moves, the
+/// camera's pass draws the sub-mesh once a frame in texture space with the painting material, blended straight into
+/// the painted image. Once the brush stops it goes on for the few frames a resting brush needs to saturate its centre,
+/// then fills the texels just outside the UV islands once (through the island checker and back), so bilinear sampling
+/// at seams never shows the clear colour; after that it draws nothing until the brush moves again. Nothing is read back.
 /// </summary>
 public sealed class PaintableTexture : IDisposable
 {
@@ -29,6 +30,11 @@ public sealed class PaintableTexture : IDisposable
     private Material? islandCheckerMaterial;
     private Material? paintingMaterial;
     private CommandBuffer? commandBuffer;
+    private Mesh? mesh;
+    private int subMeshId;
+    private int restFrames = 1;
+    private int paintFramesLeft;
+    private bool seamsDirty;
     private Camera? camera;
     private bool attached;
     private bool disposed;
@@ -49,7 +55,7 @@ public sealed class PaintableTexture : IDisposable
         islandFillerMaterial = TextureSpaceMaterial(islandFillerShader);
         islandCheckerMaterial = new Material(islandCheckerShader) { Blend = BlendMode.Opaque, DepthTest = false, DepthWrite = false, Cull = CullMode.Off };
         paintingMaterial = TextureSpaceMaterial(paintingShader);
-        paintingMaterial.SetTexture(MainTex, paintedTexture);
+        paintingMaterial.Blend = BlendMode.Premultiplied;
         // Far from any model, so the pass paints nothing until the first brush position arrives.
         paintingMaterial.SetVector(BrushPos, FarAway);
         paintingMaterial.SetMatrix(MeshMVP, Matrix4x4.Identity);
@@ -62,6 +68,17 @@ public sealed class PaintableTexture : IDisposable
         m.SetFloat(BrushFalloff, falloff);
         m.SetFloat(BrushHardness, brushHardness);
         m.SetFloat(BrushTransparency, transparency);
+        restFrames = FramesToSaturate(transparency);
+    }
+
+    /// <summary>
+    /// Frames a brush resting in one place needs to bring a texel at its full weight within half a step of 8-bit
+    /// colour of the brush colour; later frames of the rest would change nothing there.
+    /// </summary>
+    public static int FramesToSaturate(float transparency)
+    {
+        var w = Math.Clamp(transparency, 0.01f, 1f);
+        return w >= 1f ? 1 : Math.Clamp((int)MathF.Ceiling(MathF.Log(1f / 510f) / MathF.Log(1f - w)), 1, 600);
     }
 
     public void InitCB(Camera camera, Mesh mesh, int subMeshId)
@@ -76,7 +93,7 @@ public sealed class PaintableTexture : IDisposable
 
     /// <summary>
     /// Attaches the pass to the camera. The paint step attaches once at set-up and once more when it starts; the pass
-    /// must still run once a frame (one sub-mesh draw, one blit), so a second attachment is ignored.
+    /// must still run at most once a frame, so a second attachment is ignored.
     /// </summary>
     public void StartDrawing()
     {
@@ -109,6 +126,8 @@ public sealed class PaintableTexture : IDisposable
 
         paintingMaterial.SetMatrix(MeshMVP, mMatrix);
         paintingMaterial.SetVector(BrushPos, new Vector4(brushPos, 0));
+        // A brush that missed the model (sent to infinity) paints nothing, so there is nothing to draw.
+        paintFramesLeft = float.IsFinite(brushPos.X) && float.IsFinite(brushPos.Y) && float.IsFinite(brushPos.Z) ? restFrames : 0;
     }
 
     public void ClearWithColor(Color color)
@@ -120,6 +139,7 @@ public sealed class PaintableTexture : IDisposable
 
         ClearTarget(runTimeTexture, color);
         ClearTarget(paintedTexture, color);
+        seamsDirty = false;
     }
 
     public void Dispose()
@@ -199,14 +219,44 @@ public sealed class PaintableTexture : IDisposable
         Graphics.SetRenderTarget(previous);
         islandCheckerMaterial!.SetTexture(IslandTex, islandTexture);
         islandCheckerMaterial.SetTexture(MainTex, paintedTexture);
+        // Each seam fill rewrites every texel of the scratch copy, so it never needs clearing.
     }
 
     private void CreateCB(Mesh mesh, int subMeshId)
     {
+        this.mesh = mesh;
+        this.subMeshId = subMeshId;
         commandBuffer = new CommandBuffer { Name = "TexturePainting: _MainTex" };
-        commandBuffer.SetRenderTarget(runTimeTexture);
-        commandBuffer.DrawMesh(mesh, Matrix4x4.Identity, paintingMaterial!, subMeshId, -1);
-        commandBuffer.Blit(runTimeTexture, paintedTexture, islandCheckerMaterial!, -1);
+        commandBuffer.Invoke(RunPass);
+    }
+
+    private void RunPass()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        if (paintFramesLeft > 0)
+        {
+            paintFramesLeft--;
+            var previous = Graphics.ActiveRenderTarget;
+            Graphics.SetRenderTarget(paintedTexture);
+            Graphics.DrawMeshNow(mesh!, subMeshId, Matrix4x4.Identity, paintingMaterial!, 0);
+            Graphics.SetRenderTarget(previous);
+            seamsDirty = true;
+            return;
+        }
+
+        if (seamsDirty)
+        {
+            // The checker reads the painted image and writes a copy with the seams filled; the copy goes back.
+            seamsDirty = false;
+            var previous = Graphics.ActiveRenderTarget;
+            Graphics.Blit(paintedTexture, runTimeTexture, islandCheckerMaterial!, -1);
+            Graphics.Blit(runTimeTexture, paintedTexture);
+            Graphics.SetRenderTarget(previous);
+        }
     }
 
     private Material RequireMaterials() =>

@@ -67,6 +67,71 @@ public sealed class CameraRenderTests
     }
 
     [Fact]
+    public void The_shadow_map_is_redrawn_only_when_a_caster_or_the_light_moves_visibly()
+    {
+        using var host = GpuContext.NewHost();
+        var world = host.World;
+        var target = new RenderTexture(64, 64, 24);
+        TopDownCamera(world, target, CameraClearFlags.SolidColor);
+        var lit = new Material(ShaderLibrary.Of(world).Get("Lit"));
+        AddObject(world, Primitives.Plane(20), lit, Vector3.Zero);
+        var cube = AddObject(world, Primitives.Cube(1.5f), lit, new Vector3(0, 1.5f, 0));
+        var lightObject = new SceneObject("light");
+        lightObject.Transform.LookAt(new Vector3(1, -1, 0));
+        lightObject.AddComponent<Light>();
+        var pipeline = RenderPipeline.Of(world);
+        var redrawn = new List<bool>();
+        void Frame(Action change)
+        {
+            change();
+            pipeline.Render();
+            redrawn.Add(pipeline.ShadowMapRedrawnLastFrame);
+        }
+
+        Frame(() => { });
+        Frame(() => { });
+        // The scene's box is about 14 units across: a 256 map has texels of about 0.06, so 0.001 is far below one.
+        Frame(() => cube.Transform.Position += new Vector3(0.001f, 0, 0));
+        Frame(() => cube.Transform.Position += new Vector3(0.5f, 0, 0));
+        Frame(() => { });
+        Frame(() => cube.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
+        Frame(() => lightObject.Transform.LookAt(new Vector3(-1, -1, 0)));
+        Frame(() => cube.ShadowCastingMode = ShadowCastingMode.Off);
+        Frame(() => cube.ShadowCastingMode = ShadowCastingMode.On);
+        Frame(() => { });
+
+        Assert.Equal(new[] { true, false, false, true, false, true, true, true, true, false }, redrawn);
+        Assert.True(pipeline.ShadowsRenderedLastFrame, "a kept map still shadows");
+        target.Release();
+    }
+
+    [Fact]
+    public void Renderers_outside_the_camera_frustum_are_not_drawn()
+    {
+        using var host = GpuContext.NewHost();
+        var world = host.World;
+        var target = new RenderTexture(32, 32, 24);
+        TopDownCamera(world, target, CameraClearFlags.SolidColor);
+        var unlit = new Material(ShaderLibrary.Of(world).Get("Unlit"));
+        var pipeline = RenderPipeline.Of(world);
+        pipeline.Render();
+        var empty = pipeline.LastFrameDrawCalls;
+        var cube = AddObject(world, Primitives.Cube(1f), unlit, Vector3.Zero);
+
+        var drawn = new List<int>();
+        foreach (var at in new[] { Vector3.Zero, new Vector3(40, 0, 0), new Vector3(0, 0, -40), new Vector3(0, 20, 0), new Vector3(5.5f, 0, 0) })
+        {
+            cube.Transform.Position = at;
+            pipeline.Render();
+            drawn.Add(pipeline.LastFrameDrawCalls - empty);
+        }
+
+        // In view; far to the side; far beyond the top edge; behind the camera; straddling the edge (60 degrees at 10 up).
+        Assert.Equal(new[] { 1, 0, 0, 0, 1 }, drawn);
+        target.Release();
+    }
+
+    [Fact]
     public void A_shader_that_fails_to_compile_draws_magenta_and_logs_its_name_and_the_compiler_message()
     {
         using var host = GpuContext.NewHost();

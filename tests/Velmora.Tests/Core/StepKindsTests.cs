@@ -94,8 +94,8 @@ public class StepKindsTests
         Assert.Equal(0, button.OnClick.ListenerCount);
         stage.Step(2);
 
-        // Only the blinking routine runs; no wait was started and no state was asked for.
-        Assert.Equal(1, stage.World.Routines.Count);
+        // No routine runs (blinking is driven from its component's update): no wait was started, no state was asked for.
+        Assert.Equal(0, stage.World.Routines.Count);
         Assert.Equal("default", stage.Controller.CurrentCharacter!.View.GetComponentInChildren<Animator>()!.GetCurrentAnimatorStateInfo(0).Name);
     }
 

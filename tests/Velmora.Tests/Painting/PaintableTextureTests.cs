@@ -144,10 +144,10 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void OneSubMeshDrawAndOneBlitPerFrameEvenWhenAttachedTwice()
+    public void OneSubMeshDrawPerFrameWhileTheBrushMovesOneSeamFillAfterItStopsThenNothingEvenWhenAttachedTwice()
     {
         using var f = new PaintFixture();
-        using var pTex = f.Create();
+        using var pTex = f.Create(transparency: 0.5f);
         var pipeline = RenderPipeline.Of(f.Host.World);
         pTex.SropDrawing();
         f.Host.Step();
@@ -156,9 +156,61 @@ public sealed class PaintableTextureTests
         pTex.StartDrawing();
         pTex.StartDrawing();
         f.Host.Step();
+        var attachedBeforeAnyBrush = pipeline.LastFrameDrawCalls - idle;
+        var moving = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            pTex.UpdateShaderParameters(Matrix4x4.Identity, new Vector3(-0.5f + (0.1f * i), 0, 0));
+            f.Host.Step();
+            moving.Add(pipeline.LastFrameDrawCalls - idle);
+        }
 
-        Assert.Equal(idle + 2, pipeline.LastFrameDrawCalls);
+        var rest = PaintableTexture.FramesToSaturate(0.5f);
+        var resting = new List<int>();
+        for (var i = 0; i < rest + 4; i++)
+        {
+            f.Host.Step();
+            resting.Add(pipeline.LastFrameDrawCalls - idle);
+        }
+
+        Assert.Equal(0, attachedBeforeAnyBrush);
+        Assert.Equal(new[] { 1, 1, 1 }, moving);
+        // The last move already drew once; the rest of the saturating frames, one seam fill (two blits), then nothing.
+        var expected = Enumerable.Repeat(1, rest - 1).Append(2).Concat(Enumerable.Repeat(0, 4)).ToArray();
+        Assert.Equal(expected, resting);
         Assert.Single(f.Camera.GetCommandBuffers(CameraEvent.AfterEverything));
+    }
+
+    [Theory]
+    [InlineData(1f, 1)]
+    [InlineData(0.45f, 11)]
+    [InlineData(0.25f, 22)]
+    public void ARestingBrushDrawsOnlyTheFramesThatCanStillChangeItsCentre(float transparency, int frames)
+    {
+        Assert.Equal(frames, PaintableTexture.FramesToSaturate(transparency));
+        // One frame fewer would leave the centre more than half an 8-bit step short of the brush colour.
+        Assert.True(255 * MathF.Pow(1 - transparency, frames) < 0.5f);
+        Assert.True(frames == 1 || 255 * MathF.Pow(1 - transparency, frames - 1) >= 0.5f);
+    }
+
+    [Fact]
+    public void ASeamFilledAfterAStrokeMatchesTheImageOfTheSameStrokeFilledEveryFrame()
+    {
+        // Painting straight into the image and filling the seams once must leave what the two-pass version left:
+        // brush colour on the island, the fill three texels beyond it, the clear colour farther out.
+        using var f = new PaintFixture();
+        using var pTex = f.Create();
+        Shader.SetGlobalFloat(ModelDrawer.BrushSize, 10f);
+        pTex.UpdateShaderParameters(Matrix4x4.Identity, Vector3.Zero);
+        f.Host.Step();
+        var beforeFill = pTex.PaintedTexture.ReadPixels();
+        f.Host.Step();
+        var afterFill = pTex.PaintedTexture.ReadPixels();
+
+        Assert.True(PaintFixture.Near(beforeFill[27, 30], PaintFixture.BrushColor), $"island edge: {beforeFill[27, 30]}");
+        Assert.True(PaintFixture.Near(beforeFill[29, 30], PaintFixture.ClearColor), $"not yet filled: {beforeFill[29, 30]}");
+        Assert.True(PaintFixture.Near(afterFill[29, 30], PaintFixture.BrushColor), $"filled: {afterFill[29, 30]}");
+        Assert.True(PaintFixture.Near(afterFill[32, 30], PaintFixture.ClearColor), $"between the fills: {afterFill[32, 30]}");
     }
 
     [Fact]

@@ -24,7 +24,10 @@ public static class Accessories
         return b.Build("bow");
     }
 
-    /// <summary>Round glasses: two rims and a bridge.</summary>
+    private static Vector3 Bezier(Vector3 from, Vector3 via, Vector3 to, float t) =>
+        ((1 - t) * (1 - t) * from) + (2 * (1 - t) * t * via) + (t * t * to);
+
+    /// <summary>Round glasses: two rims, a bridge and temples that reach the ears.</summary>
     public static Mesh Glasses(FigureBuilder figure, FigureStyle style, Vector3 headBone)
     {
         var b = new MeshBuilder();
@@ -43,6 +46,18 @@ public static class Accessories
         var left = centers[0] + new Vector3(style.EyeRadii.Y * 1.45f, 0.01f, 0);
         var right = centers[1] - new Vector3(style.EyeRadii.Y * 1.45f, -0.01f, 0);
         b.AddSurface(Tube(s => Vector3.Lerp(left, right, s) + new Vector3(0, 0.012f * MathF.Sin(s * MathF.PI), 0), _ => 0.006f, Vector3.UnitZ), 8, 10, 0, Head, UvRect.Full);
+
+        // Temples from the outer edge of each rim, along the side of the head, to rest on top of the ear.
+        var sides = new[] { -1f, 1f };
+        for (var i = 0; i < 2; i++)
+        {
+            var side = sides[i];
+            var start = centers[i] + new Vector3(side * style.EyeRadii.Y * 1.45f, 0.004f, -0.004f);
+            var mid = figure.HeadPoint(side * 0.17f, 0.5f * MathF.PI) + figure.HeadNormal(side * 0.17f, 0.5f * MathF.PI) * 0.016f - headBone;
+            var ear = figure.HeadPoint(side * 0.25f, 0.51f * MathF.PI) + figure.HeadNormal(side * 0.25f, 0.51f * MathF.PI) * 0.018f - headBone;
+            b.AddSurface(Tube(s => Bezier(start, mid, ear, s), _ => 0.005f, Vector3.UnitY), 8, 16, 0, Head, UvRect.Full);
+        }
+
         return b.Build("glasses");
     }
 }

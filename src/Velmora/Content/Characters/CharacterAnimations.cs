@@ -79,13 +79,16 @@ public static class CharacterAnimations
         return clip;
     }
 
-    /// <summary>A proud pose on the podium: a hand on the hip, the head tilted, held for a moment.</summary>
+    /// <summary>
+    /// A proud pose on the podium: one arm out from the hip, the other raised high to the side, the head tilted away
+    /// from the raised hand so the hand stays clear of the hair.
+    /// </summary>
     private static AnimationClip StrikePose()
     {
         var clip = new AnimationClip(Pose);
         clip.SetCurve(ArmLeft, "localEulerAngles.z", Keys((0, 4f), (0.4f, 35f), (1.2f, 35f)));
-        clip.SetCurve(ArmRight, "localEulerAngles.z", Keys((0, -4f), (0.4f, -165f), (1.2f, -165f)));
-        clip.SetCurve(Head, "localEulerAngles.z", Keys((0, 0f), (0.4f, 8f), (1.2f, 8f)));
+        clip.SetCurve(ArmRight, "localEulerAngles.z", Keys((0, -4f), (0.4f, -135f), (1.2f, -135f)));
+        clip.SetCurve(Head, "localEulerAngles.z", Keys((0, 0f), (0.4f, -6f), (1.2f, -6f)));
         clip.SetCurve(Spine, "localEulerAngles.z", Keys((0, 0f), (0.4f, -4f), (1.2f, -4f)));
         clip.SetCurve(Mesh, "blendShape." + FigureParts.SmileShape, Keys((0, 0f), (0.4f, 60f), (1.2f, 60f)));
         return clip;

@@ -15,17 +15,17 @@ namespace Game.Content.Characters;
 public sealed class CharacterTemplate
 {
     private readonly FigureStyle style;
-    private readonly Figure figure;
+    private Figure? figure;
     private readonly Action<CharacterRig> levels;
     private readonly Func<Mesh> accessoryMesh;
     private readonly Color accessoryColor;
     private readonly Color outfit;
     private readonly Color outfitAccent;
+    private Texture2D? shadowTexture;
 
     public CharacterTemplate(FigureStyle style, Action<CharacterRig> levels, Func<FigureBuilder, Mesh> accessory, Color accessoryColor, Color outfit, Color outfitAccent)
     {
         this.style = style;
-        figure = FigureBuilder.Build(style);
         this.levels = levels;
         var builder = new FigureBuilder(style);
         accessoryMesh = () => accessory(builder);
@@ -34,7 +34,8 @@ public sealed class CharacterTemplate
         this.outfitAccent = outfitAccent;
     }
 
-    public Figure Figure => figure;
+    /// <summary>Built on first use: registering both characters at start-up builds neither.</summary>
+    public Figure Figure => figure ??= FigureBuilder.Build(style);
 
     /// <summary>The rig of the copy built last (for tools and tests that look inside).</summary>
     public CharacterRig? LastBuilt { get; private set; }
@@ -67,13 +68,13 @@ public sealed class CharacterTemplate
 
         var meshObject = new SceneObject("Mesh", body.Transform);
         var renderer = meshObject.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMesh = figure.Body;
+        renderer.SharedMesh = Figure.Body;
         renderer.Bones = bones;
         renderer.RootBone = bones[Skeleton.Hips];
         var materials = BodyMaterials(world);
         renderer.SharedMaterials = materials;
         var collider = meshObject.AddComponent<MeshCollider>();
-        collider.SharedMesh = figure.Collider;
+        collider.SharedMesh = Figure.Collider;
 
         var eyes = meshObject.AddComponent<EyesAnimation>();
         eyes.MeshRenderer = renderer;
@@ -102,14 +103,14 @@ public sealed class CharacterTemplate
         view.CharacterFacade = facade;
         view.UiCanvas = ui.Canvas;
         view.DefaultCameraTransform = poses.Face;
-        view.DefaultMesh = figure.Collider;
+        view.DefaultMesh = Figure.Collider;
         view.MeshCollider = collider;
         view.MainMeshRenderer = renderer;
         view.SmileBlendShapeId = FigureParts.SmileShapeIndex;
         view.SmilingDuration = 0.45f;
 
         var looks = new CharacterLooks(materials, Looks.Lit(world, "outfit", outfit), Looks.Lit(world, "outfit_accent", outfitAccent), accessory);
-        var rig = new CharacterRig(root, figure, renderer, collider, bones, hairs, poses, ui, levelsRoot, looks);
+        var rig = new CharacterRig(root, Figure, renderer, collider, bones, hairs, poses, ui, levelsRoot, looks);
         levels(rig);
         LastBuilt = rig;
     }
@@ -139,7 +140,7 @@ public sealed class CharacterTemplate
         foreach (var name in FigureBuilder.HairNames(style))
         {
             var hair = new SceneObject(name, hairRoot.Transform);
-            hair.AddComponent<MeshFilter>().SharedMesh = figure.Hairs[name];
+            hair.AddComponent<MeshFilter>().SharedMesh = Figure.Hairs[name];
             hair.AddComponent<MeshRenderer>().SharedMaterial = material;
             hair.SetActive(first);
             first = false;
@@ -149,20 +150,41 @@ public sealed class CharacterTemplate
         return result;
     }
 
-    /// <summary>A soft contact shadow: stacked faint discs that darken towards the feet, moving with the character.</summary>
-    private static void BuildGroundShadow(World world, Transform root)
+    /// <summary>A soft contact shadow: one quad whose texture fades smoothly from the feet outwards, moving with the character.</summary>
+    private void BuildGroundShadow(World world, Transform root)
     {
         var shadow = new SceneObject("GroundShadow", root);
-        var material = new Material(ShaderLibrary.Of(world).Get("UnlitTransparent")) { Name = "ground_shadow", Color = new Color(0.3f, 0.16f, 0.36f, 0.055f) };
-        for (var i = 0; i < 9; i++)
+        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0.01f);
+        var material = new Material(ShaderLibrary.Of(world).Get("UnlitTransparent"))
         {
-            var ring = new SceneObject($"Ring {i}", shadow.Transform);
-            ring.Transform.LocalPosition = new Vector3(0, 0.018f + i * 0.001f, 0.01f);
-            ring.AddComponent<MeshFilter>().SharedMesh = Meshes.StageMeshes.Disc("shadow", 0.34f - i * 0.033f, 0.001f);
-            var renderer = ring.AddComponent<MeshRenderer>();
-            renderer.SharedMaterial = material;
-            renderer.ShadowCastingMode = ShadowCastingMode.Off;
+            Name = "ground_shadow",
+            Color = new Color(0.3f, 0.16f, 0.36f, 0.42f),
+            MainTexture = shadowTexture ??= SoftShadowTexture(),
+        };
+        shadow.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(0.78f);
+        var renderer = shadow.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.ShadowCastingMode = ShadowCastingMode.Off;
+        renderer.ReceiveShadows = false;
+    }
+
+    /// <summary>White with a smooth radial alpha: full under the middle, gone at the rim, no bands.</summary>
+    public static Texture2D SoftShadowTexture(int size = 64)
+    {
+        var pixels = new Color32[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                var a = 1f - SmoothStep(0.05f, 1f, d);
+                pixels[(y * size) + x] = new Color32(255, 255, 255, (byte)MathF.Round(a * a * 255f));
+            }
         }
+
+        return new Texture2D(size, size, pixels) { Name = "soft_shadow" };
     }
 
     private CameraPoses BuildCameraPoses(Transform root)
@@ -177,7 +199,7 @@ public sealed class CharacterTemplate
         }
 
         return new CameraPoses(
-            Pose("CameraFace", new Vector3(0, head.Y + 0.02f, 2.3f), new Vector3(0, head.Y - 0.13f, 0)),
+            Pose("CameraFace", new Vector3(0, head.Y + 0.1f, 2.3f), new Vector3(0, head.Y - 0.05f, 0)),
             Pose("CameraClose", new Vector3(0, head.Y + 0.03f, 1.75f), new Vector3(0, head.Y - 0.02f, 0)),
             Pose("CameraSide", new Vector3(1.25f, head.Y + 0.08f, 1.35f), new Vector3(0, head.Y - 0.04f, 0)),
             Pose("CameraFull", new Vector3(0, 0.95f, 3.6f), new Vector3(0, 0.72f, 0)),

@@ -40,20 +40,27 @@ public sealed partial class FigureBuilder
     private void AddEye(float side)
     {
         var u = side * style.EyeSpacing / (MathF.Tau * style.HeadRadii.X) * 1.05f;
-        var (o, right, up, outward) = FaceFrame(u, 0.525f * MathF.PI, -style.EyeRadii.Z * 0.45f);
+        var (o, right, up, outward) = FaceFrame(u, 0.525f * MathF.PI, -style.EyeRadii.Z * 0.7f);
         var r = style.EyeRadii;
         Vector3 Local(Vector3 p) => o + right * p.X + up * p.Y + outward * p.Z;
         BoneWeight Head(Vector3 _) => BoneWeight.Single(Skeleton.Head);
 
         // Big dark eye with two highlights, the friendly toy look.
         mesh.AddSurface((a, b) => Local(r * Direction(a, b * MathF.PI)), 20, 14, FigureParts.Eyes, Head, UvRect.Full);
-        var shine = Local(new Vector3(side * -0.3f * r.X + 0.25f * r.X, 0.35f * r.Y, r.Z * 0.92f));
-        mesh.AddSurface(Ellipsoid(shine, new Vector3(0.3f, 0.3f, 0.2f) * r.X), 10, 8, FigureParts.EyeShine, Head, UvRect.Full);
-        var glint = Local(new Vector3(-0.25f * r.X, -0.35f * r.Y, r.Z * 0.9f));
-        mesh.AddSurface(Ellipsoid(glint, new Vector3(0.13f, 0.13f, 0.1f) * r.X), 8, 6, FigureParts.EyeShine, Head, UvRect.Full);
+        // Flat highlights just proud of the eye and tucked under where the closed lid will be, so a blink hides them.
+        var lidRadii = r * new Vector3(1.14f, 1.12f, 1.2f);
+        void Highlight(float x, float y, float radius, float thickness)
+        {
+            var lx = x / lidRadii.X;
+            var ly = y / lidRadii.Y;
+            var under = lidRadii.Z * MathF.Sqrt(MathF.Max(0.05f, 1f - (lx * lx) - (ly * ly))) * 0.9f;
+            mesh.AddSurface(Ellipsoid(Local(new Vector3(x, y, under - thickness)), new Vector3(radius, radius, thickness)), 10, 8, FigureParts.EyeShine, Head, UvRect.Full);
+        }
+
+        Highlight((side * -0.3f * r.X) + (0.25f * r.X), 0.35f * r.Y, 0.3f * r.X, 0.12f * r.X);
+        Highlight(-0.25f * r.X, -0.35f * r.Y, 0.13f * r.X, 0.08f * r.X);
 
         // The upper lid: a skin shell over the top of the eye; the blink sweeps it down over the front.
-        var lidRadii = r * new Vector3(1.14f, 1.12f, 1.22f);
         const float lidStart = -0.45f;
         const float lidOpen = 0.42f;
         var lidClosed = MathF.PI - 0.3f;
@@ -71,9 +78,9 @@ public sealed partial class FigureBuilder
         var lash = style.BrowThickness * 0.85f;
         Vector3 Edge(float s, float end)
         {
-            var p = Lid(s, 1f, end) + outward * 0.002f;
+            var p = Lid(s, 1f, end) - (outward * lash * 0.4f);
             var outer = side > 0 ? s : 1 - s;
-            return p + (right * side * 0.6f + up) * (lash * 1.6f * SmoothStep(0.75f, 1f, outer));
+            return p + (right * side * 0.35f + up) * (lash * 1.3f * SmoothStep(0.75f, 1f, outer));
         }
 
         mesh.AddMorphSurface(
@@ -96,7 +103,7 @@ public sealed partial class FigureBuilder
             var x = (s - 0.5f) * 2f;
             var u = center + x * half;
             var polar = (0.415f - 0.025f * (1 - x * x) + 0.01f * x * side) * MathF.PI;
-            return HeadPoint(u, polar) + HeadNormal(u, polar) * 0.004f;
+            return HeadPoint(u, polar) - HeadNormal(u, polar) * (style.BrowThickness * 0.35f);
         }
 
         mesh.AddSurface(Tube(Curve, s => style.BrowThickness * Rounded(s, 0.35f), Vector3.UnitZ), 8, 14, FigureParts.Brows, _ => BoneWeight.Single(Skeleton.Head), UvRect.Full);
@@ -106,7 +113,7 @@ public sealed partial class FigureBuilder
     {
         var u = side * 0.1f;
         var polar = 0.6f * MathF.PI;
-        var (o, right, up, outward) = FaceFrame(u, polar, -0.004f);
+        var (o, right, up, outward) = FaceFrame(u, polar, -0.0065f);
         var radii = new Vector3(0.035f, 0.022f, 0.008f);
         Vector3 Disc(float a, float b, float rise) => o + up * rise + right * (radii.X * Direction(a, b * MathF.PI).X) + up * (radii.Y * Direction(a, b * MathF.PI).Y) + outward * (radii.Z * Direction(a, b * MathF.PI).Z);
         mesh.AddMorphSurface((a, b) => Disc(a, b, 0), (a, b) => Disc(a, b, 0.012f), 14, 8, FigureParts.Blush, _ => BoneWeight.Single(Skeleton.Head), UvRect.Full, smile);
@@ -120,7 +127,7 @@ public sealed partial class FigureBuilder
             var x = (s - 0.5f) * 2f;
             var u = x * width * widen;
             var polar = (0.655f - curve * (x * x) + dip * (1 - x * x)) * MathF.PI;
-            return HeadPoint(u, polar) + HeadNormal(u, polar) * 0.003f;
+            return HeadPoint(u, polar) - HeadNormal(u, polar) * 0.0055f;
         }
 
         float Radius(float s) => 0.0085f * Rounded(s, 0.3f);

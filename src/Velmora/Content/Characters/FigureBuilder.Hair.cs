@@ -55,7 +55,7 @@ public sealed partial class FigureBuilder
                     break;
                 case "spiky":
                     AddCap(b, front: 0.31f, back: 0.6f, side: 0.48f, bangs: 0f, lift: 0.01f);
-                    AddTufts(b, 9, length: 0.08f, spread: 0.36f);
+                    AddTufts(b, 12, length: 0.085f, spread: 0.38f);
                     break;
             }
 
@@ -156,17 +156,23 @@ public sealed partial class FigureBuilder
         }
     }
 
+    /// <summary>Soft, full tufts that sweep up and back and end in rounded tips, like gelled locks rather than cones.</summary>
     private void AddTufts(MeshBuilder b, int count, float length, float spread)
     {
         var random = new Random(style.Id.Length * 31 + count);
         for (var i = 0; i < count; i++)
         {
             var u = ((float)i / count - 0.5f) * spread * 2f + (float)(random.NextDouble() - 0.5) * 0.03f;
-            var polar = (0.12f + 0.16f * (float)random.NextDouble()) * MathF.PI;
+            var polar = (0.1f + 0.18f * (float)random.NextDouble()) * MathF.PI;
             var root = HeadPoint(u, polar);
             var n = HeadNormal(u, polar);
-            var tip = root + (n * 0.9f + new Vector3(0, 0.3f, 0.25f)) * length;
-            b.AddSurface(Tube(s => Vector3.Lerp(root - n * 0.01f, tip, s), s => 0.035f * MathF.Pow(1 - s, 0.8f) * MathF.Pow(MathF.Min(1, s * 8 + 0.2f), 0.5f), Vector3.UnitY), 10, 6, 0, Head, UvRect.Full);
+            var reach = length * (0.85f + 0.35f * (float)random.NextDouble());
+            var sweep = new Vector3(MathF.Sin(u * MathF.Tau) * 0.3f, 0.15f, -0.35f);
+            var via = root + (n * reach * 0.75f);
+            var tip = root + ((n * 0.7f) + sweep) * reach;
+            var width = 0.04f + (0.012f * (float)random.NextDouble());
+            float Radius(float s) => width * (1f - (0.55f * s)) * MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow(s, 3f)));
+            b.AddSurface(Tube(s => Bezier(root - (n * 0.012f), via, tip, s), Radius, Vector3.UnitY), 12, 10, 0, Head, UvRect.Full);
         }
     }
 }

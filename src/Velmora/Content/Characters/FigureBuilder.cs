@@ -69,6 +69,55 @@ public sealed partial class FigureBuilder
         return Vector3.Normalize(Vector3.Cross(dv, du));
     }
 
+    /// <summary>Rest centre of a hand (side 1 is the left arm, −1 the right), in the mesh's space.</summary>
+    public Vector3 HandCenter(float side) => Wrist(side) + new Vector3(side * 0.006f, -0.028f, 0.004f);
+
+    /// <summary>The largest radius of a hand, thumb included.</summary>
+    public float HandRadius => 0.05f;
+
+    /// <summary>True when a ball of <paramref name="radius"/> at a rest-space point reaches into the torso.</summary>
+    public bool TorsoReaches(Vector3 p, float radius)
+    {
+        if (p.Y > TorsoTop + radius || p.Y < TorsoBottom - radius)
+        {
+            return false;
+        }
+
+        var v = Math.Clamp((TorsoTop - p.Y) / (TorsoTop - TorsoBottom), 0f, 1f);
+        var r = TorsoRadius(v);
+        var x = p.X / (r + radius);
+        var z = p.Z / ((r * TorsoDepth) + radius);
+        return (x * x) + (z * z) < 1f;
+    }
+
+    /// <summary>True when a ball of <paramref name="radius"/> at a rest-space point reaches into the head (hair volume included).</summary>
+    public bool HeadReaches(Vector3 p, float radius, float hair = 0.03f)
+    {
+        var r = style.HeadRadii + new Vector3(radius + hair);
+        var d = (p - headCenter) / r;
+        return d.LengthSquared() < 1f;
+    }
+
+    private const float TorsoTop = 0.935f;
+    private const float TorsoDepth = 0.72f;
+
+    private float TorsoBottom => style.Dress ? 0.3f : 0.47f;
+
+    private float TorsoRadius(float v)
+    {
+        // Rounded shoulders, a waist, then either hips or a flared skirt.
+        var r = Lerp(0.055f, style.ShoulderWidth * 0.9f, SmoothStep(0f, 0.16f, v));
+        r -= 0.035f * SmoothStep(0.18f, 0.5f, v) * (1 - SmoothStep(0.5f, 0.85f, v));
+        if (style.Dress)
+        {
+            r += 0.16f * SmoothStep(0.5f, 1f, v) * SmoothStep(0.5f, 1f, v);
+        }
+
+        return r;
+    }
+
+    private Vector3 Wrist(float side) => new(side * (style.ShoulderWidth + 0.085f), 0.535f, 0.045f);
+
     private BoneWeight Bone(int bone) => BoneWeight.Single(bone);
 
     private static BoneWeight Blend(int a, int b, float t)
@@ -115,24 +164,8 @@ public sealed partial class FigureBuilder
             p => Blend(Skeleton.Neck, Skeleton.Head, SmoothStep(rest[Skeleton.Neck].Y, rest[Skeleton.Head].Y, p.Y)),
             UvRect.Full);
 
-        var top = 0.935f;
-        var bottom = style.Dress ? 0.3f : 0.47f;
-        var shoulder = style.ShoulderWidth * 0.9f;
-        float Radius(float v)
-        {
-            // Rounded shoulders, a waist, then either hips or a flared skirt.
-            var r = Lerp(0.055f, shoulder, SmoothStep(0f, 0.16f, v));
-            r -= 0.035f * SmoothStep(0.18f, 0.5f, v) * (1 - SmoothStep(0.5f, 0.85f, v));
-            if (style.Dress)
-            {
-                r += 0.16f * SmoothStep(0.5f, 1f, v) * SmoothStep(0.5f, 1f, v);
-            }
-
-            return r;
-        }
-
         mesh.AddSurface(
-            Lathe(Radius, v => Lerp(top, bottom, v), depthScale: 0.72f),
+            Lathe(TorsoRadius, v => Lerp(TorsoTop, TorsoBottom, v), depthScale: TorsoDepth),
             40,
             28,
             FigureParts.Top,
@@ -158,15 +191,19 @@ public sealed partial class FigureBuilder
         {
             var shoulder = new Vector3(side * style.ShoulderWidth * 0.8f, 0.89f, 0);
             var elbow = new Vector3(side * (style.ShoulderWidth + 0.055f), 0.7f, 0.015f);
-            var wrist = new Vector3(side * (style.ShoulderWidth + 0.085f), 0.535f, 0.045f);
-            BoneWeight Skin(Vector3 p) => Blend(Skeleton.Spine, bone, SmoothStep(0, 0.07f, Vector3.Distance(p, shoulder)));
+            var wrist = Wrist(side);
+            var along = Vector3.Normalize(elbow - shoulder);
 
-            // A puffed short sleeve: round at the shoulder, open and slightly flared at its hem.
+            // The sleeve goes with the arm as one piece; only its cap above the shoulder blends into the body, so a raised
+            // arm carries the sleeve up instead of stretching a fin out of it.
+            BoneWeight Skin(Vector3 p) => Blend(Skeleton.Spine, bone, SmoothStep(-0.05f, 0.015f, Vector3.Dot(p - shoulder, along)));
+
+            // A puffed short sleeve: round at the shoulder, open and slightly flared at its hem, with rings enough to bend.
             var hem = Vector3.Lerp(shoulder, elbow, 0.78f);
             mesh.AddSurface(
                 Tube(v => Vector3.Lerp(shoulder, hem, v), v => 0.056f * MathF.Pow(MathF.Sin(MathF.Min(v * 1.25f, 1f) * MathF.PI / 2), 0.5f) * (1f + 0.08f * v), Vector3.UnitZ),
-                16,
-                10,
+                18,
+                20,
                 FigureParts.Top,
                 Skin,
                 UvRect.Full);
@@ -180,7 +217,13 @@ public sealed partial class FigureBuilder
                 FigureParts.Skin,
                 Skin,
                 UvRect.Full);
-            mesh.AddSurface(Ellipsoid(wrist + new Vector3(side * 0.006f, -0.028f, 0.004f), new Vector3(0.036f, 0.046f, 0.03f)), 14, 10, FigureParts.Skin, Skin, UvRect.Full);
+            var hand = HandCenter(side);
+            mesh.AddSurface(Ellipsoid(hand, new Vector3(0.036f, 0.046f, 0.03f)), 14, 10, FigureParts.Skin, Skin, UvRect.Full);
+
+            // A thumb on the inner front of the hand, angled forward and down.
+            var thumbBase = hand + new Vector3(-side * 0.022f, 0.014f, 0.012f);
+            var thumbTip = hand + new Vector3(-side * 0.036f, -0.014f, 0.03f);
+            mesh.AddSurface(Tube(v => Vector3.Lerp(thumbBase, thumbTip, v), v => 0.0135f * Rounded(v, 0.3f) * (1f - 0.15f * v), Vector3.UnitZ), 10, 8, FigureParts.Skin, Skin, UvRect.Full);
         }
     }
 
@@ -197,7 +240,14 @@ public sealed partial class FigureBuilder
             var ankle = new Vector3(x * 1.05f, 0.07f, 0);
             var part = style.Dress ? FigureParts.Skin : FigureParts.Bottom;
             var radius = style.Dress ? 0.038f : 0.06f;
-            mesh.AddSurface(Tube(v => Vector3.Lerp(hip, ankle, v), v => radius * Rounded(v, 0.2f), Vector3.UnitZ), 16, 10, part, _ => Bone(Skeleton.Hips), UvRect.Full);
+
+            // Legs keep their width down to a slim ankle (or a trouser cuff) that meets the shoe, instead of a point.
+            var ankleRadius = style.Dress ? 0.024f : 0.05f;
+            mesh.AddSurface(Tube(v => Vector3.Lerp(hip, ankle, v), v => Lerp(radius, ankleRadius, SmoothStep(0.2f, 0.95f, v)) * Rounded(v, 0.05f), Vector3.UnitZ), 16, 14, part, _ => Bone(Skeleton.Hips), UvRect.Full);
+            if (style.Dress)
+            {
+                mesh.AddSurface(Ellipsoid(ankle + new Vector3(0, 0.008f, 0.004f), new Vector3(0.026f, 0.024f, 0.026f)), 12, 8, FigureParts.Skin, _ => Bone(Skeleton.Hips), UvRect.Full);
+            }
             mesh.AddSurface(Ellipsoid(new Vector3(x * 1.05f, 0.045f, 0.03f), new Vector3(0.05f, 0.04f, 0.085f)), 16, 10, FigureParts.Shoes, _ => Bone(Skeleton.Hips), UvRect.Full);
         }
     }

@@ -34,15 +34,15 @@ public static class PaintShaderSources
         """;
 
     /// <summary>
-    /// Blends the brush colour into the painted colour of each covered texel. The weight is 1 inside the hard core
-    /// (a fraction "_BrushHardness" of the radius) and falls to 0 at the radius, shaped by "_BrushFalloff" (an
-    /// exponent) and by the brush shape's radial profile (red times alpha along the middle row of "_ShapeTex", centre
-    /// to right edge); "_BrushTransparency" scales how much of the colour lands per frame.
+    /// The brush's share of each covered texel, for premultiplied blending into the painted image (the result is
+    /// the painted colour mixed towards the brush colour). The weight is 1 inside the hard core (a fraction
+    /// "_BrushHardness" of the radius) and falls to 0 at the radius, shaped by "_BrushFalloff" (an exponent) and by
+    /// the brush shape's radial profile (red times alpha along the middle row of "_ShapeTex", centre to right edge);
+    /// "_BrushTransparency" scales how much of the colour lands per frame. Texels outside the radius are left alone.
     /// </summary>
     public const string PaintingFragment = """
         #version 330
         in vec3 worldPos;
-        uniform sampler2D _MainTex;
         uniform sampler2D _ShapeTex;
         uniform vec4 _BrushPos;
         uniform vec4 _BrushColor;
@@ -53,20 +53,18 @@ public static class PaintShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 current = texelFetch(_MainTex, ivec2(gl_FragCoord.xy), 0);
             float t = length(worldPos - _BrushPos.xyz) / max(_BrushSize, 1e-6);
             // Written so that infinity and NaN (a brush sent far away) land in the "outside" branch.
             if (!(t < 1.0))
             {
-                finalColor = current;
-                return;
+                discard;
             }
             float hardness = clamp(_BrushHardness, 0.0, 0.999);
             float edge = 1.0 - smoothstep(hardness, 1.0, t);
             edge = pow(edge, max(_BrushFalloff, 0.01));
             vec4 shape = texture(_ShapeTex, vec2(0.5 + 0.5 * t, 0.5));
             float w = clamp(edge * shape.r * shape.a * _BrushTransparency * _BrushColor.a, 0.0, 1.0);
-            finalColor = vec4(mix(current.rgb, _BrushColor.rgb, w), mix(current.a, 1.0, w));
+            finalColor = vec4(_BrushColor.rgb * w, w);
         }
         """;
 

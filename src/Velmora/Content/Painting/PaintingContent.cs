@@ -27,12 +27,14 @@ public sealed class PaintingContent
     {
         this.world = world;
         var library = ShaderLibrary.Of(world);
-        reveal = library.Find(RevealShaderName) ?? library.Register(RevealShaderName, PaintLookShaderSources.LitVertex, PaintLookShaderSources.RevealFragment);
+        reveal = library.Find(RevealShaderName) ?? library.Register(new Shader(RevealShaderName, PaintLookShaderSources.LitVertex, PaintLookShaderSources.RevealFragment)
+            .SetDefault("_Specular", 0.1f)
+            .SetDefault("_Glossiness", 24f));
         instrument = library.Find(InstrumentShaderName) ?? library.Register(new Shader(InstrumentShaderName, PaintLookShaderSources.LitVertex, PaintLookShaderSources.InstrumentFragment)
         {
             RenderQueue = RenderQueue.Transparent,
             DefaultBlend = BlendMode.Alpha,
-        });
+        }.SetDefault("_Specular", 0.3f).SetDefault("_Glossiness", 40f));
         InstrumentMaterial = new Material(instrument) { Name = "instrument", Blend = BlendMode.Alpha, DepthWrite = true, Cull = CullMode.Off };
         InstrumentMaterial.SetFloat(InstrumentTransparencyController.Transparency, 1f);
         InstrumentSettings = new InstrumentSettings { InstrumentMaterial = InstrumentMaterial, TransparencyValue = 0.55f };

@@ -8,6 +8,7 @@ using Game.Installers;
 using Game.Locations;
 using Game.Settings;
 using Utils;
+using Velmora.Content.Scenes;
 
 namespace Game.Content.Scenes;
 
@@ -66,7 +67,10 @@ public static class GameScene
         var fill = AddLight("Fill Light", LightType.Directional, new Vector3(0.75f, -0.2f, -0.6f), Color.FromHex("#C8D6FF"), 0.45f, shadows: false);
 
         // The salon, the photo studio and the garden; each set brings its own light colours.
-        LocationSets.Build(world, key, fill);
+        var sets = LocationSets.Build(world, key, fill);
+        StageLook.AddPlants(world, sets.Sets[0].Root.Transform, StageLook.SalonPlantPositions);
+        StageLook.AddLightSettings(render.GradientTop, render.GradientBottom);
+        StageLook.AddVignette(cameraObject, world);
         BuildCurtain();
     }
 

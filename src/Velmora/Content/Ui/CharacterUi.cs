@@ -99,11 +99,12 @@ public sealed class CharacterUi
         sounds.Panel = panel;
         sounds.Finale = last;
 
-        UiKit.Picture(UiKit.Stretch("Dim", panelObject.Transform), null, Palette.Plum.WithAlpha(0.35f));
-        var card = UiKit.Rect("Card", panelObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(860, 720));
+        // A light veil and a card in the lower third: the made-over face stays in view above it.
+        UiKit.Picture(UiKit.Stretch("Dim", panelObject.Transform), null, Palette.Plum.WithAlpha(0.16f));
+        var card = UiKit.Rect("Card", panelObject.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 370), new Vector2(820, 540));
         UiKit.Picture(UiKit.Rect("Shadow", card.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -18), Vector2.Zero), SpriteKit.Panel, Palette.Shadow, sliced: true);
         UiKit.Picture(UiKit.Stretch("Face", card.Transform), SpriteKit.Panel, Palette.Cream, sliced: true);
-        var star = UiKit.Rect("Star", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(260, 260));
+        var star = UiKit.Rect("Star", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(200, 200));
         UiKit.Picture(star, SpriteKit.Star, Palette.Gold);
         UiKit.Label(UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(780, 140)), last ? "MAKEOVER DONE!" : "LEVEL COMPLETE!", 84, Palette.Plum);
         UiKit.Label(UiKit.Rect("Subtitle", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(760, 80)), line, 48, Palette.Lilac, FontStyle.Regular);

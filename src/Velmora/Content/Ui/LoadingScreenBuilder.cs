@@ -31,11 +31,23 @@ public static class LoadingScreenBuilder
         var track = UiKit.Rect("Track", bar.Transform, WindowLook.Centre, WindowLook.Centre, Vector2.Zero, new Vector2(barWidth, barHeight));
         UiKit.Picture(track, SpriteKit.Pill, Palette.Plum.WithAlpha(0.12f), sliced: true).RaycastTarget = false;
         var fill = UiKit.Stretch("Fill", track.Transform).AddComponent<Image>();
-        fill.Sprite = WindowLook.BarSprite("loading_fill", barWidth, barHeight, Palette.Rose, Palette.Lilac);
+        var barSprite = WindowLook.BarSprite("loading_fill", barWidth, barHeight, Palette.Rose, Palette.Lilac);
+        fill.Sprite = barSprite;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
+        fill.Color = Color.White.WithAlpha(0f);
+
+        // What shows is a pill that grows with the fill, round at both ends.
+        var shape = UiKit.Rect("Shape", fill.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, barHeight), new Vector2(0f, 0.5f));
+        var pill = shape.AddComponent<Image>();
+        pill.Sprite = Sprite.Create(barSprite.Texture, new Vector4(barHeight / 2f), "loading_fill_sliced");
+        pill.Type = ImageType.Sliced;
+        pill.RaycastTarget = false;
+        var follower = shape.AddComponent<RoundedFillFollower>();
+        follower.Source = fill;
+        follower.Width = barWidth;
         UiKit.Label(UiKit.Rect("Label", bar.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -60), new Vector2(600, 60)), "Loading...", 42, Palette.Plum.WithAlpha(0.75f));
 
         var widget = bar.AddComponent<LoadingBarWidget>();

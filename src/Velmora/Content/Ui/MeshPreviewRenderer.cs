@@ -47,7 +47,7 @@ public sealed class MeshPreviewRenderer
             var lambert = MathF.Max(0, Vector3.Dot(Vector3.Normalize(n), light));
             var banded = MathF.Round(lambert * 4f) / 4f;
             var rim = MathF.Pow(1 - MathF.Abs(n.Z), 3f) * 0.25f;
-            shade[i] = 0.5f + 0.35f * (0.5f * lambert + 0.5f * banded) + rim;
+            shade[i] = 0.62f + 0.3f * (0.5f * lambert + 0.5f * banded) + rim;
         }
 
         var tris = subMesh < 0 ? mesh.GetAllTriangles() : mesh.GetTriangles(subMesh);

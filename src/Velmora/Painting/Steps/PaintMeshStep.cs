@@ -73,6 +73,8 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
             controlPoints.Add(child);
         }
 
+        // The brush's first ray cast would otherwise build the body's hierarchy in its frame.
+        characterView.MeshCollider?.Prepare();
         Input.Subscribe(this);
         painting = true;
         InstrumentView.Enable(MeshObject.Tag, BrushSize, InstrumentStartPosition.Position, InstrumentStartPosition.Rotation);

@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Publishes a scene's look as global shader state when it wakes: the specular direction (this object's backward axis,
+/// toward the light), the two-colour height fog, the colour-grading lookup texture and the skybox. Every global value
+/// of the scene look is written here and nowhere else. When the component goes (its scene unloads) the skybox it
+/// replaced comes back and the fog, grading and custom specular direction are switched off.
+/// </summary>
+public sealed class LightSettings : SceneComponent
+{
+    public const string LutKeyword = "LUT";
+    public const string ScreenSpaceFogKeyword = "SCREENSPACE_FOG";
+
+    private bool _applied;
+    private Material? _previousSkybox;
+    private bool _warnedLut;
+    private bool _warnedFog;
+
+    public bool UseCustomSpecDir { get; set; }
+
+    /// <summary>Fog colour follows the screen's height instead of the view direction's.</summary>
+    public bool ScreenSpaceFog { get; set; }
+
+    /// <summary>Fog colour at the top; alpha is how thick the fog gets there.</summary>
+    public Color FogTopColor { get; set; } = new(0.8f, 0.75f, 1f, 1f);
+
+    public Color FogBottomColor { get; set; } = new(1f, 0.95f, 0.9f, 1f);
+
+    /// <summary>Distance from the camera where the fog begins.</summary>
+    public float FogStart { get; set; }
+
+    /// <summary>Distance over which the fog grows from none to full; zero or less turns the fog off.</summary>
+    public float FogLength { get; set; } = 1f;
+
+    public Material? Skybox { get; set; }
+
+    /// <summary>Lookup strip of <see cref="LutColors"/> slices, each LutColors square (width LutColors², height LutColors).</summary>
+    public Texture? Lut { get; set; }
+
+    public float LutIntensity { get; set; } = 1f;
+
+    public int LutColors { get; set; } = 32;
+
+    /// <summary>True when the last <see cref="Apply"/> left the grading on.</summary>
+    public bool LutActive { get; private set; }
+
+    /// <summary>True when the last <see cref="Apply"/> left the fog on.</summary>
+    public bool FogActive { get; private set; }
+
+    /// <summary>Publishes every value, in the order that shaders and the backdrop expect.</summary>
+    public void Apply()
+    {
+        if (!_applied)
+        {
+            _previousSkybox = RenderSettings.Of(World).Skybox;
+            _applied = true;
+        }
+
+        Shader.SetGlobalInt(Ids.UseCustomSpecDir, UseCustomSpecDir ? 1 : 0);
+        UpdateSpecDir();
+        Shader.SetGlobalColor(Ids.FogTopColorId, FogTopColor);
+        Shader.SetGlobalColor(Ids.FogBottomColorId, FogBottomColor);
+        LutActive = LutUsable();
+        Shader.SetGlobalInt(Ids.LutColors, LutColors);
+        Shader.SetGlobalFloat(Ids.LutIntensity, LutIntensity);
+        Shader.SetGlobalTexture(Ids.LUTTextureId, LutActive ? Lut : null);
+        RenderSettings.Of(World).Skybox = Skybox;
+        SetKeywordEnabled(LutKeyword, LutActive);
+        SetFogSettings(ScreenSpaceFog, FogStart, FogLength);
+    }
+
+    /// <summary>"_SpecDir" = the object's backward axis: light travels along forward, the highlight faces back toward it.</summary>
+    public void UpdateSpecDir() => Shader.SetGlobalVector(Ids.SpecDir, new Vector4(-Transform.Forward, 0f));
+
+    public void SetFogSettings(bool enabled, float start, float length)
+    {
+        SetKeywordEnabled(ScreenSpaceFogKeyword, enabled);
+        SetFogValues(start, length);
+    }
+
+    public void SetFogValues(float start, float length)
+    {
+        FogActive = length > 0f && float.IsFinite(length) && float.IsFinite(start);
+        if (!FogActive && !_warnedFog)
+        {
+            _warnedFog = true;
+            World.Log.Warning($"Light settings on '{Name}': fog length {length} and start {start} cannot make a fog; the scene is drawn without it.");
+        }
+
+        Shader.SetGlobalFloat(Ids.FogStartId, FogActive ? start : 0f);
+        Shader.SetGlobalFloat(Ids.FogLengthId, FogActive ? length : 0f);
+    }
+
+    /// <summary>Switches any global shader keyword.</summary>
+    public void SetKeywordEnabled(string key, bool value)
+    {
+        if (value)
+        {
+            Shader.EnableKeyword(key);
+        }
+        else
+        {
+            Shader.DisableKeyword(key);
+        }
+    }
+
+    protected internal override void Awake() => Apply();
+
+    protected internal override void OnDestroy()
+    {
+        if (!_applied)
+        {
+            return;
+        }
+
+        var render = RenderSettings.Of(World);
+        if (ReferenceEquals(render.Skybox, Skybox))
+        {
+            render.Skybox = _previousSkybox;
+        }
+
+        SetKeywordEnabled(LutKeyword, false);
+        SetKeywordEnabled(ScreenSpaceFogKeyword, false);
+        Shader.SetGlobalTexture(Ids.LUTTextureId, null);
+        Shader.SetGlobalFloat(Ids.FogLengthId, 0f);
+        Shader.SetGlobalInt(Ids.UseCustomSpecDir, 0);
+        _applied = false;
+    }
+
+    private bool LutUsable()
+    {
+        string? problem = null;
+        if (Lut == null)
+        {
+            problem = "no lookup texture is set";
+        }
+        else if (LutColors < 2 || Lut.Width != LutColors * LutColors || Lut.Height != LutColors)
+        {
+            problem = $"the lookup texture is {Lut.Width}x{Lut.Height}, not {LutColors * LutColors}x{LutColors} for {LutColors} colours";
+        }
+
+        if (problem != null && !_warnedLut)
+        {
+            _warnedLut = true;
+            World.Log.Warning($"Light settings on '{Name}': {problem}; the scene is drawn without colour grading.");
+        }
+
+        return problem == null;
+    }
+
+    /// <summary>Global shader identifiers of the scene look, resolved once.</summary>
+    public static class Ids
+    {
+        public static readonly int UseCustomSpecDir = Shader.PropertyToId("_UseCustomSpecDir");
+        public static readonly int SpecDir = Shader.PropertyToId("_SpecDir");
+        public static readonly int FogStartId = Shader.PropertyToId("_FogStart");
+        public static readonly int FogTopColorId = Shader.PropertyToId("_FogTopColor");
+        public static readonly int FogBottomColorId = Shader.PropertyToId("_FogBottomColor");
+        public static readonly int FogLengthId = Shader.PropertyToId("_FogLength");
+        public static readonly int LUTTextureId = Shader.PropertyToId("_ColorGrade_LUT");
+        public static readonly int LutColors = Shader.PropertyToId("_LutColors");
+        public static readonly int LutIntensity = Shader.PropertyToId("_LutIntensity");
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// Light settings, the vignette and the vertex-animation shifter on a headless world. In the "Gpu" collection because
+/// global shader state is shared by every world in the process.
+/// </summary>
+[Collection("Gpu")]
+public sealed class SceneLookComponentsTests
+{
+    [Fact]
+    public void Light_settings_publish_every_value_and_the_keywords_that_match()
+    {
+        using var host = Gpu.GpuContext.NewHost();
+        var lut = ColorLookupTexture.Identity(16);
+        var settings = AddLightSettings(host.World, s =>
+        {
+            s.UseCustomSpecDir = true;
+            s.ScreenSpaceFog = true;
+            s.FogStart = 2f;
+            s.FogLength = 5f;
+            s.FogTopColor = new Color(0.1f, 0.2f, 0.3f, 0.4f);
+            s.FogBottomColor = new Color(0.5f, 0.6f, 0.7f, 0.8f);
+            s.Lut = lut;
+            s.LutColors = 16;
+            s.LutIntensity = 0.7f;
+        });
+        settings.Transform.LookAt(settings.Transform.Position + new Vector3(0, -1, 0));
+        settings.UpdateSpecDir();
+
+        Assert.Equal(1f, Shader.GetGlobalFloat(LightSettings.Ids.UseCustomSpecDir));
+        AssertClose(new Vector4(0, 1, 0, 0), Shader.GetGlobalVector(LightSettings.Ids.SpecDir));
+        Assert.Equal(2f, Shader.GetGlobalFloat(LightSettings.Ids.FogStartId));
+        Assert.Equal(5f, Shader.GetGlobalFloat(LightSettings.Ids.FogLengthId));
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), Shader.GetGlobalColor(LightSettings.Ids.FogTopColorId));
+        Assert.Equal(new Color(0.5f, 0.6f, 0.7f, 0.8f), Shader.GetGlobalColor(LightSettings.Ids.FogBottomColorId));
+        Assert.Same(lut, Shader.GetGlobalTexture(LightSettings.Ids.LUTTextureId));
+        Assert.Equal(16f, Shader.GetGlobalFloat(LightSettings.Ids.LutColors));
+        Assert.Equal(0.7f, Shader.GetGlobalFloat(LightSettings.Ids.LutIntensity));
+        Assert.True(Shader.IsKeywordEnabled(LightSettings.LutKeyword));
+        Assert.True(Shader.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
+        Assert.DoesNotContain(host.World.Log.Recent, e => e.Level == LogLevel.Warning);
+
+        settings.ScreenSpaceFog = false;
+        settings.UseCustomSpecDir = false;
+        settings.Apply();
+        Assert.False(Shader.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
+        Assert.Equal(0f, Shader.GetGlobalFloat(LightSettings.Ids.UseCustomSpecDir));
+    }
+
+    public static TheoryData<string, int, float> BadInput => new()
+    {
+        { "no lookup texture", 32, 4f },
+        { "lookup texture of the wrong size", 16, 4f },
+        { "zero fog length", 32, 0f },
+        { "negative fog length", 32, -3f },
+        { "fog length not a number", 32, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void Bad_input_switches_only_that_effect_off_and_warns_once(string what, int lutColors, float fogLength)
+    {
+        using var host = Gpu.GpuContext.NewHost();
+        var lutMissing = what.Contains("lookup");
+        var settings = AddLightSettings(host.World, s =>
+        {
+            s.Lut = what == "no lookup texture" ? null : ColorLookupTexture.Identity(32);
+            s.LutColors = lutColors;
+            s.FogLength = fogLength;
+            s.FogTopColor = new Color(1, 0, 0);
+        });
+        settings.Apply();
+        settings.Apply();
+
+        Assert.Equal(!lutMissing, settings.LutActive);
+        Assert.Equal(!lutMissing, Shader.IsKeywordEnabled(LightSettings.LutKeyword));
+        Assert.Equal(lutMissing, settings.FogActive);
+        Assert.Equal(lutMissing ? fogLength : 0f, Shader.GetGlobalFloat(LightSettings.Ids.FogLengthId));
+        Assert.Equal(new Color(1, 0, 0), Shader.GetGlobalColor(LightSettings.Ids.FogTopColorId));
+        Assert.Single(host.World.Log.Recent, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_skybox_and_the_effects_are_put_back_when_the_scene_of_the_settings_unloads()
+    {
+        using var host = Gpu.GpuContext.NewHost();
+        var world = host.World;
+        var before = new Material(ShaderLibrary.Of(world).Get("Unlit")) { Name = "before" };
+        var sky = new Material(ShaderLibrary.Of(world).Get("Unlit")) { Name = "sky" };
+        RenderSettings.Of(world).Skybox = before;
+        world.Scenes.Register("Look", _ =>
+        {
+            var obj = new SceneObject("Light Settings");
+            var s = obj.AddComponent<LightSettings>();
+            s.Skybox = sky;
+            s.Lut = ColorLookupTexture.Identity(32);
+            s.FogLength = 3f;
+        });
+        world.Scenes.LoadScene("Look");
+        host.Step(2);
+        Assert.Same(sky, RenderSettings.Of(world).Skybox);
+        Assert.True(Shader.IsKeywordEnabled(LightSettings.LutKeyword));
+
+        world.Scenes.UnloadSceneAsync("Look");
+        host.Step(3);
+
+        Assert.Same(before, RenderSettings.Of(world).Skybox);
+        Assert.False(Shader.IsKeywordEnabled(LightSettings.LutKeyword));
+        Assert.Equal(0f, Shader.GetGlobalFloat(LightSettings.Ids.FogLengthId));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(960, 540, 0f)]
+    [InlineData(600, 600, 1f)]
+    public void The_vignette_is_vertical_on_portrait_and_square_screens(int width, int height, float vertical)
+    {
+        using var host = Gpu.GpuContext.NewHost();
+        var vignette = AddVignette(host.World, width, height, v => v.WidthValue = 0.2f);
+
+        var m = vignette.Material!;
+        Assert.Equal(vertical, m.GetFloat(VignetteRenderer.Vertical));
+        Assert.Equal((float)width / height, m.GetFloat(VignetteRenderer.Ratio), 4);
+        Assert.Equal(0.2f, m.GetFloat(VignetteRenderer.Width));
+        Assert.Equal(RenderQueue.Overlay, m.RenderQueue);
+        Assert.Equal(BlendMode.Custom, m.Blend);
+        Assert.Equal(BlendFactor.SrcAlpha, m.SourceBlend);
+        Assert.Equal(BlendFactor.OneMinusSrcAlpha, m.DestinationBlend);
+        Assert.Equal(5, m.GetInt(VignetteRenderer.BlendSrc));
+        Assert.Equal(10, m.GetInt(VignetteRenderer.BlendDst));
+        Assert.Equal("Vignette", vignette.Root!.SceneObject.Name);
+        Assert.Same(vignette.Transform, vignette.Root.Parent);
+        Assert.Equal(-(vignette.Camera!.NearClipPlane + 0.1f), vignette.Root.LocalPosition.Z, 5);
+    }
+
+    [Fact]
+    public void Vignette_blend_factors_drive_the_material_and_transparency_zero_hides_it()
+    {
+        using var host = Gpu.GpuContext.NewHost();
+        var vignette = AddVignette(host.World, 540, 960, v =>
+        {
+            v.BlendSrcFactor = BlendFactor.DstColor;
+            v.BlendDstFactor = BlendFactor.Zero;
+        });
+        Assert.Equal(BlendFactor.DstColor, vignette.Material!.SourceBlend);
+        Assert.Equal(BlendFactor.Zero, vignette.Material.DestinationBlend);
+
+        vignette.SetTransparency(0f);
+        Assert.False(vignette.Root!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, vignette.Material.GetFloat(VignetteRenderer.Transparency));
+        vignette.SetTransparency(0.5f);
+        Assert.True(vignette.Root.SceneObject.ActiveSelf);
+        Assert.Equal(0.5f, vignette.Material.GetFloat(VignetteRenderer.Transparency));
+    }
+
+    [Fact]
+    public void The_frame_mesh_has_an_outer_and_an_inner_vertex_at_each_corner_and_four_quads()
+    {
+        var mesh = VignetteRenderer.CreateMesh();
+
+        Assert.Equal(8, mesh.VertexCount);
+        Assert.Equal(new Vector3(-1, 1, 0), mesh.Vertices[2]);
+        Assert.Equal(new Vector3(1, -1, 0), mesh.Vertices[7]);
+        Assert.All(Enumerable.Range(0, 8), i => Assert.Equal(i % 2 == 0 ? Vector2.Zero : Vector2.One, mesh.Uv0[i]));
+        Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitZ, n));
+        Assert.Equal(new[] { 0, 1, 2, 1, 3, 2, 2, 3, 5, 2, 5, 4, 4, 5, 7, 4, 7, 6, 6, 7, 1, 6, 1, 0 }, mesh.GetTriangles(0));
+    }
+
+    [Fact]
+    public void Shifters_give_random_offsets_unless_one_is_set_and_leave_meshes_without_channel_3_alone()
+    {
+        using var host = Gpu.GpuContext.NewHost();
+        host.World.Random = new Random(3);
+        var shared = new Mesh("leaf") { Vertices = new Vector3[3], Uv3 = new[] { new Vector4(1, 2, 0, 4), new Vector4(5, 6, 0, 8), new Vector4(9, 1, 0, 2) } };
+        var a = AddShifter(host.World, shared, 0);
+        var b = AddShifter(host.World, shared, 0);
+        var fixedOne = AddShifter(host.World, shared, 7);
+        var bare = AddShifter(host.World, new Mesh("bare") { Vertices = new Vector3[2] }, 0);
+
+        Assert.NotEqual(a.AppliedOffset, b.AppliedOffset);
+        Assert.InRange(a.AppliedOffset, 0, 1000);
+        Assert.Equal(7, fixedOne.AppliedOffset);
+        Assert.All(fixedOne.Filter!.SharedMesh!.Uv3, v => Assert.Equal(7f, v.Z));
+        Assert.Equal(new Vector4(5, 6, 7, 8), fixedOne.Filter.SharedMesh!.Uv3[1]);
+        Assert.All(a.Filter!.SharedMesh!.Uv3, v => Assert.Equal(a.AppliedOffset, v.Z));
+        Assert.All(shared.Uv3, v => Assert.Equal(0f, v.Z)); // each object changed its own copy
+        Assert.Empty(bare.Filter!.SharedMesh!.Uv3);
+    }
+
+    private static LightSettings AddLightSettings(World world, Action<LightSettings> configure)
+    {
+        world.Lifecycle.BeginDefer();
+        var s = new SceneObject("Light Settings").AddComponent<LightSettings>();
+        configure(s);
+        world.Lifecycle.EndDefer();
+        return s;
+    }
+
+    private static VignetteRenderer AddVignette(World world, int width, int height, Action<VignetteRenderer> configure)
+    {
+        world.Screen.Width = width;
+        world.Screen.Height = height;
+        world.Lifecycle.BeginDefer();
+        var obj = new SceneObject("Main Camera");
+        obj.AddComponent<Camera>();
+        var v = obj.AddComponent<VignetteRenderer>();
+        v.Shader = ShaderLibrary.Of(world).Get("Vignette");
+        configure(v);
+        world.Lifecycle.EndDefer();
+        return v;
+    }
+
+    private static VertexAnimationShifter AddShifter(World world, Mesh mesh, int offset)
+    {
+        world.Lifecycle.BeginDefer();
+        var obj = new SceneObject(mesh.Name);
+        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var s = obj.AddComponent<VertexAnimationShifter>();
+        s.Offset = offset;
+        world.Lifecycle.EndDefer();
+        return s;
+    }
+
+    private static void AssertClose(Vector4 expected, Vector4 actual) =>
+        Assert.True(Vector4.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
