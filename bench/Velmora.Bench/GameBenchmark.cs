@@ -1,6 +1,9 @@
 using App;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Platform;
 using Game;
 
 namespace Velmora.Bench;

@@ -1,16 +1,21 @@
 using System.Diagnostics;
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tweening;
 using Game;
 using Game.Character;
 using Game.Levels;
 using Game.Levels.LevelSteps;
 using Game.Painting;
-using Game.Painting.Content;
 using Game.Painting.Instruments;
 using Raylib_cs;
-using Color = Engine.Color;
+using Velmora.Content.Painting;
+
+using Color = Engine.Core.Color;
 
 namespace Velmora.Bench;
 

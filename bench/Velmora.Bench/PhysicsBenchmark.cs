@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Physics;
+using Engine.Rendering;
 
 namespace Velmora.Bench;
 

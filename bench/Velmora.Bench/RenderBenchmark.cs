@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
 
 namespace Velmora.Bench;
 

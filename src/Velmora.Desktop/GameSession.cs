@@ -1,6 +1,10 @@
 using App;
 using App.Autoplay;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Timing;
 
 namespace Velmora.Desktop;
 

@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Input;
+using Engine.Platform;
 using Raylib_cs;
 
 namespace Velmora.Desktop;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine;
+using Engine.Diagnostics;
 using Newtonsoft.Json;
 
 namespace CorvaneCommon.SaveSystem;

@@ -1,6 +1,16 @@
 using System.Numerics;
+using Engine.Async;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Resources;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.Tweening;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Everything one running game owns: scenes, components' lifecycle, time, input, resources, routines, tweens, the frame

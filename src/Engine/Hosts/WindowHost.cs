@@ -1,7 +1,11 @@
 using System.Diagnostics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Hosts;
 
 /// <summary>
 /// Runs the frame loop in a Raylib window: a portrait 9:16 game view, letterboxed in whatever size the window has.

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Injection;
 
 /// <summary>A pool whose items are taken without arguments.</summary>

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Injection;
 
 /// <summary>Says what makes the products of a bound two-argument factory.</summary>

@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Autofac.Core;
+using Engine.Core;
+using Engine.Resources;
+using Engine.Scenes;
 
 namespace Engine.Injection;
 

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Loop;
 
 /// <summary>A list that may change while it is iterated: removals leave holes, additions wait for the next pass.</summary>
 public sealed class SafeList<T>

@@ -1,6 +1,12 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.Timing;
 using Raylib_cs;
+using Color = Engine.Core.Color;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>Steps every enabled particle system in the animation phase and owns the shared soft particle texture.</summary>
 internal sealed class ParticleSimulator : IFrameHandler, IDisposable

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
 using Raylib_cs;
+using Color = Engine.Core.Color;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>
 /// A CPU emitter of camera-facing billboards. Particles live in an array sized once by <see cref="MaxParticles"/>;

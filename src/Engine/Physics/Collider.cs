@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A surface that ray casts can hit. Enabled colliders register with the world's <see cref="Physics"/>; tag and layer

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Collides with a mesh's triangles. The shared mesh may be swapped at run time; the hierarchy behind it is rebuilt

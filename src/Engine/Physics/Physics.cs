@@ -1,6 +1,10 @@
 using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// The world's physics: a registry of enabled colliders answering ray casts, the collision hierarchies of their meshes,

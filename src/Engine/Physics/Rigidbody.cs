@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A body moved by code at the fixed step. <see cref="MovePosition"/> and <see cref="MoveRotation"/> take effect at the

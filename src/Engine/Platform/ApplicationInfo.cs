@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Net.NetworkInformation;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Engine.Core;
+using Engine.Diagnostics;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The application's view of the machine: persistent-data folder, version, opening addresses, reachability, target

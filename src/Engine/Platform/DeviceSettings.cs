@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json;
+using Engine.Core;
+using Engine.Diagnostics;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Per-device integer settings by key, kept in one JSON object in the data folder. Changes are held in memory until

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+
+namespace Engine.Platform;
 
 /// <summary>Sends the world's log to &lt;data&gt;/Logs/velmora.log as well as the console.</summary>
 public static class LogFileSetup

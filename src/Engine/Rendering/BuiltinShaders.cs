@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>The engine's own GLSL: lit, unlit, transparent, gradient backdrop, blit, shadow depth and the error look.</summary>
 internal static class BuiltinShaders

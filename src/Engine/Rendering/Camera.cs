@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Platform;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A perspective camera posed by its transform (looking along <see cref="Transform.Forward"/>, −Z). Screen pixels have

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Core;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Issues one draw of a sub-mesh with a material pass: program, render state, matrices, properties.</summary>
 internal static class GpuDraw

@@ -1,9 +1,10 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
+using Engine.Diagnostics;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The GL context's shared state: whether one is open, raylib's log routed to ours, the compile-message capture, the

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>A light. The first enabled directional light with shadows is the key light and casts the soft shadow.</summary>
 public sealed class Light : SceneComponent

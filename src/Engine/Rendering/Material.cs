@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A shader with property values, keywords and render state. A value set here wins over the global value of the same
@@ -68,7 +69,7 @@ public sealed class Material : ShaderPropertySet
         set => _renderQueue = value;
     }
 
-    public bool IsTransparent => RenderQueue >= Engine.RenderQueue.TransparentThreshold;
+    public bool IsTransparent => RenderQueue >= Engine.Rendering.RenderQueue.TransparentThreshold;
 
     public BlendMode Blend { get; set; }
 

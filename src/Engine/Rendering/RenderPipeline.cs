@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Loop;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Draws the world each frame in the render phase: the key light's shadow map, then every enabled camera in depth

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>Scene-wide look of one world: ambient light, the backdrop gradient, and an optional skybox material.</summary>
 public sealed class RenderSettings

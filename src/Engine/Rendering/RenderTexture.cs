@@ -1,6 +1,9 @@
+using Engine.Async;
+using Engine.Core;
 using Raylib_cs;
+using Color = Engine.Core.Color;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A texture that can be drawn into: RGBA8, no mip maps, no depth buffer unless asked for. Created on first use or by

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Base of the mesh renderers: a material per sub-mesh, shared or per-renderer copies, property blocks per material

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A named GLSL 330 program (one or more passes). Programs are compiled lazily on first draw, once per keyword variant:
@@ -48,7 +49,7 @@ public sealed partial class Shader : IGpuResource
     public int PassCount => Passes.Count;
 
     /// <summary>Render queue a new material of this shader starts with.</summary>
-    public int RenderQueue { get; set; } = Engine.RenderQueue.Geometry;
+    public int RenderQueue { get; set; } = Engine.Rendering.RenderQueue.Geometry;
 
     /// <summary>Blend mode a new material of this shader starts with.</summary>
     public BlendMode DefaultBlend { get; set; } = BlendMode.Opaque;

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// Shaders by name for one world. Holds the built-ins ("Lit", "Unlit", "UnlitTransparent", "Gradient") and whatever

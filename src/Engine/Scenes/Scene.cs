@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Timing;
+
+namespace Engine.Scenes;
 
 /// <summary>A loaded scene: its root objects in order, when it was loaded, and the scope the injection layer keeps for it.</summary>
 public sealed class Scene

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+
+namespace Engine.Tweening;
 
 /// <summary>
 /// One animation over time: a value tween or a sequence. It waits its delay, runs its loops and then completes

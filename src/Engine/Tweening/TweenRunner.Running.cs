@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tweening;
 
 /// <summary>The running list: advancing, killing and queries. Iteration is by index and removal compacts in place,
 /// so frames with running tweens allocate nothing.</summary>

@@ -1,4 +1,9 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Rendering;
 using Raylib_cs;
+using Transform = Engine.Core.Transform;
 
 namespace Engine.UI;
 

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>The game's soft pastel colours.</summary>

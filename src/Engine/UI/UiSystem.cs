@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Loop;
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>

@@ -1,5 +1,7 @@
-using Engine;
+using Engine.Core;
 using Engine.Injection;
+using Engine.Input;
+using Engine.Loop;
 using UI.Windows;
 
 namespace App;

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Scenes;
 using Game;
 using Game.Character;
 using Game.Levels;

@@ -1,8 +1,11 @@
 using Core;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Injection;
+using Engine.Loop;
+using Engine.Platform;
 
 namespace App;
 

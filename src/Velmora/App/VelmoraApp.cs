@@ -1,10 +1,11 @@
-using Content.App;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
-using Game.Content.Characters;
-using Game.Painting.Content;
-using Game.Content.Scenes;
-using Game.Content.Ui;
+using Engine.Timing;
+using Velmora.Content.App;
+using Velmora.Content.Characters;
+using Velmora.Content.Painting;
+using Velmora.Content.Scenes;
+using Velmora.Content.Ui;
 
 namespace App;
 

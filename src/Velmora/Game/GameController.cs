@@ -1,5 +1,7 @@
 using App;
-using Engine;
+using Engine.Async;
+using Engine.Loop;
+using Engine.Scenes;
 using Game.Character;
 using Profile;
 

@@ -1,5 +1,6 @@
 using System.Text;
-using Engine;
+using Engine.Loop;
+using Engine.Platform;
 
 namespace Services;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Tweening;
 
 namespace CorvaneCommon.Tests.Input;
 

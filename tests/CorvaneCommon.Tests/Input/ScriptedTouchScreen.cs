@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Input;
 
 namespace CorvaneCommon.Tests.Input;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Tweening;
 
 namespace CorvaneCommon.Tests.Input;
 

@@ -1,8 +1,8 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
 
-namespace CorvaneCommon.Tests.Save;
+namespace CorvaneCommon.Tests.SaveSystem;
 
 public class DataContainerTests : IDisposable
 {
@@ -49,7 +49,7 @@ public class DataContainerTests : IDisposable
 
         Assert.IsType<DerivedProbeRecord>(container.GetData<ProbeRecord>());
         var derived = Assert.Throws<InvalidOperationException>(() => container.GetData<DerivedProbeRecord>());
-        Assert.Equal("not found CorvaneCommon.Tests.Save.DerivedProbeRecord in container", derived.Message);
+        Assert.Equal("not found CorvaneCommon.Tests.SaveSystem.DerivedProbeRecord in container", derived.Message);
         var missing = Assert.Throws<InvalidOperationException>(() => container.GetData<UserStats>());
         Assert.Equal("not found CorvaneCommon.UserProfile.UserStats in container", missing.Message);
 

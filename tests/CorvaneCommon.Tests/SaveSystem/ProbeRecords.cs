@@ -1,7 +1,7 @@
 using CorvaneCommon.SaveSystem;
 using Newtonsoft.Json;
 
-namespace CorvaneCommon.Tests.Save;
+namespace CorvaneCommon.Tests.SaveSystem;
 
 /// <summary>A record with every kind of member the reading rules treat differently.</summary>
 public class ProbeRecord : SaveableBase

@@ -1,8 +1,8 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
 
-namespace CorvaneCommon.Tests.Save;
+namespace CorvaneCommon.Tests.SaveSystem;
 
 public class SafeReadingTests : IDisposable
 {
@@ -41,8 +41,8 @@ public class SafeReadingTests : IDisposable
         var before = Tripwire.Constructed;
         _folder.Write("ProbeRecord.sav", """
             {
-              "$type": "CorvaneCommon.Tests.Save.ProbeRecord, CorvaneCommon.Tests",
-              "Slot": { "$type": "CorvaneCommon.Tests.Save.Tripwire, CorvaneCommon.Tests", "Value": 1 }
+              "$type": "CorvaneCommon.Tests.SaveSystem.ProbeRecord, CorvaneCommon.Tests",
+              "Slot": { "$type": "CorvaneCommon.Tests.SaveSystem.Tripwire, CorvaneCommon.Tests", "Value": 1 }
             }
             """);
 

@@ -1,7 +1,7 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 
-namespace CorvaneCommon.Tests.Save;
+namespace CorvaneCommon.Tests.SaveSystem;
 
 public class SaveFormatTests
 {
@@ -98,7 +98,7 @@ public class SaveFormatTests
         Assert.Equal(
             """
             {
-              "$type": "CorvaneCommon.Tests.Save.ProbeRecord, CorvaneCommon.Tests",
+              "$type": "CorvaneCommon.Tests.SaveSystem.ProbeRecord, CorvaneCommon.Tests",
               "Text": "default",
               "Amount": 1.0,
               "hidden": 7,
@@ -114,12 +114,12 @@ public class SaveFormatTests
                 "4": "four"
               },
               "Nested": {
-                "$type": "CorvaneCommon.Tests.Save.ProbeNested, CorvaneCommon.Tests",
+                "$type": "CorvaneCommon.Tests.SaveSystem.ProbeNested, CorvaneCommon.Tests",
                 "Inner": "inner",
                 "Count": 1
               },
               "Slot": {
-                "$type": "CorvaneCommon.Tests.Save.ProbeBase, CorvaneCommon.Tests",
+                "$type": "CorvaneCommon.Tests.SaveSystem.ProbeBase, CorvaneCommon.Tests",
                 "Value": 5
               },
               "Flag": false,
@@ -145,8 +145,8 @@ public class SaveFormatTests
               "Unknown": { "deep": [1, 2, 3] },
               "Numbers": { "$type": "System.Collections.Generic.List`1[[System.Int32, mscorlib]], mscorlib", "$values": [1, 2] },
               "Names": { "$type": "System.Collections.Generic.Dictionary`2[[System.Int32, mscorlib],[System.String, mscorlib]], mscorlib", "1": "one", "3": "three" },
-              "Nested": { "$type": "CorvaneCommon.Tests.Save.ProbeNested, CorvaneCommon.Tests", "Count": 5 },
-              "Slot": { "$type": "CorvaneCommon.Tests.Save.ProbeBase, SomeOtherModule", "Value": 3 }
+              "Nested": { "$type": "CorvaneCommon.Tests.SaveSystem.ProbeNested, CorvaneCommon.Tests", "Count": 5 },
+              "Slot": { "$type": "CorvaneCommon.Tests.SaveSystem.ProbeBase, SomeOtherModule", "Value": 3 }
             }
             """);
 

@@ -1,4 +1,4 @@
-namespace CorvaneCommon.Tests.Save;
+namespace CorvaneCommon.Tests.SaveSystem;
 
 /// <summary>A fresh folder per test, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable

@@ -1,8 +1,8 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
 
-namespace CorvaneCommon.Tests.Save;
+namespace CorvaneCommon.Tests.SaveSystem;
 
 public class UnreadableAndInterruptedFilesTests : IDisposable
 {

@@ -1,7 +1,9 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UI;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.UI;
 
 namespace CorvaneCommon.Tests.UI;

@@ -1,9 +1,9 @@
 using CorvaneCommon.SaveSystem;
-using CorvaneCommon.Tests.Save;
+using CorvaneCommon.Tests.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
 
-namespace CorvaneCommon.Tests.Profile;
+namespace CorvaneCommon.Tests.UserProfile;
 
 public class BaseUserProfileModelTests : IDisposable
 {

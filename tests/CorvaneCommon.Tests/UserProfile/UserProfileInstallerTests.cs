@@ -1,11 +1,13 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.SaveSystem.Installers;
-using CorvaneCommon.Tests.Save;
+using CorvaneCommon.Tests.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
 
-namespace CorvaneCommon.Tests.Profile;
+namespace CorvaneCommon.Tests.UserProfile;
 
 public class UserProfileInstallerTests : IDisposable
 {

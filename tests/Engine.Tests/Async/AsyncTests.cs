@@ -1,6 +1,11 @@
-using Engine;
+using Engine.Async;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Timing;
 
-namespace Engine.Tests.Core;
+
+namespace Engine.Tests.Async;
 
 public class AsyncTests
 {

@@ -1,4 +1,7 @@
+using Engine.Hosts;
+using Engine.Rendering;
 using Raylib_cs;
+using Shader = Engine.Rendering.Shader;
 
 namespace Engine.Tests.Gpu;
 

@@ -1,3 +1,8 @@
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Rendering;
+
 namespace Engine.Tests.Hosts;
 
 [Collection("Gpu")]

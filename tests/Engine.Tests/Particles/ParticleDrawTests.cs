@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Rendering;
 using Engine.Tests.Gpu;
 using Engine.Tests.Rendering;
 

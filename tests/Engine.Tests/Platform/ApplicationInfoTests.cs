@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Reflection;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 

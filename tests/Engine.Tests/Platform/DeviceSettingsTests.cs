@@ -1,4 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Platform;
+
 
 namespace Engine.Tests.Platform;
 

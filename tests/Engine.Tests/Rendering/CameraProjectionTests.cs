@@ -1,4 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 

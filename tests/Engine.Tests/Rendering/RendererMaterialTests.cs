@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
+
 namespace Engine.Tests.Rendering;
 
 public sealed class RendererMaterialTests

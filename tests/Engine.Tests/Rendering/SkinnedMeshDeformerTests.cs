@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Hosts;
+using Engine.Rendering;
 
-namespace Engine.Tests.Skinning;
+namespace Engine.Tests.Rendering;
 
 public class SkinnedMeshDeformerTests
 {

@@ -1,7 +1,11 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Routines;
+using Engine.Timing;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Routines;
 
 public class RoutineTests
 {

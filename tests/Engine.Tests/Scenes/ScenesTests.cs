@@ -1,6 +1,13 @@
-using Engine;
+using Engine.Async;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Resources;
+using Engine.Scenes;
+using Engine.Tests.Core;
+using Engine.Timing;
 
-namespace Engine.Tests.Core;
+
+namespace Engine.Tests.Scenes;
 
 public class ScenesTests
 {

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

@@ -1,11 +1,14 @@
 using Analytics;
 using App;
-using Content.App;
 using Core;
 using CorvaneCommon.SaveSystem;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Platform;
 using Profile;
+using Velmora.Content.App;
 
 namespace Velmora.Tests.App;
 

@@ -1,6 +1,10 @@
 using App;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Input;
+using Engine.Platform;
 using UI.Windows;
 
 namespace Velmora.Tests.App;

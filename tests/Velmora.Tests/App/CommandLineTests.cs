@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Timing;
 using Velmora.Desktop;
 
 namespace Velmora.Tests.App;

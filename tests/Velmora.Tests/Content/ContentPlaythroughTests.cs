@@ -1,7 +1,9 @@
-using Game.Content.Characters;
-using Game.Content.Scenes;
+using Velmora.Content.Characters;
+using Velmora.Content.Scenes;
+using Velmora.Tests.Game;
 
-namespace Velmora.Tests.Core;
+
+namespace Velmora.Tests.Content;
 
 /// <summary>
 /// Both shipped characters played through as a player would; on the GPU context, because the paint steps draw into
@@ -14,7 +16,7 @@ public class ContentPlaythroughTests
     public void Both_characters_play_through_all_their_levels_and_hand_over_in_turn()
     {
         using var stage = new GameStage(withContent: true);
-        foreach (var id in new[] { Characters.ManId, Characters.GirlId })
+        foreach (var id in new[] { Velmora.Content.Characters.Characters.ManId, Velmora.Content.Characters.Characters.GirlId })
         {
             stage.LoadGame();
             Assert.Equal(id, stage.Controller.CurrentCharacter!.Model.CharacterData.CharacterId);
@@ -33,7 +35,7 @@ public class ContentPlaythroughTests
         }
 
         // After the second character everything starts again, cleared.
-        Assert.Equal(Characters.ManId, stage.Profile.CurrentCharacterId);
+        Assert.Equal(Velmora.Content.Characters.Characters.ManId, stage.Profile.CurrentCharacterId);
         Assert.Empty(stage.Characters.Characters);
     }
 
@@ -53,7 +55,7 @@ public class ContentPlaythroughTests
 
         var chosen = stage.Profile.GetCurrentCharacterData().GetLevelData(0).Data["hairstyle"];
         stage.World.Scenes.LoadScene(GameScene.Name);
-        var rig = stage.Templates![Characters.ManId].LastBuilt!;
+        var rig = stage.Templates![Velmora.Content.Characters.Characters.ManId].LastBuilt!;
         Assert.True(rig.Hairs[chosen].ActiveSelf);
         Assert.False(rig.DefaultHair.ActiveSelf);
         Assert.Equal("outfit", rig.Body.SharedMaterials[FigureParts.Top].Name);

@@ -1,19 +1,25 @@
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Resources;
 using Engine.UI;
-using Game.Content.Characters;
-using Game.Content.Scenes;
 using Game.Levels;
 using Game.Levels.LevelSteps;
 using Game.MeshChoice;
+using Velmora.Content.Characters;
+using Velmora.Content.Scenes;
+using Velmora.Tests.Game;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Content;
 
 /// <summary>The shipped characters and stage, built and played through on the headless host.</summary>
 public class ContentTests
 {
     [Theory]
-    [InlineData(Characters.ManId)]
-    [InlineData(Characters.GirlId)]
+    [InlineData(Velmora.Content.Characters.Characters.ManId)]
+    [InlineData(Velmora.Content.Characters.Characters.GirlId)]
     public void Each_character_has_the_parts_the_game_relies_on(string id)
     {
         using var stage = new GameStage(withContent: true);
@@ -47,7 +53,7 @@ public class ContentTests
         var cut = character.Model.Levels.SelectMany(l => l.Steps).OfType<MoveAnimatedCameraStep>().First();
         Assert.NotEmpty(cut.AdditionalCommands);
         var go = character.Model.Levels.SelectMany(l => l.Steps).OfType<ChangeLocationStep>().First();
-        Assert.NotEmpty(go.SceneObject.GetComponentsInChildren<Game.Levels.LevelCommands.LevelCommand>());
+        Assert.NotEmpty(go.SceneObject.GetComponentsInChildren<global::Game.Levels.LevelCommands.LevelCommand>());
     }
 
     [Fact]
@@ -55,13 +61,13 @@ public class ContentTests
     {
         using var host = new HeadlessHost();
         var filled = new List<string>();
-        Game.Content.Levels.LevelSlots.Of(host.World).Register(Game.Content.Levels.LevelSlots.PaintFace, l =>
+        Velmora.Content.Levels.LevelSlots.Of(host.World).Register(Velmora.Content.Levels.LevelSlots.PaintFace, l =>
         {
             filled.Add(l.Rig.Figure.Style.Id + "/" + l.Level.Name);
             l.Step<WaitForSecondsStep>("stand-in paint", s => s.SecondsToWait = 0.1f);
         });
-        Characters.Register(host.World);
-        foreach (var id in new[] { Characters.ManId, Characters.GirlId })
+        global::Velmora.Content.Characters.Characters.Register(host.World);
+        foreach (var id in new[] { Velmora.Content.Characters.Characters.ManId, Velmora.Content.Characters.Characters.GirlId })
         {
             var root = host.World.Instantiate(host.World.Resources.Load<ObjectTemplate>("Prefabs/Characters/" + id));
             var first = root.GetComponentsInChildren<LevelController>()[0];
@@ -106,11 +112,11 @@ public static class Autoplay
                 continue;
             }
 
-            var paint = root.GetComponentsInChildren<Game.Levels.LevelSteps.PaintMeshStep>().FirstOrDefault(p => p.RemainingControlPoints.Count > 0 && p.InstrumentView.SceneObject.ActiveInHierarchy);
+            var paint = root.GetComponentsInChildren<global::Game.Levels.LevelSteps.PaintMeshStep>().FirstOrDefault(p => p.RemainingControlPoints.Count > 0 && p.InstrumentView.SceneObject.ActiveInHierarchy);
             if (paint != null)
             {
                 // Rub over each point still to reach, as the drag events of a finger would.
-                var camera = stage.GameScope.Resolve<Game.CameraContainer>().Camera;
+                var camera = stage.GameScope.Resolve<global::Game.CameraContainer>().Camera;
                 foreach (var point in paint.RemainingControlPoints.ToArray())
                 {
                     var at = camera.WorldToScreenPoint(point.Position);

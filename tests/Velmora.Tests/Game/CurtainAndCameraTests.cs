@@ -1,10 +1,17 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Timing;
 using Game.Levels.LevelCommands;
 using Game.Levels.LevelSteps;
 using Game.Locations;
+using Velmora.Tests.Game.Character;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Game;
 
 /// <summary>Curtain timing, location changes, camera cuts and glides, and the commands they run.</summary>
 public class CurtainAndCameraTests
@@ -265,7 +272,7 @@ public class CurtainAndCameraTests
             pose.Position = new Vector3(0, 5, 5);
             pose.EulerAngles = new Vector3(30, 0, 0);
             var camera = new SceneObject("cam").AddComponent<MoveCameraCommand>();
-            camera.Construct(stage.GameScope.Resolve<Game.CameraContainer>());
+            camera.Construct(stage.GameScope.Resolve<global::Game.CameraContainer>());
             camera.Target = pose;
             for (var i = 0; i < 2; i++)
             {
@@ -292,7 +299,7 @@ public class CurtainAndCameraTests
         using var host = new HeadlessHost();
         var obj = new SceneObject("o");
         obj.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
-        Utils.Transform3Extensions.SetLocation(obj.Transform, new Utils.TransformData(new Vector3(1, 2, 3), new Vector3(0, 90, 0), new Vector3(4, 4, 4)));
+        global::Utils.Transform3Extensions.SetLocation(obj.Transform, new global::Utils.TransformData(new Vector3(1, 2, 3), new Vector3(0, 90, 0), new Vector3(4, 4, 4)));
         Assert.Equal(new Vector3(1, 2, 3), obj.Transform.Position);
         Assert.Equal(new Vector3(1.5f, 1.5f, 1.5f), obj.Transform.LocalScale);
         Assert.True(MathF.Abs(obj.Transform.EulerAngles.Y - 90) < 0.01f);

@@ -1,9 +1,13 @@
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Diagnostics;
 using Game.Character;
-using Game.Content.Scenes;
 using Game.Locations;
+using Velmora.Content.Scenes;
+using Velmora.Tests.Game.Character;
+using Velmora.Tests.Game.Levels.LevelSteps;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Game;
 
 /// <summary>Creating the current character from the saved progress, finishing levels and the succession of characters.</summary>
 public class GameControllerTests

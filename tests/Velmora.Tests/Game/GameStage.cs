@@ -1,15 +1,19 @@
 using App;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 using Game;
-using Game.Content.Scenes;
 using Game.Settings;
 using Profile;
+using Velmora.Content.Scenes;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Game;
 
 /// <summary>
 /// A headless world with the application scope (save container in a temporary folder, profile, scene loader), an
@@ -37,8 +41,8 @@ public sealed class GameStage : IDisposable
         if (withContent)
         {
             // The shipped levels hold paint steps, so the scene comes with the painting services.
-            global::Game.Painting.Content.PaintingGameScene.Register(World, Settings);
-            Templates = global::Game.Content.Characters.Characters.Register(World);
+            global::Velmora.Content.Painting.PaintingGameScene.Register(World, Settings);
+            Templates = global::Velmora.Content.Characters.Characters.Register(World);
         }
         else
         {
@@ -50,7 +54,7 @@ public sealed class GameStage : IDisposable
     public HeadlessHost Host { get; }
 
     /// <summary>The shipped character templates, when the stage was made with them.</summary>
-    public IReadOnlyDictionary<string, global::Game.Content.Characters.CharacterTemplate>? Templates { get; }
+    public IReadOnlyDictionary<string, global::Velmora.Content.Characters.CharacterTemplate>? Templates { get; }
 
     public World World => Host.World;
 

@@ -1,7 +1,7 @@
-using Engine;
+using Engine.Hosts;
 using Raylib_cs;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Gpu;
 
 /// <summary>One hidden window (one OpenGL context) for the game-core GPU tests.</summary>
 public sealed class CoreGpuContext : IDisposable

@@ -1,8 +1,9 @@
 using System.Reflection;
-using Engine;
+using Engine.Hosts;
+using Engine.Rendering;
 using Raylib_cs;
 
-namespace Velmora.Tests.Painting;
+namespace Velmora.Tests.Gpu;
 
 /// <summary>
 /// The hidden window (OpenGL context) of the painting GPU tests. It adopts a window another suite left open and
@@ -33,7 +34,7 @@ public sealed class PaintingGpuContext
     }
 
     private static void ReleaseRendererCaches() =>
-        typeof(Graphics).Assembly.GetType("Engine.GraphicsDevice")?
+        typeof(Graphics).Assembly.GetType("Engine.Rendering.GraphicsDevice")?
             .GetMethod("ReleaseAll", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)?
             .Invoke(null, null);
 }

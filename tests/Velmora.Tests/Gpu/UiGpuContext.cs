@@ -1,7 +1,7 @@
-using Engine;
+using Engine.Hosts;
 using Raylib_cs;
 
-namespace Velmora.Tests.UI;
+namespace Velmora.Tests.Gpu;
 
 /// <summary>One hidden window (one OpenGL context) for the interface render tests.</summary>
 public sealed class UiGpuContext : IDisposable

@@ -2,7 +2,7 @@ using CorvaneCommon.SaveSystem;
 using Game.Character;
 using Profile;
 
-namespace Velmora.Tests.Progress;
+namespace Velmora.Tests.Profile;
 
 public class CharactersDataTests : IDisposable
 {

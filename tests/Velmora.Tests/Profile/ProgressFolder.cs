@@ -1,9 +1,9 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
 using Profile;
 
-namespace Velmora.Tests.Progress;
+namespace Velmora.Tests.Profile;
 
 /// <summary>A data folder of its own and containers over it, registered as the game registers its records.</summary>
 public sealed class ProgressFolder : IDisposable

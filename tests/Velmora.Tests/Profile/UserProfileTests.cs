@@ -1,7 +1,7 @@
 using CorvaneCommon.UserProfile;
 using Profile;
 
-namespace Velmora.Tests.Progress;
+namespace Velmora.Tests.Profile;
 
 public class UserProfileTests : IDisposable
 {

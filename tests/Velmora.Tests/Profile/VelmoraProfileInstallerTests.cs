@@ -1,11 +1,13 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using DefaultNamespace;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
 using Profile;
 
-namespace Velmora.Tests.Progress;
+namespace Velmora.Tests.Profile;
 
 public class VelmoraProfileInstallerTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Services;
 
-namespace Velmora.Tests.UI;
+namespace Velmora.Tests.Services;
 
 public sealed class SupportMessengerTests
 {

@@ -1,10 +1,14 @@
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Rendering;
 using Engine.UI;
-using Game.Content.Ui;
 using Raylib_cs;
 using UI.Windows;
-using Color = Engine.Color;
+using Velmora.Content.Ui;
+
+using Color = Engine.Core.Color;
 
 namespace Velmora.Tests.UI;
 

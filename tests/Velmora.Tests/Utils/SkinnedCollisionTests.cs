@@ -1,9 +1,14 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.Character;
 using Utils;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Utils;
 
 /// <summary>Baking a collider from the skinned pose, directly and after an animation.</summary>
 public class SkinnedCollisionTests

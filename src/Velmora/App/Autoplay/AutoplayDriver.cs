@@ -1,4 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Timing;
 using Game;
 using Game.Character;
 using Game.Levels;

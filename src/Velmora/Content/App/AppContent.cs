@@ -1,7 +1,7 @@
 using Core;
-using Engine;
+using Engine.Core;
 
-namespace Content.App;
+namespace Velmora.Content.App;
 
 /// <summary>Templates the application scope instantiates.</summary>
 public static class AppContent

@@ -1,9 +1,10 @@
 using App;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
-using Game.Content.Ui;
+using Engine.Scenes;
+using Velmora.Content.Ui;
 
-namespace Content.App;
+namespace Velmora.Content.App;
 
 /// <summary>The splash, loading and Ui scenes; the Game scene has its own builder.</summary>
 public static class AppScenes

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Meshes;
-using static Game.Content.Meshes.Surfaces;
+using Engine.Rendering;
+using Velmora.Content.Meshes;
 
-namespace Game.Content.Characters;
+using static Velmora.Content.Meshes.Surfaces;
+
+namespace Velmora.Content.Characters;
 
 /// <summary>Small props worn on the head, in the head bone's space.</summary>
 public static class Accessories

@@ -1,12 +1,17 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Resources;
 using Game.Character;
-using Game.Content.Meshes;
-using Game.Content.Ui;
 using Utils;
-using static Game.Content.Meshes.Surfaces;
+using Velmora.Content.Meshes;
+using Velmora.Content.Ui;
 
-namespace Game.Content.Characters;
+using static Velmora.Content.Meshes.Surfaces;
+
+namespace Velmora.Content.Characters;
 
 /// <summary>
 /// Assembles a character template from a figure: the view and its parts, the skeleton under an animated body,

@@ -1,10 +1,11 @@
-using Engine;
-using Game.Painting.Content;
-using Game.Content.Levels;
-using Game.Locations;
+using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
+using Game.Locations;
+using Velmora.Content.Levels;
+using Velmora.Content.Painting;
 
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>The two characters of the game, their looks and their levels, registered as object templates.</summary>
 public static class Characters

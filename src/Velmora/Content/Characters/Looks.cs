@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game.Content.Characters;
+
+namespace Velmora.Content.Characters;
 
 /// <summary>Makes the lit, softly banded materials the figures are drawn with.</summary>
 public static class Looks

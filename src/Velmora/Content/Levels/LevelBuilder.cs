@@ -1,10 +1,11 @@
-using Engine;
-using Game.Content.Characters;
+using Engine.Core;
+using Engine.Rendering;
 using Game.Levels;
 using Game.Levels.LevelSteps;
 using Game.Locations;
+using Velmora.Content.Characters;
 
-namespace Game.Content.Levels;
+namespace Velmora.Content.Levels;
 
 /// <summary>
 /// Writes one level as a short chain of steps, each on its own child object in running order. Other step kinds

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
 
-namespace Game.Content.Levels;
+
+namespace Velmora.Content.Levels;
 
 /// <summary>
 /// Named places in the shipped levels where other features put their steps (the painting of the face, say) without

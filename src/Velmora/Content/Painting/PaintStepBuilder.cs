@@ -1,10 +1,13 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Characters;
-using Game.Content.Levels;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.Levels.LevelSteps;
+using Game.Painting;
+using Velmora.Content.Characters;
+using Velmora.Content.Levels;
 
-namespace Game.Painting.Content;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// Paint steps for the level builder: the face's dirty look goes on, the camera frames the face, and the player

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game.Painting.Content;
+
+namespace Velmora.Content.Painting;
 
 /// <summary>The painting shaders of a world and the procedural brush shape, made once per world.</summary>
 public sealed class PaintingAssets

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Rendering;
 using Game.Painting.Instruments;
 using Game.Settings;
 
-namespace Game.Painting.Content;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// What the paint steps of the shipped levels are made of: the dirty looks and their clean (perfect) materials, the

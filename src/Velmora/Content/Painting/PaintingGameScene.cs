@@ -1,11 +1,13 @@
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
-using Game.Content.Scenes;
+using Engine.Scenes;
 using Game.Installers;
+using Game.Painting;
 using Game.Settings;
+using Velmora.Content.Scenes;
 
-namespace Game.Painting.Content;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// The Game scene with painting: the game's own scene plus the model drawer and the painting services (drawer,

@@ -1,15 +1,18 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
+using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
-using Game.Content.Characters;
-using Game.Content.Meshes;
+using Game;
 using Game.Installers;
 using Game.Locations;
 using Game.Settings;
 using Utils;
+using Velmora.Content.Characters;
+using Velmora.Content.Meshes;
 
-namespace Game.Content.Scenes;
+namespace Velmora.Content.Scenes;
 
 /// <summary>
 /// The Game scene: camera with its container, the camera controller with a full-screen curtain, soft lights, the

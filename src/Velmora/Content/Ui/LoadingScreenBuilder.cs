@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>The loading scene's screen: a soft gradient, the title and the rounded loading bar.</summary>
 public static class LoadingScreenBuilder

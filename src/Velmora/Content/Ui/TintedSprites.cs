@@ -1,7 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>Copies of the kit's sprites with a colour baked into their pixels, for looks that swap sprites, not tints.</summary>
 public static class TintedSprites

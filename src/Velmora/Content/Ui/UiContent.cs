@@ -1,10 +1,12 @@
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Resources;
 using Engine.UI;
 using UI;
 using UI.Windows;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>
 /// The Ui and Loading scenes' content: the window view templates and their container, the sprite atlases, and the

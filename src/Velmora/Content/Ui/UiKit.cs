@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>Small helpers that keep the user-interface content readable: rectangles, pictures, labels and buttons.</summary>
 public static class UiKit

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using UI.Windows;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>The window views, each built into a stretched root that the window system fits under its views root.</summary>
 public static class WindowTemplates

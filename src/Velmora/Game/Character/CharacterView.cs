@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Levels;
 using Game.Locations;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
+using Engine.Resources;
 
 namespace Game.Character;
 

@@ -1,5 +1,8 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Tweening;
 
 namespace Game.Character;
 

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 using Game.Character;
 using Game.Levels.LevelSteps;
 

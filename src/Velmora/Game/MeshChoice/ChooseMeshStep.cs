@@ -1,5 +1,8 @@
 using System.Globalization;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Engine.Scenes;
 using Game.Levels.LevelSteps;
 
 namespace Game.MeshChoice;

@@ -1,5 +1,5 @@
 using Ads;
-using Engine;
+using Engine.Async;
 using Services;
 
 namespace UI.Windows;

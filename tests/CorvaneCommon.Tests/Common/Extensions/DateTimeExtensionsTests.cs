@@ -1,6 +1,6 @@
 using CorvaneCommon.Common.Extensions;
 
-namespace CorvaneCommon.Tests.Extensions;
+namespace CorvaneCommon.Tests.Common.Extensions;
 
 public class DateTimeExtensionsTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CorvaneCommon.Common.Extensions;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
 
-namespace CorvaneCommon.Tests.Extensions;
+namespace CorvaneCommon.Tests.Common.Extensions;
 
 public class EngineExtensionsTests
 {

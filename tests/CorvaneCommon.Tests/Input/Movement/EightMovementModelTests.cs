@@ -1,6 +1,8 @@
 using System.Numerics;
 using CorvaneCommon.Input.Movement;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Physics;
 
 namespace CorvaneCommon.Tests.Input.Movement;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
 using CorvaneCommon.Input;
 using CorvaneCommon.Input.Movement;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Physics;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Tweening;
 
 namespace CorvaneCommon.Tests.Input.Movement;
 

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
 using Engine.UI;
-using Game.Content.Characters;
+using Velmora.Content.Characters;
+using Velmora.Tests.Game;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Content.Characters;
 
 /// <summary>Each shipped character drawn on the stage at its default location, read back and kept as a picture.</summary>
 [Collection("CoreGpu")]
@@ -15,8 +18,8 @@ public sealed class CharacterOnStageRenderTests
     public static string ShotsFolder => Path.Combine(Path.GetTempPath(), "velmora-shots");
 
     [Theory]
-    [InlineData(Characters.ManId)]
-    [InlineData(Characters.GirlId)]
+    [InlineData(Velmora.Content.Characters.Characters.ManId)]
+    [InlineData(Velmora.Content.Characters.Characters.GirlId)]
     public void The_character_stands_lit_on_the_stage_with_its_face_framed(string id)
     {
         Shader.ResetGlobals();
@@ -38,7 +41,7 @@ public sealed class CharacterOnStageRenderTests
         stage.Camera.ChangeTransform(rig.Poses.Full);
         Render(stage, out _).SavePng(Path.Combine(ShotsFolder, id + "_full.png"));
         stage.Camera.ChangeTransform(rig.Poses.Face);
-        var head = new FigureBuilder(id == Characters.GirlId ? Characters.Girl : Characters.Man);
+        var head = new FigureBuilder(id == Velmora.Content.Characters.Characters.GirlId ? global::Velmora.Content.Characters.Characters.Girl : global::Velmora.Content.Characters.Characters.Man);
         var cheek = Sample(pixels, camera, view.Transform.TransformPoint(head.HeadPoint(0.12f, 0.62f * MathF.PI)));
         var eye = Sample(pixels, camera, view.Transform.TransformPoint(head.HeadPoint(0.06f, 0.525f * MathF.PI)));
         var corner = pixels.Average(4, Height - 24, 20, 20);
@@ -60,11 +63,11 @@ public sealed class CharacterOnStageRenderTests
         stage.Step(5);
         stage.Controller.StartLevel();
         var root = stage.Controller.CurrentCharacter!.View.SceneObject;
-        Game.MeshChoice.ChooseMeshUiPanel? panel = null;
+        global::Game.MeshChoice.ChooseMeshUiPanel? panel = null;
         for (var i = 0; i < 1000 && (panel == null || panel.PreviewButtons.Count == 0); i++)
         {
             stage.Step();
-            panel = root.GetComponentInChildren<Game.MeshChoice.ChooseMeshUiPanel>();
+            panel = root.GetComponentInChildren<global::Game.MeshChoice.ChooseMeshUiPanel>();
             var tap = root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.Transform.Parent?.Name == "StepButtons");
             tap?.OnClick.Invoke();
         }
@@ -97,7 +100,7 @@ public sealed class CharacterOnStageRenderTests
 
     private static TexturePixels Render(GameStage stage, out Camera camera)
     {
-        camera = stage.GameScope.Resolve<Game.CameraContainer>().Camera;
+        camera = stage.GameScope.Resolve<global::Game.CameraContainer>().Camera;
         var target = new RenderTexture(Width, Height, 24) { Name = "shot" };
         camera.TargetTexture = target;
         RenderPipeline.Of(stage.World).Render();

@@ -1,16 +1,16 @@
 using System.Numerics;
-using Game.Content.Characters;
+using Velmora.Content.Characters;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Content.Characters;
 
 /// <summary>The procedural figures: shapes move only the features they name, the head is smooth and outward-facing.</summary>
 public class FigureMeshTests
 {
-    public static TheoryData<string> Styles => new() { Characters.ManId, Characters.GirlId };
+    public static TheoryData<string> Styles => new() { Velmora.Content.Characters.Characters.ManId, Velmora.Content.Characters.Characters.GirlId };
 
-    private static FigureStyle Style(string id) => id == Characters.ManId ? Characters.Man : Characters.Girl;
+    private static FigureStyle Style(string id) => id == Velmora.Content.Characters.Characters.ManId ? global::Velmora.Content.Characters.Characters.Man : global::Velmora.Content.Characters.Characters.Girl;
 
-    private static HashSet<int> VerticesOf(Engine.Mesh mesh, params int[] subMeshes) =>
+    private static HashSet<int> VerticesOf(Engine.Rendering.Mesh mesh, params int[] subMeshes) =>
         subMeshes.SelectMany(mesh.GetTriangles).ToHashSet();
 
     [Theory]

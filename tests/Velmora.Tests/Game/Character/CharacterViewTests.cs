@@ -1,10 +1,15 @@
 using System.Numerics;
 using CorvaneCommon.Common.Extensions;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Timing;
 using Game.Character;
 using Game.Levels.LevelSteps;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Game.Character;
 
 /// <summary>The character's presentation: reset, smile, blinking, waiting for animations, root motion and shadows.</summary>
 public class CharacterViewTests

@@ -1,10 +1,14 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Character;
 using Game.Levels;
+using Velmora.Tests.Game.Levels.LevelSteps;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Game.Character;
 
 /// <summary>
 /// A small character template for logic tests: a view with an animator ("default" 1 s, "happy" 2 s, "wave" 0.5 s,

@@ -1,10 +1,13 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.UI;
-using Game.Content.Ui;
 using Game.MeshChoice;
-using Velmora.Tests.Core;
+using Velmora.Content.Ui;
+using Velmora.Tests.Game.Character;
+using Velmora.Tests.Game.Levels.LevelSteps;
 
-namespace Velmora.Tests.MeshChoice;
+namespace Velmora.Tests.Game.MeshChoice;
 
 /// <summary>The choose-mesh step and its panel on the headless host.</summary>
 public class ChooseMeshStepTests
@@ -32,7 +35,7 @@ public class ChooseMeshStepTests
         public Button ConfirmTarget => Panel.ConfirmButton!.TargetButton!;
     }
 
-    private static Setup Start(int chooseSteps = 1, int completed = 0, Action<Game.Levels.LevelData>? seed = null)
+    private static Setup Start(int chooseSteps = 1, int completed = 0, Action<global::Game.Levels.LevelData>? seed = null)
     {
         var stage = new GameStage();
         var character = new TestCharacter(2, (i, c) =>

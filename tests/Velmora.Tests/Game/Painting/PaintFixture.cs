@@ -1,9 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
 using Game.Painting;
-using Game.Painting.Content;
+using Velmora.Content.Painting;
 
-namespace Velmora.Tests.Painting;
+namespace Velmora.Tests.Game.Painting;
 
 /// <summary>
 /// A world with a camera that renders every frame, and a test surface: two quads side by side in the XY plane

@@ -1,10 +1,12 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Characters;
-using Game.Content.Levels;
-using Game.Painting.Content;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Velmora.Content.Characters;
+using Velmora.Content.Levels;
+using Velmora.Content.Painting;
 
-namespace Velmora.Tests.Painting;
+namespace Velmora.Tests.Game.Painting;
 
 [Collection("PaintingGpu")]
 public sealed class PaintLevelTests

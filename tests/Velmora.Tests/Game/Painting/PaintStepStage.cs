@@ -1,16 +1,19 @@
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tweening;
 using Game;
 using Game.Character;
 using Game.Levels;
 using Game.Levels.LevelSteps;
 using Game.Painting;
-using Game.Painting.Content;
 using Game.Painting.Instruments;
 using Game.Settings;
 
-namespace Velmora.Tests.Painting;
+namespace Velmora.Tests.Game.Painting;
 
 /// <summary>
 /// A paint step wired by hand: camera at (0, 0, 10) looking down -Z at the seam surface (tag "Paintable") at the

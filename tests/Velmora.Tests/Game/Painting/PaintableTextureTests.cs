@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
 using Game.Painting;
 
-namespace Velmora.Tests.Painting;
+namespace Velmora.Tests.Game.Painting;
 
 [Collection("PaintingGpu")]
 public sealed class PaintableTextureTests

@@ -2,17 +2,21 @@ using System.Numerics;
 using App;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Rendering;
+using Engine.Tweening;
 using Game;
-using Game.Content.Characters;
-using Game.Content.Levels;
-using Game.Content.Scenes;
 using Game.Levels.LevelSteps;
-using Game.Painting.Content;
 using Profile;
+using Velmora.Content.Characters;
+using Velmora.Content.Levels;
+using Velmora.Content.Painting;
+using Velmora.Content.Scenes;
 
-namespace Velmora.Tests.Painting;
+namespace Velmora.Tests.Game.Painting;
 
 /// <summary>
 /// The real Game scene with painting and one real character (the man's or the girl's figure) whose first level is

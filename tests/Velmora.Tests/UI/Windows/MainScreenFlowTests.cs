@@ -1,6 +1,6 @@
 using UI.Windows;
 
-namespace Velmora.Tests.UI;
+namespace Velmora.Tests.UI.Windows;
 
 public sealed class MainScreenFlowTests
 {

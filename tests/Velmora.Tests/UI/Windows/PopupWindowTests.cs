@@ -2,7 +2,7 @@ using System.Numerics;
 using CorvaneCommon.UserProfile;
 using UI.Windows;
 
-namespace Velmora.Tests.UI;
+namespace Velmora.Tests.UI.Windows;
 
 public sealed class PopupWindowTests
 {

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Resources;
+using Engine.UI;
 using UI.Windows;
 
-namespace Velmora.Tests.UI;
+namespace Velmora.Tests.UI.Windows;
 
 public sealed class WindowStackTests
 {

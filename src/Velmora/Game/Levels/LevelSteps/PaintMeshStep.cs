@@ -1,6 +1,8 @@
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.Painting;
 using Game.Painting.Instruments;
 

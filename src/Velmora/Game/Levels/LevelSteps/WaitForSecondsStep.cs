@@ -1,5 +1,5 @@
 using System.Collections;
-using Engine;
+using Engine.Routines;
 
 namespace Game.Levels.LevelSteps;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Timing;
 
 namespace Game.Painting.Instruments;
 

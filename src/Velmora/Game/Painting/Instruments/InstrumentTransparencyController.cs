@@ -1,5 +1,6 @@
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Loop;
+using Engine.Rendering;
 using Game.Settings;
 
 namespace Game.Painting.Instruments;

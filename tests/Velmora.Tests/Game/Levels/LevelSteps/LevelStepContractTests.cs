@@ -1,7 +1,8 @@
-using Engine;
+using Engine.Core;
 using Game.Levels;
+using Velmora.Tests.Game.Character;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Game.Levels.LevelSteps;
 
 /// <summary>The step contract as the level controller and the character factory honour it.</summary>
 public class LevelStepContractTests

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.Painting;
+using Velmora.Tests.Game.Painting;
 
-namespace Velmora.Tests.Painting;
+namespace Velmora.Tests.Game.Levels.LevelSteps;
 
 [Collection("PaintingGpu")]
 public sealed class PaintMeshStepTests

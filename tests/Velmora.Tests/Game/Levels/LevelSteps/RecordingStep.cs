@@ -1,6 +1,6 @@
 using Game.Levels.LevelSteps;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Game.Levels.LevelSteps;
 
 /// <summary>A step that writes every call into a shared journal; it finishes inside StartStep when told to, else on <see cref="Finish"/>.</summary>
 public sealed class RecordingStep : LevelStep
@@ -13,9 +13,9 @@ public sealed class RecordingStep : LevelStep
 
     public int Finishes { get; private set; }
 
-    public Game.Levels.LevelData Data => levelData;
+    public global::Game.Levels.LevelData Data => levelData;
 
-    public Game.Character.CharacterView View => characterView;
+    public global::Game.Character.CharacterView View => characterView;
 
     public override void SetFinishedState() => Journal.Add(Label + ".finished");
 

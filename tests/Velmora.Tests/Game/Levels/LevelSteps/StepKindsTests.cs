@@ -1,8 +1,12 @@
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Levels.LevelSteps;
+using Velmora.Tests.Game.Character;
 
-namespace Velmora.Tests.Core;
+namespace Velmora.Tests.Game.Levels.LevelSteps;
 
 /// <summary>The simple step kinds, played and shown finished.</summary>
 public class StepKindsTests

@@ -1,11 +1,16 @@
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Platform;
+using Engine.Rendering;
 using Game;
 using Game.Painting.Instruments;
 using Game.Settings;
 
-namespace Velmora.Tests.Painting;
+namespace Velmora.Tests.Game.Painting.Instruments;
 
 public sealed class InstrumentTests : IDisposable
 {
