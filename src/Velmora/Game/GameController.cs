@@ -13,8 +13,6 @@ namespace Game;
 /// </summary>
 public sealed class GameController : IInitializable
 {
-    public const string FirstCharacterId = "default_item";
-    public const string SecondCharacterId = "girl_skin";
 
     private readonly UserProfile profile;
     private readonly CharacterController.Factory charactersFactory;
@@ -86,10 +84,10 @@ public sealed class GameController : IInitializable
 
     private void OnAllLevelsFinished()
     {
-        if (profile.CurrentCharacterId == FirstCharacterId)
+        if (profile.CurrentCharacterId == CharacterIds.Man)
         {
             DestroyCurrentCharacter();
-            profile.CurrentCharacterId = SecondCharacterId;
+            profile.CurrentCharacterId = CharacterIds.Girl;
             ReloadScenes().Forget();
             return;
         }

@@ -1,3 +1,4 @@
+using Game.Character;
 using Velmora.Content.Characters;
 using Velmora.Content.Scenes;
 using Velmora.Tests.Game;
@@ -16,7 +17,7 @@ public class ContentPlaythroughTests
     public void Both_characters_play_through_all_their_levels_and_hand_over_in_turn()
     {
         using var stage = new GameStage(withContent: true);
-        foreach (var id in new[] { Velmora.Content.Characters.Characters.ManId, Velmora.Content.Characters.Characters.GirlId })
+        foreach (var id in new[] { CharacterIds.Man, CharacterIds.Girl })
         {
             stage.LoadGame();
             Assert.Equal(id, stage.Controller.CurrentCharacter!.Model.CharacterData.CharacterId);
@@ -35,7 +36,7 @@ public class ContentPlaythroughTests
         }
 
         // After the second character everything starts again, cleared.
-        Assert.Equal(Velmora.Content.Characters.Characters.ManId, stage.Profile.CurrentCharacterId);
+        Assert.Equal(CharacterIds.Man, stage.Profile.CurrentCharacterId);
         Assert.Empty(stage.Characters.Characters);
     }
 
@@ -55,7 +56,7 @@ public class ContentPlaythroughTests
 
         var chosen = stage.Profile.GetCurrentCharacterData().GetLevelData(0).Data["hairstyle"];
         stage.World.Scenes.LoadScene(GameScene.Name);
-        var rig = stage.Templates![Velmora.Content.Characters.Characters.ManId].LastBuilt!;
+        var rig = stage.Templates![CharacterIds.Man].LastBuilt!;
         Assert.True(rig.Hairs[chosen].ActiveSelf);
         Assert.False(rig.DefaultHair.ActiveSelf);
         Assert.Equal("outfit", rig.Body.SharedMaterials[FigureParts.Top].Name);

@@ -1,3 +1,4 @@
+using Game.Character;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Hosts;
@@ -18,8 +19,8 @@ namespace Velmora.Tests.Content;
 public class ContentTests
 {
     [Theory]
-    [InlineData(Velmora.Content.Characters.Characters.ManId)]
-    [InlineData(Velmora.Content.Characters.Characters.GirlId)]
+    [InlineData(CharacterIds.Man)]
+    [InlineData(CharacterIds.Girl)]
     public void Each_character_has_the_parts_the_game_relies_on(string id)
     {
         using var stage = new GameStage(withContent: true);
@@ -67,7 +68,7 @@ public class ContentTests
             l.Step<WaitForSecondsStep>("stand-in paint", s => s.SecondsToWait = 0.1f);
         });
         global::Velmora.Content.Characters.Characters.Register(host.World);
-        foreach (var id in new[] { Velmora.Content.Characters.Characters.ManId, Velmora.Content.Characters.Characters.GirlId })
+        foreach (var id in new[] { CharacterIds.Man, CharacterIds.Girl })
         {
             var root = host.World.Instantiate(host.World.Resources.Load<ObjectTemplate>("Prefabs/Characters/" + id));
             var first = root.GetComponentsInChildren<LevelController>()[0];

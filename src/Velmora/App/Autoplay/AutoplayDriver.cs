@@ -129,7 +129,7 @@ public sealed class AutoplayDriver : ITickable
         }
 
         if (levelsToPlay == null && secondCharacterFinished && game?.CurrentCharacter is { } character &&
-            character.Model.CharacterData.CharacterId == GameController.FirstCharacterId &&
+            character.Model.CharacterData.CharacterId == CharacterIds.Man &&
             character.Model.CharacterData.CompletedLevelsCount == 0 && MainScreenVisible() != null)
         {
             Finish();
@@ -267,7 +267,7 @@ public sealed class AutoplayDriver : ITickable
     private void OnLevelFinished()
     {
         LevelsFinished++;
-        if (game?.CurrentCharacter is { } character && character.Model.CharacterData.CharacterId == GameController.SecondCharacterId &&
+        if (game?.CurrentCharacter is { } character && character.Model.CharacterData.CharacterId == CharacterIds.Girl &&
             character.Model.CharacterData.CompletedLevelsCount >= character.Model.LevelsCount)
         {
             secondCharacterFinished = true;

@@ -1,3 +1,4 @@
+using Game.Character;
 using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
@@ -18,8 +19,8 @@ public sealed class CharacterOnStageRenderTests
     public static string ShotsFolder => Path.Combine(Path.GetTempPath(), "velmora-shots");
 
     [Theory]
-    [InlineData(Velmora.Content.Characters.Characters.ManId)]
-    [InlineData(Velmora.Content.Characters.Characters.GirlId)]
+    [InlineData(CharacterIds.Man)]
+    [InlineData(CharacterIds.Girl)]
     public void The_character_stands_lit_on_the_stage_with_its_face_framed(string id)
     {
         Shader.ResetGlobals();
@@ -41,7 +42,7 @@ public sealed class CharacterOnStageRenderTests
         stage.Camera.ChangeTransform(rig.Poses.Full);
         Render(stage, out _).SavePng(Path.Combine(ShotsFolder, id + "_full.png"));
         stage.Camera.ChangeTransform(rig.Poses.Face);
-        var head = new FigureBuilder(id == Velmora.Content.Characters.Characters.GirlId ? global::Velmora.Content.Characters.Characters.Girl : global::Velmora.Content.Characters.Characters.Man);
+        var head = new FigureBuilder(id == CharacterIds.Girl ? global::Velmora.Content.Characters.Characters.Girl : global::Velmora.Content.Characters.Characters.Man);
         var cheek = Sample(pixels, camera, view.Transform.TransformPoint(head.HeadPoint(0.12f, 0.62f * MathF.PI)));
         var eye = Sample(pixels, camera, view.Transform.TransformPoint(head.HeadPoint(0.06f, 0.525f * MathF.PI)));
         var corner = pixels.Average(4, Height - 24, 20, 20);

@@ -1,3 +1,4 @@
+using Game.Character;
 using System.Numerics;
 using Velmora.Content.Characters;
 
@@ -6,9 +7,9 @@ namespace Velmora.Tests.Content.Characters;
 /// <summary>The procedural figures: shapes move only the features they name, the head is smooth and outward-facing.</summary>
 public class FigureMeshTests
 {
-    public static TheoryData<string> Styles => new() { Velmora.Content.Characters.Characters.ManId, Velmora.Content.Characters.Characters.GirlId };
+    public static TheoryData<string> Styles => new() { CharacterIds.Man, CharacterIds.Girl };
 
-    private static FigureStyle Style(string id) => id == Velmora.Content.Characters.Characters.ManId ? global::Velmora.Content.Characters.Characters.Man : global::Velmora.Content.Characters.Characters.Girl;
+    private static FigureStyle Style(string id) => id == CharacterIds.Man ? global::Velmora.Content.Characters.Characters.Man : global::Velmora.Content.Characters.Characters.Girl;
 
     private static HashSet<int> VerticesOf(Engine.Rendering.Mesh mesh, params int[] subMeshes) =>
         subMeshes.SelectMany(mesh.GetTriangles).ToHashSet();

@@ -1,3 +1,4 @@
+using Game.Character;
 using System.Numerics;
 using App;
 using CorvaneCommon.SaveSystem;
@@ -42,7 +43,7 @@ internal sealed class PaintingGameStage : IDisposable
             b.Bind<SceneLoader>().Single();
         }));
         var template = new CharacterTemplate(style, rig => rig.Level("Paint", l => level(l)), f => Accessories.Bow(f, Skeleton.RestPositions(style)[Skeleton.Head]), Color.White, Color.FromHex("#B69CFF"), Color.FromHex("#FFC83D"));
-        Host.World.Resources.RegisterTemplate(Characters.ResourcesPathPrefix + GameController.FirstCharacterId, template.ToObjectTemplate());
+        Host.World.Resources.RegisterTemplate(Characters.ResourcesPathPrefix + CharacterIds.Man, template.ToObjectTemplate());
         Host.World.Scenes.Register("Loading", _ => new SceneObject("Loading bar"));
         PaintingGameScene.Register(Host.World, GameScene.CreateLocationsSettings());
         Host.World.Scenes.LoadScene(GameScene.Name);
