@@ -22,7 +22,7 @@ public sealed class GameBenchmark : IBenchmark
     {
         var data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost();
-        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, data);
+        host.World.Application.PersistentDataPath = data;
         using var app = new VelmoraApp(host.World);
         app.Register();
         app.Start();

@@ -58,7 +58,7 @@ public static class PaintBenchmark
         var input = new TouchPushPlayerInput(new PlayerInputSettings { MoveThreshold = 0.002f }, world);
         world.Loop.Tickables.Add(input);
         var drawer = PaintingGameScene.AddModelDrawer(world);
-        var content = PaintingContent.Of(world);
+        var content = PaintingContent.Load(world);
         var transparency = new InstrumentTransparencyController(content.InstrumentSettings, input);
         transparency.Initialize();
 
@@ -70,7 +70,7 @@ public static class PaintBenchmark
         model.AddComponent<MeshCollider>().SharedMesh = mesh;
 
         var instrument = content.Instrument("Sponge", null!, PaintingContent.Sponge(0.1f), Color.FromHex("#FFD766"), Color.White);
-        instrument.Construct(transparency, container);
+        instrument.Construct(transparency, container, world.Physics);
         instrument.Construct(input);
         var points = new SceneObject("Points", model.Transform);
         new SceneObject("Far", points.Transform).Transform.LocalPosition = new Vector3(0, 0, -0.5f);
@@ -103,7 +103,7 @@ public static class PaintBenchmark
         var radius = MathF.Abs(camera.WorldToScreenPoint(new Vector3(0.3f, 0, 0.4f)).X - centre.X);
         host.Input.PressAt(new Vector2(centre.X + radius, centre.Y));
         host.Step();
-        var pipeline = RenderPipeline.Of(world);
+        var pipeline = world.Rendering;
         void Frame()
         {
             angle += 0.07f;

@@ -51,7 +51,7 @@ public sealed class UiBenchmark : IBenchmark
         }
 
         host.World.Loop.Tickables.Add(new Finger(host));
-        return FrameMeter.Measure(host, Frames, details: () => $"page {pager.CurrentPage}, over ui {EventSystem.Of(host.World).IsPointerOverUi}");
+        return FrameMeter.Measure(host, Frames, details: () => $"page {pager.CurrentPage}, over ui {host.World.Ui.Events.IsPointerOverUi}");
     }
 
     /// <summary>Presses, drags sideways across the middle and releases, over and over.</summary>

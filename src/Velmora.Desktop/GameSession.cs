@@ -16,7 +16,7 @@ public static class GameSession
     public static int Run(CommandLineOptions options, IGameHost host)
     {
         var world = host.World;
-        var application = ApplicationInfo.Of(world);
+        var application = world.Application;
         LogFileSetup.Open(world);
         world.Log.Info($"Velmora {application.Version} on {application.OperatingSystem}; data in '{application.PersistentDataPath}'.");
 
@@ -35,7 +35,7 @@ public static class GameSession
         {
             var input = new ScriptedInput();
             world.Input.Source = input;
-            autoplay = new AutoplayDriver(world, input, options.AutoplayLevels);
+            autoplay = new AutoplayDriver(world, app.Project.Scope.Resolve<SceneServices>(), application, input, options.AutoplayLevels);
             if (options.ScreenshotsDir != null)
             {
                 autoplay.OnStepReached += label => host.CaptureScreenshot(label);

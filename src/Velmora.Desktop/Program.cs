@@ -56,7 +56,7 @@ public static class Program
         }
 
         var log = host.World.Log;
-        var app = ApplicationInfo.Of(host.World);
+        var app = host.World.Application;
         app.PersistentDataPath = dataDir;
 
         void OnCancel(object? sender, ConsoleCancelEventArgs e)

@@ -35,7 +35,7 @@ public sealed class WindowGameHost : IGameHost
             return false;
         }
 
-        var rate = ApplicationInfo.Of(World).TargetFrameRate;
+        var rate = World.Application.TargetFrameRate;
         if (rate > 0 && rate != host.Options.TargetFps)
         {
             host.Options.TargetFps = rate;

@@ -12,7 +12,7 @@ internal sealed class AnimatorSystem : IFrameHandler
     private bool _iterating;
     private bool _holes;
 
-    public static AnimatorSystem Of(World world) =>
+    internal static AnimatorSystem Of(World world) =>
         world.GetOrAddService(static w =>
         {
             var system = new AnimatorSystem();

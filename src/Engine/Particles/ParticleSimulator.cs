@@ -17,7 +17,7 @@ internal sealed class ParticleSimulator : IFrameHandler, IDisposable
     private Raylib_cs.Texture2D _softTexture;
     private bool _hasTexture;
 
-    public static ParticleSimulator Of(World world) =>
+    internal static ParticleSimulator Of(World world) =>
         world.GetOrAddService(static w =>
         {
             var s = new ParticleSimulator();

@@ -30,7 +30,7 @@ public sealed class Physics : IFixedTickable, IDisposable
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
-    public static Physics Of(World world) => world.GetOrAddService(static w => new Physics(w));
+    internal static Physics Of(World world) => world.GetOrAddService(static w => new Physics(w));
 
     /// <summary>
     /// The nearest hit among enabled colliders on a layer in <paramref name="layerMask"/>. A ray with a non-finite

@@ -75,7 +75,7 @@ public sealed class ApplicationInfo
 
     public bool QuitRequested { get; private set; }
 
-    public static ApplicationInfo Of(World world) => world.GetOrAddService(w => new ApplicationInfo(w.Log));
+    internal static ApplicationInfo Of(World world) => world.GetOrAddService(w => new ApplicationInfo(w.Log));
 
     /// <summary>$XDG_DATA_HOME/velmora, or ~/.local/share/velmora when that is unset or not absolute.</summary>
     public static string DefaultDataPath(Func<string, string?>? environment = null)

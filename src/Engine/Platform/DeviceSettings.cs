@@ -29,7 +29,7 @@ public sealed class DeviceSettings : IDisposable
 
     public int Count => _values.Count;
 
-    public static DeviceSettings Of(World world) =>
+    internal static DeviceSettings Of(World world) =>
         world.GetOrAddService(w => new DeviceSettings(ApplicationInfo.Of(w).PersistentDataPath, w.Log));
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(CheckKey(key), out var v) ? v : defaultValue;

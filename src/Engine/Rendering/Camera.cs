@@ -41,11 +41,6 @@ public sealed class Camera : SceneComponent
     /// <summary>Width over height of the view the camera draws into.</summary>
     public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
 
-    /// <summary>The first enabled camera tagged "MainCamera" in the current world, or null.</summary>
-    public static Camera? Main => World.Current is { } w ? MainOf(w) : null;
-
-    public static Camera? MainOf(World world) => RenderPipeline.Of(world).FindMainCamera();
-
     public Matrix4x4 WorldToCameraMatrix
     {
         get

@@ -65,7 +65,7 @@ internal static class GpuDraw
                 Apply(program, material.Shader.Defaults);
             }
 
-            Apply(program, Shader.Globals);
+            Apply(program, ShaderGlobals.Current.Sheet);
             if (material != null)
             {
                 Apply(program, material.Properties);

@@ -29,6 +29,7 @@ public sealed class RenderPipeline : IFrameHandler
     private static readonly int GlowId = Shader.PropertyToId("_GlowColor");
 
     private readonly World _world;
+    private readonly ShaderGlobals _globals;
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<Light> _lights = new();
@@ -47,6 +48,7 @@ public sealed class RenderPipeline : IFrameHandler
     public RenderPipeline(World world)
     {
         _world = world;
+        _globals = ShaderGlobals.Of(world);
         _overlayAction = (h, phase) =>
         {
             try
@@ -71,7 +73,7 @@ public sealed class RenderPipeline : IFrameHandler
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
-    public static RenderPipeline Of(World world) => world.GetOrAddService(w => new RenderPipeline(w));
+    internal static RenderPipeline Of(World world) => world.GetOrAddService(w => new RenderPipeline(w));
 
     public void AddDrawable(IWorldDrawable drawable)
     {
@@ -103,7 +105,7 @@ public sealed class RenderPipeline : IFrameHandler
             ShadowsRenderedLastFrame = key != null && key.Shadows && RenderShadowMap(key);
             if (!ShadowsRenderedLastFrame)
             {
-                Shader.SetGlobalVector(ShadowParamsId, Vector4.Zero);
+                _globals.SetVector(ShadowParamsId, Vector4.Zero);
             }
 
             var n = SortedCameras();
@@ -136,7 +138,7 @@ public sealed class RenderPipeline : IFrameHandler
             var view = camera.GetRenderView(w, h);
             GpuDraw.View = view.View;
             GpuDraw.Projection = view.Projection;
-            Shader.SetGlobalVector(CameraPosId, new Vector4(view.Position, 1f));
+            _globals.SetVector(CameraPosId, new Vector4(view.Position, 1f));
             Clear(camera);
             var camPos = view.Position;
             CollectDraws(camera, camPos, out var opaqueCount, out var transparentCount);
@@ -168,6 +170,9 @@ public sealed class RenderPipeline : IFrameHandler
             RenderTargetStack.PopTo(depth);
         }
     }
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera => FindMainCamera();
 
     internal Camera? FindMainCamera()
     {
@@ -228,8 +233,8 @@ public sealed class RenderPipeline : IFrameHandler
         var settings = RenderSettings.Of(_world);
         var keyDir = key?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, -0.4f));
         var keyColor = key != null ? key.Color.WithAlpha(key.Intensity) : new Color(1f, 0.96f, 0.9f, 1f);
-        Shader.SetGlobalVector(MainLightDirId, new Vector4(keyDir, 0));
-        Shader.SetGlobalColor(MainLightColorId, keyColor);
+        _globals.SetVector(MainLightDirId, new Vector4(keyDir, 0));
+        _globals.SetColor(MainLightColorId, keyColor);
         Light? fill = null;
         foreach (var l in _lights)
         {
@@ -242,18 +247,18 @@ public sealed class RenderPipeline : IFrameHandler
 
         if (fill != null)
         {
-            Shader.SetGlobalVector(FillLightDirId, new Vector4(fill.Direction, 0));
-            Shader.SetGlobalColor(FillLightColorId, fill.Color.WithAlpha(fill.Intensity));
+            _globals.SetVector(FillLightDirId, new Vector4(fill.Direction, 0));
+            _globals.SetColor(FillLightColorId, fill.Color.WithAlpha(fill.Intensity));
         }
         else
         {
-            Shader.SetGlobalVector(FillLightDirId, new Vector4(Vector3.Normalize(new Vector3(-keyDir.X, -0.3f, -keyDir.Z + 0.001f)), 0));
-            Shader.SetGlobalColor(FillLightColorId, settings.DefaultFillColor);
+            _globals.SetVector(FillLightDirId, new Vector4(Vector3.Normalize(new Vector3(-keyDir.X, -0.3f, -keyDir.Z + 0.001f)), 0));
+            _globals.SetColor(FillLightColorId, settings.DefaultFillColor);
         }
 
-        Shader.SetGlobalColor(AmbientId, settings.AmbientColor);
-        Shader.SetGlobalColor(RimId, settings.RimColor);
-        Shader.SetGlobalFloat(ToonId, settings.ToonBanding);
+        _globals.SetColor(AmbientId, settings.AmbientColor);
+        _globals.SetColor(RimId, settings.RimColor);
+        _globals.SetFloat(ToonId, settings.ToonBanding);
     }
 
     private bool RenderShadowMap(Light key)
@@ -332,10 +337,10 @@ public sealed class RenderPipeline : IFrameHandler
             RenderTargetStack.Pop();
         }
 
-        Shader.SetGlobalTexture(ShadowMapId, _shadowMap);
-        Shader.SetGlobalMatrix(ShadowMatrixId, lightView * lightProj);
+        _globals.SetTexture(ShadowMapId, _shadowMap);
+        _globals.SetMatrix(ShadowMatrixId, lightView * lightProj);
         var texel = 1f / size;
-        Shader.SetGlobalVector(ShadowParamsId, new Vector4(1f, texel * 2.5f, 0.0025f, Math.Clamp(key.ShadowStrength, 0f, 1f)));
+        _globals.SetVector(ShadowParamsId, new Vector4(1f, texel * 2.5f, 0.0025f, Math.Clamp(key.ShadowStrength, 0f, 1f)));
         return true;
     }
 

@@ -32,5 +32,5 @@ public sealed class RenderSettings
 
     public int ShadowMapSize { get; set; } = 1024;
 
-    public static RenderSettings Of(World world) => world.GetOrAddService(w => new RenderSettings(w));
+    internal static RenderSettings Of(World world) => world.GetOrAddService(w => new RenderSettings(w));
 }

@@ -9,6 +9,9 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private readonly World _world;
 
+    /// <summary>The world the scene lives in.</summary>
+    public World World => _world;
+
     internal Scene(World world, string name, SceneDefinition? definition)
     {
         _world = world;

@@ -23,7 +23,7 @@ public abstract class Tween
     {
         Runner = runner;
         Target = target;
-        Ease = TweenRunner.DefaultEase;
+        Ease = runner.DefaultEase;
     }
 
     /// <summary>The object whose animations <see cref="TweenRunner.Kill"/> stops; may be null.</summary>

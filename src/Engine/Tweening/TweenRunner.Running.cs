@@ -8,8 +8,8 @@ public sealed partial class TweenRunner
 {
     private readonly List<Tween> _running = new();
 
-    /// <summary>The easing of every tween that does not set its own. A library-wide setting.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    /// <summary>The easing of every tween of this world that does not set its own.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     /// <summary>Top-level tweens still running (sequence children are counted in their sequence).</summary>
     public int Count

@@ -47,7 +47,7 @@ public sealed class EventSystem
 
     public PointerEventData CurrentPointer => _data;
 
-    public static EventSystem Of(World world) => UiSystem.Of(world).Events;
+    internal static EventSystem Of(World world) => UiSystem.Of(world).Events;
 
     /// <summary>Front-most raycast target under a point in view pixels.</summary>
     public Graphic? Raycast(Vector2 viewPoint)

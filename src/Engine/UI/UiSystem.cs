@@ -43,7 +43,7 @@ public sealed class UiSystem : IFrameHandler
     /// </summary>
     public bool DrawInRenderPhase { get; set; } = true;
 
-    public static UiSystem Of(World world) => world.GetOrAddService(static w => new UiSystem(w));
+    internal static UiSystem Of(World world) => world.GetOrAddService(static w => new UiSystem(w));
 
     /// <summary>Draws every enabled canvas into the bound render target, in view pixels; needs a GL context.</summary>
     public void DrawCanvases() => Renderer.DrawAll();

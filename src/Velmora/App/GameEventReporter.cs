@@ -12,11 +12,11 @@ namespace App;
 /// <summary>
 /// Writes what the game does into the event journal: windows shown and hidden, levels and steps started and
 /// finished, and the change of character between scene loads. It listens to the Game and Ui scenes' services
-/// once they exist, the frame after each of those scenes loads.
+/// as their scopes announce them.
 /// </summary>
-public sealed class GameEventReporter : ITickable, IDisposable
+public sealed class GameEventReporter : IDisposable
 {
-    private readonly World world;
+    private readonly SceneServices scenes;
     private readonly EventLog events;
     private readonly Action<IWindowController> windowShown;
     private readonly Action<IWindowController> windowHidden;
@@ -24,69 +24,78 @@ public sealed class GameEventReporter : ITickable, IDisposable
     private readonly Action<LevelController, int, LevelStep> stepStarted;
     private readonly Action<LevelController, int, LevelStep> stepCompleted;
     private readonly Action levelFinished;
+    private readonly Action<GameController> gameReady;
+    private readonly Action<GameController> gameGone;
+    private readonly Action<WindowsController> windowsReady;
+    private readonly Action<WindowsController> windowsGone;
     private WindowsController? windows;
     private GameController? game;
     private CharacterController? character;
     private string? lastCharacterId;
-    private bool lookForGame;
-    private bool lookForUi;
 
-    public GameEventReporter(World world, EventLog events)
+    public GameEventReporter(EventLog events, SceneServices scenes)
     {
-        this.world = world;
         this.events = events;
+        this.scenes = scenes;
         windowShown = w => events.Write("window_shown", ("window", WindowName(w)));
         windowHidden = w => events.Write("window_hidden", ("window", WindowName(w)));
         levelStarted = l => events.Write("level_started", ("character", CharacterId), ("level", LevelIndex(l)));
         stepStarted = (l, i, s) => events.Write("step_started", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name));
         stepCompleted = (l, i, s) => events.Write("step_finished", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name));
         levelFinished = OnLevelFinished;
-        world.Scenes.SceneLoaded += OnSceneLoaded;
+        gameReady = AttachGame;
+        gameGone = g =>
+        {
+            if (game == g)
+            {
+                DetachGame();
+            }
+        };
+        windowsReady = AttachWindows;
+        windowsGone = w =>
+        {
+            if (windows == w)
+            {
+                DetachWindows();
+            }
+        };
+        scenes.OnGameReady += gameReady;
+        scenes.OnGameGone += gameGone;
+        scenes.OnWindowsReady += windowsReady;
+        scenes.OnWindowsGone += windowsGone;
     }
 
     private string CharacterId => character?.Model.CharacterData.CharacterId ?? "?";
 
-    public void Tick()
+    public void Dispose()
     {
-        if (lookForGame && SceneServices.Find<GameController>(world, SceneType.Game) is { } g)
-        {
-            lookForGame = false;
-            AttachGame(g);
-        }
+        scenes.OnGameReady -= gameReady;
+        scenes.OnGameGone -= gameGone;
+        scenes.OnWindowsReady -= windowsReady;
+        scenes.OnWindowsGone -= windowsGone;
+        DetachGame();
+        DetachWindows();
+    }
 
-        if (lookForUi && SceneServices.Find<WindowsController>(world, SceneType.Ui) is { } w)
+    private void AttachWindows(WindowsController next)
+    {
+        DetachWindows();
+        windows = next;
+        windows.OnWindowShown += windowShown;
+        windows.OnWindowHidden += windowHidden;
+        if (windows.Front is { } front)
         {
-            lookForUi = false;
-            windows = w;
-            windows.OnWindowShown += windowShown;
-            windows.OnWindowHidden += windowHidden;
-            if (windows.Front is { } front)
-            {
-                windowShown(front);
-            }
+            windowShown(front);
         }
     }
 
-    public void Dispose()
+    private void DetachWindows()
     {
-        world.Scenes.SceneLoaded -= OnSceneLoaded;
-        DetachGame();
         if (windows != null)
         {
             windows.OnWindowShown -= windowShown;
             windows.OnWindowHidden -= windowHidden;
-        }
-    }
-
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
-    {
-        if (scene.Name == SceneType.Game.ToString())
-        {
-            lookForGame = true;
-        }
-        else if (scene.Name == SceneType.Ui.ToString())
-        {
-            lookForUi = true;
+            windows = null;
         }
     }
 

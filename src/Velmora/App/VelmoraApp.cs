@@ -43,26 +43,20 @@ public sealed class VelmoraApp : IDisposable
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) => Events.Write("scene_loaded", ("scene", scene.Name));
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
-        reporter = new GameEventReporter(world, Events);
-        world.Loop.Tickables.Add(reporter);
-        world.Loop.Tickables.Add(new BackKeyHandler(world));
     }
 
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
     public void Start()
     {
         project = new ProjectContext(world, AppInstallers.Create());
+        reporter = new GameEventReporter(Events, project.Scope.Resolve<SceneServices>());
         project.Scope.Resolve<AppController>().OnSaved += count => Events.Write("saved", ("records", count));
         world.Scenes.LoadScene(SplashSceneName);
     }
 
     public void Dispose()
     {
-        if (reporter != null)
-        {
-            world.Loop.Tickables.Remove(reporter);
-            reporter.Dispose();
-        }
+        reporter?.Dispose();
 
         project?.Dispose();
         project = null;

@@ -23,8 +23,8 @@ public sealed class SafeArea : SceneComponent
         iPhoneX = 1,
     }
 
-    /// <summary>The device simulated when running inside an editor; the desktop build never is.</summary>
-    public static SimDevice Sim { get; set; } = SimDevice.None;
+    /// <summary>The device simulated when running inside an editor; the desktop build never is, so it stays None.</summary>
+    public static SimDevice Sim { get; } = SimDevice.None;
 
     public RectTransform? panel { get; set; }
 

@@ -1,3 +1,4 @@
+using Engine.Tests.Gpu;
 using Engine.Core;
 using Engine.Hosts;
 using Engine.Platform;
@@ -5,7 +6,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Hosts;
 
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class WindowHostTests
 {
     [Theory]
@@ -41,7 +42,6 @@ public sealed class WindowHostTests
     public void Frames_render_into_the_view_and_a_screenshot_is_written()
     {
         var path = Path.Combine(Path.GetTempPath(), $"velmora-shot-{Guid.NewGuid():N}.png");
-        Shader.ResetGlobals();
         using var host = new WindowHost(options: new WindowHostOptions { Width = 90, Height = 160, Hidden = true, VSync = false });
         var cam = new SceneObject("cam").AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.SolidColor;

@@ -326,7 +326,7 @@ public class RaycastTests
 
     private static float Next(Random r, float range) => (r.NextSingle() * 2 - 1) * range;
 
-    private static Engine.Physics.Physics PhysicsOf(HeadlessHost host) => Engine.Physics.Physics.Of(host.World);
+    private static Engine.Physics.Physics PhysicsOf(HeadlessHost host) => host.World.Physics;
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");

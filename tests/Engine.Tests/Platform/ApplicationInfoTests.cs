@@ -125,7 +125,7 @@ public class ApplicationInfoTests
     {
         using var folder = new TempFolder();
         using var host = new HeadlessHost();
-        ApplicationInfo.Of(host.World).PersistentDataPath = folder.Path;
+        host.World.Application.PersistentDataPath = folder.Path;
         Assert.True(LogFileSetup.Open(host.World));
         host.World.Log.Info("hello file");
         host.World.Log.Dispose();

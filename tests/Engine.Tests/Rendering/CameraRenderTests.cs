@@ -1,3 +1,4 @@
+using Engine.Hosts;
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -6,18 +7,18 @@ using Engine.Tests.Gpu;
 
 namespace Engine.Tests.Rendering;
 
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class CameraRenderTests
 {
     [Fact]
     public void Command_buffers_run_after_the_scene_once_per_attachment()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var world = host.World;
         var target = new RenderTexture(32, 32, 24);
         var camera = TopDownCamera(world, target, CameraClearFlags.SolidColor);
         camera.BackgroundColor = Color.Black;
-        var lib = ShaderLibrary.Of(world);
+        var lib = world.Shaders;
         AddObject(world, Primitives.Plane(20), new Material(lib.Get("Unlit")) { Color = new Color(0, 0, 1) }, Vector3.Zero);
 
         var red = new Material(lib.Get("Unlit")) { Color = new Color(0.25f, 0, 0), Blend = BlendMode.Additive, DepthTest = false, Cull = CullMode.Off };
@@ -26,10 +27,10 @@ public sealed class CameraRenderTests
         camera.AddCommandBuffer(CameraEvent.AfterEverything, buffer);
         camera.AddCommandBuffer(CameraEvent.AfterEverything, buffer);
 
-        RenderPipeline.Of(world).Render();
+        world.Rendering.Render();
         var twice = target.ReadPixels()[16, 16];
         camera.RemoveCommandBuffer(CameraEvent.AfterEverything, buffer);
-        RenderPipeline.Of(world).Render();
+        world.Rendering.Render();
         var none = target.ReadPixels()[16, 16];
 
         // The buffer draws with the camera's matrices, additively, over the blue floor of the scene.
@@ -43,11 +44,11 @@ public sealed class CameraRenderTests
     [Fact]
     public void A_lit_cube_darkens_the_floor_only_while_it_casts_a_shadow()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var world = host.World;
         var target = new RenderTexture(96, 96, 24);
         var camera = TopDownCamera(world, target, CameraClearFlags.SolidColor);
-        var lit = new Material(ShaderLibrary.Of(world).Get("Lit")) { Color = new Color(0.9f, 0.9f, 0.9f) };
+        var lit = new Material(world.Shaders.Get("Lit")) { Color = new Color(0.9f, 0.9f, 0.9f) };
         AddObject(world, Primitives.Plane(20), lit, Vector3.Zero);
         var cube = AddObject(world, Primitives.Cube(1.5f), lit, new Vector3(0, 1.5f, 0));
         var lightObject = new SceneObject("light");
@@ -59,7 +60,7 @@ public sealed class CameraRenderTests
         var shadowPixel = camera.WorldToScreenPoint(new Vector3(1.6f, 0, 0));
         var litPixel = camera.WorldToScreenPoint(new Vector3(-3f, 0, 0));
         var withShadow = Render(world, target, shadowPixel, litPixel);
-        Assert.True(RenderPipeline.Of(world).ShadowsRenderedLastFrame);
+        Assert.True(world.Rendering.ShadowsRenderedLastFrame);
         cube.ShadowCastingMode = ShadowCastingMode.Off;
         var withoutShadow = Render(world, target, shadowPixel, litPixel);
 
@@ -72,7 +73,7 @@ public sealed class CameraRenderTests
     [Fact]
     public void A_shader_that_fails_to_compile_draws_magenta_and_logs_its_name_and_the_compiler_message()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var broken = new Shader("Test/Broken", "in vec3 vertexPosition; uniform mat4 mvp; void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }", "out vec4 finalColor; void main() { finalColor = vec4(undefinedThing, 1.0); }");
         var target = new RenderTexture(8);
         Graphics.SetRenderTarget(target);
@@ -90,7 +91,7 @@ public sealed class CameraRenderTests
 
     private static (float Shadowed, float Lit) Render(World world, RenderTexture target, Vector3 shadowPixel, Vector3 litPixel)
     {
-        RenderPipeline.Of(world).Render();
+        world.Rendering.Render();
         var px = target.ReadPixels();
         return (Luminance(px, shadowPixel), Luminance(px, litPixel));
     }

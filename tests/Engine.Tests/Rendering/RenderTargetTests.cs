@@ -1,3 +1,4 @@
+using Engine.Hosts;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -5,7 +6,7 @@ using Engine.Tests.Gpu;
 
 namespace Engine.Tests.Rendering;
 
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class RenderTargetTests
 {
     private const string FullScreenVertex = """
@@ -47,7 +48,7 @@ public sealed class RenderTargetTests
     [Fact]
     public void Blit_copies_upright_and_through_a_material_binds_the_source_as_main_texture()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var source = TwoRowTexture();
         var copy = new RenderTexture(8);
         var swapped = new RenderTexture(8);
@@ -72,7 +73,7 @@ public sealed class RenderTargetTests
     [Fact]
     public void A_sub_mesh_drawn_in_uv_space_gets_the_object_matrix_from_its_own_property()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var mesh = TwoHalfQuad();
         var material = new Material(new Shader("Test/UvSpace", UvSpaceVertex, UvSpaceFragment)) { Cull = CullMode.Off };
         var target = new RenderTexture(16, FilterMode.Point);
@@ -99,7 +100,7 @@ public sealed class RenderTargetTests
     [Fact]
     public void Nested_targets_restore_the_outer_one()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var outer = new RenderTexture(4);
         var inner = new RenderTexture(4);
         var buffer = new CommandBuffer { Name = "inner" };

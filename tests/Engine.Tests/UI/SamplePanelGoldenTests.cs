@@ -10,16 +10,11 @@ using Raylib_cs;
 
 namespace Engine.Tests.UI;
 
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public class SamplePanelGoldenTests
 {
     private const int Width = 540;
     private const int Height = 960;
-
-    public SamplePanelGoldenTests(GpuContext context)
-    {
-        Assert.NotNull(context);
-    }
 
     [Fact]
     public void Sample_panel_matches_the_golden_image()
@@ -81,7 +76,7 @@ public class SamplePanelGoldenTests
         using var host = new HeadlessHost();
         host.World.Screen.Width = Width;
         host.World.Screen.Height = Height;
-        var ui = UiSystem.Of(host.World);
+        var ui = host.World.Ui;
         ui.DrawInRenderPhase = false;
         var canvasObject = SceneObject.CreateUi("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -126,7 +121,7 @@ public class SamplePanelGoldenTests
         using var host = new HeadlessHost();
         host.World.Screen.Width = Width;
         host.World.Screen.Height = Height;
-        var ui = UiSystem.Of(host.World);
+        var ui = host.World.Ui;
         ui.DrawInRenderPhase = false;
         var canvasObject = SceneObject.CreateUi("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -164,7 +159,7 @@ public class SamplePanelGoldenTests
         var world = host.World;
         world.Screen.Width = Width;
         world.Screen.Height = Height;
-        var ui = UiSystem.Of(world);
+        var ui = world.Ui;
         ui.DrawInRenderPhase = false;
         var canvasObject = SceneObject.CreateUi("Canvas");
         canvasObject.AddComponent<Canvas>();

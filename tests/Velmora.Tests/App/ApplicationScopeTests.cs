@@ -20,7 +20,7 @@ public sealed class ApplicationScopeTests : IDisposable
 
     public ApplicationScopeTests()
     {
-        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, dataDir);
+        host.World.Application.PersistentDataPath = dataDir;
         AppContent.Register(host.World);
     }
 
@@ -36,7 +36,7 @@ public sealed class ApplicationScopeTests : IDisposable
         Assert.True(analytics.Initialized);
         Assert.Equal(1, analytics.SessionsStarted);
         Assert.Equal(new[] { "CharactersData.sav", "UserData.sav", "UserInventory.sav" }, Directory.GetFiles(SavesDir).Select(Path.GetFileName).Order());
-        Assert.Equal(60, ApplicationInfo.Of(host.World).TargetFrameRate);
+        Assert.Equal(60, host.World.Application.TargetFrameRate);
         Assert.Equal("default_item", scope.Resolve<UserProfile>().CurrentCharacterId);
     }
 

@@ -18,7 +18,7 @@ public sealed class BackKeyTests : IDisposable
 
     public BackKeyTests()
     {
-        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, dataDir);
+        host.World.Application.PersistentDataPath = dataDir;
         app = new VelmoraApp(host.World);
         app.Register();
         app.Start();

@@ -1,3 +1,4 @@
+using Velmora.Tests.Gpu;
 using Game.Character;
 using Velmora.Content.Characters;
 using Velmora.Content.Scenes;
@@ -10,7 +11,7 @@ namespace Velmora.Tests.Content;
 /// Both shipped characters played through as a player would; on the GPU context, because the paint steps draw into
 /// textures on the graphics device.
 /// </summary>
-[Collection("CoreGpu")]
+[Collection(GpuCollection.Name)]
 public class ContentPlaythroughTests
 {
     [Fact]

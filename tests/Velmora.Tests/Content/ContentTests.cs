@@ -62,7 +62,7 @@ public class ContentTests
     {
         using var host = new HeadlessHost();
         var filled = new List<string>();
-        Velmora.Content.Levels.LevelSlots.Of(host.World).Register(Velmora.Content.Levels.LevelSlots.PaintFace, l =>
+        Velmora.Content.Levels.LevelSlots.Load(host.World).Register(Velmora.Content.Levels.LevelSlots.PaintFace, l =>
         {
             filled.Add(l.Rig.Figure.Style.Id + "/" + l.Level.Name);
             l.Step<WaitForSecondsStep>("stand-in paint", s => s.SecondsToWait = 0.1f);

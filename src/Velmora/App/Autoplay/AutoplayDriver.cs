@@ -25,6 +25,8 @@ public sealed class AutoplayDriver : ITickable
     private const float SettleTime = 0.45f;
 
     private readonly World world;
+    private readonly SceneServices scenes;
+    private readonly ApplicationInfo application;
     private readonly AutoplayPointer pointer;
     private readonly AutoplayContext context;
     private readonly List<IAutoplayStepPlayer> players = new();
@@ -40,9 +42,11 @@ public sealed class AutoplayDriver : ITickable
     private float nextActionAt;
     private bool secondCharacterFinished;
 
-    public AutoplayDriver(World world, ScriptedInput input, int? levelsToPlay, float stepTimeout = 90f)
+    public AutoplayDriver(World world, SceneServices scenes, ApplicationInfo application, ScriptedInput input, int? levelsToPlay, float stepTimeout = 90f)
     {
         this.world = world;
+        this.scenes = scenes;
+        this.application = application;
         this.levelsToPlay = levelsToPlay;
         this.stepTimeout = stepTimeout;
         pointer = new AutoplayPointer(input);
@@ -230,7 +234,7 @@ public sealed class AutoplayDriver : ITickable
         return view != null && view.SceneObject.ActiveInHierarchy ? view : null;
     }
 
-    private GameController? FindGame() => SceneServices.Find<GameController>(world, SceneType.Game);
+    private GameController? FindGame() => scenes.Game;
 
     private void Track(GameController? next)
     {
@@ -279,7 +283,7 @@ public sealed class AutoplayDriver : ITickable
         IsDone = true;
         pointer.Release();
         world.Log.Info($"Autoplay finished after {LevelsFinished} levels.");
-        ApplicationInfo.Of(world).Quit();
+        application.Quit();
     }
 
     private void Fail(string message)
@@ -288,6 +292,6 @@ public sealed class AutoplayDriver : ITickable
         IsDone = true;
         pointer.Release();
         world.Log.Error(message);
-        ApplicationInfo.Of(world).Quit();
+        application.Quit();
     }
 }

@@ -128,7 +128,7 @@ public sealed class CharacterTemplate
         m[FigureParts.Bottom] = Looks.Lit(world, "bottom", Looks.ToColor(style.Bottom));
         m[FigureParts.Shoes] = Looks.Lit(world, "shoes", Looks.ToColor(style.Shoes));
         m[FigureParts.Eyes] = Looks.Lit(world, "eyes", Looks.ToColor(style.Eyes), 0.15f);
-        m[FigureParts.EyeShine] = new Material(ShaderLibrary.Of(world).Get("Unlit")) { Name = "eye_shine", Color = Color.White };
+        m[FigureParts.EyeShine] = new Material(world.Shaders.Get("Unlit")) { Name = "eye_shine", Color = Color.White };
         m[FigureParts.Mouth] = Looks.Lit(world, "mouth", Looks.ToColor(style.Lips), 0.2f);
         m[FigureParts.Brows] = Looks.Lit(world, "brows", (Looks.ToColor(style.Hair) * 0.8f).WithAlpha(1f), 0.2f);
         m[FigureParts.Blush] = Looks.Lit(world, "blush", Looks.ToColor(style.Blush), 0.1f);
@@ -158,7 +158,7 @@ public sealed class CharacterTemplate
     private static void BuildGroundShadow(World world, Transform root)
     {
         var shadow = new SceneObject("GroundShadow", root);
-        var material = new Material(ShaderLibrary.Of(world).Get("UnlitTransparent")) { Name = "ground_shadow", Color = new Color(0.3f, 0.16f, 0.36f, 0.055f) };
+        var material = new Material(world.Shaders.Get("UnlitTransparent")) { Name = "ground_shadow", Color = new Color(0.3f, 0.16f, 0.36f, 0.055f) };
         for (var i = 0; i < 9; i++)
         {
             var ring = new SceneObject($"Ring {i}", shadow.Transform);

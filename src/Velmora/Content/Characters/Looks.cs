@@ -9,7 +9,7 @@ public static class Looks
 {
     public static Material Lit(World world, string name, Color color, float banding = 0.3f)
     {
-        var material = new Material(ShaderLibrary.Of(world).Get("Lit")) { Name = name };
+        var material = new Material(world.Shaders.Get("Lit")) { Name = name };
         material.Color = color;
         material.SetFloat("_ToonBanding", banding);
         return material;

@@ -43,7 +43,7 @@ public sealed class LevelBuilder
     /// <summary>Lets the features registered for <paramref name="slot"/> (see <see cref="LevelSlots"/>) add their steps here.</summary>
     public LevelBuilder Slot(string slot)
     {
-        LevelSlots.Of(Level.World).Fill(slot, this);
+        LevelSlots.Load(Level.World).Fill(slot, this);
         return this;
     }
 

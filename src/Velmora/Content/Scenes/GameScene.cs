@@ -41,7 +41,7 @@ public static class GameScene
 
     public static void Build(Scene scene, LocationsSettings settings, IReadOnlyList<IInstaller> extraInstallers)
     {
-        var world = World.Current ?? throw new InvalidOperationException("No world is current.");
+        var world = scene.World;
         var gameplay = new GameplaySettingsInstaller();
         gameplay.Instances.Add(settings);
         var context = SceneContext.Create(gameplay, new GameSceneInstaller());
@@ -57,7 +57,7 @@ public static class GameScene
         var container = cameraObject.AddComponent<CameraContainer>();
         container.Camera = camera;
 
-        var render = RenderSettings.Of(world);
+        var render = world.RenderSettings;
         render.GradientTop = Color.FromHex("#C9B6FF");
         render.GradientBottom = Color.FromHex("#FFF1E8");
         render.AmbientColor = new Color(0.5f, 0.45f, 0.5f);

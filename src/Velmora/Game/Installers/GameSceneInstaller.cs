@@ -1,10 +1,11 @@
+using App;
 using Engine.Injection;
 using Engine.Loop;
 using Game.Character;
 
 namespace Game.Installers;
 
-/// <summary>The Game scene's services: camera, curtain, the character factory and the game controller.</summary>
+/// <summary>The Game scene's services: camera, curtain, the character factory and the game controller, announced to the application.</summary>
 public sealed class GameSceneInstaller : Installer
 {
     public override void InstallBindings(Binder binder)
@@ -13,5 +14,6 @@ public sealed class GameSceneInstaller : Installer
         binder.Bind<CameraController>().FromFound().Single();
         binder.BindFactory<CharacterData, CharacterController, CharacterController.Factory>().FromFactory<CharactersCustomFactory>();
         binder.Bind<GameController>().Single().Eager().AlsoAs<IInitializable>();
+        GameSceneAnnouncer.Install(binder);
     }
 }

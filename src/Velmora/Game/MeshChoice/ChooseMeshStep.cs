@@ -15,6 +15,7 @@ public sealed class ChooseMeshStep : LevelStep
     private readonly Action<ChangeableMesh> meshSelected;
     private readonly Action choiceConfirmed;
     private ChangeableMesh? currentMesh;
+    private ShaderGlobals? shaderGlobals;
 
     public ChooseMeshStep()
     {
@@ -79,6 +80,8 @@ public sealed class ChooseMeshStep : LevelStep
 
     private ChooseMeshUiPanel Panel => Required(UiPanel, "panel");
 
+    public void Construct(ShaderGlobals globals) => shaderGlobals = globals;
+
     private void OnMeshSelected(ChangeableMesh chosenMesh)
     {
         Required(MeshToChange, "mesh to change").SetActive(false);
@@ -86,7 +89,7 @@ public sealed class ChooseMeshStep : LevelStep
         chosenMesh.SetMeshActive(true);
         currentMesh = chosenMesh;
         levelData.Data[MeshName] = chosenMesh.StringId;
-        Shader.SetGlobalFloat(HairChangedTime, SceneObject.Scene.TimeSinceLoad);
+        Required(shaderGlobals, "shader globals").SetFloat(HairChangedTime, SceneObject.Scene.TimeSinceLoad);
     }
 
     private void OnChoiceConfirmed()

@@ -20,6 +20,7 @@ public sealed class ModelDrawer : SceneComponent, IDisposable
 
     private Color brushColor = Color.White;
     private Camera? camera;
+    private ShaderGlobals? globals;
     private PaintableTexture? pTex;
     private Transform? meshTransform;
 
@@ -60,7 +61,7 @@ public sealed class ModelDrawer : SceneComponent, IDisposable
     /// <summary>Authored.</summary>
     public Color ClearColor { get; set; } = Color.White;
 
-    /// <summary>Camera that runs the painting pass; the scene's main camera once the drawer starts.</summary>
+    /// <summary>Camera that runs the painting pass; the scene's camera once injected.</summary>
     public Camera? Camera
     {
         get => camera;
@@ -70,20 +71,21 @@ public sealed class ModelDrawer : SceneComponent, IDisposable
     /// <summary>The paintable texture of the current (or last) paint step.</summary>
     public PaintableTexture? PTex => pTex;
 
+    public void Construct(CameraContainer cameraContainer, ShaderGlobals shaderGlobals)
+    {
+        camera = cameraContainer.Camera;
+        globals = shaderGlobals;
+    }
+
     public void PaintSetup(Transform meshTransform, Mesh mesh, MaterialPropertyBlock mainMaterial, float brushSize, TextureSize textureSize, int subMeshId)
     {
         this.meshTransform = meshTransform;
-        Shader.SetGlobalFloat(BrushSize, brushSize);
+        Globals.SetFloat(BrushSize, brushSize);
         // The previous texture belongs to the previous step, which disposed it when it finished.
         pTex = new PaintableTexture(ClearColor, ClearTexture, (int)textureSize);
         pTex.InitMaterials(IslandFillerShader, IslandCheckerShader, PaintingShader);
         pTex.InitBrush(BrushShape, BrushFalloff, BrushHardness, BrushTransparency);
-        if (camera == null || camera.IsDestroyed)
-        {
-            camera = Camera.Main;
-        }
-
-        if (camera != null)
+        if (camera != null && !camera.IsDestroyed)
         {
             pTex.InitCB(camera, mesh, subMeshId);
         }
@@ -98,7 +100,7 @@ public sealed class ModelDrawer : SceneComponent, IDisposable
     public void SetBrushColor(Color color)
     {
         brushColor = color;
-        Shader.SetGlobalColor(BrushColor, color);
+        Globals.SetColor(BrushColor, color);
     }
 
     /// <param name="inputPos">Brush centre in world space.</param>
@@ -118,13 +120,11 @@ public sealed class ModelDrawer : SceneComponent, IDisposable
 
     public void Dispose() => pTex?.Dispose();
 
-    protected override void Start()
-    {
-        camera = Camera.Main;
-        SetBrushColor(brushColor);
-    }
+    protected override void Start() => SetBrushColor(brushColor);
 
     protected override void OnDestroy() => Dispose();
+
+    private ShaderGlobals Globals => globals ?? throw new InvalidOperationException($"{this}: the shader globals were not injected.");
 
     private PaintableTexture Required() =>
         pTex ?? throw new InvalidOperationException($"{this}: no paint step has set up a texture yet.");

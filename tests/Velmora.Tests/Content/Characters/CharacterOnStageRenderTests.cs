@@ -1,3 +1,4 @@
+using Velmora.Tests.Gpu;
 using Game.Character;
 using System.Numerics;
 using Engine.Core;
@@ -10,7 +11,7 @@ using Velmora.Tests.Game;
 namespace Velmora.Tests.Content.Characters;
 
 /// <summary>Each shipped character drawn on the stage at its default location, read back and kept as a picture.</summary>
-[Collection("CoreGpu")]
+[Collection(GpuCollection.Name)]
 public sealed class CharacterOnStageRenderTests
 {
     public const int Width = 540;
@@ -23,7 +24,6 @@ public sealed class CharacterOnStageRenderTests
     [InlineData(CharacterIds.Girl)]
     public void The_character_stands_lit_on_the_stage_with_its_face_framed(string id)
     {
-        Shader.ResetGlobals();
         using var stage = new GameStage(withContent: true);
         stage.World.Screen.Width = Width;
         stage.World.Screen.Height = Height;
@@ -56,7 +56,6 @@ public sealed class CharacterOnStageRenderTests
     [Fact]
     public void The_hairstyle_panel_sits_over_the_character_with_pictures_drawn_from_the_hair_meshes()
     {
-        Shader.ResetGlobals();
         using var stage = new GameStage(withContent: true);
         stage.World.Screen.Width = Width;
         stage.World.Screen.Height = Height;
@@ -104,9 +103,9 @@ public sealed class CharacterOnStageRenderTests
         camera = stage.GameScope.Resolve<global::Game.CameraContainer>().Camera;
         var target = new RenderTexture(Width, Height, 24) { Name = "shot" };
         camera.TargetTexture = target;
-        RenderPipeline.Of(stage.World).Render();
+        stage.World.Rendering.Render();
         Graphics.SetRenderTarget(target);
-        UiSystem.Of(stage.World).DrawCanvases();
+        stage.World.Ui.DrawCanvases();
         Graphics.SetRenderTarget(null);
         var pixels = target.ReadPixels();
         camera.TargetTexture = null;

@@ -135,7 +135,7 @@ public class ChooseMeshStepTests
             s.Tap(2);
             var expected = s.Stage.Game!.TimeSinceLoad;
             Assert.True(expected > 0.3f);
-            Assert.Equal(expected, Shader.GetGlobalFloat(ChooseMeshStep.HairChangedTime));
+            Assert.Equal(expected, s.Stage.World.ShaderGlobals.GetFloat(ChooseMeshStep.HairChangedTime));
         }
     }
 

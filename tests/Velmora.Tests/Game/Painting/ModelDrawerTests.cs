@@ -1,3 +1,4 @@
+using Velmora.Tests.Gpu;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
@@ -6,7 +7,7 @@ using Game.Painting;
 
 namespace Velmora.Tests.Game.Painting;
 
-[Collection("PaintingGpu")]
+[Collection(GpuCollection.Name)]
 public sealed class ModelDrawerTests
 {
     [Fact]
@@ -25,7 +26,7 @@ public sealed class ModelDrawerTests
 
         var pTex = s.Drawer.PTex!;
         Assert.Same(pTex.PaintedTexture, overrides.GetTexture(s.Drawer.TextureName));
-        Assert.Equal(0.2f, Shader.GetGlobalFloat(ModelDrawer.BrushSize));
+        Assert.Equal(0.2f, s.Host.World.ShaderGlobals.GetFloat(ModelDrawer.BrushSize));
         var pixels = pTex.PaintedTexture.ReadPixels();
         Assert.True(Near(pixels, -0.5f, 0f, PaintFixture.BrushColor), "painted where the model stood first");
         Assert.True(Near(pixels, 0.5f, 0.5f, PaintFixture.BrushColor), "painted where it stands now");

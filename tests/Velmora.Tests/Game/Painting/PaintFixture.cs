@@ -20,16 +20,15 @@ internal sealed class PaintFixture : IDisposable
 
     public PaintFixture()
     {
-        Shader.ResetGlobals();
         Host = new HeadlessHost();
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0, 0, 10);
         Camera = cameraObject.AddComponent<Camera>();
         Camera.TargetTexture = new RenderTexture(16, 16, 24);
-        Assets = PaintingAssets.Of(Host.World);
+        Assets = PaintingAssets.Load(Host.World);
         Mesh = SeamMesh();
-        Shader.SetGlobalColor(ModelDrawer.BrushColor, BrushColor);
-        Shader.SetGlobalFloat(ModelDrawer.BrushSize, 0.2f);
+        Host.World.ShaderGlobals.SetColor(ModelDrawer.BrushColor, BrushColor);
+        Host.World.ShaderGlobals.SetFloat(ModelDrawer.BrushSize, 0.2f);
     }
 
     public HeadlessHost Host { get; }
@@ -65,7 +64,6 @@ internal sealed class PaintFixture : IDisposable
     {
         Camera.TargetTexture?.Release();
         Host.Dispose();
-        Shader.ResetGlobals();
     }
 
     private static Mesh SeamMesh()

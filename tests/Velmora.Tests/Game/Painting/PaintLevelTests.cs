@@ -1,3 +1,4 @@
+using Velmora.Tests.Gpu;
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -8,7 +9,7 @@ using Velmora.Content.Painting;
 
 namespace Velmora.Tests.Game.Painting;
 
-[Collection("PaintingGpu")]
+[Collection(GpuCollection.Name)]
 public sealed class PaintLevelTests
 {
     public static TheoryData<string> Steps => new() { "wash", "clay" };

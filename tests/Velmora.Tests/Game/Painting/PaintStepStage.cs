@@ -40,6 +40,7 @@ internal sealed class PaintStepStage : IDisposable
 
         var drawerObject = new SceneObject("Model Drawer");
         Drawer = drawerObject.AddComponent<ModelDrawer>();
+        Drawer.Construct(container, world.ShaderGlobals);
         Drawer.IslandFillerShader = paint.Assets.IslandFiller;
         Drawer.IslandCheckerShader = paint.Assets.IslandChecker;
         Drawer.PaintingShader = paint.Assets.Painting;
@@ -50,7 +51,7 @@ internal sealed class PaintStepStage : IDisposable
         Model = new SceneObject("Face") { Tag = PaintableTag };
         Model.AddComponent<MeshFilter>().SharedMesh = paint.Mesh;
         Renderer = Model.AddComponent<MeshRenderer>();
-        var unlit = ShaderLibrary.Of(world).Get("Unlit");
+        var unlit = world.Shaders.Get("Unlit");
         Renderer.SharedMaterials = new[] { new Material(unlit) { Name = "Muddy" } };
         Collider = Model.AddComponent<MeshCollider>();
         Collider.SharedMesh = paint.Mesh;
@@ -63,7 +64,7 @@ internal sealed class PaintStepStage : IDisposable
         instrumentObject.SetActive(false);
         Instrument = instrumentObject.AddComponent<CommonInstrumentView>();
         Instrument.CircleTransform = new SceneObject("Ring", instrumentObject.Transform).Transform;
-        Instrument.Construct(transparency, container);
+        Instrument.Construct(transparency, container, world.Physics);
         Instrument.Construct(Input);
         Instrument.MovementDuration = 1f;
         Instrument.RotationDuration = 1f;

@@ -1,3 +1,4 @@
+using Velmora.Tests.Gpu;
 using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -6,7 +7,7 @@ using Game.Painting;
 
 namespace Velmora.Tests.Game.Painting;
 
-[Collection("PaintingGpu")]
+[Collection(GpuCollection.Name)]
 public sealed class PaintableTextureTests
 {
     private static readonly Color Green = new(0, 1, 0, 1);
@@ -128,7 +129,7 @@ public sealed class PaintableTextureTests
     {
         using var f = new PaintFixture();
         using var pTex = f.Create();
-        Shader.SetGlobalFloat(ModelDrawer.BrushSize, 10f);
+        f.Host.World.ShaderGlobals.SetFloat(ModelDrawer.BrushSize, 10f);
         pTex.UpdateShaderParameters(Matrix4x4.Identity, Vector3.Zero);
 
         f.Host.Step(2);
@@ -150,7 +151,7 @@ public sealed class PaintableTextureTests
     {
         using var f = new PaintFixture();
         using var pTex = f.Create();
-        var pipeline = RenderPipeline.Of(f.Host.World);
+        var pipeline = f.Host.World.Rendering;
         pTex.SropDrawing();
         f.Host.Step();
         var idle = pipeline.LastFrameDrawCalls;

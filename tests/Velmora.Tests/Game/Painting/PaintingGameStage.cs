@@ -29,7 +29,6 @@ internal sealed class PaintingGameStage : IDisposable
 
     public PaintingGameStage(FigureStyle style, Func<LevelBuilder, LevelBuilder> level)
     {
-        Shader.ResetGlobals();
         Host = new HeadlessHost(1f / 50f);
         var data = new DataContainer(dataDir, Host.World.Log);
         data.RegisterSaveable(new UserInventory());
@@ -94,7 +93,6 @@ internal sealed class PaintingGameStage : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Shader.ResetGlobals();
         try
         {
             Directory.Delete(dataDir, true);

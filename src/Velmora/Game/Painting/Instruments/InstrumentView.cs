@@ -17,6 +17,7 @@ public abstract class InstrumentView : SceneComponent
     protected Quaternion targetRot = Quaternion.Identity;
     private InstrumentTransparencyController? transparencyController;
     private Camera? camera;
+    private Physics? physics;
     private string paintableMeshTag = "";
     private float? gizmoSphereRadius;
 
@@ -28,10 +29,11 @@ public abstract class InstrumentView : SceneComponent
     /// <summary>Strike-off distance shown around the ring while painting; absent when not painting.</summary>
     public float? GizmoSphereRadius => gizmoSphereRadius;
 
-    public void Construct(InstrumentTransparencyController transparencyController, CameraContainer cameraContainer)
+    public void Construct(InstrumentTransparencyController transparencyController, CameraContainer cameraContainer, Physics physics)
     {
         this.transparencyController = transparencyController;
         camera = cameraContainer.Camera;
+        this.physics = physics;
     }
 
     /// <param name="startEulerAngels">The start rotation.</param>
@@ -65,7 +67,7 @@ public abstract class InstrumentView : SceneComponent
         }
 
         var ray = camera.ScreenPointToRay(inputPos);
-        if (!Physics.Of(World).Raycast(ray, out var hit, float.PositiveInfinity) || hit.Collider == null || hit.Collider.SceneObject.Tag != paintableMeshTag)
+        if (physics == null || !physics.Raycast(ray, out var hit, float.PositiveInfinity) || hit.Collider == null || hit.Collider.SceneObject.Tag != paintableMeshTag)
         {
             return Vector3.Zero;
         }

@@ -1,3 +1,4 @@
+using Velmora.Tests.Gpu;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
@@ -7,7 +8,7 @@ using Velmora.Tests.Game.Painting;
 
 namespace Velmora.Tests.Game.Levels.LevelSteps;
 
-[Collection("PaintingGpu")]
+[Collection(GpuCollection.Name)]
 public sealed class PaintMeshStepTests
 {
     [Fact]
@@ -129,7 +130,7 @@ public sealed class PaintMeshStepTests
         Assert.Equal(new Vector3(0, -3, 2), s.Instrument.Transform.Position);
         Assert.Equal(new Vector3(1.2f * 0.15f, 1.2f * 0.15f, 1f), s.Instrument.CircleTransform!.LocalScale);
         Assert.Equal(0.1f, s.Instrument.GizmoSphereRadius);
-        Assert.Equal(0.15f, Shader.GetGlobalFloat(ModelDrawer.BrushSize));
+        Assert.Equal(0.15f, s.Host.World.ShaderGlobals.GetFloat(ModelDrawer.BrushSize));
     }
 
     private static void AssertSmiles(float[] expected, List<float> actual)

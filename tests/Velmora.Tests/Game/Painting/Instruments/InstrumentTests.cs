@@ -125,7 +125,7 @@ public sealed class InstrumentTests : IDisposable
         var obj = new SceneObject("Comb");
         obj.SetActive(false);
         var view = obj.AddComponent<InstrumentWithCircularMovement>();
-        view.Construct(transparency, container);
+        view.Construct(transparency, container, host.World.Physics);
         view.CenterTransform = new SceneObject("Centre").Transform;
         view.CenterTransform.Position = new Vector3(1, 3, 0.1f);
         view.MovementDuration = 0.1f;
@@ -146,7 +146,7 @@ public sealed class InstrumentTests : IDisposable
         var view = obj.AddComponent<CommonInstrumentView>();
         var particle = new SceneObject("Bubbles", obj.Transform).AddComponent<ParticleSystem>();
         view.Particle = particle;
-        view.Construct(transparency, container);
+        view.Construct(transparency, container, host.World.Physics);
         view.Construct(input);
         view.MovementDuration = rate;
         view.RotationDuration = rate;

@@ -1,0 +1,33 @@
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Hosts;
+
+/// <summary>
+/// An OpenGL 3.3 context behind a hidden window, for drawing off screen (rendering tests, benchmarks). It adopts a
+/// window that is already open; disposing releases every GPU resource and closes the window.
+/// </summary>
+public sealed class OffscreenContext : IDisposable
+{
+    public OffscreenContext()
+    {
+        WindowHost.EnsureDisplay();
+        GraphicsDevice.HookLog();
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(64, 64, "offscreen");
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("No OpenGL 3.3 context could be opened.");
+        }
+    }
+
+    public void Dispose()
+    {
+        GraphicsDevice.ReleaseAll();
+        Raylib.CloseWindow();
+    }
+}
