@@ -17,7 +17,7 @@ public static class GameSession
     {
         var world = host.World;
         var application = world.Application;
-        LogFileSetup.Open(world);
+        LogFileSetup.Open(world, GameIdentity.LogFileName);
         world.Log.Info($"Velmora {application.Version} on {application.OperatingSystem}; data in '{application.PersistentDataPath}'.");
 
         if (options.Seed is { } seed)

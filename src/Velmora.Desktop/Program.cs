@@ -37,7 +37,7 @@ public static class Program
             return 0;
         }
 
-        var dataDir = options.DataDir ?? ApplicationInfo.DefaultDataPath();
+        var dataDir = options.DataDir ?? ApplicationInfo.DefaultDataPath(GameIdentity.DataFolderName);
         if (!DataFolder.TryPrepare(dataDir, out var reason))
         {
             stderr.WriteLine("velmora: " + reason);

@@ -16,7 +16,7 @@ public sealed class WindowGameHost : IGameHost
     public WindowGameHost(CommandLineOptions options, string dataDir)
     {
         var size = options.WindowSize ?? (540, 960);
-        host = new WindowHost(null, new WindowHostOptions { Width = size.Width, Height = size.Height });
+        host = new WindowHost(null, new WindowHostOptions { Width = size.Width, Height = size.Height, Title = GameIdentity.Title });
         screenshotsDir = options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots");
         if (options.Fullscreen)
         {

@@ -15,9 +15,9 @@ public sealed class RenderSettings
     /// <summary>Backdrop for cameras that clear to the skybox; null uses the gradient below.</summary>
     public Material? Skybox { get; set; }
 
-    public Color GradientTop { get; set; } = Color.FromHex("#B69CFF");
+    public Color GradientTop { get; set; } = new(0.82f, 0.84f, 0.9f, 1f);
 
-    public Color GradientBottom { get; set; } = Color.FromHex("#FFF4E6");
+    public Color GradientBottom { get; set; } = Color.White;
 
     /// <summary>A soft glow in the middle of the backdrop; alpha is its strength.</summary>
     public Color GradientGlow { get; set; } = new(1f, 1f, 1f, 0.35f);

@@ -100,7 +100,7 @@ public class CommandLineTests
             Assert.Equal(0, exit);
             Assert.Equal(7, host!.World.Time.FrameCount);
             Assert.Equal(Path.GetFullPath(dir), host.World.Application.PersistentDataPath);
-            Assert.Contains("Stopped after 7 frames.", File.ReadAllText(LogFileSetup.PathIn(dir)));
+            Assert.Contains("Stopped after 7 frames.", File.ReadAllText(LogFileSetup.PathIn(dir, GameIdentity.LogFileName)));
         }
         finally
         {

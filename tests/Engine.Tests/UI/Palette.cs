@@ -1,9 +1,9 @@
 using Engine.Core;
 
-namespace Engine.UI;
+namespace Engine.Tests.UI;
 
-/// <summary>The game's soft pastel colours.</summary>
-public static class Palette
+/// <summary>The colours the sample panel and the kit tests draw with (the engine itself has no palette).</summary>
+internal static class Palette
 {
     public static readonly Color Rose = Color.FromHex("#FF7AA2");
     public static readonly Color Lilac = Color.FromHex("#B69CFF");
