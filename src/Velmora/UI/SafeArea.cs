@@ -26,6 +26,8 @@ public sealed class SafeArea : SceneComponent
     /// <summary>The device simulated when running inside an editor; the desktop build never is, so it stays None.</summary>
     public static SimDevice Sim { get; } = SimDevice.None;
 
+    // The authored fields keep the lower-case names they are known by.
+#pragma warning disable IDE1006
     public RectTransform? panel { get; set; }
 
     public bool isRunInEditor { get; set; }
@@ -37,6 +39,7 @@ public sealed class SafeArea : SceneComponent
     public bool confirmYmin { get; set; } = true;
 
     public bool confirmYmax { get; set; } = true;
+#pragma warning restore IDE1006
 
     /// <summary>How many times anchors were applied; lets tests see that an unchanged area sets nothing.</summary>
     public int AppliedCount { get; private set; }

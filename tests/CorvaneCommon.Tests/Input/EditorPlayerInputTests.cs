@@ -24,7 +24,7 @@ public class EditorPlayerInputTests
     }
 
     [Fact]
-    public void FollowsThePrimaryButtonOnTheHeadlessHost()
+    public void Follows_the_primary_button_on_the_headless_host()
     {
         using var host = new HeadlessHost(GestureRunner.FrameTime);
         host.World.Screen.Width = 1000;

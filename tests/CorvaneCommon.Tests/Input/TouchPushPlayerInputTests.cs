@@ -39,7 +39,7 @@ public class TouchPushPlayerInputTests
     [InlineData(1000, 2000)]
     [InlineData(500, 1000)]
     [InlineData(1080, 1920)]
-    public void DragOffsetsAreFractionsOfTheScreen(int width, int height)
+    public void Drag_offsets_are_fractions_of_the_screen(int width, int height)
     {
         var runner = new GestureRunner(width: width, height: height);
         var dx = width * 0.25f;
@@ -51,7 +51,7 @@ public class TouchPushPlayerInputTests
     }
 
     [Fact]
-    public void LostMainTouchIsReportedOnceAndTheNextFingerTakesOver()
+    public void Lost_main_touch_is_reported_once_and_the_next_finger_takes_over()
     {
         var runner = new GestureRunner();
 
@@ -64,7 +64,7 @@ public class TouchPushPlayerInputTests
     }
 
     [Fact]
-    public void MouseAsFirstFingerOnTheHeadlessHost()
+    public void Mouse_as_first_finger_on_the_headless_host()
     {
         using var host = new HeadlessHost(GestureRunner.FrameTime);
         host.World.Screen.Width = 1000;

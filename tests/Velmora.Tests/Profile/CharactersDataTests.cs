@@ -10,9 +10,9 @@ public class CharactersDataTests : IDisposable
     private const string LevelsType = "System.Collections.Generic.Dictionary`2[[System.Int32, System.Private.CoreLib],[Game.Levels.LevelData, Velmora]], System.Private.CoreLib";
     private const string NotesType = "System.Collections.Generic.Dictionary`2[[System.String, System.Private.CoreLib],[System.String, System.Private.CoreLib]], System.Private.CoreLib";
 
-    private readonly ProgressFolder _folder = new();
+    private readonly ProgressFolder folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Defaults_are_an_empty_list_in_the_file_format()
@@ -84,10 +84,10 @@ public class CharactersDataTests : IDisposable
     [Fact]
     public void A_fresh_install_starts_with_no_characters_and_creates_the_default_one_on_first_use()
     {
-        var container = _folder.Start();
+        var container = folder.Start();
         var profile = new UserProfile(container);
 
-        Assert.True(File.Exists(_folder.File("CharactersData.sav")));
+        Assert.True(File.Exists(folder.File("CharactersData.sav")));
         Assert.Empty(container.GetData<CharactersData>().Characters);
 
         var current = profile.GetCurrentCharacterData();
@@ -101,7 +101,7 @@ public class CharactersDataTests : IDisposable
     [Fact]
     public void A_file_from_an_earlier_run_restores_counts_and_level_notes()
     {
-        _folder.Write("CharactersData.sav", $$"""
+        folder.Write("CharactersData.sav", $$"""
             {
               "$type": "Profile.CharactersData, Velmora",
               "charactersData": {
@@ -122,19 +122,19 @@ public class CharactersDataTests : IDisposable
             }
             """);
 
-        var entry = _folder.Start().GetData<CharactersData>().GetData("default_item");
+        var entry = folder.Start().GetData<CharactersData>().GetData("default_item");
 
         Assert.Equal(3, entry.CompletedLevelsCount);
         Assert.Equal([0, 1], entry.LevelsData.Keys.Order());
         Assert.Equal(new Dictionary<string, string> { ["Hair"] = "hair_2" }, entry.LevelsData[0].Data);
         Assert.Equal(new Dictionary<string, string> { ["Top"] = "a", ["Shoes"] = "b" }, entry.LevelsData[1].Data);
-        Assert.Empty(_folder.Log.Recent);
+        Assert.Empty(folder.Log.Recent);
     }
 
     [Fact]
     public void Null_entries_in_a_file_are_tolerated()
     {
-        _folder.Write("CharactersData.sav", $$"""
+        folder.Write("CharactersData.sav", $$"""
             {
               "charactersData": {
                 "$type": "{{ListType}}",
@@ -146,7 +146,7 @@ public class CharactersDataTests : IDisposable
               }
             }
             """);
-        var data = _folder.Start().GetData<CharactersData>();
+        var data = folder.Start().GetData<CharactersData>();
 
         var first = data.GetData("default_item");
         var second = data.GetData("girl_skin");
@@ -155,7 +155,7 @@ public class CharactersDataTests : IDisposable
         Assert.Equal(2, first.CompletedLevelsCount);
         Assert.NotNull(first.GetLevelData(0));
         Assert.Same(second.GetLevelData(0), second.GetLevelData(0));
-        Assert.Empty(_folder.Log.Recent);
+        Assert.Empty(folder.Log.Recent);
     }
 
     [Fact]

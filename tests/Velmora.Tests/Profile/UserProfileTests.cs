@@ -5,14 +5,14 @@ namespace Velmora.Tests.Profile;
 
 public class UserProfileTests : IDisposable
 {
-    private readonly ProgressFolder _folder = new();
+    private readonly ProgressFolder folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void The_current_character_is_the_item_equipped_in_the_skin_category()
     {
-        var container = _folder.Start();
+        var container = folder.Start();
         var profile = new UserProfile(container);
         var updates = new List<UserData>();
         profile.OnDataUpdated += updates.Add;
@@ -31,11 +31,11 @@ public class UserProfileTests : IDisposable
     [Fact]
     public void Changing_the_character_or_its_progress_saves_nothing()
     {
-        var profile = new UserProfile(_folder.Start());
+        var profile = new UserProfile(folder.Start());
         profile.CurrentCharacterId = "girl_skin";
         profile.GetCurrentCharacterData().IncreaseLevel();
 
-        var restarted = new UserProfile(_folder.Start());
+        var restarted = new UserProfile(folder.Start());
 
         Assert.Equal("default_item", restarted.CurrentCharacterId);
         Assert.Equal(0, restarted.GetCurrentCharacterData().CompletedLevelsCount);
@@ -44,7 +44,7 @@ public class UserProfileTests : IDisposable
     [Fact]
     public void Resetting_all_progress_is_on_disk_at_once()
     {
-        var container = _folder.Start();
+        var container = folder.Start();
         var profile = new UserProfile(container);
         profile.CurrentCharacterId = "girl_skin";
         profile.GetCurrentCharacterData().IncreaseLevel();
@@ -56,7 +56,7 @@ public class UserProfileTests : IDisposable
         profile.ResetCharactersData();
 
         // The process is gone before any other save: the next start sees the reset.
-        var next = _folder.Start();
+        var next = folder.Start();
         var restarted = new UserProfile(next);
         Assert.Equal("default_item", restarted.CurrentCharacterId);
         Assert.Empty(next.GetData<CharactersData>().Characters);

@@ -11,25 +11,25 @@ namespace Velmora.Tests.Profile;
 
 public class VelmoraProfileInstallerTests : IDisposable
 {
-    private readonly ProgressFolder _folder = new();
-    private readonly HeadlessHost _host = new();
+    private readonly ProgressFolder folder = new();
+    private readonly HeadlessHost host = new();
 
-    public VelmoraProfileInstallerTests() => _host.World.Log.WriteToConsole = false;
+    public VelmoraProfileInstallerTests() => host.World.Log.WriteToConsole = false;
 
     public void Dispose()
     {
-        _host.Dispose();
-        _folder.Dispose();
+        host.Dispose();
+        folder.Dispose();
     }
 
     [Fact]
     public void The_application_scope_registers_the_three_records_and_binds_two_separate_profiles()
     {
-        using var project = new ProjectContext(_host.World, new SaveSystemInstaller(new SaveSystemSettings(_folder.Path)), new VelmoraProfileInstaller());
+        using var project = new ProjectContext(host.World, new SaveSystemInstaller(new SaveSystemSettings(folder.Path)), new VelmoraProfileInstaller());
         var container = project.Scope.Resolve<DataContainer>();
 
         Assert.Equal([typeof(UserInventory), typeof(UserData), typeof(CharactersData)], container.RegisteredTypes);
-        Assert.True(File.Exists(_folder.File("CharactersData.sav")));
+        Assert.True(File.Exists(folder.File("CharactersData.sav")));
         var common = project.Scope.Resolve<BaseUserProfileModel>();
         var game = project.Scope.Resolve<UserProfile>();
         Assert.NotSame(common, game);
@@ -46,16 +46,16 @@ public class VelmoraProfileInstallerTests : IDisposable
     [Fact]
     public void The_save_settings_can_come_from_an_earlier_installer()
     {
-        var settings = new BindSettings(new SaveSystemSettings(_folder.Path));
-        using var project = new ProjectContext(_host.World, settings, new SaveSystemInstaller(), new VelmoraProfileInstaller());
+        var settings = new BindSettings(new SaveSystemSettings(folder.Path));
+        using var project = new ProjectContext(host.World, settings, new SaveSystemInstaller(), new VelmoraProfileInstaller());
 
-        Assert.Equal(Path.Combine(_folder.Path, "Saves"), project.Scope.Resolve<DataContainer>().SaveLocation);
+        Assert.Equal(Path.Combine(folder.Path, "Saves"), project.Scope.Resolve<DataContainer>().SaveLocation);
     }
 
     [Fact]
     public void Registering_records_without_a_bound_save_container_fails_the_scope()
     {
-        var error = Assert.Throws<InjectionException>(() => new ProjectContext(_host.World, new VelmoraProfileInstaller()));
+        var error = Assert.Throws<InjectionException>(() => new ProjectContext(host.World, new VelmoraProfileInstaller()));
 
         Assert.Contains(typeof(DataContainer).FullName!, error.Message);
     }

@@ -7,7 +7,6 @@ namespace Game.Character;
 /// <summary>The renderers that make up the visible body.</summary>
 public sealed class CharacterFacade : SceneComponent
 {
-    /// <summary>Authored.</summary>
     public SkinnedMeshRenderer[] Parts { get; set; } = Array.Empty<SkinnedMeshRenderer>();
 
     public bool CastShadow

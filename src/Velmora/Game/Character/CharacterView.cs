@@ -25,16 +25,12 @@ public sealed class CharacterView : SceneComponent
     /// <summary>Authored; may be empty.</summary>
     public EyesAnimation? EyesAnimation { get; set; }
 
-    /// <summary>Authored.</summary>
     public CharacterAnimationManager? Animator { get; set; }
 
-    /// <summary>Authored.</summary>
     public SceneObject? LevelsRoot { get; set; }
 
-    /// <summary>Authored.</summary>
     public CharacterFacade? CharacterFacade { get; set; }
 
-    /// <summary>Authored.</summary>
     public Canvas? UiCanvas { get; set; }
 
     /// <summary>Authored: the camera pose that frames the character.</summary>
@@ -43,13 +39,11 @@ public sealed class CharacterView : SceneComponent
     /// <summary>Authored: collider mesh of the resting pose.</summary>
     public Mesh? DefaultMesh { get; set; }
 
-    /// <summary>Authored.</summary>
     public MeshCollider? MeshCollider { get; set; }
 
     /// <summary>Authored: the renderer with the smile shape.</summary>
     public SkinnedMeshRenderer? MainMeshRenderer { get; set; }
 
-    /// <summary>Authored.</summary>
     public int SmileBlendShapeId { get; set; }
 
     /// <summary>Authored: seconds of every smile change.</summary>

@@ -7,13 +7,10 @@ namespace Game.Character;
 /// <summary>Development tool: plays a state and, once it has played through, bakes the collider from the final pose.</summary>
 public sealed class MeshBacker : SceneComponent
 {
-    /// <summary>Authored.</summary>
     public string AnimationName { get; set; } = "";
 
-    /// <summary>Authored.</summary>
     public CharacterAnimationManager? Animator { get; set; }
 
-    /// <summary>Authored.</summary>
     public SkinnedCollisionHelper? CollisionHelper { get; set; }
 
     protected override void Start()

@@ -11,7 +11,6 @@ public sealed class PlayerInputInstaller : Installer
         Settings = settings;
     }
 
-    /// <summary>Authored.</summary>
     public PlayerInputSettings Settings { get; }
 
     public override void InstallBindings(Binder binder)

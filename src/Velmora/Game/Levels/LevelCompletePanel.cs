@@ -6,7 +6,6 @@ namespace Game.Levels;
 /// <summary>Opened after a level's last step; its button finishes the level.</summary>
 public sealed class LevelCompletePanel : PanelBase
 {
-    /// <summary>Authored.</summary>
     public Button? NextLevelButton { get; set; }
 
     public void Open(Action onNextLevelClick)

@@ -6,7 +6,6 @@ namespace Game.Levels;
 /// <summary>An in-level panel that fades in each time it is shown.</summary>
 public class PanelBase : SceneComponent
 {
-    /// <summary>Authored.</summary>
     public CanvasGroup? CanvasGroup { get; set; }
 
     /// <summary>Authored: seconds of the fade-in.</summary>

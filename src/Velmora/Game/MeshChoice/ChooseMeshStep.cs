@@ -26,7 +26,6 @@ public sealed class ChooseMeshStep : LevelStep
     /// <summary>Authored: the key of the saved choice and part of the header.</summary>
     public string MeshName { get; set; } = "";
 
-    /// <summary>Authored.</summary>
     public ChooseMeshUiPanel? UiPanel { get; set; }
 
     /// <summary>Authored: the mesh every option replaces.</summary>

@@ -14,7 +14,6 @@ public sealed class ChooseMeshUiPanel : PanelBase
 
     public event Action OnChoiceConfirmed = delegate { };
 
-    /// <summary>Authored.</summary>
     public Text? HeaderText { get; set; }
 
     /// <summary>Authored: parent of the preview buttons.</summary>
@@ -23,7 +22,6 @@ public sealed class ChooseMeshUiPanel : PanelBase
     /// <summary>Authored: one preview button.</summary>
     public ObjectTemplate? PreviewButtonTemplate { get; set; }
 
-    /// <summary>Authored.</summary>
     public ConfirmButton? ConfirmButton { get; set; }
 
     public IReadOnlyList<PreviewButton> PreviewButtons => instantiatedPreviewButtons;

@@ -6,19 +6,14 @@ namespace Game.MeshChoice;
 /// <summary>The confirm button with its two looks: ready to press, and not yet.</summary>
 public sealed class ConfirmButton : SceneComponent
 {
-    /// <summary>Authored.</summary>
     public Button? TargetButton { get; set; }
 
-    /// <summary>Authored.</summary>
     public Image? ButtonImage { get; set; }
 
-    /// <summary>Authored.</summary>
     public Text? ButtonText { get; set; }
 
-    /// <summary>Authored.</summary>
     public ConfirmButtonState InteractableState { get; set; } = new(null, Color.White);
 
-    /// <summary>Authored.</summary>
     public ConfirmButtonState NotInteractableState { get; set; } = new(null, new Color(1, 1, 1, 0.5f));
 
     public bool Interactable

@@ -6,7 +6,6 @@ namespace Game.MeshChoice;
 /// <summary>One option's button: its picture and a selection marker.</summary>
 public sealed class PreviewButton : SceneComponent
 {
-    /// <summary>Authored.</summary>
     public Button? Button { get; set; }
 
     /// <summary>Authored: shows the option.</summary>

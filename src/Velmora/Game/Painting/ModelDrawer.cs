@@ -24,19 +24,15 @@ public sealed class ModelDrawer : SceneComponent, IDisposable
     private PaintableTexture? pTex;
     private Transform? meshTransform;
 
-    /// <summary>Authored.</summary>
     public Shader IslandFillerShader { get; set; } = null!;
 
-    /// <summary>Authored.</summary>
     public Shader IslandCheckerShader { get; set; } = null!;
 
-    /// <summary>Authored.</summary>
     public Shader PaintingShader { get; set; } = null!;
 
     /// <summary>Authored: the texture property of the model's material that shows the painted texture.</summary>
     public string TextureName { get; set; } = "_MainTex";
 
-    /// <summary>Authored.</summary>
     public Texture BrushShape { get; set; } = null!;
 
     /// <summary>Authored; <see cref="SetBrushColor"/> changes it at run time.</summary>
@@ -46,19 +42,15 @@ public sealed class ModelDrawer : SceneComponent, IDisposable
         set => brushColor = value;
     }
 
-    /// <summary>Authored.</summary>
     public float BrushHardness { get; set; } = 0.5f;
 
-    /// <summary>Authored.</summary>
     public float BrushFalloff { get; set; } = 1f;
 
-    /// <summary>Authored.</summary>
     public float BrushTransparency { get; set; } = 1f;
 
     /// <summary>Authored; when absent a new texture starts as the plain clear colour.</summary>
     public Texture? ClearTexture { get; set; }
 
-    /// <summary>Authored.</summary>
     public Color ClearColor { get; set; } = Color.White;
 
     /// <summary>Camera that runs the painting pass; the scene's camera once injected.</summary>

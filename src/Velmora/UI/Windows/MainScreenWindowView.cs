@@ -25,7 +25,6 @@ public sealed class MainScreenWindowView : FadingWindowView
 
     public event Action ContactUsButtonClick = delegate { };
 
-    /// <summary>Authored.</summary>
     public float SettingsPanelAnimationDuration { get; set; } = 0.3f;
 
     public Button? PlayButton { get; set; }

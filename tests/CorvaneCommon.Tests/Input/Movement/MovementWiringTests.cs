@@ -14,7 +14,7 @@ namespace CorvaneCommon.Tests.Input.Movement;
 public class MovementWiringTests
 {
     [Fact]
-    public void TheExampleBodyIsSteeredByRealTouchesThroughTheInstalledServices()
+    public void The_example_body_is_steered_by_real_touches_through_the_installed_services()
     {
         using var host = new HeadlessHost(1f / 16f);
         host.World.Screen.Width = 1000;

@@ -11,7 +11,7 @@ namespace Velmora.Tests.Game.Painting;
 public sealed class ModelDrawerTests
 {
     [Fact]
-    public void PaintSetupShowsThePaintedTextureAndBrushUpdatesFollowTheMovingModel()
+    public void Paint_setup_shows_the_painted_texture_and_brush_updates_follow_the_moving_model()
     {
         using var s = new PaintStepStage();
         var overrides = new MaterialPropertyBlock();
@@ -35,7 +35,7 @@ public sealed class ModelDrawerTests
     }
 
     [Fact]
-    public void ResetBrushKeepsTheImageAndPaintsNoMoreUntilTheNextUpdate()
+    public void Reset_brush_keeps_the_image_and_paints_no_more_until_the_next_update()
     {
         using var s = new PaintStepStage();
         s.Drawer.PaintSetup(s.Model.Transform, s.Collider.SharedMesh!, new MaterialPropertyBlock(), 0.2f, TextureSize.Small, 0);
@@ -52,7 +52,7 @@ public sealed class ModelDrawerTests
     }
 
     [Fact]
-    public void ClearWithBrushColourPaintsAllAtOnceAndASecondSetupStartsClean()
+    public void Clear_with_brush_colour_paints_all_at_once_and_a_second_setup_starts_clean()
     {
         using var s = new PaintStepStage();
         s.Drawer.PaintSetup(s.Model.Transform, s.Collider.SharedMesh!, new MaterialPropertyBlock(), 0.2f, TextureSize.Small, 0);

@@ -16,7 +16,7 @@ public sealed class PaintLevelTests
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void ThePlayerWipesTheWholeFaceCleanByDraggingOverItInTheRealGameScene(string which)
+    public void The_player_wipes_the_whole_face_clean_by_dragging_over_it_in_the_real_game_scene(string which)
     {
         var style = which == "wash" ? Characters.Man : Characters.Girl;
         Func<LevelBuilder, LevelBuilder> level = which == "wash" ? l => l.WashMuddyFace() : l => l.WipeClayMask();

@@ -15,7 +15,7 @@ public sealed class PaintableTextureTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void StartsFromTheClearTextureElseTheClearColourAndPaintsNothingBeforeTheFirstBrush(bool withClearTexture)
+    public void Starts_from_the_clear_texture_else_the_clear_colour_and_paints_nothing_before_the_first_brush(bool withClearTexture)
     {
         using var f = new PaintFixture();
         var clearTexture = withClearTexture ? new Texture2D(4, 4, Enumerable.Repeat(Green.ToColor32(), 16).ToArray()) : null;
@@ -29,7 +29,7 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void ABrushAtInfinityPaintsNothing()
+    public void A_brush_at_infinity_paints_nothing()
     {
         using var f = new PaintFixture();
         using var pTex = f.Create();
@@ -44,7 +44,7 @@ public sealed class PaintableTextureTests
     [InlineData(0f, 0f, 0f)]
     [InlineData(5f, 0f, 0f)]
     [InlineData(-3f, 2f, 1f)]
-    public void ABrushAtAWorldPointColoursThatSurfacePointOnlyWhereverTheModelStands(float tx, float ty, float tz)
+    public void A_brush_at_a_world_point_colours_that_surface_point_only_wherever_the_model_stands(float tx, float ty, float tz)
     {
         using var f = new PaintFixture();
         using var pTex = f.Create();
@@ -64,7 +64,7 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void AModelMovedBetweenUpdatesIsPaintedAtTheRightPlace()
+    public void A_model_moved_between_updates_is_painted_at_the_right_place()
     {
         using var f = new PaintFixture();
         using var pTex = f.Create();
@@ -88,7 +88,7 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void AHalfTransparentBrushThatRestsConvergesToTheBrushColour()
+    public void A_half_transparent_brush_that_rests_converges_to_the_brush_colour()
     {
         using var f = new PaintFixture();
         using var pTex = f.Create(transparency: 0.25f);
@@ -105,7 +105,7 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void ClearWithColorResetsBothTexturesAndPaintingGoesOnFromThere()
+    public void Clear_with_color_resets_both_textures_and_painting_goes_on_from_there()
     {
         using var f = new PaintFixture();
         using var pTex = f.Create();
@@ -125,7 +125,7 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void TexelsBesideTheIslandsTakeTheIslandColourSoSeamsShowNoClearColour()
+    public void Texels_beside_the_islands_take_the_island_colour_so_seams_show_no_clear_colour()
     {
         using var f = new PaintFixture();
         using var pTex = f.Create();
@@ -147,7 +147,7 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void OneSubMeshDrawAndOneBlitPerFrameEvenWhenAttachedTwice()
+    public void One_sub_mesh_draw_and_one_blit_per_frame_even_when_attached_twice()
     {
         using var f = new PaintFixture();
         using var pTex = f.Create();
@@ -165,7 +165,7 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void StoppingAndDisposingTwiceAndAfterTheCameraIsGoneAreHarmless()
+    public void Stopping_and_disposing_twice_and_after_the_camera_is_gone_are_harmless()
     {
         using var f = new PaintFixture();
         var pTex = f.Create();
@@ -186,7 +186,7 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void DisposeDetachesThePass()
+    public void Dispose_detaches_the_pass()
     {
         using var f = new PaintFixture();
         var pTex = f.Create();

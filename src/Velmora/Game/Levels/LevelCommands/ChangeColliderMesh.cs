@@ -7,10 +7,8 @@ namespace Game.Levels.LevelCommands;
 /// <summary>Swaps the surface that ray casts hit, for a pose the body takes in a level.</summary>
 public sealed class ChangeColliderMesh : LevelCommand
 {
-    /// <summary>Authored.</summary>
     public MeshCollider? TargetCollider { get; set; }
 
-    /// <summary>Authored.</summary>
     public Mesh? TargetMesh { get; set; }
 
     public override void ExecuteCommand()

@@ -9,7 +9,6 @@ public sealed class MoveCameraCommand : LevelCommand
 {
     private CameraContainer? cameraContainer;
 
-    /// <summary>Authored.</summary>
     public Transform? Target { get; set; }
 
     public void Construct(CameraContainer cameraContainer) => this.cameraContainer = cameraContainer;

@@ -6,10 +6,8 @@ namespace Game.Levels.LevelSteps;
 /// <summary>Puts materials into slots of a renderer; a later entry for the same slot wins.</summary>
 public sealed partial class ApplyMaterialsStep : LevelStep
 {
-    /// <summary>Authored.</summary>
     public Renderer? TargetRenderer { get; set; }
 
-    /// <summary>Authored.</summary>
     public ApplicableMaterial[] ApplicableMaterials { get; set; } = Array.Empty<ApplicableMaterial>();
 
     public override void SetFinishedState() => Apply();

@@ -19,16 +19,13 @@ public sealed class ChangeLocationStep : LevelStep
         finish = FinishStep;
     }
 
-    /// <summary>Authored.</summary>
     public CharacterLocations.Enum Location { get; set; } = CharacterLocations.Enum.Default;
 
-    /// <summary>Authored.</summary>
     public bool IsRootMotionEnabled { get; set; }
 
     /// <summary>Authored: the animator state played at the new place.</summary>
     public string? Animation { get; set; }
 
-    /// <summary>Authored.</summary>
     public bool CastShadow { get; set; } = true;
 
     public IReadOnlyList<LevelCommand> AdditionalCommands => additionalCommands;

@@ -16,7 +16,6 @@ public sealed class MoveAnimatedCameraStep : LevelStep
         finish = FinishStep;
     }
 
-    /// <summary>Authored.</summary>
     public Transform? TargetTransform { get; set; }
 
     /// <summary>Authored: run in array order, whatever the state of their objects.</summary>

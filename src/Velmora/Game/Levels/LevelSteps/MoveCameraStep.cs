@@ -16,7 +16,6 @@ public sealed class MoveCameraStep : LevelStep
         finish = FinishStep;
     }
 
-    /// <summary>Authored.</summary>
     public Transform? TargetTransform { get; set; }
 
     public void Construct(CameraController cameraController) => this.cameraController = cameraController;

@@ -29,7 +29,6 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
     /// <summary>Authored: brush radius in world units, also the ring's scale.</summary>
     public float BrushSize { get; set; } = 0.05f;
 
-    /// <summary>Authored.</summary>
     public InstrumentView InstrumentView { get; set; } = null!;
 
     /// <summary>Authored: pose given to the instrument at the start.</summary>
@@ -38,7 +37,6 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
     /// <summary>Authored: its direct children are the control points.</summary>
     public Transform ControlPointsRoot { get; set; } = null!;
 
-    /// <summary>Authored.</summary>
     public TextureSize TextureSize { get; set; } = TextureSize.Medium;
 
     /// <summary>Authored: the object painted; its tag is the paintable tag.</summary>
@@ -47,13 +45,11 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
     /// <summary>Authored: sub-material and sub-mesh index.</summary>
     public int MaterialId { get; set; }
 
-    /// <summary>Authored.</summary>
     public Renderer MeshRenderer { get; set; } = null!;
 
     /// <summary>Authored: its shared mesh is painted and hit by the ray cast.</summary>
     public MeshCollider Collider { get; set; } = null!;
 
-    /// <summary>Authored.</summary>
     public Material PerfectMaterial { get; set; } = null!;
 
     /// <summary>Control points not yet struck off.</summary>

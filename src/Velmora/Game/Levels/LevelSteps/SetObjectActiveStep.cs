@@ -6,10 +6,8 @@ namespace Game.Levels.LevelSteps;
 /// <summary>Switches an object on or off.</summary>
 public sealed class SetObjectActiveStep : LevelStep
 {
-    /// <summary>Authored.</summary>
     public SceneObject? TargetObject { get; set; }
 
-    /// <summary>Authored.</summary>
     public bool IsActive { get; set; }
 
     public override void SetFinishedState() => Apply();

@@ -13,7 +13,6 @@ public sealed class WaitForButtonClickStep : LevelStep
         clicked = OnButtonClicked;
     }
 
-    /// <summary>Authored.</summary>
     public Button? ButtonToClick { get; set; }
 
     public override void SetFinishedState()

@@ -6,7 +6,6 @@ namespace Game.Levels.LevelSteps;
 /// <summary>Waits a number of seconds of game time.</summary>
 public sealed class WaitForSecondsStep : LevelStep
 {
-    /// <summary>Authored.</summary>
     public float SecondsToWait { get; set; }
 
     public override void SetFinishedState()

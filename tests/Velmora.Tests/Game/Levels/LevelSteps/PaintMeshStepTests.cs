@@ -12,7 +12,7 @@ namespace Velmora.Tests.Game.Levels.LevelSteps;
 public sealed class PaintMeshStepTests
 {
     [Fact]
-    public void OneDragStrikesOffEveryPointInReachWithTheSmileAfterEachThenTheLastFinishesTheStep()
+    public void One_drag_strikes_off_every_point_in_reach_with_the_smile_after_each_then_the_last_finishes_the_step()
     {
         using var s = new PaintStepStage(new Vector2(-0.5f, 0.5f), new Vector2(-0.45f, 0.52f), new Vector2(0.5f, -0.5f));
         s.Step.StartStep();
@@ -52,7 +52,7 @@ public sealed class PaintMeshStepTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(4)]
-    public void TheSmileGoesOneNthAtATimeAndReachesOneOnlyWithTheLastPoint(int n)
+    public void The_smile_goes_one_nth_at_a_time_and_reaches_one_only_with_the_last_point(int n)
     {
         var points = Enumerable.Range(0, n).Select(i => new Vector2(-0.8f + (i * 0.5f), 0.6f - (i * 0.4f))).ToArray();
         using var s = new PaintStepStage(points);
@@ -70,7 +70,7 @@ public sealed class PaintMeshStepTests
     }
 
     [Fact]
-    public void AnEmptyControlPointRootFinishesOnTheFirstDragWhateverItHits()
+    public void An_empty_control_point_root_finishes_on_the_first_drag_whatever_it_hits()
     {
         using var s = new PaintStepStage();
         s.Step.StartStep();
@@ -84,7 +84,7 @@ public sealed class PaintMeshStepTests
     }
 
     [Fact]
-    public void AHitAtTheWorldOriginIsAMissAndStrikesNothing()
+    public void A_hit_at_the_world_origin_is_a_miss_and_strikes_nothing()
     {
         using var s = new PaintStepStage(new Vector2(0.02f, 0), new Vector2(0.9f, 0.9f));
         s.Step.StartStep();
@@ -97,7 +97,7 @@ public sealed class PaintMeshStepTests
     }
 
     [Fact]
-    public void ADragOffTheModelOrOntoAnotherTaggedObjectFirstStrikesNothingAndLeavesTheInstrument()
+    public void A_drag_off_the_model_or_onto_another_tagged_object_first_strikes_nothing_and_leaves_the_instrument()
     {
         using var s = new PaintStepStage(new Vector2(-0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         var blocker = new SceneObject("Hand") { Tag = "Untagged" };
@@ -119,7 +119,7 @@ public sealed class PaintMeshStepTests
     }
 
     [Fact]
-    public void StartingShowsTheInstrumentAtItsStartPoseWithTheRingAtOnePointTwoBrushSizes()
+    public void Starting_shows_the_instrument_at_its_start_pose_with_the_ring_at_one_point_two_brush_sizes()
     {
         using var s = new PaintStepStage(new Vector2(0.5f, 0.5f));
 

@@ -46,7 +46,7 @@ public sealed class InstrumentTests : IDisposable
     [InlineData(0.5f, 1f)]
     [InlineData(0.2f, 0.4f)]
     [InlineData(0.01f, 0.02f)]
-    public void CommonInstrumentGlidesAtRateTimesHundredTimesFrameTime(float rate, float expectedFraction)
+    public void Common_instrument_glides_at_rate_times_hundred_times_frame_time(float rate, float expectedFraction)
     {
         var (view, _) = Common(rate);
         view.Enable("Paintable", 0.1f, new Vector3(0, -2, 2), Quaternion.Identity);
@@ -62,7 +62,7 @@ public sealed class InstrumentTests : IDisposable
     }
 
     [Fact]
-    public void ParticlesRunWhileTouchingAndAnyLiftStopsThemAndResetsTransparency()
+    public void Particles_run_while_touching_and_any_lift_stops_them_and_resets_transparency()
     {
         var (view, particle) = Common(1f);
         view.Enable("Paintable", 0.1f, Vector3.Zero, Quaternion.Identity);
@@ -82,7 +82,7 @@ public sealed class InstrumentTests : IDisposable
     }
 
     [Fact]
-    public void MissesAndOtherTagsLeaveInstrumentAndMaterialAlone()
+    public void Misses_and_other_tags_leave_instrument_and_material_alone()
     {
         var (view, particle) = Common(1f);
         view.Enable("Other", 0.1f, new Vector3(0, -2, 2), Quaternion.Identity);
@@ -104,7 +104,7 @@ public sealed class InstrumentTests : IDisposable
     [InlineData(0.6f, 0.8f, 0f)]
     [InlineData(0f, 1f, 0f)]
     [InlineData(0f, -1f, 0f)]
-    public void GetRotationLiesAlongTheNormalWithUpTowardWorldUp(float x, float y, float z)
+    public void Get_rotation_lies_along_the_normal_with_up_toward_world_up(float x, float y, float z)
     {
         var n = new Vector3(x, y, z);
         var r = CommonInstrumentView.GetRotation(n);
@@ -120,7 +120,7 @@ public sealed class InstrumentTests : IDisposable
     }
 
     [Fact]
-    public void CircularInstrumentGlidesToTheHitWithUpPointingToTheCentre()
+    public void Circular_instrument_glides_to_the_hit_with_up_pointing_to_the_centre()
     {
         var obj = new SceneObject("Comb");
         obj.SetActive(false);
