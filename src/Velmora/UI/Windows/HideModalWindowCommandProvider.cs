@@ -1,14 +1,10 @@
 namespace UI.Windows;
 
 /// <summary>Hands out new <see cref="HideModalWindowCommand"/>s from the scene's factory.</summary>
-public sealed class HideModalWindowCommandProvider
+public sealed class HideModalWindowCommandProvider : WindowCommandProvider<HideModalWindowCommand>
 {
-    private readonly HideModalWindowCommandFactory factory;
-
     public HideModalWindowCommandProvider(HideModalWindowCommandFactory factory)
+        : base(factory)
     {
-        this.factory = factory;
     }
-
-    public HideModalWindowCommand Create() => factory.Create();
 }

@@ -3,14 +3,10 @@ using Engine.Injection;
 namespace UI.Windows;
 
 /// <summary>Makes a new <see cref="HideWindowCommand"/> for each use, bound to the scene's window stack.</summary>
-public sealed class HideWindowCommandFactory
+public sealed class HideWindowCommandFactory : WindowCommandFactory<HideWindowCommand>
 {
-    private readonly InjectionScope container;
-
     public HideWindowCommandFactory(InjectionScope container)
+        : base(container)
     {
-        this.container = container;
     }
-
-    public HideWindowCommand Create() => container.Instantiate<HideWindowCommand>();
 }

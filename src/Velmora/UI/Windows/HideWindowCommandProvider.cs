@@ -1,14 +1,10 @@
 namespace UI.Windows;
 
 /// <summary>Hands out new <see cref="HideWindowCommand"/>s from the scene's factory.</summary>
-public sealed class HideWindowCommandProvider
+public sealed class HideWindowCommandProvider : WindowCommandProvider<HideWindowCommand>
 {
-    private readonly HideWindowCommandFactory factory;
-
     public HideWindowCommandProvider(HideWindowCommandFactory factory)
+        : base(factory)
     {
-        this.factory = factory;
     }
-
-    public HideWindowCommand Create() => factory.Create();
 }

@@ -1,14 +1,10 @@
 namespace UI.Windows;
 
 /// <summary>Hands out new <see cref="ShowModalWindowCommand"/>s from the scene's factory.</summary>
-public sealed class ShowModalWindowCommandProvider
+public sealed class ShowModalWindowCommandProvider : WindowCommandProvider<ShowModalWindowCommand>
 {
-    private readonly ShowModalWindowCommandFactory factory;
-
     public ShowModalWindowCommandProvider(ShowModalWindowCommandFactory factory)
+        : base(factory)
     {
-        this.factory = factory;
     }
-
-    public ShowModalWindowCommand Create() => factory.Create();
 }

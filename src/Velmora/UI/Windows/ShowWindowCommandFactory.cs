@@ -3,14 +3,10 @@ using Engine.Injection;
 namespace UI.Windows;
 
 /// <summary>Makes a new <see cref="ShowWindowCommand"/> for each use, bound to the scene's window stack.</summary>
-public sealed class ShowWindowCommandFactory
+public sealed class ShowWindowCommandFactory : WindowCommandFactory<ShowWindowCommand>
 {
-    private readonly InjectionScope container;
-
     public ShowWindowCommandFactory(InjectionScope container)
+        : base(container)
     {
-        this.container = container;
     }
-
-    public ShowWindowCommand Create() => container.Instantiate<ShowWindowCommand>();
 }

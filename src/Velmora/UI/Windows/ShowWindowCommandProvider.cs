@@ -1,14 +1,10 @@
 namespace UI.Windows;
 
 /// <summary>Hands out new <see cref="ShowWindowCommand"/>s from the scene's factory.</summary>
-public sealed class ShowWindowCommandProvider
+public sealed class ShowWindowCommandProvider : WindowCommandProvider<ShowWindowCommand>
 {
-    private readonly ShowWindowCommandFactory factory;
-
     public ShowWindowCommandProvider(ShowWindowCommandFactory factory)
+        : base(factory)
     {
-        this.factory = factory;
     }
-
-    public ShowWindowCommand Create() => factory.Create();
 }
