@@ -45,6 +45,9 @@ public sealed class EventSystem
     /// <summary>The object holding the current press, or null between presses.</summary>
     public SceneObject? PressedObject => _pressed ? _data.PointerPress : null;
 
+    /// <summary>Whether the press now held began on a control: something that takes the press, the click or the drag.</summary>
+    public bool PressStartedOnControl => _pressed && (_data.PointerPress != null || _data.PointerDrag != null);
+
     public PointerEventData CurrentPointer => _data;
 
     internal static EventSystem Of(World world) => UiSystem.Of(world).Events;

@@ -27,6 +27,8 @@ public class TouchPushPlayerInputTests
     [InlineData("a tiny move restarts the hold delay", "0 B 100,100|0 S 100,100|0 S 100,100|0 M 105,100|0 S 105,100|0 S 105,100|0 S 105,100|0 S 105,100", "|||||||hold(105,100)")]
     [InlineData("a drag restarts the hold delay", "0 B 100,100|0 S 100,100|0 S 100,100|0 M 200,100|0 S 200,100|0 S 200,100|0 S 200,100|0 S 200,100", "|||drag(200,100;0.1,0)||||hold(200,100)")]
     [InlineData("no touches, no events", "||", "||")]
+    [InlineData("a finger down on a control neither drags nor holds", "ui; 0 B 100,100|0 M 150,100|0 S 150,100|0 S 150,100|0 S 150,100|0 S 150,100|0 E 150,100", "||||||end")]
+    [InlineData("the next finger down off the control drags again", "ui; 0 B 100,100|0 M 150,100|0 E 150,100|0 B 100,100|0 M 150,100", "||end||drag(150,100;0.05,0)")]
     public void Gestures(string name, string frames, string expected)
     {
         var runner = new GestureRunner();

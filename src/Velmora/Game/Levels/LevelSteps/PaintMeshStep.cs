@@ -91,6 +91,11 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
         }
 
         var brushPoint = GetMouseGlobalVector(new Vector3(inputPos.X, inputPos.Y, 0));
+        if (float.IsFinite(brushPoint.X))
+        {
+            StrikeOffPointsNear(brushPoint);
+        }
+
         Drawer.UpdateParameters(brushPoint);
         CheckProgress();
     }
@@ -102,15 +107,17 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
         MeshRenderer.Materials = materials;
     }
 
+    /// <summary>The brush centre on the model under the screen point, or infinity for a miss.</summary>
     private Vector3 GetMouseGlobalVector(Vector3 position)
     {
         var hit = InstrumentView.MoveOnSurface(position);
         // Approximate equality as the engine's vectors compare: closer than 1e-5 to the origin is a miss.
-        if (hit.LengthSquared() < 1e-10f)
-        {
-            return new Vector3(float.PositiveInfinity);
-        }
+        return hit.LengthSquared() < 1e-10f ? new Vector3(float.PositiveInfinity) : hit;
+    }
 
+    /// <summary>Strikes off the control points within reach of the brush centre, growing the smile with each.</summary>
+    private void StrikeOffPointsNear(Vector3 hit)
+    {
         var total = ControlPointsRoot.ChildCount;
         for (var i = 0; i < controlPoints.Count; i++)
         {
@@ -125,8 +132,6 @@ public sealed class PaintMeshStep : LevelStep, IDragListener
                 OnControlPointReached(smile);
             }
         }
-
-        return hit;
     }
 
     private void CheckProgress()

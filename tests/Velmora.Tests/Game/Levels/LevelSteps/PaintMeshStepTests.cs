@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Painting;
 using Velmora.Tests.Game.Painting;
 
@@ -46,6 +47,32 @@ public sealed class PaintMeshStepTests
         s.DragTo(new Vector3(0.2f, 0.3f, 0));
         Assert.Equal(3, s.Smiles.Count);
         Assert.Equal(1, s.Finished);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_button_paints_nothing_and_the_next_press_off_it_paints()
+    {
+        using var s = new PaintStepStage(new Vector2(-0.5f, 0.5f), new Vector2(0.5f, -0.5f));
+        var canvas = SceneObject.CreateUi("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = SceneObject.CreateUi("Button", canvas.Transform);
+        button.RectTransform!.Stretch();
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        s.Host.Step();
+        s.Step.StartStep();
+
+        s.Press(new Vector3(0.5f, 0.5f, 0));
+        s.DragTo(new Vector3(-0.5f, 0.5f, 0));
+        s.DragTo(new Vector3(0.5f, -0.5f, 0));
+        Assert.Empty(s.Smiles);
+        Assert.Equal(2, s.Step.RemainingControlPoints.Count);
+        s.Release();
+
+        button.SetActive(false);
+        s.Press(new Vector3(0.5f, 0.5f, 0));
+        s.DragTo(new Vector3(-0.5f, 0.5f, 0));
+        Assert.Single(s.Step.RemainingControlPoints);
     }
 
     [Theory]
