@@ -17,6 +17,7 @@ public sealed class OffscreenContext : IDisposable
         {
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
             Raylib.InitWindow(64, 64, "offscreen");
+            GraphicsDevice.ContextOpened();
         }
 
         if (!Raylib.IsWindowReady())

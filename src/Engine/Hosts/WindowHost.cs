@@ -45,6 +45,7 @@ public sealed class WindowHost : IDisposable
 
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+            GraphicsDevice.ContextOpened();
             if (!Raylib.IsWindowReady())
             {
                 throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context).");

@@ -121,7 +121,7 @@ internal sealed class ParticleSimulator : IFrameHandler, IDisposable
 
     public void Dispose()
     {
-        if (_hasTexture && Raylib.IsWindowReady())
+        if (_hasTexture && GraphicsDevice.IsReady)
         {
             Raylib.UnloadTexture(_softTexture);
         }

@@ -192,7 +192,7 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
 
     public void DrawWorld(in RenderView view)
     {
-        if (_count == 0 || !Raylib.IsWindowReady())
+        if (_count == 0 || !GraphicsDevice.IsReady)
         {
             return;
         }

@@ -29,7 +29,7 @@ public sealed class CanvasRenderer
     /// <summary>Graphics drawn in the last pass (a cheap check for tests and benchmarks).</summary>
     public int LastDrawCount { get; private set; }
 
-    public static bool HasGraphicsContext() => Raylib.IsWindowReady();
+    public static bool HasGraphicsContext() => GraphicsDevice.IsReady;
 
     public void DrawAll()
     {

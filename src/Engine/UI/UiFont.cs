@@ -144,7 +144,7 @@ public sealed unsafe class UiFont : IDisposable
 
     private void ReleaseGpu()
     {
-        if (_gpuFont.Texture.Id != 0 && Raylib.IsWindowReady())
+        if (_gpuFont.Texture.Id != 0 && GraphicsDevice.IsReady)
         {
             Raylib.UnloadTexture(_gpuFont.Texture);
         }
