@@ -26,7 +26,7 @@ public sealed class Camera : SceneComponent
 
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
 
-    public Color BackgroundColor { get; set; } = Color.FromHex("#FFF4E6");
+    public Color BackgroundColor { get; set; } = new(0.82f, 0.84f, 0.9f, 1f);
 
     /// <summary>Where the camera draws; null is the game view.</summary>
     public RenderTexture? TargetTexture { get; set; }
