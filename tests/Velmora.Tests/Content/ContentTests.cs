@@ -1,4 +1,3 @@
-using Game.Character;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Hosts;
@@ -6,7 +5,10 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Resources;
 using Engine.UI;
+using Game;
+using Game.Character;
 using Game.Levels;
+using Game.Levels.LevelCommands;
 using Game.Levels.LevelSteps;
 using Game.MeshChoice;
 using Velmora.Content.Characters;
@@ -54,7 +56,7 @@ public class ContentTests
         var cut = character.Model.Levels.SelectMany(l => l.Steps).OfType<MoveAnimatedCameraStep>().First();
         Assert.NotEmpty(cut.AdditionalCommands);
         var go = character.Model.Levels.SelectMany(l => l.Steps).OfType<ChangeLocationStep>().First();
-        Assert.NotEmpty(go.SceneObject.GetComponentsInChildren<global::Game.Levels.LevelCommands.LevelCommand>());
+        Assert.NotEmpty(go.SceneObject.GetComponentsInChildren<LevelCommand>());
     }
 
     [Fact]
@@ -113,11 +115,11 @@ public static class Autoplay
                 continue;
             }
 
-            var paint = root.GetComponentsInChildren<global::Game.Levels.LevelSteps.PaintMeshStep>().FirstOrDefault(p => p.RemainingControlPoints.Count > 0 && p.InstrumentView.SceneObject.ActiveInHierarchy);
+            var paint = root.GetComponentsInChildren<PaintMeshStep>().FirstOrDefault(p => p.RemainingControlPoints.Count > 0 && p.InstrumentView.SceneObject.ActiveInHierarchy);
             if (paint != null)
             {
                 // Rub over each point still to reach, as the drag events of a finger would.
-                var camera = stage.GameScope.Resolve<global::Game.CameraContainer>().Camera;
+                var camera = stage.GameScope.Resolve<CameraContainer>().Camera;
                 foreach (var point in paint.RemainingControlPoints.ToArray())
                 {
                     var at = camera.WorldToScreenPoint(point.Position);

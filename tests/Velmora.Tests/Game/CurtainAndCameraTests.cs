@@ -6,9 +6,11 @@ using Engine.Hosts;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Timing;
+using Game;
 using Game.Levels.LevelCommands;
 using Game.Levels.LevelSteps;
 using Game.Locations;
+using Utils;
 using Velmora.Tests.Game.Character;
 
 namespace Velmora.Tests.Game;
@@ -272,7 +274,7 @@ public class CurtainAndCameraTests
             pose.Position = new Vector3(0, 5, 5);
             pose.EulerAngles = new Vector3(30, 0, 0);
             var camera = new SceneObject("cam").AddComponent<MoveCameraCommand>();
-            camera.Construct(stage.GameScope.Resolve<global::Game.CameraContainer>());
+            camera.Construct(stage.GameScope.Resolve<CameraContainer>());
             camera.Target = pose;
             for (var i = 0; i < 2; i++)
             {
@@ -299,7 +301,7 @@ public class CurtainAndCameraTests
         using var host = new HeadlessHost();
         var obj = new SceneObject("o");
         obj.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
-        global::Utils.Transform3Extensions.SetLocation(obj.Transform, new global::Utils.TransformData(new Vector3(1, 2, 3), new Vector3(0, 90, 0), new Vector3(4, 4, 4)));
+        Transform3Extensions.SetLocation(obj.Transform, new TransformData(new Vector3(1, 2, 3), new Vector3(0, 90, 0), new Vector3(4, 4, 4)));
         Assert.Equal(new Vector3(1, 2, 3), obj.Transform.Position);
         Assert.Equal(new Vector3(1.5f, 1.5f, 1.5f), obj.Transform.LocalScale);
         Assert.True(MathF.Abs(obj.Transform.EulerAngles.Y - 90) < 0.01f);

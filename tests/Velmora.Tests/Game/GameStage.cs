@@ -11,6 +11,8 @@ using Engine.UI;
 using Game;
 using Game.Settings;
 using Profile;
+using Velmora.Content.Characters;
+using Velmora.Content.Painting;
 using Velmora.Content.Scenes;
 
 namespace Velmora.Tests.Game;
@@ -41,8 +43,8 @@ public sealed class GameStage : IDisposable
         if (withContent)
         {
             // The shipped levels hold paint steps, so the scene comes with the painting services.
-            global::Velmora.Content.Painting.PaintingGameScene.Register(World, Settings);
-            Templates = global::Velmora.Content.Characters.Characters.Register(World);
+            PaintingGameScene.Register(World, Settings);
+            Templates = Velmora.Content.Characters.Characters.Register(World);
         }
         else
         {
@@ -54,7 +56,7 @@ public sealed class GameStage : IDisposable
     public HeadlessHost Host { get; }
 
     /// <summary>The shipped character templates, when the stage was made with them.</summary>
-    public IReadOnlyDictionary<string, global::Velmora.Content.Characters.CharacterTemplate>? Templates { get; }
+    public IReadOnlyDictionary<string, CharacterTemplate>? Templates { get; }
 
     public World World => Host.World;
 

@@ -1,12 +1,14 @@
-using Velmora.Tests.Gpu;
-using Game.Character;
 using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
+using Game;
+using Game.Character;
+using Game.MeshChoice;
 using Velmora.Content.Characters;
 using Velmora.Tests.Game;
+using Velmora.Tests.Gpu;
 
 namespace Velmora.Tests.Content.Characters;
 
@@ -63,11 +65,11 @@ public sealed class CharacterOnStageRenderTests
         stage.Step(5);
         stage.Controller.StartLevel();
         var root = stage.Controller.CurrentCharacter!.View.SceneObject;
-        global::Game.MeshChoice.ChooseMeshUiPanel? panel = null;
+        ChooseMeshUiPanel? panel = null;
         for (var i = 0; i < 1000 && (panel == null || panel.PreviewButtons.Count == 0); i++)
         {
             stage.Step();
-            panel = root.GetComponentInChildren<global::Game.MeshChoice.ChooseMeshUiPanel>();
+            panel = root.GetComponentInChildren<ChooseMeshUiPanel>();
             var tap = root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.Transform.Parent?.Name == "StepButtons");
             tap?.OnClick.Invoke();
         }
@@ -100,7 +102,7 @@ public sealed class CharacterOnStageRenderTests
 
     private static TexturePixels Render(GameStage stage, out Camera camera)
     {
-        camera = stage.GameScope.Resolve<global::Game.CameraContainer>().Camera;
+        camera = stage.GameScope.Resolve<CameraContainer>().Camera;
         var target = new RenderTexture(Width, Height, 24) { Name = "shot" };
         camera.TargetTexture = target;
         stage.World.Rendering.Render();

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Levels;
 using Game.MeshChoice;
 using Velmora.Content.Ui;
 using Velmora.Tests.Game.Character;
@@ -35,7 +36,7 @@ public class ChooseMeshStepTests
         public Button ConfirmTarget => Panel.ConfirmButton!.TargetButton!;
     }
 
-    private static Setup Start(int chooseSteps = 1, int completed = 0, Action<global::Game.Levels.LevelData>? seed = null)
+    private static Setup Start(int chooseSteps = 1, int completed = 0, Action<LevelData>? seed = null)
     {
         var stage = new GameStage();
         var character = new TestCharacter(2, (i, c) =>

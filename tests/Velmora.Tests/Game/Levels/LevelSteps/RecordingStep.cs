@@ -1,3 +1,5 @@
+using Game.Character;
+using Game.Levels;
 using Game.Levels.LevelSteps;
 
 namespace Velmora.Tests.Game.Levels.LevelSteps;
@@ -13,9 +15,9 @@ public sealed class RecordingStep : LevelStep
 
     public int Finishes { get; private set; }
 
-    public global::Game.Levels.LevelData Data => levelData;
+    public LevelData Data => levelData;
 
-    public global::Game.Character.CharacterView View => characterView;
+    public CharacterView View => characterView;
 
     public override void SetFinishedState() => Journal.Add(Label + ".finished");
 
