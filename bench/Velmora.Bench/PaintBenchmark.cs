@@ -31,19 +31,9 @@ public static class PaintBenchmark
 
     public static void Run()
     {
-        WindowHost.EnsureDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(270, 480, "paint benchmark");
-        try
-        {
-            Measure(TextureSize.Medium);
-            Measure(TextureSize.High);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        using var context = OffscreenContext.Open(270, 480);
+        Measure(TextureSize.Medium);
+        Measure(TextureSize.High);
     }
 
     private static void Measure(TextureSize size)
@@ -58,6 +48,7 @@ public static class PaintBenchmark
         var input = new TouchPushPlayerInput(new PlayerInputSettings { MoveThreshold = 0.002f }, world);
         world.Loop.Tickables.Add(input);
         var drawer = PaintingGameScene.AddModelDrawer(world);
+        drawer.Construct(container, world.ShaderGlobals);
         var content = PaintingContent.Load(world);
         var transparency = new InstrumentTransparencyController(content.InstrumentSettings, input);
         transparency.Initialize();

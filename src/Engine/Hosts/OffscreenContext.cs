@@ -10,13 +10,18 @@ namespace Engine.Hosts;
 public sealed class OffscreenContext : IDisposable
 {
     public OffscreenContext()
+        : this(64, 64)
+    {
+    }
+
+    private OffscreenContext(int width, int height)
     {
         WindowHost.EnsureDisplay();
         GraphicsDevice.HookLog();
         if (!Raylib.IsWindowReady())
         {
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(64, 64, "offscreen");
+            Raylib.InitWindow(width, height, "offscreen");
             GraphicsDevice.ContextOpened();
         }
 
@@ -25,6 +30,9 @@ public sealed class OffscreenContext : IDisposable
             throw new InvalidOperationException("No OpenGL 3.3 context could be opened.");
         }
     }
+
+    /// <summary>A context whose hidden window has the given size (what benchmarks measure at).</summary>
+    public static OffscreenContext Open(int width, int height) => new(width, height);
 
     public void Dispose()
     {
