@@ -4,7 +4,10 @@ using Engine.UI;
 
 namespace Velmora.Content.Ui;
 
-/// <summary>The game's own drawn sprites: the gold coin, the mail and heart icons. Added to the sprite kit at start.</summary>
+/// <summary>
+/// The game's own drawn sprites: the gold coin, the mail and heart icons. They join the sprite kit the first time
+/// the game asks for any sprite through <see cref="Get"/>, so no builder depends on a registration made elsewhere.
+/// </summary>
 public static class GameIcons
 {
     public const string Coin = "coin";
@@ -13,18 +16,22 @@ public static class GameIcons
 
     private const int IconSize = 128;
 
-    /// <summary>Lets the sprite kit build them on first request; safe to call more than once.</summary>
-    public static void Register()
+    private static readonly Lazy<bool> Registration = new(() =>
     {
-        foreach (var (name, build) in new (string, Func<Sprite>)[]
-        {
-            (Coin, BuildCoin),
-            (IconMail, BuildMail),
-            (IconHeart, () => SpriteKit.Icon(IconHeart, (p, c) => Sdf.Heart(p, c + new Vector2(0, -4), 40))),
-        })
-        {
-            SpriteKit.Add(name, build);
-        }
+        SpriteKit.Add(Coin, BuildCoin);
+        SpriteKit.Add(IconMail, BuildMail);
+        SpriteKit.Add(IconHeart, () => SpriteKit.Icon(IconHeart, (p, c) => Sdf.Heart(p, c + new Vector2(0, -4), 40)));
+        return true;
+    });
+
+    /// <summary>Adds the game's icons to the kit (once, whoever calls first).</summary>
+    public static void Register() => _ = Registration.Value;
+
+    /// <summary>A sprite of the kit or of the game's own, by name.</summary>
+    public static Sprite Get(string name)
+    {
+        Register();
+        return SpriteKit.Get(name);
     }
 
     private static Sprite BuildCoin()

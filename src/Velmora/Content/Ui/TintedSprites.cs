@@ -18,7 +18,7 @@ public static class TintedSprites
                 return cached;
             }
 
-            var source = SpriteKit.Get(kitSprite);
+            var source = GameIcons.Get(kitSprite);
             var pixels = source.Texture.Pixels ?? throw new InvalidOperationException($"Sprite '{kitSprite}' has no CPU pixels to tint.");
             var tinted = new byte[pixels.Length];
             for (var i = 0; i < pixels.Length; i += 4)

@@ -29,7 +29,6 @@ public static class UiContent
     /// <summary>Registers the view templates, the views container and the sprite-atlas container.</summary>
     public static void Register(World world)
     {
-        GameIcons.Register();
         var resources = world.Resources;
         var templates = new (string Path, Type View, Action<SceneObject> Build)[]
         {
@@ -57,7 +56,7 @@ public static class UiContent
     public static SpriteAtlasesContainer CreateSpriteAtlases()
     {
         var icons = new SpriteAtlas("currency_icons");
-        var coin = SpriteKit.Get(GameIcons.Coin);
+        var coin = GameIcons.Get(GameIcons.Coin);
         icons.Add(new Sprite(CoinsIcon, coin.Texture, coin.Rect, coin.Pivot));
         var container = new SpriteAtlasesContainer();
         container.Atlases.Add(icons);

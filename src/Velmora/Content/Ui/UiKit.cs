@@ -25,7 +25,7 @@ public static class UiKit
     public static Image Picture(SceneObject obj, string? sprite, Color color, bool sliced = false)
     {
         var image = obj.AddComponent<Image>();
-        image.Sprite = sprite == null ? null : SpriteKit.Get(sprite);
+        image.Sprite = sprite == null ? null : GameIcons.Get(sprite);
         image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
         image.Color = color;
         return image;
