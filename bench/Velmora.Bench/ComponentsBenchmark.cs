@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Timing;
+
 
 namespace Velmora.Bench;
 

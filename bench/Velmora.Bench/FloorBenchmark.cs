@@ -3,7 +3,10 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using App;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Platform;
 using Engine.UI;
 using Raylib_cs;
 
@@ -63,13 +66,13 @@ public static class FloorBenchmark
         var host = session.Host;
         var world = session.World;
         session.ToMainScreen();
-        var pipeline = RenderPipeline.Of(world);
-        var canvas = UiSystem.Of(world).Renderer;
-        var settings = RenderSettings.Of(world);
+        var pipeline = world.Rendering;
+        var canvas = world.Ui.Renderer;
+        var settings = world.RenderSettings;
         Raylib_cs.Color top = settings.GradientTop;
         Raylib_cs.Color bottom = settings.GradientBottom;
 
-        var gradient = ShaderLibrary.Of(world).Get("Gradient");
+        var gradient = world.Shaders.Get("Gradient");
         using var mainFloor = new FloorReplay();
         mainFloor.SetBackdrop(gradient, settings.GradientTop, settings.GradientBottom, settings.GradientGlow);
         mainFloor.Record(pipeline, canvas, host.Frame);
@@ -242,7 +245,7 @@ public static class FloorBenchmark
         using var host = new WindowHost(null, new WindowHostOptions { Width = Width, Height = Height });
         var world = host.World;
         world.Log.WriteToConsole = false;
-        world.Services[typeof(ApplicationInfo)] = new ApplicationInfo(world.Log, data);
+        world.Application.PersistentDataPath = data;
         Mark("window open");
         using var app = new VelmoraApp(world);
         app.Register();

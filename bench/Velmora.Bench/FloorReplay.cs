@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
-using EngineMesh = Engine.Mesh;
+
+using EngineMesh = Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -18,32 +20,32 @@ namespace Velmora.Bench;
 /// </summary>
 public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
 {
-    private readonly List<CameraPass> cameras = new();
-    private readonly List<MeshDraw> draws = new();
-    private readonly List<UiItem> ui = new();
-    private readonly Dictionary<(EngineMesh, int), RlMesh> meshes = new();
-    private readonly Dictionary<Engine.Shader, Raylib_cs.Material> materials = new();
-    private Raylib_cs.Material material;
-    private bool hasMaterial;
-    private RlMesh backdropMesh;
-    private Raylib_cs.Material backdrop;
-    private bool hasBackdrop;
-    private RlMesh paintMesh;
-    private RenderTexture2D paintTarget;
-    private bool hasPaint;
+    private readonly List<CameraPass> _cameras = new();
+    private readonly List<MeshDraw> _draws = new();
+    private readonly List<UiItem> _ui = new();
+    private readonly Dictionary<(EngineMesh, int), RlMesh> _meshes = new();
+    private readonly Dictionary<Engine.Rendering.Shader, Raylib_cs.Material> _materials = new();
+    private Raylib_cs.Material _material;
+    private bool _hasMaterial;
+    private RlMesh _backdropMesh;
+    private Raylib_cs.Material _backdrop;
+    private bool _hasBackdrop;
+    private RlMesh _paintMesh;
+    private RenderTexture2D _paintTarget;
+    private bool _hasPaint;
 
-    public int DrawCount => draws.Count;
+    public int DrawCount => _draws.Count;
 
-    public int UiCount => ui.Count;
+    public int UiCount => _ui.Count;
 
     public int Triangles { get; private set; }
 
     /// <summary>Captures what the next game frame draws.</summary>
     public void Record(RenderPipeline pipeline, CanvasRenderer canvas, Action frame)
     {
-        cameras.Clear();
-        draws.Clear();
-        ui.Clear();
+        _cameras.Clear();
+        _draws.Clear();
+        _ui.Clear();
         Triangles = 0;
         pipeline.Probe = this;
         canvas.Probe = this;
@@ -57,14 +59,14 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
             canvas.Probe = null;
         }
 
-        foreach (var d in draws)
+        foreach (var d in _draws)
         {
             Triangles += d.Mesh.TriangleCount;
         }
     }
 
     /// <summary>Draws a skybox camera's backdrop as the game does: a full-target quad through the same gradient GLSL.</summary>
-    public void SetBackdrop(Engine.Shader gradient, Engine.Color top, Engine.Color bottom, Engine.Color glow)
+    public void SetBackdrop(Engine.Rendering.Shader gradient, Engine.Core.Color top, Engine.Core.Color bottom, Engine.Core.Color glow)
     {
         var quad = new EngineMesh("floor backdrop")
         {
@@ -72,30 +74,30 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
             Uv0 = new[] { Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY },
         };
         quad.SetTriangles(0, new[] { 0, 1, 2, 0, 2, 3 });
-        backdropMesh = BuildMesh(quad, 0, uvSpace: false);
-        backdrop = Raylib.LoadMaterialDefault();
+        _backdropMesh = BuildMesh(quad, 0, uvSpace: false);
+        _backdrop = Raylib.LoadMaterialDefault();
         var pass = gradient.Passes[0];
-        backdrop.Shader = Raylib.LoadShaderFromMemory(ForRaylib(pass.VertexSource), ForRaylib(pass.FragmentSource));
-        void Set(string name, Engine.Color c) =>
-            Raylib.SetShaderValue(backdrop.Shader, Raylib.GetShaderLocation(backdrop.Shader, name), c.ToVector4(), ShaderUniformDataType.Vec4);
+        _backdrop.Shader = Raylib.LoadShaderFromMemory(ForRaylib(pass.VertexSource), ForRaylib(pass.FragmentSource));
+        void Set(string name, Engine.Core.Color c) =>
+            Raylib.SetShaderValue(_backdrop.Shader, Raylib.GetShaderLocation(_backdrop.Shader, name), c.ToVector4(), ShaderUniformDataType.Vec4);
         Set("_TopColor", top);
         Set("_BottomColor", bottom);
         Set("_GlowColor", glow);
-        hasBackdrop = true;
+        _hasBackdrop = true;
     }
 
     /// <summary>Adds the painting pass's floor: the painted sub-mesh laid out in texture space, blended into a target once a frame.</summary>
     public void AddPaintPass(EngineMesh mesh, int subMesh, int size)
     {
-        paintMesh = BuildMesh(mesh, subMesh, uvSpace: true);
-        paintTarget = Raylib.LoadRenderTexture(size, size);
-        hasPaint = true;
+        _paintMesh = BuildMesh(mesh, subMesh, uvSpace: true);
+        _paintTarget = Raylib.LoadRenderTexture(size, size);
+        _hasPaint = true;
     }
 
     public void OnCamera(Camera camera, in RenderView view) =>
-        cameras.Add(new CameraPass(view.View, view.Projection, camera.ClearFlags, camera.BackgroundColor, draws.Count, camera.TargetTexture == null));
+        _cameras.Add(new CameraPass(view.View, view.Projection, camera.ClearFlags, camera.BackgroundColor, _draws.Count, camera.TargetTexture == null));
 
-    public void OnDraw(Renderer renderer, int subMesh, in Matrix4x4 model, Engine.Material material)
+    public void OnDraw(Renderer renderer, int subMesh, in Matrix4x4 model, Engine.Rendering.Material material)
     {
         var mesh = renderer.DrawnMesh;
         if (mesh == null || mesh.VertexCount > 65535)
@@ -103,46 +105,46 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
             return;
         }
 
-        if (!meshes.TryGetValue((mesh, subMesh), out var rl))
+        if (!_meshes.TryGetValue((mesh, subMesh), out var rl))
         {
             rl = BuildMesh(mesh, subMesh, uvSpace: false);
-            meshes[(mesh, subMesh)] = rl;
+            _meshes[(mesh, subMesh)] = rl;
         }
 
-        if (!materials.TryGetValue(material.Shader, out var rlMaterial))
+        if (!_materials.TryGetValue(material.Shader, out var rlMaterial))
         {
             rlMaterial = Raylib.LoadMaterialDefault();
             var pass = material.Shader.Passes[0];
             rlMaterial.Shader = Raylib.LoadShaderFromMemory(ForRaylib(pass.VertexSource), ForRaylib(pass.FragmentSource));
             SetLights(rlMaterial.Shader);
-            materials[material.Shader] = rlMaterial;
+            _materials[material.Shader] = rlMaterial;
         }
 
-        draws.Add(new MeshDraw(rl, Matrix4x4.Transpose(model), material.Color, material.IsTransparent, rlMaterial));
+        _draws.Add(new MeshDraw(rl, Matrix4x4.Transpose(model), material.Color, material.IsTransparent, rlMaterial));
     }
 
-    public void OnRect(Rectangle dest, RlColor color) => ui.Add(new UiItem(UiKind.Rect, default, default, dest, color, default, 0, 0));
+    public void OnRect(Rectangle dest, RlColor color) => _ui.Add(new UiItem(UiKind.Rect, default, default, dest, color, default, 0, 0));
 
     public void OnRegion(Raylib_cs.Texture2D texture, Rectangle source, Rectangle dest, RlColor color) =>
-        ui.Add(new UiItem(UiKind.Region, texture, source, dest, color, default, 0, 0));
+        _ui.Add(new UiItem(UiKind.Region, texture, source, dest, color, default, 0, 0));
 
     public void OnGlyph(Font font, int codepoint, Vector2 topLeft, float pixelSize, RlColor color) =>
-        ui.Add(new UiItem(UiKind.Glyph, default, default, new Rectangle(topLeft.X, topLeft.Y, pixelSize, pixelSize), color, font, codepoint, pixelSize));
+        _ui.Add(new UiItem(UiKind.Glyph, default, default, new Rectangle(topLeft.X, topLeft.Y, pixelSize, pixelSize), color, font, codepoint, pixelSize));
 
     /// <summary>One frame of the floor: clear, backdrop, the recorded meshes per camera, the painting pass, the quads and glyphs, swap.</summary>
     public void DrawFrame(RlColor top, RlColor bottom, string? capture = null)
     {
-        if (!hasMaterial)
+        if (!_hasMaterial)
         {
-            material = Raylib.LoadMaterialDefault();
-            hasMaterial = true;
+            _material = Raylib.LoadMaterialDefault();
+            _hasMaterial = true;
         }
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
-        if (hasPaint)
+        if (_hasPaint)
         {
-            Raylib.BeginTextureMode(paintTarget);
+            Raylib.BeginTextureMode(_paintTarget);
             Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DrawRenderBatchActive();
@@ -151,8 +153,8 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
             Rlgl.LoadIdentity();
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
-            material.Maps[0].Color = new RlColor(255, 255, 255, 110);
-            Raylib.DrawMesh(paintMesh, material, Matrix4x4.Identity);
+            _material.Maps[0].Color = new RlColor(255, 255, 255, 110);
+            Raylib.DrawMesh(_paintMesh, _material, Matrix4x4.Identity);
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PopMatrix();
             Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -161,19 +163,19 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
             Raylib.EndTextureMode();
         }
 
-        for (var c = 0; c < cameras.Count; c++)
+        for (var c = 0; c < _cameras.Count; c++)
         {
-            var pass = cameras[c];
+            var pass = _cameras[c];
             if (!pass.OnScreen)
             {
                 continue;
             }
 
-            var end = c + 1 < cameras.Count ? cameras[c + 1].FirstDraw : draws.Count;
-            if (pass.Clear == CameraClearFlags.Skybox && hasBackdrop)
+            var end = c + 1 < _cameras.Count ? _cameras[c + 1].FirstDraw : _draws.Count;
+            if (pass.Clear == CameraClearFlags.Skybox && _hasBackdrop)
             {
                 Rlgl.DisableBackfaceCulling();
-                Raylib.DrawMesh(backdropMesh, backdrop, Matrix4x4.Identity);
+                Raylib.DrawMesh(_backdropMesh, _backdrop, Matrix4x4.Identity);
                 Rlgl.EnableBackfaceCulling();
             }
             else if (pass.Clear == CameraClearFlags.Skybox)
@@ -195,7 +197,7 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
             Rlgl.EnableDepthTest();
             for (var i = pass.FirstDraw; i < end; i++)
             {
-                var d = draws[i];
+                var d = _draws[i];
                 d.Material.Maps[0].Color = d.Color;
                 if (d.Transparent)
                 {
@@ -218,7 +220,7 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         }
 
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-        foreach (var item in ui)
+        foreach (var item in _ui)
         {
             switch (item.Kind)
             {
@@ -248,30 +250,30 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
 
     public void Dispose()
     {
-        foreach (var m in meshes.Values)
+        foreach (var m in _meshes.Values)
         {
             Raylib.UnloadMesh(m);
         }
 
-        meshes.Clear();
-        foreach (var m in materials.Values)
+        _meshes.Clear();
+        foreach (var m in _materials.Values)
         {
             Raylib.UnloadShader(m.Shader);
         }
 
-        materials.Clear();
-        if (hasBackdrop)
+        _materials.Clear();
+        if (_hasBackdrop)
         {
-            Raylib.UnloadMesh(backdropMesh);
-            Raylib.UnloadShader(backdrop.Shader);
-            hasBackdrop = false;
+            Raylib.UnloadMesh(_backdropMesh);
+            Raylib.UnloadShader(_backdrop.Shader);
+            _hasBackdrop = false;
         }
 
-        if (hasPaint)
+        if (_hasPaint)
         {
-            Raylib.UnloadMesh(paintMesh);
-            Raylib.UnloadRenderTexture(paintTarget);
-            hasPaint = false;
+            Raylib.UnloadMesh(_paintMesh);
+            Raylib.UnloadRenderTexture(_paintTarget);
+            _hasPaint = false;
         }
     }
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Hosts;
 
 namespace Velmora.Bench;
 

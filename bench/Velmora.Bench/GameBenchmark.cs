@@ -1,6 +1,9 @@
 using App;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Platform;
 using Game;
 
 namespace Velmora.Bench;
@@ -20,7 +23,7 @@ public sealed class GameBenchmark : IBenchmark
     {
         var data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost();
-        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, data);
+        host.World.Application.PersistentDataPath = data;
         using var app = new VelmoraApp(host.World);
         app.Register();
         app.Start();

@@ -1,8 +1,11 @@
 using System.Numerics;
 using App;
 using App.Autoplay;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Input;
+using Engine.Platform;
 using Game;
 using Game.Levels;
 using Game.Levels.LevelSteps;
@@ -19,22 +22,22 @@ public sealed class GameWindowSession : IDisposable
     public const int Width = 540;
     public const int Height = 960;
 
-    private readonly string data;
-    private readonly VelmoraApp app;
-    private Vector2 centre;
-    private float angle;
+    private readonly string _data;
+    private readonly VelmoraApp _app;
+    private Vector2 _centre;
+    private float _angle;
 
     public GameWindowSession(WindowHostOptions? options = null)
     {
-        data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
+        _data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
         Host = new WindowHost(null, options ?? new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFps = 0, Title = "bench" });
         var world = Host.World;
         world.Log.WriteToConsole = false;
-        world.Services[typeof(ApplicationInfo)] = new ApplicationInfo(world.Log, data);
+        world.Application.PersistentDataPath = _data;
         world.Input.Source = Input;
-        app = new VelmoraApp(world);
-        app.Register();
-        app.Start();
+        _app = new VelmoraApp(world);
+        _app.Register();
+        _app.Start();
     }
 
     public WindowHost Host { get; }
@@ -87,7 +90,7 @@ public sealed class GameWindowSession : IDisposable
     /// <summary>Autoplay plays on to the first painting step; then the finger presses beside one of its control points.</summary>
     public void ToPaintStep()
     {
-        var driver = new AutoplayDriver(World, Input, 2);
+        var driver = new AutoplayDriver(World, _app.Project.Scope.Resolve<SceneServices>(), World.Application, Input, 2);
         var reached = false;
         driver.OnStepReached += label => reached |= label.Contains(nameof(PaintMeshStep), StringComparison.Ordinal);
         World.Loop.Tickables.Add(driver);
@@ -100,8 +103,8 @@ public sealed class GameWindowSession : IDisposable
         PaintLevel = game.CurrentCharacter!.Model.CurrentLevel;
         PaintStep = (PaintMeshStep)PaintLevel.Steps[PaintLevel.CurrentStepId];
         var context = new AutoplayContext(World, new AutoplayPointer(Input));
-        centre = context.ToScreen(PaintStep.RemainingControlPoints[^1].Position) ?? new Vector2(Width / 2f, Height / 2f);
-        Input.PressAt(centre + new Vector2(12, 0));
+        _centre = context.ToScreen(PaintStep.RemainingControlPoints[^1].Position) ?? new Vector2(Width / 2f, Height / 2f);
+        Input.PressAt(_centre + new Vector2(12, 0));
         Host.Frame();
         for (var i = 0; i < 30; i++)
         {
@@ -112,19 +115,19 @@ public sealed class GameWindowSession : IDisposable
     /// <summary>One frame with the finger a little further round its circle.</summary>
     public void PaintFrame()
     {
-        angle += 0.25f;
-        Input.MoveTo(centre + (12f * new Vector2(MathF.Cos(angle), MathF.Sin(angle))));
+        _angle += 0.25f;
+        Input.MoveTo(_centre + (12f * new Vector2(MathF.Cos(_angle), MathF.Sin(_angle))));
         Host.Frame();
     }
 
     public void Dispose()
     {
         Input.Release();
-        app.Dispose();
+        _app.Dispose();
         Host.Dispose();
         try
         {
-            Directory.Delete(data, true);
+            Directory.Delete(_data, true);
         }
         catch (IOException)
         {

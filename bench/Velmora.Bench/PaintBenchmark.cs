@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using App;
-using Engine;
+using Engine.Hosts;
+using Engine.Rendering;
 using Game.Painting;
 
 namespace Velmora.Bench;
@@ -25,7 +26,7 @@ public static class PaintBenchmark
         session.ToPaintStep();
         var step = session.PaintStep!;
         var drawer = session.World.Scenes.GetSceneByName(SceneType.Game.ToString())!.FindComponent<ModelDrawer>()!;
-        var pipeline = RenderPipeline.Of(session.World);
+        var pipeline = session.World.Rendering;
 
         // Blocks with and without the pass alternate, so a busy machine weighs on both alike.
         var painting = new Figures(0, 0, 0, 0);

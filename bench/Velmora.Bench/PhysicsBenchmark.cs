@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Physics;
+using Engine.Rendering;
 
 namespace Velmora.Bench;
 
@@ -28,7 +31,7 @@ public static class PhysicsBenchmark
         collider.SharedMesh = mesh;
         collider.Transform.Position = new Vector3(0.5f, 1, -2);
         collider.Transform.LocalScale = new Vector3(1.2f, 1, 0.9f);
-        var physics = Physics.Of(world);
+        var physics = world.Physics;
 
         var build = Stopwatch.StartNew();
         var bvh = MeshBvh.Build(mesh);

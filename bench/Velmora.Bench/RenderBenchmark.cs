@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
 
 namespace Velmora.Bench;
 
@@ -31,7 +33,7 @@ public static class RenderBenchmark
 
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"render: {frames} frames at {host.World.Screen.Width}x{host.World.Screen.Height}, {watch.Elapsed.TotalMilliseconds / frames:F2} ms/frame (worst {worst:F2} ms, swap included), {RenderPipeline.Of(host.World).LastFrameDrawCalls} draws, {bytes / frames} bytes allocated per frame");
+        Console.WriteLine($"render: {frames} frames at {host.World.Screen.Width}x{host.World.Screen.Height}, {watch.Elapsed.TotalMilliseconds / frames:F2} ms/frame (worst {worst:F2} ms), {host.World.Rendering.LastFrameDrawCalls} draws, {bytes / frames} bytes allocated per frame");
         if (output != null)
         {
             host.CaptureScreenshot(output);
@@ -44,7 +46,7 @@ public static class RenderBenchmark
 
     public static void BuildStage(World world)
     {
-        var lib = ShaderLibrary.Of(world);
+        var lib = world.Shaders;
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0, 2.2f, 5.5f);
         cam.Transform.LookAt(new Vector3(0, 0.9f, 0));

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Timing;
 using Newtonsoft.Json;
 using Profile;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using App;
-using Engine;
+using Engine.Hosts;
 using Engine.Rendering;
 
 namespace Velmora.Bench;
@@ -22,7 +22,7 @@ public sealed class SceneLookBenchmark : IBenchmark
     {
         var data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
         using var host = new WindowHost(options: new WindowHostOptions { Hidden = true, VSync = false, TargetFps = 0 });
-        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, data);
+        host.World.Application.PersistentDataPath = data;
         using var app = new VelmoraApp(host.World);
         app.Register();
         app.Start();

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Loop;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Velmora.Bench;
@@ -48,7 +51,7 @@ public sealed class UiBenchmark : IBenchmark
         }
 
         host.World.Loop.Tickables.Add(new Finger(host));
-        return FrameMeter.Measure(host, Frames, details: () => $"page {pager.CurrentPage}, over ui {EventSystem.Of(host.World).IsPointerOverUi}");
+        return FrameMeter.Measure(host, Frames, details: () => $"page {pager.CurrentPage}, over ui {host.World.Ui.Events.IsPointerOverUi}");
     }
 
     /// <summary>Presses, drags sideways across the middle and releases, over and over.</summary>

@@ -1,4 +1,6 @@
 using Engine.Injection;
+using Engine.Loop;
+using Engine.Platform;
 using Engine.Sdk.Ads;
 using Engine.Sdk.Attribution;
 using Engine.Sdk.Audience;

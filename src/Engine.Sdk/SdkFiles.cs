@@ -1,3 +1,5 @@
+using Engine.Platform;
+
 namespace Engine.Sdk;
 
 /// <summary>Where the stand-ins keep their files inside the data folder.</summary>

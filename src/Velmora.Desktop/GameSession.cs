@@ -1,7 +1,11 @@
 using App;
 using App.Autoplay;
 using CorvaneCommon.SaveSystem;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Timing;
 
 namespace Velmora.Desktop;
 
@@ -14,8 +18,8 @@ public static class GameSession
     {
         stderr ??= Console.Error;
         var world = host.World;
-        var application = ApplicationInfo.Of(world);
-        LogFileSetup.Open(world);
+        var application = world.Application;
+        LogFileSetup.Open(world, GameIdentity.LogFileName);
         world.Log.Info($"Velmora {application.Version} on {application.OperatingSystem}; data in '{application.PersistentDataPath}'.");
 
         if (options.Seed is { } seed)
@@ -47,7 +51,7 @@ public static class GameSession
     private static int RunStarted(CommandLineOptions options, IGameHost host, VelmoraApp app, TextWriter stderr)
     {
         var world = host.World;
-        var application = ApplicationInfo.Of(world);
+        var application = world.Application;
         app.Register();
         app.Start();
         var saves = app.Project.Scope.Resolve<SaveService>();
@@ -57,7 +61,7 @@ public static class GameSession
         {
             var input = new ScriptedInput();
             world.Input.Source = input;
-            autoplay = new AutoplayDriver(world, input, options.AutoplayLevels);
+            autoplay = new AutoplayDriver(world, app.Project.Scope.Resolve<SceneServices>(), application, input, options.AutoplayLevels);
             autoplay.AddScreenPlayer(new RateUsPopupPlayer(world));
             autoplay.AddScreenPlayer(new ShopVisitPlayer(world, app.Project.Scope.Resolve<Goods.DeveloperGrant>(), app.Project.Scope.Resolve<Velmora.Content.Goods.GoodsCatalogue>()));
             if (options.ScreenshotsDir != null)

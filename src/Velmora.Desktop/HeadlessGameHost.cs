@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
 
 namespace Velmora.Desktop;
 
@@ -22,7 +24,7 @@ public sealed class HeadlessGameHost : IGameHost
 
     public bool RunFrame()
     {
-        var rate = ApplicationInfo.Of(World).TargetFrameRate;
+        var rate = World.Application.TargetFrameRate;
         _host.FrameDelta = 1f / (rate > 0 ? rate : 60);
         if (Paced)
         {

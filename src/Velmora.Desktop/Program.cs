@@ -1,5 +1,8 @@
 using System.Runtime.InteropServices;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Platform;
 
 namespace Velmora.Desktop;
 
@@ -40,7 +43,7 @@ public static class Program
         }
 
         // Absolute from here on: the window host moves the working folder away (see WindowGameHost).
-        var dataDir = Path.GetFullPath(options.DataDir ?? ApplicationInfo.DefaultDataPath());
+        var dataDir = Path.GetFullPath(options.DataDir ?? ApplicationInfo.DefaultDataPath(GameIdentity.DataFolderName));
 
         // An existing folder is locked before anything is written into it, so a second game leaves it as it is.
         InstanceLock? instance = null;
@@ -101,7 +104,7 @@ public static class Program
         }
 
         var log = host.World.Log;
-        var app = ApplicationInfo.Of(host.World);
+        var app = host.World.Application;
         app.PersistentDataPath = dataDir;
 
         void OnCancel(object? sender, ConsoleCancelEventArgs e)

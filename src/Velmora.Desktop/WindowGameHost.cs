@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Input;
+using Engine.Platform;
 using Raylib_cs;
 
 namespace Velmora.Desktop;
@@ -9,47 +12,47 @@ namespace Velmora.Desktop;
 /// </summary>
 public sealed class WindowGameHost : IGameHost
 {
-    private readonly WindowHost host;
-    private readonly string screenshotsDir;
-    private readonly string scratchDir;
-    private int screenshotIndex;
+    private readonly WindowHost _host;
+    private readonly string _screenshotsDir;
+    private readonly string _scratchDir;
+    private int _screenshotIndex;
 
     public WindowGameHost(CommandLineOptions options, string dataDir)
     {
         var size = options.WindowSize ?? (540, 960);
-        host = new WindowHost(null, new WindowHostOptions { Width = size.Width, Height = size.Height });
-        screenshotsDir = Path.GetFullPath(options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots"));
+        _host = new WindowHost(null, new WindowHostOptions { Width = size.Width, Height = size.Height, Title = GameIdentity.Title });
+        _screenshotsDir = Path.GetFullPath(options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots"));
 
         // Raylib itself also saves a picture on F12, into the working folder; it gets a scratch folder instead,
         // cleared after each press, so nothing lands where the game was started from.
-        scratchDir = Path.GetFullPath(Path.Combine(dataDir, "Temp"));
-        Directory.CreateDirectory(scratchDir);
-        Environment.CurrentDirectory = scratchDir;
+        _scratchDir = Path.GetFullPath(Path.Combine(dataDir, "Temp"));
+        Directory.CreateDirectory(_scratchDir);
+        Environment.CurrentDirectory = _scratchDir;
         if (options.Fullscreen)
         {
             Raylib.ToggleFullscreen();
         }
     }
 
-    public World World => host.World;
+    public World World => _host.World;
 
-    public WindowHost Window => host;
+    public WindowHost Window => _host;
 
     public bool RunFrame()
     {
-        if (host.ShouldClose)
+        if (_host.ShouldClose)
         {
             return false;
         }
 
-        var rate = ApplicationInfo.Of(World).TargetFrameRate;
-        if (rate > 0 && rate != host.Options.TargetFps)
+        var rate = World.Application.TargetFrameRate;
+        if (rate > 0 && rate != _host.Options.TargetFps)
         {
-            host.Options.TargetFps = rate;
+            _host.Options.TargetFps = rate;
             Raylib.SetTargetFPS(rate);
         }
 
-        host.Frame();
+        _host.Frame();
         var input = World.Input;
         if (input.GetKeyDown(Key.F11))
         {
@@ -70,30 +73,30 @@ public sealed class WindowGameHost : IGameHost
     {
         try
         {
-            Directory.CreateDirectory(screenshotsDir);
+            Directory.CreateDirectory(_screenshotsDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A picture is not worth the game: say why and play on.
-            World.Log.Error($"Cannot write screenshots into '{screenshotsDir}': {e.Message}");
+            World.Log.Error($"Cannot write screenshots into '{_screenshotsDir}': {e.Message}");
             return null;
         }
 
         var safe = new string(label.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray());
-        var path = Path.Combine(screenshotsDir, $"{++screenshotIndex:D3}-{safe}.png");
-        host.CaptureScreenshot(path);
+        var path = Path.Combine(_screenshotsDir, $"{++_screenshotIndex:D3}-{safe}.png");
+        _host.CaptureScreenshot(path);
         return path;
     }
 
     public void Dispose()
     {
-        host.Dispose();
+        _host.Dispose();
         ClearScratch();
     }
 
     private void ClearScratch()
     {
-        foreach (var file in Directory.EnumerateFiles(scratchDir, "screenshot*.png"))
+        foreach (var file in Directory.EnumerateFiles(_scratchDir, "screenshot*.png"))
         {
             try
             {

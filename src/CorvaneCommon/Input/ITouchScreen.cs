@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Input;
 
 namespace CorvaneCommon.Input;
 
@@ -20,4 +20,7 @@ public interface ITouchScreen
 
     /// <summary>Seconds since the current scene was loaded.</summary>
     float SceneTime { get; }
+
+    /// <summary>Whether the press now held began on a user-interface control (a button, a scroll view).</summary>
+    bool PressStartedOnControl => false;
 }

@@ -1,11 +1,15 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Loop;
 
 namespace CorvaneCommon.Input;
 
 /// <summary>
 /// Follows one main finger for drags and holds, and reports the lift of any finger. On the desktop the mouse is the
-/// engine's first finger, so this runs unchanged there.
+/// engine's first finger, so this runs unchanged there. A finger that comes down on a user-interface control belongs
+/// to the interface: its drags and holds are not reported (a drag that starts on a button does not paint).
 /// </summary>
 public sealed class TouchPushPlayerInput : BasePlayerInput, ITickable
 {
@@ -14,6 +18,7 @@ public sealed class TouchPushPlayerInput : BasePlayerInput, ITickable
     private Vector2 _prevPos;
     private int _mainTouchId = -1;
     private float _lastMoveTime;
+    private bool _mainTouchOnControl;
 
     public TouchPushPlayerInput(PlayerInputSettings settings, World world)
         : this(settings, new WorldTouchScreen(world), world.Log)
@@ -56,11 +61,12 @@ public sealed class TouchPushPlayerInput : BasePlayerInput, ITickable
             case TouchPhase.Began:
                 _prevPos = touch.Position;
                 _lastMoveTime = _screen.SceneTime;
+                _mainTouchOnControl = _screen.PressStartedOnControl;
                 break;
-            case TouchPhase.Moved:
+            case TouchPhase.Moved when !_mainTouchOnControl:
                 HandleMovedMainTouchState(touch);
                 break;
-            case TouchPhase.Stationary:
+            case TouchPhase.Stationary when !_mainTouchOnControl:
                 HandleStationaryMainTouchState(touch);
                 break;
             case TouchPhase.Ended:

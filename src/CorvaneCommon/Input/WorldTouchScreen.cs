@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Timing;
+using Engine.UI;
 
 namespace CorvaneCommon.Input;
 
@@ -7,10 +11,12 @@ namespace CorvaneCommon.Input;
 public sealed class WorldTouchScreen : ITouchScreen
 {
     private readonly World _world;
+    private readonly EventSystem _events;
 
     public WorldTouchScreen(World world)
     {
         _world = world;
+        _events = world.Ui.Events;
     }
 
     public int TouchCount => _world.Input.TouchCount;
@@ -24,6 +30,8 @@ public sealed class WorldTouchScreen : ITouchScreen
     public int Height => _world.Screen.Height;
 
     public float SceneTime => _world.Time.TimeSinceLevelLoad;
+
+    public bool PressStartedOnControl => _events.PressStartedOnControl;
 
     public Touch GetTouch(int index) => _world.Input.GetTouch(index);
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CorvaneCommon.Quest.Scripts.Data;
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
 using Engine.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CorvaneCommon.Common.Extensions;
 using CorvaneCommon.Quest.Scripts.Data;
-using Engine;
+using Engine.Async;
 using Engine.UI;
 
 namespace CorvaneCommon.Quest;

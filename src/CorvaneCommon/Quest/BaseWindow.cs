@@ -1,5 +1,7 @@
 using CorvaneCommon.Common.Extensions;
-using Engine;
+using Engine.Animation;
+using Engine.Async;
+using Engine.Core;
 
 namespace CorvaneCommon.Quest;
 

@@ -1,5 +1,5 @@
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
 using Engine.UI;
 

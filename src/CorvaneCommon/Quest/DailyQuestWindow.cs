@@ -1,7 +1,8 @@
 using CorvaneCommon.Common.Extensions;
-using Engine;
-using Engine.UI;
 using CorvaneCommon.Utils;
+using Engine.Async;
+using Engine.Core;
+using Engine.UI;
 
 namespace CorvaneCommon.Quest;
 

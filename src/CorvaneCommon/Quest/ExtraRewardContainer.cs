@@ -1,6 +1,6 @@
 using System.Globalization;
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 
 namespace CorvaneCommon.Quest;

@@ -1,5 +1,5 @@
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
 
 namespace CorvaneCommon.Quest;
 

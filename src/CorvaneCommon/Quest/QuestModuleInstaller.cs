@@ -1,7 +1,7 @@
 using CorvaneCommon.Quest.Scripts.Data;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.Utils;
-using Engine;
+using Engine.Diagnostics;
 using Engine.Injection;
 
 namespace CorvaneCommon.Quest;

@@ -1,6 +1,7 @@
-using Engine;
-using Engine.UI;
 using CorvaneCommon.Common.Extensions;
+using Engine.Animation;
+using Engine.Core;
+using Engine.UI;
 
 namespace CorvaneCommon.Quest;
 

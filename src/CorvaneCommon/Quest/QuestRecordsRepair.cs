@@ -1,6 +1,6 @@
 using CorvaneCommon.Quest.Scripts.Data;
 using CorvaneCommon.SaveSystem;
-using Engine;
+using Engine.Diagnostics;
 
 namespace CorvaneCommon.Quest;
 

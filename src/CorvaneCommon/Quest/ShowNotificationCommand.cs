@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Async;
+using Engine.Diagnostics;
 
 namespace CorvaneCommon.Quest;
 

@@ -1,6 +1,6 @@
 using CorvaneCommon.SaveSystem;
-using Engine;
 using Engine.Injection;
+using Engine.Loop;
 
 namespace CorvaneCommon.RateUs;
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Platform;
 
 namespace CorvaneCommon.RateUs;
 

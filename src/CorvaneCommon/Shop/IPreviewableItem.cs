@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Resources;
 
 namespace CorvaneCommon.Shop;
 

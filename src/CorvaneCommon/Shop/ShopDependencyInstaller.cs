@@ -1,7 +1,8 @@
 using CorvaneCommon.UserProfile;
 using CorvaneCommon.Utils;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
+using Engine.Resources;
 
 namespace CorvaneCommon.Shop;
 

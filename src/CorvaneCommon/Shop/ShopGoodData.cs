@@ -1,5 +1,5 @@
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Resources;
 using Engine.UI;
 
 namespace CorvaneCommon.Shop;

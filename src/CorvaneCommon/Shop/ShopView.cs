@@ -1,6 +1,7 @@
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
+using Engine.Resources;
 using Engine.UI;
 
 namespace CorvaneCommon.Shop;

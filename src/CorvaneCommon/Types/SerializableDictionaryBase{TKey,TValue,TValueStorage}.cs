@@ -13,12 +13,15 @@ public abstract class SerializableDictionaryBase<TKey, TValue, TValueStorage> : 
     IDictionary<TKey, TValue>, IDictionary, ISerializable, IDeserializationCallback
     where TKey : notnull
 {
+    // The three fields keep the names the stored format gives them.
+#pragma warning disable IDE1006
     [NonSerialized]
     private Dictionary<TKey, TValue> m_Dictionary;
 
     private TKey[]? m_Keys;
 
     private TValueStorage[]? m_Values;
+#pragma warning restore IDE1006
 
     protected SerializableDictionaryBase()
     {

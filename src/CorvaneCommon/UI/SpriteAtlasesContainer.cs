@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 
 namespace CorvaneCommon.UI;
@@ -11,7 +11,6 @@ public sealed class SpriteAtlasesContainer
 
     private const int BlankSize = 100;
 
-    /// <summary>Authored.</summary>
     public List<SpriteAtlas> Atlases { get; } = new();
 
     /// <summary>The first atlas's sprite of that name, or a new blank 100 × 100 sprite when none has it.</summary>

@@ -1,3 +1,8 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Timing;
+
 namespace Engine.Sdk.Ads;
 
 /// <summary>

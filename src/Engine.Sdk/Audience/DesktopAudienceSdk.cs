@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Sdk.Recording;
 
 namespace Engine.Sdk.Audience;

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Engine.Diagnostics;
+using Engine.Platform;
 
 namespace Engine.Sdk.Cloud;
 

@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+
 namespace Engine.Sdk.Localization;
 
 /// <summary>Records the language asked for in the log; the desktop build has one set of texts.</summary>

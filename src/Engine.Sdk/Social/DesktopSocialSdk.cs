@@ -1,3 +1,7 @@
+using Engine.Async;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Sdk.Recording;
 
 namespace Engine.Sdk.Social;

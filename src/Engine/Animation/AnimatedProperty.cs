@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Rendering;
+
+namespace Engine.Animation;
 
 /// <summary>What a clip curve drives on the object at its path.</summary>
 public enum AnimatedProperty

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Named set of curves on transforms and blend-shape weights below an animator, authored in code.</summary>
 public sealed class AnimationClip

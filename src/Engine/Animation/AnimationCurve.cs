@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Timing;
+
+namespace Engine.Animation;
 
 /// <summary>
 /// Keyed float over time. Before the first key and after the last the end values hold. Keys stay sorted by time;

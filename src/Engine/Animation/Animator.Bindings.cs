@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
+
+namespace Engine.Animation;
 
 public sealed partial class Animator
 {

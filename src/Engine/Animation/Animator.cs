@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/> on the objects below it. <see cref="Play"/> takes effect at

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Named states, each a clip with a speed, and the state an animator starts in.</summary>
 public sealed class AnimatorController

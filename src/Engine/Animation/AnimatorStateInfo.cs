@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>What an animator layer is playing: state name, its length in seconds and how far it has got.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,4 +1,9 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Timing;
+
+namespace Engine.Animation;
 
 /// <summary>Advances every enabled animator once per frame, in the animation phase after tweens.</summary>
 internal sealed class AnimatorSystem : IFrameHandler
@@ -7,7 +12,7 @@ internal sealed class AnimatorSystem : IFrameHandler
     private bool _iterating;
     private bool _holes;
 
-    public static AnimatorSystem Of(World world) =>
+    internal static AnimatorSystem Of(World world) =>
         world.GetOrAddService(static w =>
         {
             var system = new AnimatorSystem();

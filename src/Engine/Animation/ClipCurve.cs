@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Rendering;
+
+namespace Engine.Animation;
 
 /// <summary>
 /// One curve of a clip: the object at <see cref="Path"/> below the animator ("" is the animator's own object, "a/b" a

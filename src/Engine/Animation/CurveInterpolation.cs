@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>How an <see cref="AnimationCurve"/> goes from one key to the next.</summary>
 public enum CurveInterpolation

@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Async;
 
 /// <summary>Awaitables for the next frame and for game-time delays; continuations run directly on the main thread.</summary>
 public sealed class FrameScheduler

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Engine.Core;
+using Engine.Diagnostics;
 
-namespace Engine;
+namespace Engine.Async;
 
 /// <summary>
 /// The main thread's synchronisation context, pumped once per frame. A continuation posted during frame N runs in

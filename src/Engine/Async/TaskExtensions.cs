@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Diagnostics;
+
+namespace Engine.Async;
 
 public static class TaskExtensions
 {

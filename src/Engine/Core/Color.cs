@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>An RGBA colour with float channels, usually 0..1, shared by rendering, UI and tweens.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

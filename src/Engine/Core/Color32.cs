@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>An 8-bit-per-channel RGBA colour, the layout of texture pixels.</summary>
 public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace Engine.Core;
 
 /// <summary>
 /// Owns every component's lifecycle: when Awake, OnEnable, Start, the per-frame hooks, OnDisable and OnDestroy run,

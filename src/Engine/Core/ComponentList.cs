@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Components receiving one per-frame hook. Removal leaves a hole (O(1) through the slot the component keeps);

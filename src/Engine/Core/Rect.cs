@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>An axis-aligned rectangle; in screen space the origin is bottom-left, y up.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

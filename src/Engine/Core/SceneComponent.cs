@@ -1,6 +1,9 @@
 using System.Collections;
+using Engine.Resources;
+using Engine.Routines;
+using Engine.UI;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. Hooks run on the main thread in the order the frame loop gives;

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.Core;
 
 /// <summary>A node of the scene: a name, tag and layer, a transform, activation and a list of components.</summary>
 public sealed class SceneObject
@@ -31,7 +34,7 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Creates a user-interface object whose transform is a <see cref="Engine.RectTransform"/>.</summary>
+    /// <summary>Creates a user-interface object whose transform is a <see cref="Engine.UI.RectTransform"/>.</summary>
     public static SceneObject CreateUi(string name, Transform? parent = null) =>
         new(World.Current ?? throw new InvalidOperationException("No world is current on this thread."), name, parent, true);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Scenes;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. World values are cached and

@@ -1,6 +1,18 @@
 using System.Numerics;
+using Engine.Async;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Resources;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.Tweening;
+using Engine.UI;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Everything one running game owns: scenes, components' lifecycle, time, input, resources, routines, tweens, the frame
@@ -29,7 +41,8 @@ public sealed class World : IDisposable
         MakeCurrent();
     }
 
-    public static World? Current => _current;
+    /// <summary>The world whose frames run on this thread; the engine's own fallback where no world is passed.</summary>
+    internal static World? Current => _current;
 
     public Log Log { get; }
 
@@ -56,18 +69,36 @@ public sealed class World : IDisposable
     public FrameLoop Loop { get; }
 
     /// <summary>Engine subsystems added by other parts of the engine (renderer, physics, application facade), by type.</summary>
-    public Dictionary<Type, object> Services { get; }
+    internal Dictionary<Type, object> Services { get; }
+
+    /// <summary>The world's ray casts and bodies. Game code takes it by injection; hosts, content builders and tests read it here.</summary>
+    public Engine.Physics.Physics Physics => Engine.Physics.Physics.Of(this);
+
+    /// <summary>The cameras, lights and renderers of this world and the frame's drawing.</summary>
+    public RenderPipeline Rendering => RenderPipeline.Of(this);
+
+    public RenderSettings RenderSettings => RenderSettings.Of(this);
+
+    /// <summary>The shaders by name: the engine's built-in ones and those the game adds.</summary>
+    public ShaderLibrary Shaders => ShaderLibrary.Of(this);
+
+    public ShaderGlobals ShaderGlobals => ShaderGlobals.Of(this);
+
+    public ApplicationInfo Application => ApplicationInfo.Of(this);
+
+    /// <summary>The canvases and the event system of this world's user interface.</summary>
+    public UiSystem Ui => UiSystem.Of(this);
 
     public bool IsDisposed { get; private set; }
 
     /// <summary>The world's shared source of chance; a host seeds it to make a run repeatable.</summary>
     public Random Random { get; set; } = new();
 
-    public T GetService<T>()
+    internal T GetService<T>()
         where T : class =>
         Services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"World has no {typeof(T).Name}.");
 
-    public T GetOrAddService<T>(Func<World, T> create)
+    internal T GetOrAddService<T>(Func<World, T> create)
         where T : class
     {
         if (!Services.TryGetValue(typeof(T), out var s))

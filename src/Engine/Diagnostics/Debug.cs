@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Diagnostics;
 
 /// <summary>Static entry to the current world's log, for code that has no log injected.</summary>
 public static class Debug

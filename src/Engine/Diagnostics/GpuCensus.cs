@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Rendering;
+
+namespace Engine.Diagnostics;
 
 /// <summary>
 /// What the GL context holds now: texture sizes, uploaded mesh sizes and the program sources compiled, so a

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Diagnostics;
 
 /// <summary>The debug log: plain formatted strings to the console and, when configured, to a log file.</summary>
 public sealed class Log : IDisposable

@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+
+namespace Engine.Hosts;
 
 /// <summary>Runs the frame loop without a window: fixed frame step, scripted input, nothing drawn. For tests and tools.</summary>
 public sealed class HeadlessHost : IDisposable

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Hosts;
 
 /// <summary>No display server to open a window on.</summary>
 public sealed class NoDisplayException : InvalidOperationException

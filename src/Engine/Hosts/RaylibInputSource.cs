@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Input;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Hosts;
 
 /// <summary>The window's mouse and keys as engine input: the mouse is finger 0, in game-view pixels with y up.</summary>
 internal sealed class RaylibInputSource : IInputSource

@@ -1,7 +1,11 @@
 using System.Diagnostics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Hosts;
 
 /// <summary>
 /// Runs the frame loop in a Raylib window: a portrait 9:16 game view, letterboxed in whatever size the window has.
@@ -41,6 +45,7 @@ public sealed class WindowHost : IDisposable
 
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+            GraphicsDevice.ContextOpened();
             if (!Raylib.IsWindowReady())
             {
                 throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context).");

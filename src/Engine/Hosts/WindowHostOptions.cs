@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Hosts;
 
 /// <summary>How the window host opens its window.</summary>
 public sealed class WindowHostOptions
@@ -10,7 +10,7 @@ public sealed class WindowHostOptions
     /// <summary>Width over height of the game view; portrait 9:16.</summary>
     public float ViewAspect { get; set; } = 9f / 16f;
 
-    public string Title { get; set; } = "Velmora";
+    public string Title { get; set; } = "Game";
 
     public int TargetFps { get; set; } = 60;
 

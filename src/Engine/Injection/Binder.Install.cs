@@ -78,39 +78,15 @@ public sealed partial class Binder
     {
         var type = b.ImplementationType;
         var args = b.Arguments ?? Array.Empty<object>();
-        foreach (var ctor in type.GetConstructors().OrderByDescending(c => c.GetParameters().Length))
+        if (ConstructorChoice.TryChoose(type, args, (ParameterInfo p, out object? v) => TryResolveDuringInstall(p.ParameterType, making, out v), out var ctor, out var values, out _))
         {
-            var parameters = ctor.GetParameters();
-            var map = ParameterRules.ArgumentRule.Assign(parameters, args);
-            var values = new object?[parameters.Length];
-            var ok = true;
-            for (var i = 0; i < parameters.Length && ok; i++)
+            try
             {
-                if (map[i] >= 0)
-                {
-                    values[i] = args[map[i]];
-                }
-                else if (TryResolveDuringInstall(parameters[i].ParameterType, making, out var v))
-                {
-                    values[i] = v;
-                }
-                else
-                {
-                    ok = parameters[i].HasDefaultValue;
-                    values[i] = parameters[i].DefaultValue;
-                }
+                return ctor!.Invoke(values);
             }
-
-            if (ok)
+            catch (TargetInvocationException e) when (e.InnerException != null)
             {
-                try
-                {
-                    return ctor.Invoke(values);
-                }
-                catch (TargetInvocationException e) when (e.InnerException != null)
-                {
-                    throw new InjectionException($"Making {type.FullName} while installing failed: {e.InnerException.Message}", e.InnerException);
-                }
+                throw new InjectionException($"Making {type.FullName} while installing failed: {e.InnerException.Message}", e.InnerException);
             }
         }
 

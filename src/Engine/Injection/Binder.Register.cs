@@ -1,5 +1,6 @@
 using Autofac;
 using Autofac.Builder;
+using Engine.Core;
 
 namespace Engine.Injection;
 

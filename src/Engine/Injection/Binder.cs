@@ -1,4 +1,6 @@
 using System.Reflection;
+using Engine.Core;
+using Engine.Scenes;
 
 namespace Engine.Injection;
 

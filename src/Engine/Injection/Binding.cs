@@ -1,3 +1,5 @@
+using Engine.Resources;
+
 namespace Engine.Injection;
 
 /// <summary>

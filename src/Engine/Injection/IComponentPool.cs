@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Injection;
 
 /// <summary>What a pooled item sees of its pool: it can give itself back.</summary>

@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Resources;
+
 namespace Engine.Injection;
 
 internal interface IPoolSetup

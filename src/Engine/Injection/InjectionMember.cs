@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Engine.Core;
 
 namespace Engine.Injection;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Autofac.Core;
+using Engine.Core;
+using Engine.Resources;
+using Engine.Scenes;
 
 namespace Engine.Injection;
 
@@ -17,45 +20,14 @@ public sealed partial class InjectionScope : IInstantiator
             throw new InjectionException($"{type.FullName} cannot be instantiated as a plain class.");
         }
 
-        string? missing = null;
-        foreach (var ctor in type.GetConstructors().OrderByDescending(c => c.GetParameters().Length))
+        if (ConstructorChoice.TryChoose(type, args, (ParameterInfo p, out object? v) => ResolveParameter(ParameterSpec.Of(p), type, out v), out var ctor, out var values, out var missingParameter))
         {
-            var parameters = ctor.GetParameters();
-            var map = ParameterRules.ArgumentRule.Assign(parameters, args);
-            var values = new object?[parameters.Length];
-            var ok = true;
-            for (var i = 0; i < parameters.Length && ok; i++)
-            {
-                if (map[i] >= 0)
-                {
-                    values[i] = args[map[i]];
-                    continue;
-                }
-
-                var spec = ParameterSpec.Of(parameters[i]);
-                if (ResolveParameter(spec, type, out var v))
-                {
-                    values[i] = v;
-                }
-                else if (parameters[i].HasDefaultValue)
-                {
-                    values[i] = parameters[i].DefaultValue;
-                }
-                else
-                {
-                    missing ??= spec.Describe();
-                    ok = false;
-                }
-            }
-
-            if (ok)
-            {
-                var instance = Invoke(() => ctor.Invoke(values));
-                Inject(instance);
-                return instance;
-            }
+            var instance = Invoke(() => ctor!.Invoke(values));
+            Inject(instance);
+            return instance;
         }
 
+        var missing = missingParameter != null ? ParameterSpec.Of(missingParameter).Describe() : null;
         throw new InjectionException($"{type.FullName} needs {missing ?? "a public constructor"}, which is not bound in {this}.");
     }
 

@@ -1,4 +1,7 @@
 using Autofac;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Scenes;
 
 namespace Engine.Injection;
 

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Autofac;
 using Autofac.Core;
+using Engine.Core;
 
 namespace Engine.Injection;
 

@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Resources;
+
 namespace Engine.Injection;
 
 /// <summary>Describes a pool: the template its items come from, how many are made up front, and the holder object.</summary>

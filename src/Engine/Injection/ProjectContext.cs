@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Scenes;
+
 namespace Engine.Injection;
 
 /// <summary>
@@ -21,7 +24,7 @@ public sealed class ProjectContext : IDisposable
         _hook = new SceneScopeHook(this);
         try
         {
-            Scope.Install(installers);
+            Scope.Install(installers.Prepend(new EngineInstaller()));
             Scope.CreateEager();
             world.Scenes.Hooks.Add(_hook);
             world.Services[typeof(ProjectContext)] = this;
@@ -44,7 +47,7 @@ public sealed class ProjectContext : IDisposable
     public InjectionScope Scope { get; }
 
     /// <summary>The application scope of a world, if it has one.</summary>
-    public static ProjectContext? Of(World world) =>
+    internal static ProjectContext? Of(World world) =>
         world.Services.TryGetValue(typeof(ProjectContext), out var p) ? (ProjectContext)p : null;
 
     /// <summary>The scope of a loaded scene (built when the scene was built).</summary>

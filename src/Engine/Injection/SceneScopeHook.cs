@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Scenes;
+
 namespace Engine.Injection;
 
 /// <summary>

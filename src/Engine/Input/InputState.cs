@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Input;
 
 /// <summary>
 /// Input of the current frame. The pointer becomes finger 0 with real Began/Moved/Stationary/Ended phases,

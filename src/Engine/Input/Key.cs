@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Input;
 
 /// <summary>The keys the game reacts to.</summary>
 public enum Key

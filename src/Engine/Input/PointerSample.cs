@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Input;
 
 /// <summary>What an input source reports for a frame: the pointer, the wheel and keys pressed since the last frame.</summary>
 public struct PointerSample

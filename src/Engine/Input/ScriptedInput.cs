@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Input;
 
 /// <summary>Input for tests and autoplay: the pointer state set by code, entering where the mouse would.</summary>
 public sealed class ScriptedInput : IInputSource

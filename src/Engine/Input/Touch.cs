@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Input;
 
 /// <summary>One finger this frame; positions in pixels of the game view, origin bottom-left, y up.</summary>
 public struct Touch

@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Timing;
+
+namespace Engine.Loop;
 
 /// <summary>
 /// Runs one frame in the fixed order: input, fixed steps, Update and per-frame services, routines, main-thread

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Loop;
 
 /// <summary>Points in the frame where engine subsystems and hosts hook in, in frame order.</summary>
 public enum FramePhase

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Loop;
 
 public interface IFrameHandler
 {

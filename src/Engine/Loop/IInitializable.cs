@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Loop;
 
 /// <summary>A plain service initialised once, after every service of its scope was built.</summary>
 public interface IInitializable

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>One live particle, in the system's simulation space.</summary>
 public struct Particle

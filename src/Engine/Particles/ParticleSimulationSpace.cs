@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Particles;
 
 public enum ParticleSimulationSpace
 {

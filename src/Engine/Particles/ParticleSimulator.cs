@@ -1,6 +1,12 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.Timing;
 using Raylib_cs;
+using Color = Engine.Core.Color;
 
-namespace Engine;
+namespace Engine.Particles;
 
 /// <summary>Steps every enabled particle system in the animation phase and owns the shared soft particle texture.</summary>
 internal sealed class ParticleSimulator : IFrameHandler, IDisposable
@@ -11,7 +17,7 @@ internal sealed class ParticleSimulator : IFrameHandler, IDisposable
     private Raylib_cs.Texture2D _softTexture;
     private bool _hasTexture;
 
-    public static ParticleSimulator Of(World world) =>
+    internal static ParticleSimulator Of(World world) =>
         world.GetOrAddService(static w =>
         {
             var s = new ParticleSimulator();
@@ -115,7 +121,7 @@ internal sealed class ParticleSimulator : IFrameHandler, IDisposable
 
     public void Dispose()
     {
-        if (_hasTexture && Raylib.IsWindowReady())
+        if (_hasTexture && GraphicsDevice.IsReady)
         {
             Raylib.UnloadTexture(_softTexture);
         }

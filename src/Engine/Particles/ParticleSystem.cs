@@ -1,7 +1,11 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine;
+using Color = Engine.Core.Color;
+
+namespace Engine.Particles;
 
 /// <summary>
 /// A CPU emitter of camera-facing billboards. Particles live in an array sized once by <see cref="MaxParticles"/>;
@@ -189,7 +193,7 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
 
     public void DrawWorld(in RenderView view)
     {
-        if (_count == 0 || !Raylib.IsWindowReady())
+        if (_count == 0 || !GraphicsDevice.IsReady)
         {
             return;
         }
@@ -254,7 +258,7 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
     protected internal override void OnEnable()
     {
         ParticleSimulator.Of(World).Add(this);
-        RenderPipeline.Of(World).AddDrawable(this);
+        World.Rendering.AddDrawable(this);
         if (PlayOnAwake && !_controlledByCode)
         {
             PlaySelf();
@@ -264,7 +268,7 @@ public sealed class ParticleSystem : SceneComponent, IWorldDrawable
     protected internal override void OnDisable()
     {
         ParticleSimulator.Of(World).Remove(this);
-        RenderPipeline.Of(World).RemoveDrawable(this);
+        World.Rendering.RemoveDrawable(this);
     }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

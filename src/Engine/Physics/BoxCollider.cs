@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>An axis-aligned box in the object's local space (rotated and scaled with it).</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A surface that ray casts can hit. Enabled colliders register with the world's <see cref="Physics"/>; tag and layer
@@ -60,9 +61,9 @@ public abstract class Collider : SceneComponent
     /// </summary>
     protected abstract bool RaycastLocal(Vector3 origin, Vector3 direction, float maxT, out float t, out Vector3 normal, out int triangle, out Vector3 barycentric);
 
-    protected internal sealed override void OnEnable() => Physics.Of(World).Register(this);
+    protected internal sealed override void OnEnable() => World.Physics.Register(this);
 
-    protected internal sealed override void OnDisable() => Physics.Of(World).Unregister(this);
+    protected internal sealed override void OnDisable() => World.Physics.Unregister(this);
 
     private void RefreshMatrices()
     {

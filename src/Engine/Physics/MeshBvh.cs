@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Bounding-volume hierarchy over a mesh's triangles in the mesh's own space: binned surface-area splits, flattened node

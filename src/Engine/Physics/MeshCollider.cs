@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Collides with a mesh's triangles. The shared mesh may be swapped at run time; the hierarchy behind it is rebuilt
@@ -28,7 +30,7 @@ public sealed class MeshCollider : Collider
         var mesh = _sharedMesh;
         if (mesh != null && (_bvh == null || _bvh.MeshVersion != mesh.Version))
         {
-            Physics.Of(World).PrepareBvh(mesh);
+            World.Physics.PrepareBvh(mesh);
         }
     }
 
@@ -49,7 +51,7 @@ public sealed class MeshCollider : Collider
 
         if (_bvh == null || _bvh.MeshVersion != mesh.Version)
         {
-            _bvh = Physics.Of(World).GetBvh(mesh);
+            _bvh = World.Physics.GetBvh(mesh);
         }
 
         return _bvh.Raycast(origin, direction, maxT, HitBackFaces, out t, out triangle, out barycentric, out normal);

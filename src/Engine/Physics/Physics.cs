@@ -1,6 +1,10 @@
 using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Rendering;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// The world's physics: a registry of enabled colliders answering ray casts, the collision hierarchies of their meshes,
@@ -27,7 +31,7 @@ public sealed class Physics : IFixedTickable, IDisposable
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
-    public static Physics Of(World world) => world.GetOrAddService(static w => new Physics(w));
+    internal static Physics Of(World world) => world.GetOrAddService(static w => new Physics(w));
 
     /// <summary>
     /// The nearest hit among enabled colliders on a layer in <paramref name="layerMask"/>. A ray with a non-finite

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A half-line from <see cref="Origin"/> along the unit <see cref="Direction"/>.</summary>
 public readonly struct Ray

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Where a ray met a collider: world point and normal, distance along the ray, and for meshes the triangle.</summary>
 public struct RaycastHit

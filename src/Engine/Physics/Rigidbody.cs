@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// A body moved by code at the fixed step. <see cref="MovePosition"/> and <see cref="MoveRotation"/> take effect at the
@@ -65,7 +66,7 @@ public sealed class Rigidbody : SceneComponent
         }
     }
 
-    protected internal override void OnEnable() => Physics.Of(World).Register(this);
+    protected internal override void OnEnable() => World.Physics.Register(this);
 
-    protected internal override void OnDisable() => Physics.Of(World).Unregister(this);
+    protected internal override void OnDisable() => World.Physics.Unregister(this);
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A sphere in the object's local space; under non-uniform scale it becomes the matching ellipsoid.</summary>
 public sealed class SphereCollider : Collider

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Net.NetworkInformation;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Engine.Core;
+using Engine.Diagnostics;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The application's view of the machine: persistent-data folder, version, opening addresses, reachability, target
@@ -11,8 +13,6 @@ namespace Engine;
 /// </summary>
 public sealed class ApplicationInfo
 {
-    public const string FolderName = "velmora";
-
     private static readonly string[] AllowedSchemes = { "http", "https", "mailto" };
 
     private readonly Log _log;
@@ -25,7 +25,7 @@ public sealed class ApplicationInfo
     public ApplicationInfo(Log log, string? persistentDataPath = null, Func<ProcessStartInfo, bool>? startProcess = null, Func<bool>? probeNetwork = null)
     {
         _log = log;
-        _persistentDataPath = Path.GetFullPath(persistentDataPath ?? DefaultDataPath());
+        _persistentDataPath = Path.GetFullPath(persistentDataPath ?? Path.Combine(Path.GetTempPath(), "engine-data"));
         _startProcess = startProcess ?? StartProcess;
         _probeNetwork = probeNetwork ?? HasUsableNetworkInterface;
         Version = VersionOf(Assembly.GetEntryAssembly());
@@ -73,16 +73,16 @@ public sealed class ApplicationInfo
 
     public bool QuitRequested { get; private set; }
 
-    public static ApplicationInfo Of(World world) => world.GetOrAddService(w => new ApplicationInfo(w.Log));
+    internal static ApplicationInfo Of(World world) => world.GetOrAddService(w => new ApplicationInfo(w.Log));
 
-    /// <summary>$XDG_DATA_HOME/velmora, or ~/.local/share/velmora when that is unset or not absolute.</summary>
-    public static string DefaultDataPath(Func<string, string?>? environment = null)
+    /// <summary>$XDG_DATA_HOME/<paramref name="folderName"/>, or ~/.local/share/<paramref name="folderName"/> when that is unset or not absolute.</summary>
+    public static string DefaultDataPath(string folderName, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg))
         {
-            return Path.Combine(xdg, FolderName);
+            return Path.Combine(xdg, folderName);
         }
 
         var home = environment("HOME");
@@ -91,7 +91,7 @@ public sealed class ApplicationInfo
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         }
 
-        return Path.Combine(home, ".local", "share", FolderName);
+        return Path.Combine(home, ".local", "share", folderName);
     }
 
     /// <summary>The informational version without build metadata, else the assembly version.</summary>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>Checks, before anything else runs, that the persistent-data folder can be created and written.</summary>
 public static class DataFolder

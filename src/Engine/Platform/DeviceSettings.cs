@@ -1,7 +1,9 @@
 using System.Text;
 using System.Text.Json;
+using Engine.Core;
+using Engine.Diagnostics;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Per-device integer settings by key, kept in one JSON object in the data folder. Changes are held in memory until
@@ -27,8 +29,8 @@ public sealed class DeviceSettings : IDisposable
 
     public int Count => _values.Count;
 
-    public static DeviceSettings Of(World world) =>
-        world.GetOrAddService(w => new DeviceSettings(ApplicationInfo.Of(w).PersistentDataPath, w.Log));
+    internal static DeviceSettings Of(World world) =>
+        world.GetOrAddService(w => new DeviceSettings(w.Application.PersistentDataPath, w.Log));
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(CheckKey(key), out var v) ? v : defaultValue;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// File-system questions the managed library cannot answer: whether a path is a regular file (a FIFO or a device

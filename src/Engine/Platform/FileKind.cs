@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>What stands at a path, as far as reading it safely is concerned.</summary>
 public enum FileKind

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// One running game per data folder: an exclusive lock on a file in it, held until disposed (or until the process

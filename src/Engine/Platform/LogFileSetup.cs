@@ -1,18 +1,19 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 
-/// <summary>Sends the world's log to &lt;data&gt;/Logs/velmora.log as well as the console.</summary>
+namespace Engine.Platform;
+
+/// <summary>Sends the world's log to a file in &lt;data&gt;/Logs as well as the console.</summary>
 public static class LogFileSetup
 {
     public const string FolderName = "Logs";
 
-    public const string FileName = "velmora.log";
-
-    public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FolderName, FileName);
+    public static string PathIn(string dataFolder, string fileName) => Path.Combine(dataFolder, FolderName, fileName);
 
     /// <summary>Opens the log file; on failure the game runs on with the console log only, and says so there.</summary>
-    public static bool Open(World world)
+    public static bool Open(World world, string fileName)
     {
-        var path = PathIn(ApplicationInfo.Of(world).PersistentDataPath);
+        var path = PathIn(world.Application.PersistentDataPath, fileName);
         var folder = Path.GetDirectoryName(path)!;
         if (File.Exists(folder))
         {

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>The game view's size in pixels and its safe area (origin bottom-left).</summary>
 public sealed class Screen

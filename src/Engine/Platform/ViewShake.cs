@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// A short shake of the whole game view, in pixels, standing in for a phone's vibration motor. The window host moves

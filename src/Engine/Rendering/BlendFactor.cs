@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Blend factors in the customary numbering (0 zero … 10 one minus source alpha).</summary>
 public enum BlendFactor

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>How a material's colour combines with what is already in the target.</summary>
 public enum BlendMode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A named blend shape: per-vertex position and normal deltas at full weight (100).</summary>
 public sealed class BlendShape

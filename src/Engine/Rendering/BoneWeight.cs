@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Up to four bone influences of one vertex; weights sum to 1.</summary>
 public struct BoneWeight

@@ -1,6 +1,6 @@
-using Engine.Rendering;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>The engine's own GLSL: lit, unlit, transparent, gradient backdrop, blit, shadow depth and the error look.</summary>
 internal static class BuiltinShaders
@@ -167,8 +167,8 @@ internal static class BuiltinShaders
         {
             RenderQueue = RenderQueue.Background,
         }
-            .SetDefault("_TopColor", Color.FromHex("#B69CFF"))
-            .SetDefault("_BottomColor", Color.FromHex("#FFF4E6"))
+            .SetDefault("_TopColor", new Color(0.82f, 0.84f, 0.9f, 1f))
+            .SetDefault("_BottomColor", Color.White)
             .SetDefault("_GlowColor", new Color(1f, 1f, 1f, 0f));
     }
 }

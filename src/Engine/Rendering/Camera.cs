@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Platform;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A perspective camera posed by its transform (looking along <see cref="Transform.Forward"/>, −Z). Screen pixels have
@@ -23,7 +26,7 @@ public sealed class Camera : SceneComponent
 
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
 
-    public Color BackgroundColor { get; set; } = Color.FromHex("#FFF4E6");
+    public Color BackgroundColor { get; set; } = new(0.82f, 0.84f, 0.9f, 1f);
 
     /// <summary>Where the camera draws; null is the game view.</summary>
     public RenderTexture? TargetTexture { get; set; }
@@ -37,11 +40,6 @@ public sealed class Camera : SceneComponent
 
     /// <summary>Width over height of the view the camera draws into.</summary>
     public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
-
-    /// <summary>The first enabled camera tagged "MainCamera" in the current world, or null.</summary>
-    public static Camera? Main => World.Current is { } w ? MainOf(w) : null;
-
-    public static Camera? MainOf(World world) => RenderPipeline.Of(world).FindMainCamera();
 
     public Matrix4x4 WorldToCameraMatrix
     {
@@ -142,7 +140,7 @@ public sealed class Camera : SceneComponent
 
     internal List<CommandBuffer> AfterEverything => _afterEverything;
 
-    protected internal override void OnEnable() => RenderPipeline.Of(World).Add(this);
+    protected internal override void OnEnable() => World.Rendering.Add(this);
 
-    protected internal override void OnDisable() => RenderPipeline.Of(World).Remove(this);
+    protected internal override void OnDisable() => World.Rendering.Remove(this);
 }

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>What a camera fills its target with before drawing.</summary>
 public enum CameraClearFlags

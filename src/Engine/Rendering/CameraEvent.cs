@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Points in a camera's frame where command buffers run.</summary>
 public enum CameraEvent

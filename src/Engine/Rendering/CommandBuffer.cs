@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A recorded list of GPU commands (set target, clear, draw mesh, blit) that a camera runs after its scene each frame,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The side planes and the near side of a camera's view volume, from its view-projection matrix (row vectors), for

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Core;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Issues one draw of a sub-mesh with a material pass: program, render state, matrices, properties.</summary>
 internal static class GpuDraw
@@ -64,7 +65,7 @@ internal static class GpuDraw
                 Apply(program, material.Shader.Defaults);
             }
 
-            Apply(program, Shader.Globals);
+            Apply(program, ShaderGlobals.Current.Sheet);
             if (material != null)
             {
                 Apply(program, material.Properties);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The GPU copy of a <see cref="Mesh"/>: one set of vertex buffers shared by every sub-mesh, and per sub-mesh a vertex

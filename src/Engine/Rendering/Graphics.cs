@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Immediate GPU work: choosing and clearing the active render target, blits, and drawing one sub-mesh with a material

@@ -1,9 +1,10 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
+using Engine.Diagnostics;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The GL context's shared state: whether one is open, raylib's log routed to ours, the compile-message capture, the
@@ -20,8 +21,16 @@ internal static class GraphicsDevice
     private static ShaderProgram? _blitProgram;
     private static uint _whiteTexture;
     private static Mesh? _quad;
+    private static int _contextThread = -1;
 
-    public static bool IsReady => Raylib.IsWindowReady();
+    /// <summary>
+    /// A GL context is open and current on this thread. Worlds on other threads (tests side by side) draw nothing
+    /// rather than call into a context that is not theirs.
+    /// </summary>
+    public static bool IsReady => _contextThread == Environment.CurrentManagedThreadId && Raylib.IsWindowReady();
+
+    /// <summary>The window's context was just opened on the calling thread.</summary>
+    public static void ContextOpened() => _contextThread = Environment.CurrentManagedThreadId;
 
     public static ShaderProgram ErrorProgram => _errorProgram ??= ShaderProgram.FromSource("Hidden/Error", BuiltinShaders.ErrorVertex, BuiltinShaders.ErrorFragment, true);
 

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Something with blend-shape weights on the 0–100 scale (a skinned-mesh renderer); animators drive it.</summary>
 public interface IBlendShapeTarget

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Something holding GL objects that must be released before the context closes.</summary>
 internal interface IGpuResource

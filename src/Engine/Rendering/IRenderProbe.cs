@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Told of what the pipeline draws for each camera (benchmarks replay a frame's geometry through bare raylib calls

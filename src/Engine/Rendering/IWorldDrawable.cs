@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A component that draws itself into the 3D view (particles, say). Called by each camera after the opaque renderers,

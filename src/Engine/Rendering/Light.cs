@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>A light. The first enabled directional light with shadows is the key light and casts the soft shadow.</summary>
 public sealed class Light : SceneComponent
@@ -20,7 +22,7 @@ public sealed class Light : SceneComponent
     /// <summary>The direction the light travels (the object's forward axis).</summary>
     public System.Numerics.Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => RenderPipeline.Of(World).Add(this);
+    protected internal override void OnEnable() => World.Rendering.Add(this);
 
-    protected internal override void OnDisable() => RenderPipeline.Of(World).Remove(this);
+    protected internal override void OnDisable() => World.Rendering.Remove(this);
 }

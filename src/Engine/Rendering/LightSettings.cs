@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.Rendering;
 
@@ -54,25 +55,25 @@ public sealed class LightSettings : SceneComponent
     {
         if (!_applied)
         {
-            _previousSkybox = RenderSettings.Of(World).Skybox;
+            _previousSkybox = World.RenderSettings.Skybox;
             _applied = true;
         }
 
-        Shader.SetGlobalInt(Ids.UseCustomSpecDir, UseCustomSpecDir ? 1 : 0);
+        World.ShaderGlobals.SetInt(Ids.UseCustomSpecDir, UseCustomSpecDir ? 1 : 0);
         UpdateSpecDir();
-        Shader.SetGlobalColor(Ids.FogTopColorId, FogTopColor);
-        Shader.SetGlobalColor(Ids.FogBottomColorId, FogBottomColor);
+        World.ShaderGlobals.SetColor(Ids.FogTopColorId, FogTopColor);
+        World.ShaderGlobals.SetColor(Ids.FogBottomColorId, FogBottomColor);
         LutActive = LutUsable();
-        Shader.SetGlobalInt(Ids.LutColors, LutColors);
-        Shader.SetGlobalFloat(Ids.LutIntensity, LutIntensity);
-        Shader.SetGlobalTexture(Ids.LUTTextureId, LutActive ? Lut : null);
-        RenderSettings.Of(World).Skybox = Skybox;
+        World.ShaderGlobals.SetInt(Ids.LutColors, LutColors);
+        World.ShaderGlobals.SetFloat(Ids.LutIntensity, LutIntensity);
+        World.ShaderGlobals.SetTexture(Ids.LUTTextureId, LutActive ? Lut : null);
+        World.RenderSettings.Skybox = Skybox;
         SetKeywordEnabled(LutKeyword, LutActive);
         SetFogSettings(ScreenSpaceFog, FogStart, FogLength);
     }
 
     /// <summary>"_SpecDir" = the object's backward axis: light travels along forward, the highlight faces back toward it.</summary>
-    public void UpdateSpecDir() => Shader.SetGlobalVector(Ids.SpecDir, new Vector4(-Transform.Forward, 0f));
+    public void UpdateSpecDir() => World.ShaderGlobals.SetVector(Ids.SpecDir, new Vector4(-Transform.Forward, 0f));
 
     public void SetFogSettings(bool enabled, float start, float length)
     {
@@ -89,8 +90,8 @@ public sealed class LightSettings : SceneComponent
             World.Log.Warning($"Light settings on '{Name}': fog length {length} and start {start} cannot make a fog; the scene is drawn without it.");
         }
 
-        Shader.SetGlobalFloat(Ids.FogStartId, FogActive ? start : 0f);
-        Shader.SetGlobalFloat(Ids.FogLengthId, FogActive ? length : 0f);
+        World.ShaderGlobals.SetFloat(Ids.FogStartId, FogActive ? start : 0f);
+        World.ShaderGlobals.SetFloat(Ids.FogLengthId, FogActive ? length : 0f);
     }
 
     /// <summary>Switches any global shader keyword.</summary>
@@ -98,11 +99,11 @@ public sealed class LightSettings : SceneComponent
     {
         if (value)
         {
-            Shader.EnableKeyword(key);
+            World.ShaderGlobals.EnableKeyword(key);
         }
         else
         {
-            Shader.DisableKeyword(key);
+            World.ShaderGlobals.DisableKeyword(key);
         }
     }
 
@@ -115,7 +116,7 @@ public sealed class LightSettings : SceneComponent
             return;
         }
 
-        var render = RenderSettings.Of(World);
+        var render = World.RenderSettings;
         if (ReferenceEquals(render.Skybox, Skybox))
         {
             render.Skybox = _previousSkybox;
@@ -123,9 +124,9 @@ public sealed class LightSettings : SceneComponent
 
         SetKeywordEnabled(LutKeyword, false);
         SetKeywordEnabled(ScreenSpaceFogKeyword, false);
-        Shader.SetGlobalTexture(Ids.LUTTextureId, null);
-        Shader.SetGlobalFloat(Ids.FogLengthId, 0f);
-        Shader.SetGlobalInt(Ids.UseCustomSpecDir, 0);
+        World.ShaderGlobals.SetTexture(Ids.LUTTextureId, null);
+        World.ShaderGlobals.SetFloat(Ids.FogLengthId, 0f);
+        World.ShaderGlobals.SetInt(Ids.UseCustomSpecDir, 0);
         _applied = false;
     }
 

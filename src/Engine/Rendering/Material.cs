@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A shader with property values, keywords and render state. A value set here wins over the global value of the same
@@ -17,6 +18,7 @@ public sealed class Material : ShaderPropertySet
     private ShaderProgram[]? _programs;
     private int _programsKeywordVersion = -1;
     private int _programsGlobalVersion = -1;
+    private ShaderGlobals? _programsGlobals;
     private Shader? _programsShader;
     private int? _renderQueue;
 
@@ -68,7 +70,7 @@ public sealed class Material : ShaderPropertySet
         set => _renderQueue = value;
     }
 
-    public bool IsTransparent => RenderQueue >= Engine.RenderQueue.TransparentThreshold;
+    public bool IsTransparent => RenderQueue >= Engine.Rendering.RenderQueue.TransparentThreshold;
 
     public BlendMode Blend { get; set; }
 
@@ -105,7 +107,7 @@ public sealed class Material : ShaderPropertySet
     /// <summary>True when this material, the global state or the shader's defaults give the property a value.</summary>
     public bool HasProperty(string name) => HasProperty(Shader.PropertyToId(name));
 
-    public bool HasProperty(int id) => Properties.Has(id) || Shader.Globals.Has(id) || _shader.Defaults.Has(id);
+    public bool HasProperty(int id) => Properties.Has(id) || ShaderGlobals.Current.Sheet.Has(id) || _shader.Defaults.Has(id);
 
     public float GetFloat(string name) => GetFloat(Shader.PropertyToId(name));
 
@@ -162,12 +164,14 @@ public sealed class Material : ShaderPropertySet
     /// <summary>Programs of every pass for the current keywords; compiles on first use of a variant.</summary>
     internal ShaderProgram[] GetPrograms()
     {
-        if (_programs == null || _programsShader != _shader || _programsKeywordVersion != _keywordVersion || _programsGlobalVersion != Shader.GlobalKeywordVersion)
+        var globals = ShaderGlobals.Current;
+        if (_programs == null || _programsShader != _shader || _programsKeywordVersion != _keywordVersion || _programsGlobals != globals || _programsGlobalVersion != globals.KeywordVersion)
         {
             _programs = _shader.GetPrograms(_keywords);
             _programsShader = _shader;
             _programsKeywordVersion = _keywordVersion;
-            _programsGlobalVersion = Shader.GlobalKeywordVersion;
+            _programsGlobals = globals;
+            _programsGlobalVersion = globals.KeywordVersion;
         }
 
         return _programs;
@@ -177,5 +181,5 @@ public sealed class Material : ShaderPropertySet
     internal void InvalidatePrograms() => _programs = null;
 
     private bool Lookup(int id, out PropertySheet.Entry entry) =>
-        Properties.TryGet(id, out entry) || Shader.Globals.TryGet(id, out entry) || _shader.Defaults.TryGet(id, out entry);
+        Properties.TryGet(id, out entry) || ShaderGlobals.Current.Sheet.TryGet(id, out entry) || _shader.Defaults.TryGet(id, out entry);
 }

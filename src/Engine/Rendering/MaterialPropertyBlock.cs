@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Per-renderer overrides of material values for one sub-material, without copying the material.</summary>
 public sealed class MaterialPropertyBlock : ShaderPropertySet

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// CPU-side mesh data: vertices, normals, four UV channels (channel 3 as 4-vectors), sub-meshes

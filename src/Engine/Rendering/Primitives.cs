@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Simple procedural meshes with normals and UVs: quad, plane, cube, sphere, disc.</summary>
 public static class Primitives

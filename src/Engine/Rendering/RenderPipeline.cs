@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Loop;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Draws the world each frame in the render phase: the key light's shadow map, then every enabled camera in depth
@@ -30,6 +33,7 @@ public sealed class RenderPipeline : IFrameHandler
     private static readonly int TimeId = Shader.PropertyToId("_Time");
 
     private readonly World _world;
+    private readonly ShaderGlobals _globals;
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<Light> _lights = new();
@@ -55,6 +59,7 @@ public sealed class RenderPipeline : IFrameHandler
     public RenderPipeline(World world)
     {
         _world = world;
+        _globals = world.ShaderGlobals;
         _overlayAction = (h, phase) =>
         {
             try
@@ -86,7 +91,7 @@ public sealed class RenderPipeline : IFrameHandler
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
-    public static RenderPipeline Of(World world) => world.GetOrAddService(w => new RenderPipeline(w));
+    internal static RenderPipeline Of(World world) => world.GetOrAddService(w => new RenderPipeline(w));
 
     public void AddDrawable(IWorldDrawable drawable)
     {
@@ -120,7 +125,7 @@ public sealed class RenderPipeline : IFrameHandler
             ShadowsRenderedLastFrame = key != null && key.Shadows && UpdateShadowMap(key);
             if (!ShadowsRenderedLastFrame)
             {
-                Shader.SetGlobalVector(ShadowParamsId, Vector4.Zero);
+                _globals.SetVector(ShadowParamsId, Vector4.Zero);
             }
 
             var n = SortedCameras();
@@ -169,7 +174,7 @@ public sealed class RenderPipeline : IFrameHandler
             var view = camera.GetRenderView(w, h);
             GpuDraw.View = view.View;
             GpuDraw.Projection = view.Projection;
-            Shader.SetGlobalVector(CameraPosId, new Vector4(view.Position, 1f));
+            _globals.SetVector(CameraPosId, new Vector4(view.Position, 1f));
             var probe = Probe;
             probe?.OnCamera(camera, view);
             Clear(camera);
@@ -205,6 +210,9 @@ public sealed class RenderPipeline : IFrameHandler
             RenderTargetStack.PopTo(depth);
         }
     }
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera => FindMainCamera();
 
     internal Camera? FindMainCamera()
     {
@@ -262,11 +270,11 @@ public sealed class RenderPipeline : IFrameHandler
 
     private void PublishLights(Light? key)
     {
-        var settings = RenderSettings.Of(_world);
+        var settings = _world.RenderSettings;
         var keyDir = key?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, -0.4f));
         var keyColor = key != null ? key.Color.WithAlpha(key.Intensity) : new Color(1f, 0.96f, 0.9f, 1f);
-        Shader.SetGlobalVector(MainLightDirId, new Vector4(keyDir, 0));
-        Shader.SetGlobalColor(MainLightColorId, keyColor);
+        _globals.SetVector(MainLightDirId, new Vector4(keyDir, 0));
+        _globals.SetColor(MainLightColorId, keyColor);
         Light? fill = null;
         foreach (var l in _lights)
         {
@@ -279,20 +287,20 @@ public sealed class RenderPipeline : IFrameHandler
 
         if (fill != null)
         {
-            Shader.SetGlobalVector(FillLightDirId, new Vector4(fill.Direction, 0));
-            Shader.SetGlobalColor(FillLightColorId, fill.Color.WithAlpha(fill.Intensity));
+            _globals.SetVector(FillLightDirId, new Vector4(fill.Direction, 0));
+            _globals.SetColor(FillLightColorId, fill.Color.WithAlpha(fill.Intensity));
         }
         else
         {
-            Shader.SetGlobalVector(FillLightDirId, new Vector4(Vector3.Normalize(new Vector3(-keyDir.X, -0.3f, -keyDir.Z + 0.001f)), 0));
-            Shader.SetGlobalColor(FillLightColorId, settings.DefaultFillColor);
+            _globals.SetVector(FillLightDirId, new Vector4(Vector3.Normalize(new Vector3(-keyDir.X, -0.3f, -keyDir.Z + 0.001f)), 0));
+            _globals.SetColor(FillLightColorId, settings.DefaultFillColor);
         }
 
-        Shader.SetGlobalColor(AmbientId, settings.AmbientColor);
-        Shader.SetGlobalColor(RimId, settings.RimColor);
-        Shader.SetGlobalFloat(ToonId, settings.ToonBanding);
+        _globals.SetColor(AmbientId, settings.AmbientColor);
+        _globals.SetColor(RimId, settings.RimColor);
+        _globals.SetFloat(ToonId, settings.ToonBanding);
         var t = _world.Time.TimeSinceLevelLoad;
-        Shader.SetGlobalVector(TimeId, new Vector4(t / 20f, t, t * 2f, t * 3f));
+        _globals.SetVector(TimeId, new Vector4(t / 20f, t, t * 2f, t * 3f));
     }
 
     /// <summary>The one pass over the renderers each frame: what is drawable, its GPU mesh, matrix and box.</summary>
@@ -331,7 +339,7 @@ public sealed class RenderPipeline : IFrameHandler
         var any = false;
         var box = default(Bounds);
         var casters = 0;
-        var settings = RenderSettings.Of(_world);
+        var settings = _world.RenderSettings;
         var size = Math.Max(64, settings.ShadowMapSize);
         var dir = Vector3.Normalize(key.Direction);
         var hash = new HashCode();
@@ -459,10 +467,10 @@ public sealed class RenderPipeline : IFrameHandler
 
     private void PublishShadows(Light key, in Matrix4x4 lightMatrix, int size)
     {
-        Shader.SetGlobalTexture(ShadowMapId, _shadowMap!);
-        Shader.SetGlobalMatrix(ShadowMatrixId, lightMatrix);
+        _globals.SetTexture(ShadowMapId, _shadowMap!);
+        _globals.SetMatrix(ShadowMatrixId, lightMatrix);
         var texel = 1f / size;
-        Shader.SetGlobalVector(ShadowParamsId, new Vector4(1f, texel * 2.5f, 0.0025f, Math.Clamp(key.ShadowStrength, 0f, 1f)));
+        _globals.SetVector(ShadowParamsId, new Vector4(1f, texel * 2.5f, 0.0025f, Math.Clamp(key.ShadowStrength, 0f, 1f)));
     }
 
     private void Clear(Camera camera)
@@ -484,11 +492,11 @@ public sealed class RenderPipeline : IFrameHandler
 
     private void DrawBackdrop()
     {
-        var settings = RenderSettings.Of(_world);
+        var settings = _world.RenderSettings;
         var material = settings.Skybox;
         if (material == null)
         {
-            _backdrop ??= new Material(ShaderLibrary.Of(_world).Get("Gradient")) { Cull = CullMode.Off, DepthTest = false, DepthWrite = false };
+            _backdrop ??= new Material(_world.Shaders.Get("Gradient")) { Cull = CullMode.Off, DepthTest = false, DepthWrite = false };
             _backdrop.SetColor(TopId, settings.GradientTop);
             _backdrop.SetColor(BottomId, settings.GradientBottom);
             _backdrop.SetColor(GlowId, settings.GradientGlow);

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Customary render queue values; queues above <see cref="TransparentThreshold"/> draw back to front after the opaque ones.</summary>
 public static class RenderQueue

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>Scene-wide look of one world: ambient light, the backdrop gradient, and an optional skybox material.</summary>
 public sealed class RenderSettings
@@ -13,9 +15,9 @@ public sealed class RenderSettings
     /// <summary>Backdrop for cameras that clear to the skybox; null uses the gradient below.</summary>
     public Material? Skybox { get; set; }
 
-    public Color GradientTop { get; set; } = Color.FromHex("#B69CFF");
+    public Color GradientTop { get; set; } = new(0.82f, 0.84f, 0.9f, 1f);
 
-    public Color GradientBottom { get; set; } = Color.FromHex("#FFF4E6");
+    public Color GradientBottom { get; set; } = Color.White;
 
     /// <summary>A soft glow in the middle of the backdrop; alpha is its strength.</summary>
     public Color GradientGlow { get; set; } = new(1f, 1f, 1f, 0.35f);
@@ -34,5 +36,5 @@ public sealed class RenderSettings
     /// </summary>
     public int ShadowMapSize { get; set; } = 256;
 
-    public static RenderSettings Of(World world) => world.GetOrAddService(w => new RenderSettings(w));
+    internal static RenderSettings Of(World world) => world.GetOrAddService(w => new RenderSettings(w));
 }

@@ -1,6 +1,8 @@
+using Engine.Core;
 using Raylib_cs;
+using Color = Engine.Core.Color;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The stack of render targets. The bottom is the game view on the window (its letterboxed viewport); cameras, blits and

@@ -1,6 +1,10 @@
+using Engine.Async;
+using Engine.Core;
 using Raylib_cs;
 
-namespace Engine;
+using Color = Engine.Core.Color;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// A texture that can be drawn into: RGBA8, no mip maps, no depth buffer unless asked for. Created on first use or by

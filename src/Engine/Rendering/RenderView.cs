@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>What a camera sees this frame, handed to custom world drawables (particles, gizmos).</summary>
 public readonly struct RenderView

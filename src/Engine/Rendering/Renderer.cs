@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Base of the mesh renderers: a material per sub-mesh, shared or per-renderer copies, property blocks per material
@@ -223,9 +224,9 @@ public abstract class Renderer : SceneComponent
     /// <summary>The GPU mesh to draw this frame (uploading or deforming as needed) and its object matrix.</summary>
     internal abstract GpuMesh? PrepareGpu(out Matrix4x4 model);
 
-    protected internal override void OnEnable() => RenderPipeline.Of(World).Add(this);
+    protected internal override void OnEnable() => World.Rendering.Add(this);
 
-    protected internal override void OnDisable() => RenderPipeline.Of(World).Remove(this);
+    protected internal override void OnDisable() => World.Rendering.Remove(this);
 
     protected void CheckSlot(int index)
     {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A named GLSL 330 program (one or more passes). Programs are compiled lazily on first draw, once per keyword variant:
@@ -13,8 +14,6 @@ namespace Engine;
 /// </summary>
 public sealed partial class Shader : IGpuResource
 {
-    private static readonly PropertySheet GlobalSheet = new();
-    private static readonly HashSet<string> GlobalKeywordSet = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ShaderProgram[]> _variants = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keywordCandidates;
 
@@ -48,7 +47,7 @@ public sealed partial class Shader : IGpuResource
     public int PassCount => Passes.Count;
 
     /// <summary>Render queue a new material of this shader starts with.</summary>
-    public int RenderQueue { get; set; } = Engine.RenderQueue.Geometry;
+    public int RenderQueue { get; set; } = Engine.Rendering.RenderQueue.Geometry;
 
     /// <summary>Blend mode a new material of this shader starts with.</summary>
     public BlendMode DefaultBlend { get; set; } = BlendMode.Opaque;
@@ -59,18 +58,12 @@ public sealed partial class Shader : IGpuResource
     /// <summary>Values a material of this shader reads when neither it nor the global state sets them.</summary>
     internal PropertySheet Defaults { get; } = new();
 
-    internal static PropertySheet Globals => GlobalSheet;
-
-    internal static int GlobalKeywordVersion { get; private set; }
-
     internal IReadOnlySet<string> KeywordCandidates => _keywordCandidates;
 
     /// <summary>Resolves a property name to the integer id every setter accepts. Ids are stable for the process.</summary>
     public static int PropertyToId(string name) => ShaderPropertyIds.ToId(name);
 
     public static string IdToName(int id) => ShaderPropertyIds.NameOf(id);
-
-    public static Shader? Find(string name) => World.Current?.GetOrAddService(w => new ShaderLibrary(w)).Find(name);
 
     public Shader SetDefault(string name, float value)
     {
@@ -88,64 +81,6 @@ public sealed partial class Shader : IGpuResource
     {
         Defaults.SetVector(PropertyToId(name), value);
         return this;
-    }
-
-    public static void SetGlobalFloat(string name, float value) => GlobalSheet.SetFloat(PropertyToId(name), value);
-
-    public static void SetGlobalFloat(int id, float value) => GlobalSheet.SetFloat(id, value);
-
-    public static void SetGlobalInt(string name, int value) => GlobalSheet.SetInt(PropertyToId(name), value);
-
-    public static void SetGlobalInt(int id, int value) => GlobalSheet.SetInt(id, value);
-
-    public static void SetGlobalVector(string name, Vector4 value) => GlobalSheet.SetVector(PropertyToId(name), value);
-
-    public static void SetGlobalVector(int id, Vector4 value) => GlobalSheet.SetVector(id, value);
-
-    public static void SetGlobalColor(string name, Color value) => GlobalSheet.SetColor(PropertyToId(name), value);
-
-    public static void SetGlobalColor(int id, Color value) => GlobalSheet.SetColor(id, value);
-
-    public static void SetGlobalMatrix(string name, Matrix4x4 value) => GlobalSheet.SetMatrix(PropertyToId(name), value);
-
-    public static void SetGlobalMatrix(int id, Matrix4x4 value) => GlobalSheet.SetMatrix(id, value);
-
-    public static void SetGlobalTexture(string name, Texture? value) => GlobalSheet.SetTexture(PropertyToId(name), value);
-
-    public static void SetGlobalTexture(int id, Texture? value) => GlobalSheet.SetTexture(id, value);
-
-    public static float GetGlobalFloat(int id) => GlobalSheet.TryGet(id, out var e) ? e.Vector.X : 0f;
-
-    public static Vector4 GetGlobalVector(int id) => GlobalSheet.TryGet(id, out var e) ? e.Vector : Vector4.Zero;
-
-    public static Color GetGlobalColor(int id) => GlobalSheet.TryGet(id, out var e) ? Color.FromVector4(e.Vector) : Color.Clear;
-
-    public static Texture? GetGlobalTexture(int id) => GlobalSheet.TryGet(id, out var e) ? e.Texture : null;
-
-    public static void EnableKeyword(string keyword)
-    {
-        if (GlobalKeywordSet.Add(keyword))
-        {
-            GlobalKeywordVersion++;
-        }
-    }
-
-    public static void DisableKeyword(string keyword)
-    {
-        if (GlobalKeywordSet.Remove(keyword))
-        {
-            GlobalKeywordVersion++;
-        }
-    }
-
-    public static bool IsKeywordEnabled(string keyword) => GlobalKeywordSet.Contains(keyword);
-
-    /// <summary>Forgets every global value and keyword (tests, world teardown).</summary>
-    public static void ResetGlobals()
-    {
-        GlobalSheet.Clear();
-        GlobalKeywordSet.Clear();
-        GlobalKeywordVersion++;
     }
 
     /// <summary>Keyword sets compiled so far.</summary>
@@ -217,7 +152,7 @@ public sealed partial class Shader : IGpuResource
         List<string>? on = null;
         foreach (var k in _keywordCandidates)
         {
-            if (materialKeywords.Contains(k) || GlobalKeywordSet.Contains(k))
+            if (materialKeywords.Contains(k) || ShaderGlobals.Current.IsKeywordEnabled(k))
             {
                 (on ??= new List<string>()).Add(k);
             }

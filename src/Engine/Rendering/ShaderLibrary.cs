@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// Shaders by name for one world. Holds the built-ins ("Lit", "Unlit", "UnlitTransparent", "Gradient") and whatever
@@ -19,7 +21,7 @@ public sealed class ShaderLibrary
 
     public IEnumerable<string> Names => _shaders.Keys;
 
-    public static ShaderLibrary Of(World world) => world.GetOrAddService(w => new ShaderLibrary(w));
+    internal static ShaderLibrary Of(World world) => world.GetOrAddService(w => new ShaderLibrary(w));
 
     public Shader Register(string name, string vertexSource, string fragmentSource) => Register(new Shader(name, vertexSource, fragmentSource));
 

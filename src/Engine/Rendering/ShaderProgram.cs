@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>One compiled GL program (a shader pass in one keyword variant) and its uniform locations.</summary>
 internal sealed class ShaderProgram

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Process-wide table of shader property names and their integer ids.</summary>
 internal static class ShaderPropertyIds

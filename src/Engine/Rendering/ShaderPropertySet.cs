@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Named shader values set on a material or a property block; names resolve once into ids.</summary>
 public abstract class ShaderPropertySet

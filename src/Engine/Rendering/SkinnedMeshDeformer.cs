@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// CPU deformation of a shared mesh: blend-shape deltas (weights on the 0–100 scale) added to the base vertices, then

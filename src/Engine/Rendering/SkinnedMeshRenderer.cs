@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Draws a skinned mesh: bones and blend shapes (weights 0–100) deformed on the CPU, uploaded with one buffer update

@@ -1,6 +1,7 @@
+using Engine.Core;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A GPU texture. Pixel rows run bottom-up: (0, 0) is the bottom-left texel, matching UV (0, 0).</summary>
 public abstract class Texture : IGpuResource

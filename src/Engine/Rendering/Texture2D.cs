@@ -1,6 +1,7 @@
+using Engine.Core;
 using Raylib_cs;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>An RGBA8 texture from CPU pixels or an image file; uploaded when first drawn.</summary>
 public sealed class Texture2D : Texture

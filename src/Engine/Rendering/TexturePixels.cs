@@ -1,6 +1,8 @@
+using Engine.Core;
 using Raylib_cs;
+using Color = Engine.Core.Color;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Texels read from or destined for a texture; row 0 is the bottom row.</summary>
 public sealed class TexturePixels

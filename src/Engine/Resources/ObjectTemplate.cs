@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Resources;
 
 /// <summary>A builder of a scene-object hierarchy; instantiating it builds a fresh copy each time.</summary>
 public sealed class ObjectTemplate

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Resources;
 
 /// <summary>Object templates and configuration assets registered under resource paths and loaded by path.</summary>
 public sealed class ResourceRegistry

@@ -1,6 +1,8 @@
 using System.Collections;
+using Engine.Core;
+using Engine.Scenes;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>A running per-component coroutine; yields null (next frame), <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>,
 /// <see cref="WaitUntil"/>, a nested enumerator, another routine, a task or an <see cref="AsyncOperation"/>.</summary>

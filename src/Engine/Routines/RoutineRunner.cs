@@ -1,6 +1,10 @@
 using System.Collections;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Timing;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>Steps every running routine once per frame, in start order.</summary>
 public sealed class RoutineRunner

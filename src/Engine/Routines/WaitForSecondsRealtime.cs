@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>Yielded by a routine: resume once this many unscaled seconds have passed.</summary>
 public sealed class WaitForSecondsRealtime

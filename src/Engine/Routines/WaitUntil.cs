@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>Yielded by a routine: resume in the first frame the condition holds.</summary>
 public sealed class WaitUntil

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>An engine operation that finishes in a later frame; awaitable, with a progress value.</summary>
 public class AsyncOperation : INotifyCompletion

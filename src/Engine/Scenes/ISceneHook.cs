@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>Lets a layer above the engine (injection) take part in a scene's build and unload.</summary>
 public interface ISceneHook

@@ -1,10 +1,16 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Timing;
+
+namespace Engine.Scenes;
 
 /// <summary>A loaded scene: its root objects in order, when it was loaded, and the scope the injection layer keeps for it.</summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly World _world;
+
+    /// <summary>The world the scene lives in.</summary>
+    public World World => _world;
 
     internal Scene(World world, string name, SceneDefinition? definition)
     {

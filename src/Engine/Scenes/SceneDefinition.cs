@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>How to build a scene by name: a builder that creates its objects.</summary>
 public sealed class SceneDefinition

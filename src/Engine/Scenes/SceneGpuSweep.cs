@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Scenes;
 
 /// <summary>
 /// Frees, when a scene unloads or one of its root objects is destroyed (a character leaving), the GPU copies of the meshes and textures its renderers drew and no renderer of a

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Scenes;
 
 /// <summary>
 /// An asynchronous scene load. Progress climbs to 0.9 while loading and stays there while activation is held back;

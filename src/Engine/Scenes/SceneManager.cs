@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Timing;
+
+namespace Engine.Scenes;
 
 /// <summary>Scenes registered by name; loads (single or additive, immediate or asynchronous) and unloads them.</summary>
 public sealed class SceneManager

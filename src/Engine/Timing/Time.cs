@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Timing;
 
 /// <summary>Frame time: scaled (game) and unscaled clocks, deltas, time scale, frame count and the fixed step.</summary>
 public sealed class Time

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>The shape of a tween's progress over its duration.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>Easing functions: 0 maps to 0 and 1 to 1; the back and elastic ones overshoot in between.</summary>
 public static class Easing

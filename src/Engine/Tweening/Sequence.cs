@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+
+namespace Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens, intervals and callbacks. Append places at the current end, Join beside the last appended

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>Tweens of a transform's pose; the transform is the target, so Tweens.Kill(transform) stops them.</summary>
 public static class TransformTweenExtensions

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+
+namespace Engine.Tweening;
 
 /// <summary>
 /// One animation over time: a value tween or a sequence. It waits its delay, runs its loops and then completes
@@ -20,7 +23,7 @@ public abstract class Tween
     {
         Runner = runner;
         Target = target;
-        Ease = TweenRunner.DefaultEase;
+        Ease = runner.DefaultEase;
     }
 
     /// <summary>The object whose animations <see cref="TweenRunner.Kill"/> stops; may be null.</summary>

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>Lets game code write "await tween": resumes in the frame the tween completes or is killed, on the main thread.</summary>
 public readonly struct TweenAwaiter : INotifyCompletion

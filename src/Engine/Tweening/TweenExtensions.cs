@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>Fluent settings of a tween; each returns the same tween so calls chain.</summary>
 public static class TweenExtensions

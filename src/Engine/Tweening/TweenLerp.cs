@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>Unclamped interpolations for tweened value types, cached as delegates so tweens share them.</summary>
 internal static class TweenLerp
@@ -11,7 +12,7 @@ internal static class TweenLerp
 
     public static readonly Func<Vector3, Vector3, float, Vector3> Vector3 = static (a, b, t) => a + (b - a) * t;
 
-    public static readonly Func<Color, Color, float, Color> Color = static (a, b, t) => Engine.Color.LerpUnclamped(a, b, t);
+    public static readonly Func<Color, Color, float, Color> Color = static (a, b, t) => Engine.Core.Color.LerpUnclamped(a, b, t);
 
     public static readonly Func<Quaternion, Quaternion, float, Quaternion> Rotation = Slerp;
 

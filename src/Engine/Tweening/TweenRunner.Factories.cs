@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tweening;
 
 /// <summary>
 /// Creating tweens. Each animates one value through a setter; <c>target</c> is the object the value belongs to, the key

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tweening;
 
 /// <summary>The running list: advancing, killing and queries. Iteration is by index and removal compacts in place,
 /// so frames with running tweens allocate nothing.</summary>
@@ -6,8 +8,8 @@ public sealed partial class TweenRunner
 {
     private readonly List<Tween> _running = new();
 
-    /// <summary>The easing of every tween that does not set its own. A library-wide setting.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    /// <summary>The easing of every tween of this world that does not set its own.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     /// <summary>Top-level tweens still running (sequence children are counted in their sequence).</summary>
     public int Count

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tweening;
 
 /// <summary>Advances every running tween once per frame.</summary>
 public sealed partial class TweenRunner

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Platform;
 
 namespace Engine.UI;
 
@@ -22,7 +24,7 @@ public sealed class Canvas : SceneComponent
             _sortOrder = value;
             if (IsActiveAndEnabled)
             {
-                UiSystem.Of(World).SortCanvases();
+                World.Ui.SortCanvases();
             }
         }
     }
@@ -80,10 +82,10 @@ public sealed class Canvas : SceneComponent
     protected internal override void OnEnable()
     {
         UpdateScale();
-        UiSystem.Of(World).AddCanvas(this);
+        World.Ui.AddCanvas(this);
     }
 
-    protected internal override void OnDisable() => UiSystem.Of(World).RemoveCanvas(this);
+    protected internal override void OnDisable() => World.Ui.RemoveCanvas(this);
 
     protected internal override void OnDestroy()
     {

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>Fades a subtree (alpha multiplies down the hierarchy) and switches its interaction and pointer blocking.</summary>

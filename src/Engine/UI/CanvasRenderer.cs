@@ -1,4 +1,10 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Rendering;
 using Raylib_cs;
+
+using Transform = Engine.Core.Transform;
 
 namespace Engine.UI;
 
@@ -31,7 +37,7 @@ public sealed class CanvasRenderer
         set => _context.Probe = value;
     }
 
-    public static bool HasGraphicsContext() => Raylib.IsWindowReady();
+    public static bool HasGraphicsContext() => GraphicsDevice.IsReady;
 
     public void DrawAll()
     {

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>Tints a selectable multiplies into its target graphic per state, and how fast it blends between them.</summary>

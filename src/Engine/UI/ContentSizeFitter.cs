@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>Sizes its rectangle to the preferred size of the layout group on the same object (scroll contents).</summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Timing;
 
 namespace Engine.UI;
 
@@ -42,9 +45,12 @@ public sealed class EventSystem
     /// <summary>The object holding the current press, or null between presses.</summary>
     public SceneObject? PressedObject => _pressed ? _data.PointerPress : null;
 
+    /// <summary>Whether the press now held began on a control: something that takes the press, the click or the drag.</summary>
+    public bool PressStartedOnControl => _pressed && (_data.PointerPress != null || _data.PointerDrag != null);
+
     public PointerEventData CurrentPointer => _data;
 
-    public static EventSystem Of(World world) => UiSystem.Of(world).Events;
+    internal static EventSystem Of(World world) => world.Ui.Events;
 
     /// <summary>Front-most raycast target under a point in view pixels.</summary>
     public Graphic? Raycast(Vector2 viewPoint)

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>Overrides the sizes a layout group uses for this object. Negative means "not set".</summary>

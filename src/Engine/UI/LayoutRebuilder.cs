@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>Runs layout groups and size fitters, children before parents so that fitted sizes feed the rows above.</summary>

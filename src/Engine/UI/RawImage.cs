@@ -1,5 +1,8 @@
 using System.Numerics;
+using Engine.Rendering;
 using Raylib_cs;
+
+using Texture = Engine.Rendering.Texture;
 
 namespace Engine.UI;
 

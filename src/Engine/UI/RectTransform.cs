@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.UI;
 
 /// <summary>
 /// Transform of a user-interface object: anchors, pivot, anchored position and size delta relative to its parent

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Timing;
 
 namespace Engine.UI;
 
@@ -53,7 +55,7 @@ public abstract class Selectable : SceneComponent, IPointerDownHandler, IPointer
 
     protected internal override void Update()
     {
-        var events = UiSystem.Of(World).Events;
+        var events = World.Ui.Events;
         var state = !IsInteractable() ? SelectionState.Disabled
             : _pointerDown && events.IsHovering(SceneObject) ? SelectionState.Pressed
             : !World.Input.PointerHeld && events.IsHovering(SceneObject) ? SelectionState.Hovered

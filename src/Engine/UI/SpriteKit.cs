@@ -1,10 +1,12 @@
 using System.Numerics;
+using Engine.Core;
 
 namespace Engine.UI;
 
 /// <summary>
-/// Sprites drawn in code at load: soft rounded panels and buttons for nine-slicing, discs, stars, a gold coin, drop
-/// shadows, gradients and simple white icons meant to be tinted. Each sprite is generated once, on first request.
+/// Sprites drawn in code at load: soft rounded panels and buttons for nine-slicing, discs, stars, drop shadows,
+/// gradients and simple white icons meant to be tinted. Each sprite is generated once, on first request; a game adds
+/// its own drawn sprites with <see cref="Add"/>.
 /// </summary>
 public static class SpriteKit
 {
@@ -15,24 +17,22 @@ public static class SpriteKit
     public const string Circle = "circle";
     public const string Ring = "ring";
     public const string Star = "star";
-    public const string Coin = "coin";
     public const string Gradient = "gradient";
     public const string IconPlay = "icon_play";
     public const string IconGear = "icon_gear";
     public const string IconClose = "icon_close";
     public const string IconCheck = "icon_check";
     public const string IconArrow = "icon_arrow";
-    public const string IconMail = "icon_mail";
-    public const string IconHeart = "icon_heart";
 
     private const int Size = 128;
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<Sprite>> Extra = new(StringComparer.Ordinal);
 
     public static readonly string[] Names =
     {
-        Panel, PanelShadow, ButtonSprite, Pill, Circle, Ring, Star, Coin, Gradient,
-        IconPlay, IconGear, IconClose, IconCheck, IconArrow, IconMail, IconHeart,
+        Panel, PanelShadow, ButtonSprite, Pill, Circle, Ring, Star, Gradient,
+        IconPlay, IconGear, IconClose, IconCheck, IconArrow,
     };
 
     public static Sprite Get(string name)
@@ -49,16 +49,45 @@ public static class SpriteKit
         }
     }
 
-    /// <summary>An atlas holding every sprite of the kit under its name.</summary>
+    /// <summary>Adds a sprite drawn by the game under <paramref name="name"/>; it is built on first request, like the kit's own.</summary>
+    public static void Add(string name, Func<Sprite> build)
+    {
+        lock (Gate)
+        {
+            if (Array.IndexOf(Names, name) >= 0)
+            {
+                throw new ArgumentException($"The sprite kit already draws '{name}'.", nameof(name));
+            }
+
+            Extra[name] = build;
+        }
+    }
+
+    /// <summary>An atlas holding every sprite of the kit, and those added to it, under its name.</summary>
     public static SpriteAtlas CreateAtlas(string atlasName = "ui_kit")
     {
         var atlas = new SpriteAtlas(atlasName);
-        foreach (var n in Names)
+        string[] extra;
+        lock (Gate)
+        {
+            extra = Extra.Keys.ToArray();
+        }
+
+        foreach (var n in Names.Concat(extra))
         {
             atlas.Add(Get(n));
         }
 
         return atlas;
+    }
+
+    /// <summary>A white icon from a signed distance (pixel, centre) on the kit's square canvas.</summary>
+    public static Sprite Icon(string name, Func<Vector2, Vector2, float> sdf)
+    {
+        var c = new Vector2(Size / 2f);
+        var canvas = new PixelCanvas(Size, Size, Color.White.WithAlpha(0));
+        canvas.Fill(p => sdf(p, c), Color.White);
+        return Sprite.Create(canvas.ToTexture(name));
     }
 
     /// <summary>A soft vertical gradient from <paramref name="top"/> to <paramref name="bottom"/> (eased, no banding).</summary>
@@ -94,7 +123,6 @@ public static class SpriteKit
         Circle => BuildDisc(),
         Ring => BuildRing(),
         Star => BuildStar(),
-        Coin => BuildCoin(),
         Gradient => VerticalGradient(Gradient, Color.White, new Color(0.86f, 0.86f, 0.9f, 1f)),
         IconPlay => Icon(IconPlay, (p, c) => Sdf.Polygon(p, new[] { c + new Vector2(-30, -40), c + new Vector2(44, 0), c + new Vector2(-30, 40) }, 8)),
         IconGear => Icon(IconGear, Gear),
@@ -103,18 +131,9 @@ public static class SpriteKit
         IconArrow => Icon(IconArrow, (p, c) => Sdf.Union(
             Sdf.Segment(p, c + new Vector2(-40, 0), c + new Vector2(30, 0), 11),
             Sdf.Union(Sdf.Segment(p, c + new Vector2(38, 0), c + new Vector2(8, -30), 11), Sdf.Segment(p, c + new Vector2(38, 0), c + new Vector2(8, 30), 11)))),
-        IconMail => BuildMail(),
-        IconHeart => Icon(IconHeart, (p, c) => Sdf.Heart(p, c + new Vector2(0, -4), 40)),
+        _ when Extra.TryGetValue(name, out var build) => build(),
         _ => throw new KeyNotFoundException($"The sprite kit has no sprite named '{name}'."),
     };
-
-    private static Sprite Icon(string name, Func<Vector2, Vector2, float> sdf)
-    {
-        var c = new Vector2(Size / 2f);
-        var canvas = new PixelCanvas(Size, Size, Color.White.WithAlpha(0));
-        canvas.Fill(p => sdf(p, c), Color.White);
-        return Sprite.Create(canvas.ToTexture(name));
-    }
 
     private static float Gear(Vector2 p, Vector2 c)
     {
@@ -128,18 +147,6 @@ public static class SpriteKit
         var local = new Vector2(rel.X * rot.X - rel.Y * rot.Y, rel.X * rot.Y + rel.Y * rot.X);
         var tooth = Sdf.RoundedBox(local, new Vector2(44, 0), new Vector2(14, 11), 4);
         return Sdf.Subtract(Sdf.Union(d, tooth), Sdf.Circle(p, c, 16));
-    }
-
-    private static Sprite BuildMail()
-    {
-        var c = new Vector2(Size / 2f);
-        var canvas = new PixelCanvas(Size, Size, Color.White.WithAlpha(0));
-        canvas.Fill(p => Sdf.RoundedBox(p, c, new Vector2(50, 36), 10), Color.White);
-        // The flap is cut out as a V so the tint shows the envelope's fold.
-        canvas.Cut(p => Sdf.Union(
-            Sdf.Segment(p, c + new Vector2(-38, -24), c + new Vector2(0, 6), 5),
-            Sdf.Segment(p, c + new Vector2(38, -24), c + new Vector2(0, 6), 5)));
-        return Sprite.Create(canvas.ToTexture(IconMail));
     }
 
     private static Sprite BuildShadow()
@@ -200,17 +207,4 @@ public static class SpriteKit
         return Sprite.Create(canvas.ToTexture(Star));
     }
 
-    private static Sprite BuildCoin()
-    {
-        var c = new Vector2(Size / 2f);
-        var rim = Color.FromHex("#E08A12");
-        var canvas = new PixelCanvas(Size, Size, rim.WithAlpha(0));
-        canvas.Fill(p => Sdf.Circle(p, c, 62), rim);
-        canvas.Fill(p => Sdf.Circle(p, c - new Vector2(0, 3), 58), p => Color.Lerp(Color.FromHex("#FFE27A"), Color.FromHex("#F6A823"), p.Y / Size));
-        canvas.Fill(p => MathF.Abs(Sdf.Circle(p, c - new Vector2(0, 3), 44)) - 3, Color.FromHex("#E8961E").WithAlpha(0.8f));
-        var star = Sdf.StarPoints(c + new Vector2(0, 1), 30, 14);
-        canvas.Fill(p => Sdf.Polygon(p, star, 3), Color.FromHex("#FFF3B8"));
-        canvas.Fill(p => Sdf.RoundedBox(p, c + new Vector2(-22, -34), new Vector2(16, 6), 6), Color.White.WithAlpha(0.55f), 3f);
-        return Sprite.Create(canvas.ToTexture(Coin));
-    }
 }

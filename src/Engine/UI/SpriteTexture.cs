@@ -1,4 +1,7 @@
+using Engine.Core;
+using Engine.Rendering;
 using Raylib_cs;
+using Color = Engine.Core.Color;
 
 namespace Engine.UI;
 

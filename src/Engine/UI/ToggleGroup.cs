@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on; switching one on switches the others off.</summary>

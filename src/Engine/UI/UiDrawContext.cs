@@ -1,5 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
 using Raylib_cs;
+
+using Color = Engine.Core.Color;
 
 namespace Engine.UI;
 

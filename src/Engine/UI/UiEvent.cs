@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+
 namespace Engine.UI;
 
 /// <summary>

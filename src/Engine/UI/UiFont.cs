@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.UI;
@@ -144,7 +147,7 @@ public sealed unsafe class UiFont : IDisposable
 
     private void ReleaseGpu()
     {
-        if (_gpuFont.Texture.Id != 0 && Raylib.IsWindowReady())
+        if (_gpuFont.Texture.Id != 0 && GraphicsDevice.IsReady)
         {
             Raylib.UnloadTexture(_gpuFont.Texture);
         }

@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Loop;
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -17,7 +21,7 @@ public sealed class UiSystem : IFrameHandler
         world.Loop.AddHandler(FramePhase.Input, this);
 
         // Canvases draw over every camera, onto the game view, when the render pipeline has drawn the 3D view.
-        RenderPipeline.Of(world).Overlays.Add(this);
+        world.Rendering.Overlays.Add(this);
     }
 
     public World World { get; }
@@ -39,7 +43,7 @@ public sealed class UiSystem : IFrameHandler
     /// </summary>
     public bool DrawInRenderPhase { get; set; } = true;
 
-    public static UiSystem Of(World world) => world.GetOrAddService(static w => new UiSystem(w));
+    internal static UiSystem Of(World world) => world.GetOrAddService(static w => new UiSystem(w));
 
     /// <summary>Draws every enabled canvas into the bound render target, in view pixels; needs a GL context.</summary>
     public void DrawCanvases() => Renderer.DrawAll();

@@ -1,6 +1,7 @@
 using Core;
-using Engine;
+using Engine.Diagnostics;
 using Engine.Injection;
+using Engine.Loop;
 using Engine.Sdk.Ads;
 
 namespace Ads;

@@ -1,5 +1,10 @@
-using Engine;
+using Engine.Async;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Platform;
 using Engine.Sdk;
+using Engine.Timing;
 using RemoteConfig;
 
 namespace Ads;

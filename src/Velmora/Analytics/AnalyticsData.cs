@@ -12,6 +12,8 @@ public class AnalyticsData : SaveableBase
 {
     public const int INTERVAL_BETWEEN_SESSIONS = 300;
 
+    // The stored fields keep the names they are known by.
+#pragma warning disable IDE1006
     [JsonProperty("installTime")]
     private long _installTime;
 
@@ -26,8 +28,9 @@ public class AnalyticsData : SaveableBase
 
     [JsonProperty("endSessionTimeMillis")]
     private long _endSessionTimeMillis;
+#pragma warning restore IDE1006
 
-    private readonly Func<DateTime> _utcNow;
+    private readonly Func<DateTime> utcNow;
 
     public AnalyticsData()
         : this(null)
@@ -36,7 +39,7 @@ public class AnalyticsData : SaveableBase
 
     public AnalyticsData(Func<DateTime>? utcNow)
     {
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
     [JsonIgnore]
@@ -53,7 +56,7 @@ public class AnalyticsData : SaveableBase
 
     public override void InitDefaultData()
     {
-        var now = _utcNow();
+        var now = utcNow();
         _installTime = DateTimeExtensions.NowUnixWithMillis(now);
         _startSessionTime = now.ToUnixTime();
         _sessionId = 0;
@@ -64,7 +67,7 @@ public class AnalyticsData : SaveableBase
     /// <summary>Begins a new session when the current one is over: the old one is ended first (if there was one).</summary>
     public void SessionStart(Action trackSessionStart, Action trackSessionEnd)
     {
-        if (_utcNow().ToUnixTime() - _startSessionTime <= INTERVAL_BETWEEN_SESSIONS)
+        if (utcNow().ToUnixTime() - _startSessionTime <= INTERVAL_BETWEEN_SESSIONS)
         {
             return;
         }
@@ -75,17 +78,17 @@ public class AnalyticsData : SaveableBase
         }
 
         _sessionId++;
-        _startSessionTime = _utcNow().ToUnixTime();
+        _startSessionTime = utcNow().ToUnixTime();
         trackSessionStart();
     }
 
     /// <summary>Remembers the moment of the focus loss; "session_end" is sent later, when a focus gain finds the session over.</summary>
     public void EndSession()
     {
-        var now = _utcNow();
+        var now = utcNow();
         _endSessionTime = now.ToUnixTime();
         _endSessionTimeMillis = DateTimeExtensions.NowUnixWithMillis(now);
     }
 
-    public int SecsInGame() => _utcNow().ToUnixTime() - _startSessionTime;
+    public int SecsInGame() => utcNow().ToUnixTime() - _startSessionTime;
 }

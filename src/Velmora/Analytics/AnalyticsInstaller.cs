@@ -1,4 +1,5 @@
 using CorvaneCommon.SaveSystem;
+using Engine.Diagnostics;
 using Engine.Injection;
 
 namespace Analytics;
@@ -20,7 +21,7 @@ public sealed class AnalyticsInstaller : Installer
         binder.Bind<CommonParametersProvider>().Single();
         // Made by hand: a collection parameter of a one-per-scope class is filled from the root container, which
         // does not see the networks bound in this scope.
-        binder.Bind<IAnalyticsService>().FromMethod(s => new AnalyticsService(s.ResolveAll<IAnalyticsNetwork>(), s.Resolve<CommonParametersProvider>(), s.Resolve<Engine.Log>())).Single();
+        binder.Bind<IAnalyticsService>().FromMethod(s => new AnalyticsService(s.ResolveAll<IAnalyticsNetwork>(), s.Resolve<CommonParametersProvider>(), s.Resolve<Log>())).Single();
         foreach (var binding in binder.BindAll<IAnalyticsNetwork>(Binder.ImplementationsOf<IAnalyticsNetwork>(typeof(AnalyticsInstaller).Assembly, typeof(AnalyticsService))))
         {
             binding.Single();

@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Async;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Loop;
 using Engine.Sdk.Cloud;
 
 namespace Analytics;

@@ -1,5 +1,5 @@
 using CorvaneCommon.SaveSystem;
-using Engine;
+using Engine.Diagnostics;
 
 namespace Analytics;
 

@@ -1,5 +1,5 @@
 using Core;
-using Engine;
+using Engine.Diagnostics;
 using Engine.Sdk.Social;
 
 namespace Analytics;

@@ -1,7 +1,7 @@
 using Analytics;
 using Core;
 using CorvaneCommon.SaveSystem;
-using Engine;
+using Engine.Loop;
 
 namespace App;
 

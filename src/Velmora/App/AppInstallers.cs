@@ -1,9 +1,9 @@
 using Ads;
 using Analytics;
 using CorvaneCommon.Quest;
-using Game.Quests;
 using Engine.Injection;
 using Engine.Sdk;
+using Game.Quests;
 using Profile;
 using RemoteConfig;
 using Services;

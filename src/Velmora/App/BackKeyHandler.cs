@@ -1,5 +1,8 @@
-using Engine;
+using Engine.Core;
 using Engine.Injection;
+using Engine.Input;
+using Engine.Loop;
+using Engine.Scenes;
 using UI.Windows;
 
 namespace App;
@@ -11,22 +14,26 @@ namespace App;
 /// </summary>
 public sealed class BackKeyHandler : ITickable
 {
-    private readonly World world;
+    private readonly InputState input;
+    private readonly Scene ui;
+    private readonly WindowsController windows;
+    private readonly HideModalWindowCommandProvider hideModal;
+    private readonly HideWindowCommandProvider hideWindow;
+    private readonly MainScreenWindowModel mainScreen;
 
-    public BackKeyHandler(World world)
+    public BackKeyHandler(InputState input, Scene ui, WindowsController windows, HideModalWindowCommandProvider hideModal, HideWindowCommandProvider hideWindow, MainScreenWindowModel mainScreen)
     {
-        this.world = world;
+        this.input = input;
+        this.ui = ui;
+        this.windows = windows;
+        this.hideModal = hideModal;
+        this.hideWindow = hideWindow;
+        this.mainScreen = mainScreen;
     }
 
     public void Tick()
     {
-        if (!world.Input.GetKeyDown(Key.Escape))
-        {
-            return;
-        }
-
-        var ui = world.Scenes.GetSceneByName(SceneType.Ui.ToString());
-        if (ui == null || ProjectContext.ScopeOf(ui) is not { } scope || !scope.TryResolve<WindowsController>(out var windows))
+        if (!input.GetKeyDown(Key.Escape))
         {
             return;
         }
@@ -41,12 +48,12 @@ public sealed class BackKeyHandler : ITickable
         switch (windows.Front)
         {
             case NoAdsWindowController:
-                scope.Resolve<HideModalWindowCommandProvider>().Create().Execute();
+                hideModal.Create().Execute();
                 break;
             case VictoryWindowController or RestartWindowController or ShopWindowController:
-                scope.Resolve<HideWindowCommandProvider>().Create().Execute();
+                hideWindow.Create().Execute();
                 break;
-            case MainScreenWindowController when scope.Resolve<MainScreenWindowModel>().IsSettingsPanelOpen:
+            case MainScreenWindowController when mainScreen.IsSettingsPanelOpen:
                 ui.FindComponent<MainScreenWindowView>(includeInactive: false)?.SettingsButton?.OnClick.Invoke();
                 break;
             case MainScreenWindowController main:

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Scenes;
 using Game;
 using Game.Character;
 using Game.Levels;
@@ -10,11 +12,11 @@ namespace App;
 /// <summary>
 /// Writes what the game does into the event journal: windows shown and hidden, levels and steps started and
 /// finished, and the change of character between scene loads. It listens to the Game and Ui scenes' services
-/// once they exist, the frame after each of those scenes loads.
+/// as their scopes announce them.
 /// </summary>
-public sealed class GameEventReporter : ITickable, IDisposable
+public sealed class GameEventReporter : IDisposable
 {
-    private readonly World world;
+    private readonly SceneServices scenes;
     private readonly EventLog events;
     private readonly Action<IWindowController> windowShown;
     private readonly Action<IWindowController> windowHidden;
@@ -22,69 +24,78 @@ public sealed class GameEventReporter : ITickable, IDisposable
     private readonly Action<LevelController, int, LevelStep> stepStarted;
     private readonly Action<LevelController, int, LevelStep> stepCompleted;
     private readonly Action levelFinished;
+    private readonly Action<GameController> gameReady;
+    private readonly Action<GameController> gameGone;
+    private readonly Action<WindowsController> windowsReady;
+    private readonly Action<WindowsController> windowsGone;
     private WindowsController? windows;
     private GameController? game;
     private CharacterController? character;
     private string? lastCharacterId;
-    private bool lookForGame;
-    private bool lookForUi;
 
-    public GameEventReporter(World world, EventLog events)
+    public GameEventReporter(EventLog events, SceneServices scenes)
     {
-        this.world = world;
         this.events = events;
+        this.scenes = scenes;
         windowShown = w => events.Write("window_shown", ("window", WindowName(w)));
         windowHidden = w => events.Write("window_hidden", ("window", WindowName(w)));
         levelStarted = l => events.Write("level_started", ("character", CharacterId), ("level", LevelIndex(l)));
         stepStarted = (l, i, s) => events.Write("step_started", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name), Detail(s));
         stepCompleted = (l, i, s) => events.Write("step_finished", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name), Detail(s));
         levelFinished = OnLevelFinished;
-        world.Scenes.SceneLoaded += OnSceneLoaded;
+        gameReady = AttachGame;
+        gameGone = g =>
+        {
+            if (game == g)
+            {
+                DetachGame();
+            }
+        };
+        windowsReady = AttachWindows;
+        windowsGone = w =>
+        {
+            if (windows == w)
+            {
+                DetachWindows();
+            }
+        };
+        scenes.OnGameReady += gameReady;
+        scenes.OnGameGone += gameGone;
+        scenes.OnWindowsReady += windowsReady;
+        scenes.OnWindowsGone += windowsGone;
     }
 
     private string CharacterId => character?.Model.CharacterData.CharacterId ?? "?";
 
-    public void Tick()
+    public void Dispose()
     {
-        if (lookForGame && SceneServices.Find<GameController>(world, SceneType.Game) is { } g)
-        {
-            lookForGame = false;
-            AttachGame(g);
-        }
+        scenes.OnGameReady -= gameReady;
+        scenes.OnGameGone -= gameGone;
+        scenes.OnWindowsReady -= windowsReady;
+        scenes.OnWindowsGone -= windowsGone;
+        DetachGame();
+        DetachWindows();
+    }
 
-        if (lookForUi && SceneServices.Find<WindowsController>(world, SceneType.Ui) is { } w)
+    private void AttachWindows(WindowsController next)
+    {
+        DetachWindows();
+        windows = next;
+        windows.OnWindowShown += windowShown;
+        windows.OnWindowHidden += windowHidden;
+        if (windows.Front is { } front)
         {
-            lookForUi = false;
-            windows = w;
-            windows.OnWindowShown += windowShown;
-            windows.OnWindowHidden += windowHidden;
-            if (windows.Front is { } front)
-            {
-                windowShown(front);
-            }
+            windowShown(front);
         }
     }
 
-    public void Dispose()
+    private void DetachWindows()
     {
-        world.Scenes.SceneLoaded -= OnSceneLoaded;
-        DetachGame();
         if (windows != null)
         {
             windows.OnWindowShown -= windowShown;
             windows.OnWindowHidden -= windowHidden;
-        }
-    }
-
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
-    {
-        if (scene.Name == SceneType.Game.ToString())
-        {
-            lookForGame = true;
-        }
-        else if (scene.Name == SceneType.Ui.ToString())
-        {
-            lookForUi = true;
+            windows = null;
         }
     }
 
@@ -164,8 +175,8 @@ public sealed class GameEventReporter : ITickable, IDisposable
     /// <summary>What a step is about, where it says more than its kind: the place a location change goes to, or whether a paint step puts colour on.</summary>
     private static (string Key, object? Value) Detail(LevelStep step) => step switch
     {
-        ChangeLocationStep go => ("location", Game.Content.Locations.LocationSets.DisplayName(go.Location)),
-        PaintMeshStep paint => ("paint", paint.PerfectMaterial?.Shader.Name == Game.Content.Painting.ColourPaintSteps.ColourShaderName ? "colour" : "clean"),
+        ChangeLocationStep go => ("location", Velmora.Content.Locations.LocationSets.DisplayName(go.Location)),
+        PaintMeshStep paint => ("paint", paint.PerfectMaterial?.Shader.Name == Velmora.Content.Painting.ColourPaintSteps.ColourShaderName ? "colour" : "clean"),
         ColourChoiceStep choice => ("choice", choice.ColourKey),
         _ => ("name", step.SceneObject.Name),
     };

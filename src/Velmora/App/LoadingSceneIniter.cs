@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Async;
+using Engine.Scenes;
 using UI;
 
 namespace App;

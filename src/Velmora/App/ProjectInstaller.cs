@@ -2,22 +2,22 @@ using Analytics;
 using Core;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Injection;
+using Engine.Loop;
+using Engine.Platform;
 
 namespace App;
 
-/// <summary>The application scope's own services: the engine facades, the scene loader, focus relay, app and quality controllers.</summary>
+/// <summary>The application scope's own services (the engine's come from its installer): the scene loader, focus relay, app and quality controllers.</summary>
 public sealed class ProjectInstaller : Installer
 {
     public override void InstallBindings(Binder binder)
     {
-        var world = binder.World;
-        var application = ApplicationInfo.Of(world);
-        binder.Bind<Log>().FromInstance(world.Log);
-        binder.Bind<ApplicationInfo>().FromInstance(application);
-        binder.Bind<SaveSystemSettings>().FromInstance(new SaveSystemSettings(application.PersistentDataPath));
+        binder.Bind<SaveSystemSettings>().FromInstance(new SaveSystemSettings(binder.World.Application.PersistentDataPath));
         binder.Bind<SceneLoader>().Single();
+        binder.Bind<SceneServices>().Single();
         binder.Bind<SpriteAtlasesContainer>().FromResource(SpriteAtlasesContainer.ResourcePath).Single();
         binder.Bind<ResourceWidgetDataProvider>().NewEach();
         binder.Bind<EventFlusher>().NewEach();

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Loop;
+using Engine.Platform;
+
 
 namespace App;
 

@@ -1,14 +1,56 @@
-using Engine;
-using Engine.Injection;
+using Game;
+using UI.Windows;
 
 namespace App;
 
-/// <summary>Reaches a service of a loaded scene's scope from outside it (tools, the back key, autoplay).</summary>
-public static class SceneServices
+/// <summary>
+/// The Game and Ui scenes' main services while those scenes are loaded. The scenes' own scopes announce them
+/// (<see cref="GameSceneAnnouncer"/>, <see cref="UiSceneAnnouncer"/>), so the application's tools (event journal, autoplay) hear of them
+/// instead of looking for them.
+/// </summary>
+public sealed class SceneServices
 {
-    public static T? Find<T>(World world, SceneType scene)
-        where T : class =>
-        world.Scenes.GetSceneByName(scene.ToString()) is { } loaded && ProjectContext.ScopeOf(loaded) is { } scope && scope.TryResolve<T>(out var found)
-            ? found
-            : null;
+    public event Action<GameController> OnGameReady = delegate { };
+
+    public event Action<GameController> OnGameGone = delegate { };
+
+    public event Action<WindowsController> OnWindowsReady = delegate { };
+
+    public event Action<WindowsController> OnWindowsGone = delegate { };
+
+    public GameController? Game { get; private set; }
+
+    public WindowsController? Windows { get; private set; }
+
+    internal void Announce(GameController game)
+    {
+        Game = game;
+        OnGameReady(game);
+    }
+
+    internal void Withdraw(GameController game)
+    {
+        if (Game == game)
+        {
+            Game = null;
+        }
+
+        OnGameGone(game);
+    }
+
+    internal void Announce(WindowsController windows)
+    {
+        Windows = windows;
+        OnWindowsReady(windows);
+    }
+
+    internal void Withdraw(WindowsController windows)
+    {
+        if (Windows == windows)
+        {
+            Windows = null;
+        }
+
+        OnWindowsGone(windows);
+    }
 }

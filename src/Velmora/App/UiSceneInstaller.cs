@@ -1,11 +1,11 @@
-using Engine;
 using Engine.Injection;
+using Engine.Loop;
 using UI;
 using UI.Quests;
 
 namespace App;
 
-/// <summary>The Ui scene's services: the support mail, the window models and the heads-up display.</summary>
+/// <summary>The Ui scene's services: the support mail, the window models, the heads-up display and the back key.</summary>
 public sealed class UiSceneInstaller : Installer
 {
     public override void InstallBindings(Binder binder)
@@ -13,5 +13,7 @@ public sealed class UiSceneInstaller : Installer
         UiWindowsBindings.Install(binder);
         binder.Bind<DeveloperPanel>().FromFound().Single();
         binder.Bind<QuestDeveloperActions>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
+        UiSceneAnnouncer.Install(binder);
+        binder.Bind<BackKeyHandler>().Single().AlsoAs<ITickable>();
     }
 }

@@ -1,13 +1,15 @@
-using Content.App;
 using CorvaneCommon.SaveSystem;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
+using Engine.Rendering;
 using Engine.Sdk;
-using Game.Content.Characters;
-using Game.Painting.Content;
-using Game.Content.Scenes;
-using Game.Content.Ui;
+using Engine.Timing;
 using Services;
+using Velmora.Content.App;
+using Velmora.Content.Characters;
+using Velmora.Content.Painting;
+using Velmora.Content.Scenes;
+using Velmora.Content.Ui;
 
 namespace App;
 
@@ -65,9 +67,6 @@ public sealed class VelmoraApp : IDisposable
             Events.Write("scene_loaded", ("scene", scene.Name), ("gpu_meshes", gpu.Meshes), ("gpu_textures", gpu.Textures), ("gpu_render_textures", gpu.RenderTextures), ("rss_kb", Environment.WorkingSet / 1024));
         };
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
-        reporter = new GameEventReporter(world, Events);
-        world.Loop.Tickables.Add(reporter);
-        world.Loop.Tickables.Add(new BackKeyHandler(world));
         world.Loop.Tickables.Add(new DesktopKeys(world, Developer));
     }
 
@@ -78,17 +77,13 @@ public sealed class VelmoraApp : IDisposable
         var saves = project.Scope.Resolve<SaveService>();
         saves.OnSaved += (reason, result) => Events.Write("saved", ("records", result.Written), ("reason", reason), ("ok", result.Succeeded));
         QuestJournal.Attach(project.Scope, Events);
+        reporter = new GameEventReporter(Events, project.Scope.Resolve<SceneServices>());
         world.Scenes.LoadScene(SplashSceneName);
     }
 
     public void Dispose()
     {
-        if (reporter != null)
-        {
-            world.Loop.Tickables.Remove(reporter);
-            reporter.Dispose();
-            reporter = null;
-        }
+        reporter?.Dispose();
 
         project?.Dispose();
         project = null;

@@ -1,6 +1,8 @@
-using Engine;
 using Engine.Audio;
+using Engine.Diagnostics;
 using Engine.Injection;
+using Engine.Loop;
+using Engine.Platform;
 
 namespace Audio;
 

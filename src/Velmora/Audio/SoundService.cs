@@ -1,5 +1,7 @@
-using Engine;
 using Engine.Audio;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Platform;
 
 namespace Audio;
 

@@ -1,10 +1,10 @@
-using Engine;
+using Engine.Core;
 using Engine.Injection;
-using Game.Content.Characters;
-using Game.Content.Scenes;
 using Game.Settings;
+using Velmora.Content.Characters;
+using Velmora.Content.Scenes;
 
-namespace Game.Content;
+namespace Velmora.Content;
 
 /// <summary>Registers the game-core content in a world: both character templates and the Game scene.</summary>
 public static class GameContent

@@ -1,5 +1,5 @@
 using CorvaneCommon.RateUs;
-using Engine;
+using Engine.Loop;
 using UI;
 using UI.Windows;
 

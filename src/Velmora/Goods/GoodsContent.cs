@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Velmora.Content.Goods;
 using Velmora.Content.Shop;
 

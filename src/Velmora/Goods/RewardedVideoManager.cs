@@ -1,6 +1,7 @@
 using Ads;
 using CorvaneCommon.Shop;
-using Engine;
+using Engine.Async;
+using Engine.Diagnostics;
 
 namespace Goods;
 

@@ -1,7 +1,8 @@
 using CorvaneCommon.RateUs;
 using CorvaneCommon.Shop;
-using Engine;
+using Engine.Diagnostics;
 using Engine.Injection;
+using Engine.Loop;
 using Game;
 using Services;
 using UI;

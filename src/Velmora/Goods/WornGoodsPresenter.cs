@@ -1,5 +1,6 @@
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Loop;
 using Game;
 using Velmora.Content.Goods;
 

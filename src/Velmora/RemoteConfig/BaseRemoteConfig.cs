@@ -1,5 +1,6 @@
 using System.Reflection;
-using Engine;
+using Engine.Async;
+using Engine.Diagnostics;
 
 namespace RemoteConfig;
 

@@ -1,5 +1,6 @@
 using Analytics;
-using Engine;
+using Engine.Async;
+using Engine.Diagnostics;
 using Engine.Sdk.Cloud;
 
 namespace RemoteConfig;

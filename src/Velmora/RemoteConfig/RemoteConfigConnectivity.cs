@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Platform;
 
 namespace RemoteConfig;
 
@@ -15,7 +15,7 @@ public sealed class RemoteConfigConnectivity
     }
 
     /// <summary>Reachability from the application; waits run on real time and resume on the main thread.</summary>
-    public static RemoteConfigConnectivity Of(ApplicationInfo application) =>
+    public static RemoteConfigConnectivity FromApplication(ApplicationInfo application) =>
         new(() => application.IsInternetReachable, seconds => Task.Delay(TimeSpan.FromSeconds(seconds)));
 
     public bool IsOnline => isOnline();

@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Injection;
+using Engine.Loop;
+using Engine.Platform;
 using Engine.Sdk;
 
 namespace RemoteConfig;
@@ -9,7 +10,7 @@ public sealed class RemoteConfigInstaller : Installer
 {
     public override void InstallBindings(Binder binder)
     {
-        binder.Bind<RemoteConfigConnectivity>().FromMethod(s => RemoteConfigConnectivity.Of(s.Resolve<ApplicationInfo>())).Single();
+        binder.Bind<RemoteConfigConnectivity>().FromMethod(s => RemoteConfigConnectivity.FromApplication(s.Resolve<ApplicationInfo>())).Single();
         binder.Bind<RemoteConfigTimeout>().FromMethod(s => new RemoteConfigTimeout(Timeout(s))).Single();
         binder.Bind<IRemoteConfigProvider>().To<CloudRemoteConfig>().Single();
         binder.Bind<GameRemoteConfig>().FromResource(GameRemoteConfig.ResourcePath).Single();

@@ -1,5 +1,6 @@
 using System.Net.Mail;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Platform;
 
 namespace Services;
 

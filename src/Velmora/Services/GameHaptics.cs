@@ -1,5 +1,5 @@
 using CorvaneCommon.Quest;
-using Engine;
+using Engine.Loop;
 using Engine.Sdk.Haptics;
 using Game;
 using Game.Levels;

@@ -1,5 +1,5 @@
 using System.Net;
-using Engine;
+using Engine.Diagnostics;
 using Newtonsoft.Json;
 
 namespace Services;
@@ -18,7 +18,9 @@ public sealed class GeolocationManager : IGeoData, IDisposable
 
     private readonly GeolocationSettings settings;
     private readonly Log log;
+#pragma warning disable IDE1006 // known by this name
     private GeoDataHandler? _geoData;
+#pragma warning restore IDE1006
 
     public GeolocationManager(GeolocationSettings settings, Log log)
     {
@@ -61,8 +63,10 @@ public sealed class GeolocationManager : IGeoData, IDisposable
     {
         private readonly Log log;
         private readonly CancellationTokenSource timeout;
+#pragma warning disable IDE1006 // known by these names
         private readonly Task<(IGeoData? Data, string? Error)> _response;
         private IGeoData? _geoData;
+#pragma warning restore IDE1006
         private bool reported;
 
         public GeoDataHandler(GeolocationSettings settings, Log log)

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine;
+using Engine.Loop;
 using Engine.Sdk.Localization;
 
 namespace Services;

@@ -1,5 +1,6 @@
 using CorvaneCommon.RateUs;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Loop;
 using UI;
 using UI.Windows;
 

@@ -1,5 +1,7 @@
 using System.Text;
-using Engine;
+using Engine.Async;
+using Engine.Loop;
+using Engine.Platform;
 
 namespace Services;
 

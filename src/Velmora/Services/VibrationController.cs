@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Loop;
+using Engine.Platform;
 using Engine.Sdk.Haptics;
 
 namespace Services;
@@ -9,7 +10,9 @@ namespace Services;
 /// </summary>
 public sealed class VibrationController : IInitializable
 {
+#pragma warning disable IDE1006 // the stored setting's key, known by this name
     public const string isVibrationEnabledKey = "isVibrationEnabledKey";
+#pragma warning restore IDE1006
 
     private readonly DeviceSettings deviceSettings;
     private readonly IHapticsSdk haptics;

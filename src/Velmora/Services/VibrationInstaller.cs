@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Injection;
+using Engine.Loop;
 
 namespace Services;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.UI;
 
 namespace UI;
 
@@ -21,9 +23,11 @@ public sealed class SafeArea : SceneComponent
         iPhoneX = 1,
     }
 
-    /// <summary>The device simulated when running inside an editor; the desktop build never is.</summary>
-    public static SimDevice Sim { get; set; } = SimDevice.None;
+    /// <summary>The device simulated when running inside an editor; the desktop build never is, so it stays None.</summary>
+    public static SimDevice Sim { get; } = SimDevice.None;
 
+    // The authored fields keep the lower-case names they are known by.
+#pragma warning disable IDE1006
     public RectTransform? panel { get; set; }
 
     public bool isRunInEditor { get; set; }
@@ -35,6 +39,7 @@ public sealed class SafeArea : SceneComponent
     public bool confirmYmin { get; set; } = true;
 
     public bool confirmYmax { get; set; } = true;
+#pragma warning restore IDE1006
 
     /// <summary>How many times anchors were applied; lets tests see that an unchanged area sets nothing.</summary>
     public int AppliedCount { get; private set; }

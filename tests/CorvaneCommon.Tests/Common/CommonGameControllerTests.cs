@@ -1,9 +1,11 @@
 using CorvaneCommon.Common;
 using CorvaneCommon.Common.Controller;
 using CorvaneCommon.SaveSystem;
-using CorvaneCommon.Tests.Save;
+using CorvaneCommon.Tests.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
 
 namespace CorvaneCommon.Tests.Common;

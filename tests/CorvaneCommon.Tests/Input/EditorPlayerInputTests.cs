@@ -1,6 +1,9 @@
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Tweening;
 
 namespace CorvaneCommon.Tests.Input;
 
@@ -21,7 +24,7 @@ public class EditorPlayerInputTests
     }
 
     [Fact]
-    public void FollowsThePrimaryButtonOnTheHeadlessHost()
+    public void Follows_the_primary_button_on_the_headless_host()
     {
         using var host = new HeadlessHost(GestureRunner.FrameTime);
         host.World.Screen.Width = 1000;

@@ -1,5 +1,7 @@
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Platform;
 
 namespace CorvaneCommon.Tests.Input;
 

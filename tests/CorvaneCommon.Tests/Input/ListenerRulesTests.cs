@@ -8,7 +8,7 @@ public class ListenerRulesTests
     private const string TapAndDrag = "0 B 100,100|0 M 200,100|0 E 200,100";
 
     [Fact]
-    public void HandlersRunInSubscriptionOrderAcrossKinds()
+    public void Handlers_run_in_subscription_order_across_kinds()
     {
         var runner = new GestureRunner();
         var log = new List<string>();
@@ -25,7 +25,7 @@ public class ListenerRulesTests
     }
 
     [Fact]
-    public void TwiceSubscribedHearsTwiceAndEachUnsubscribeRemovesOne()
+    public void Twice_subscribed_hears_twice_and_each_unsubscribe_removes_one()
     {
         var runner = new GestureRunner();
         var log = new List<string>();
@@ -44,7 +44,7 @@ public class ListenerRulesTests
     }
 
     [Fact]
-    public void CombinedListenerSubscribesAndUnsubscribesAllThree()
+    public void Combined_listener_subscribes_and_unsubscribes_all_three()
     {
         var runner = new GestureRunner();
         var log = new List<string>();
@@ -61,7 +61,7 @@ public class ListenerRulesTests
     }
 
     [Fact]
-    public void ChangesFromInsideAHandlerApplyFromTheNextRaise()
+    public void Changes_from_inside_a_handler_apply_from_the_next_raise()
     {
         var runner = new GestureRunner();
         var log = new List<string>();
@@ -78,7 +78,7 @@ public class ListenerRulesTests
     }
 
     [Fact]
-    public void RaisingWithoutListenersAndRemovingUnknownListenersAreHarmless()
+    public void Raising_without_listeners_and_removing_unknown_listeners_are_harmless()
     {
         var runner = new GestureRunner();
         runner.Input.Unsubscribe(runner.Recorder);

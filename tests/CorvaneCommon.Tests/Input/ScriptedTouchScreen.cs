@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Input;
 
 namespace CorvaneCommon.Tests.Input;
 
 /// <summary>
 /// Several fingers at once, which the desktop pointer cannot give. A frame is written as
-/// "id phase x,y; ..." with phases B, M, S, E, C; an empty frame has no touches. "mouse x,y" holds the button.
+/// "id phase x,y; ..." with phases B, M, S, E, C; an empty frame has no touches. "mouse x,y" holds the button;
+/// "ui" says the press of this frame came down on a user-interface control.
 /// </summary>
 internal sealed class ScriptedTouchScreen : ITouchScreen
 {
@@ -25,15 +26,24 @@ internal sealed class ScriptedTouchScreen : ITouchScreen
 
     public float SceneTime { get; set; }
 
+    public bool PressStartedOnControl { get; private set; }
+
     public Touch GetTouch(int index) => _touches[index];
 
     public void SetFrame(string frame)
     {
         _touches.Clear();
         IsPrimaryButtonHeld = false;
+        PressStartedOnControl = false;
         foreach (var part in frame.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var fields = part.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields[0] == "ui")
+            {
+                PressStartedOnControl = true;
+                continue;
+            }
+
             if (fields[0] == "mouse")
             {
                 IsPrimaryButtonHeld = true;

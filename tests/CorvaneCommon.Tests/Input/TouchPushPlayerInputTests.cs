@@ -1,6 +1,10 @@
 using System.Numerics;
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Tweening;
 
 namespace CorvaneCommon.Tests.Input;
 
@@ -23,6 +27,8 @@ public class TouchPushPlayerInputTests
     [InlineData("a tiny move restarts the hold delay", "0 B 100,100|0 S 100,100|0 S 100,100|0 M 105,100|0 S 105,100|0 S 105,100|0 S 105,100|0 S 105,100", "|||||||hold(105,100)")]
     [InlineData("a drag restarts the hold delay", "0 B 100,100|0 S 100,100|0 S 100,100|0 M 200,100|0 S 200,100|0 S 200,100|0 S 200,100|0 S 200,100", "|||drag(200,100;0.1,0)||||hold(200,100)")]
     [InlineData("no touches, no events", "||", "||")]
+    [InlineData("a finger down on a control neither drags nor holds", "ui; 0 B 100,100|0 M 150,100|0 S 150,100|0 S 150,100|0 S 150,100|0 S 150,100|0 E 150,100", "||||||end")]
+    [InlineData("the next finger down off the control drags again", "ui; 0 B 100,100|0 M 150,100|0 E 150,100|0 B 100,100|0 M 150,100", "||end||drag(150,100;0.05,0)")]
     public void Gestures(string name, string frames, string expected)
     {
         var runner = new GestureRunner();
@@ -35,7 +41,7 @@ public class TouchPushPlayerInputTests
     [InlineData(1000, 2000)]
     [InlineData(500, 1000)]
     [InlineData(1080, 1920)]
-    public void DragOffsetsAreFractionsOfTheScreen(int width, int height)
+    public void Drag_offsets_are_fractions_of_the_screen(int width, int height)
     {
         var runner = new GestureRunner(width: width, height: height);
         var dx = width * 0.25f;
@@ -47,7 +53,7 @@ public class TouchPushPlayerInputTests
     }
 
     [Fact]
-    public void LostMainTouchIsReportedOnceAndTheNextFingerTakesOver()
+    public void Lost_main_touch_is_reported_once_and_the_next_finger_takes_over()
     {
         var runner = new GestureRunner();
 
@@ -60,7 +66,7 @@ public class TouchPushPlayerInputTests
     }
 
     [Fact]
-    public void MouseAsFirstFingerOnTheHeadlessHost()
+    public void Mouse_as_first_finger_on_the_headless_host()
     {
         using var host = new HeadlessHost(GestureRunner.FrameTime);
         host.World.Screen.Width = 1000;

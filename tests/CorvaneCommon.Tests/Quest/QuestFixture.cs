@@ -1,9 +1,9 @@
 using CorvaneCommon.Quest;
 using CorvaneCommon.Quest.Scripts.Data;
 using CorvaneCommon.SaveSystem;
-using CorvaneCommon.Tests.Save;
+using CorvaneCommon.Tests.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
 
 namespace CorvaneCommon.Tests.Quest;
 

@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using CorvaneCommon.RateUs;
 using CorvaneCommon.SaveSystem;
-using CorvaneCommon.Tests.Save;
-using Engine;
+using CorvaneCommon.Tests.SaveSystem;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Resources;
 using Engine.UI;
 
 namespace CorvaneCommon.Tests.RateUs;

@@ -1,8 +1,8 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.Shop;
-using CorvaneCommon.Tests.Save;
+using CorvaneCommon.Tests.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
 
 namespace CorvaneCommon.Tests.Shop;
 

@@ -3,8 +3,12 @@ using CorvaneCommon.SaveSystem;
 using CorvaneCommon.Shop;
 using CorvaneCommon.UI;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Resources;
+using Engine.Scenes;
 using Engine.UI;
 
 namespace CorvaneCommon.Tests.Shop;

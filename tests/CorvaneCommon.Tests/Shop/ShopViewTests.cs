@@ -1,6 +1,5 @@
 using CorvaneCommon.Shop;
 using CorvaneCommon.UserProfile;
-using Engine;
 using Engine.Injection;
 
 namespace CorvaneCommon.Tests.Shop;

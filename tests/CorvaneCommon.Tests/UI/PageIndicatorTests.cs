@@ -1,5 +1,7 @@
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Resources;
 using Engine.UI;
 
 namespace CorvaneCommon.Tests.UI;

@@ -1,21 +1,23 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UI;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.UI;
 
 namespace CorvaneCommon.Tests.UI;
 
 public sealed class ResourceWidgetTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "corvane-ui-tests", Guid.NewGuid().ToString("N"));
-    private readonly BaseUserProfileModel profile;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "corvane-ui-tests", Guid.NewGuid().ToString("N"));
+    private readonly BaseUserProfileModel _profile;
 
     public ResourceWidgetTests()
     {
         var log = new Log { WriteToConsole = false };
-        var data = new DataContainer(folder, log).RegisterSaveable(new UserInventory()).RegisterSaveable(new UserData());
-        profile = new BaseUserProfileModel(data);
+        var data = new DataContainer(_folder, log).RegisterSaveable(new UserInventory()).RegisterSaveable(new UserData());
+        _profile = new BaseUserProfileModel(data);
     }
 
     [Fact]
@@ -26,23 +28,23 @@ public sealed class ResourceWidgetTests : IDisposable
         atlas.Add(new Sprite("keys_icon", texture, new Rect(0, 0, 2, 2), new System.Numerics.Vector2(0.5f, 0.5f)));
         var sprites = new SpriteAtlasesContainer();
         sprites.Atlases.Add(atlas);
-        using var provider = new ResourceWidgetDataProvider(sprites, profile);
+        using var provider = new ResourceWidgetDataProvider(sprites, _profile);
         var heard = new List<double>();
         provider.UpdateResource += heard.Add;
 
         // Before any currency is asked for there is nothing to follow.
-        profile.TryUpdateWallet(Currencies.COINS, 3);
+        _profile.TryUpdateWallet(Currencies.COINS, 3);
         Assert.Empty(heard);
 
         Assert.Equal(3, provider.GetWidgetData(Currencies.COINS).Count);
         var keys = provider.GetWidgetData("KEYS");
         Assert.Equal("keys_icon", keys.Icon.Name);
-        profile.TryUpdateWallet("KEYS", 2);
-        profile.TryUpdateWallet(Currencies.COINS, 1);
+        _profile.TryUpdateWallet("KEYS", 2);
+        _profile.TryUpdateWallet(Currencies.COINS, 1);
         Assert.Equal(new[] { 2.0, 2.0 }, heard);
 
         provider.Dispose();
-        profile.TryUpdateWallet("KEYS", 2);
+        _profile.TryUpdateWallet("KEYS", 2);
         Assert.Equal(2, heard.Count);
     }
 
@@ -69,7 +71,7 @@ public sealed class ResourceWidgetTests : IDisposable
     {
         try
         {
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(_folder, recursive: true);
         }
         catch (IOException)
         {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace CorvaneCommon.Tests.UI;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Rendering;
 
 namespace Engine.Tests.Animation;
 

@@ -1,9 +1,10 @@
 using Engine.Audio;
+using Engine.Tests.Gpu;
 
 namespace Engine.Tests.Audio;
 
 /// <summary>The audio layer on whatever this machine has: a real output, or none (the usual case under CI).</summary>
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class AudioDeviceTests
 {
     [Fact]

@@ -1,4 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Timing;
+
 
 namespace Engine.Tests.Core;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
 
 namespace Engine.Tests.Gpu;
 
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class SamplerDefaultsTests
 {
     [Theory]
@@ -11,8 +14,8 @@ public sealed class SamplerDefaultsTests
     [InlineData("Lit")]
     public void A_material_without_a_texture_draws_white_after_one_of_the_same_shader_with_a_texture(string shaderName)
     {
-        using var host = GpuContext.NewHost();
-        var shader = ShaderLibrary.Of(host.World).Get(shaderName);
+        using var host = new HeadlessHost();
+        var shader = host.World.Shaders.Get(shaderName);
         var black = new Texture2D(2, 2, Enumerable.Repeat(new Color32(0, 0, 0), 4).ToArray());
         var textured = new Material(shader) { MainTexture = black, Cull = CullMode.Off, Blend = BlendMode.Opaque };
         var plain = new Material(shader) { Cull = CullMode.Off, Blend = BlendMode.Opaque };

@@ -1,7 +1,12 @@
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
+using Engine.Scenes;
+
 namespace Engine.Tests.Gpu;
 
 /// <summary>What a scene or a destroyed root object alone drew leaves the GPU with it; what others still draw stays.</summary>
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class SceneGpuSweepTests
 {
     private readonly Mesh _onlyA = Primitives.Cube();
@@ -13,7 +18,7 @@ public sealed class SceneGpuSweepTests
     [Fact]
     public void Unloading_a_scene_frees_what_only_it_drew_and_keeps_what_a_loaded_scene_still_draws()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var scenes = Build(host);
         scenes.LoadScene("A", LoadSceneMode.Additive);
         scenes.LoadScene("B", LoadSceneMode.Additive);
@@ -31,7 +36,7 @@ public sealed class SceneGpuSweepTests
     [Fact]
     public void Destroying_a_root_object_frees_its_own_mesh_but_not_one_a_loaded_scene_also_draws()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var scenes = Build(host);
         scenes.LoadScene("B", LoadSceneMode.Additive);
         var root = Draw(host.World, _onlyRoot, "root");
@@ -48,7 +53,7 @@ public sealed class SceneGpuSweepTests
     private SceneManager Build(HeadlessHost host)
     {
         var world = host.World;
-        var material = new Material(ShaderLibrary.Of(world).Get("Unlit"));
+        var material = new Material(world.Shaders.Get("Unlit"));
         material.SetTexture("_MainTex", _targetOfA);
         material.SetTexture("_Detail", _pictureOfA);
         world.Scenes.Register("A", _ =>
@@ -64,7 +69,7 @@ public sealed class SceneGpuSweepTests
     {
         var obj = new SceneObject(name);
         obj.AddComponent<MeshFilter>().SharedMesh = mesh;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderLibrary.Of(world).Get("Unlit"));
+        obj.AddComponent<MeshRenderer>().SharedMaterial = new Material(world.Shaders.Get("Unlit"));
         return obj;
     }
 

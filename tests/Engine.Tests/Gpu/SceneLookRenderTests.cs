@@ -1,11 +1,13 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosts;
 using Engine.Rendering;
 using Engine.Tests.Rendering;
 
 namespace Engine.Tests.Gpu;
 
 /// <summary>The lit shader reads the scene look: fog, grading, the specular direction and the vignette frame.</summary>
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class SceneLookRenderTests
 {
     private const int Size = 64;
@@ -13,7 +15,7 @@ public sealed class SceneLookRenderTests
     [Fact]
     public void Fog_grading_and_the_specular_direction_each_change_the_lit_picture()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var plain = Centre(RenderFloor(host.World, null));
 
         var fogged = Centre(RenderFloor(host.World, s =>
@@ -57,7 +59,7 @@ public sealed class SceneLookRenderTests
     [Fact]
     public void Without_a_lookup_texture_and_with_zero_fog_the_picture_is_the_plain_one()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var plain = Centre(RenderFloor(host.World, null));
         var bad = Centre(RenderFloor(host.World, s =>
         {
@@ -69,26 +71,26 @@ public sealed class SceneLookRenderTests
         }));
 
         AssertNear(plain, bad, 0.01f);
-        Assert.False(ShaderLibrary.Of(host.World).Get("Lit").HasErrors);
+        Assert.False(host.World.Shaders.Get("Lit").HasErrors);
     }
 
     [Fact]
     public void The_vignette_darkens_the_screen_edges_and_leaves_the_middle_alone()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var world = host.World;
         var target = new RenderTexture(Size * 2, Size, 24);
         world.Lifecycle.BeginDefer();
         var camera = CameraRenderTests.TopDownCamera(world, target, CameraClearFlags.SolidColor);
         camera.BackgroundColor = Color.White;
         var vignette = camera.SceneObject.AddComponent<VignetteRenderer>();
-        vignette.Shader = ShaderLibrary.Of(world).Get("Vignette");
+        vignette.Shader = world.Shaders.Get("Vignette");
         vignette.TintColor = new Color(0, 0, 0, 1);
         vignette.WidthValue = 0.25f;
         world.Lifecycle.EndDefer();
         host.Step();
 
-        RenderPipeline.Of(world).Render();
+        world.Rendering.Render();
         var px = target.ReadPixels();
         target.Release();
 
@@ -102,13 +104,12 @@ public sealed class SceneLookRenderTests
 
     private static TexturePixels RenderFloor(World world, Action<LightSettings>? configure)
     {
-        Shader.ResetGlobals();
         var target = new RenderTexture(Size, Size, 24);
         world.Lifecycle.BeginDefer();
         var root = new SceneObject("look");
         var camera = CameraRenderTests.TopDownCamera(world, target, CameraClearFlags.SolidColor);
         camera.SceneObject.Transform.SetParent(root.Transform, true);
-        var floor = CameraRenderTests.AddObject(world, Primitives.Plane(20), new Material(ShaderLibrary.Of(world).Get("Lit")) { Color = new Color(0.6f, 0.7f, 0.8f) }, Vector3.Zero);
+        var floor = CameraRenderTests.AddObject(world, Primitives.Plane(20), new Material(world.Shaders.Get("Lit")) { Color = new Color(0.6f, 0.7f, 0.8f) }, Vector3.Zero);
         floor.Transform.SetParent(root.Transform, true);
         floor.SharedMaterial!.SetFloat("_Specular", 0.6f);
         floor.SharedMaterial.SetFloat("_Glossiness", 8f);
@@ -123,7 +124,7 @@ public sealed class SceneLookRenderTests
         }
 
         world.Lifecycle.EndDefer();
-        RenderPipeline.Of(world).Render();
+        world.Rendering.Render();
         var px = target.ReadPixels();
         target.Release();
         world.Lifecycle.DestroyImmediate(root);

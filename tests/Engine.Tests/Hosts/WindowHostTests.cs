@@ -1,6 +1,12 @@
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Tests.Gpu;
+
 namespace Engine.Tests.Hosts;
 
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class WindowHostTests
 {
     [Theory]
@@ -36,7 +42,6 @@ public sealed class WindowHostTests
     public void Frames_render_into_the_view_and_a_screenshot_is_written()
     {
         var path = Path.Combine(Path.GetTempPath(), $"velmora-shot-{Guid.NewGuid():N}.png");
-        Shader.ResetGlobals();
         using var host = new WindowHost(options: new WindowHostOptions { Width = 90, Height = 160, Hidden = true, VSync = false });
         var cam = new SceneObject("cam").AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.SolidColor;
@@ -62,7 +67,6 @@ public sealed class WindowHostTests
     public void In_full_screen_a_screenshot_holds_the_whole_view_at_its_full_size()
     {
         var path = Path.Combine(Path.GetTempPath(), $"velmora-full-{Guid.NewGuid():N}.png");
-        Shader.ResetGlobals();
         using var host = new WindowHost(options: new WindowHostOptions { Width = 90, Height = 160, VSync = false });
         var cam = new SceneObject("cam").AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.SolidColor;

@@ -1,4 +1,8 @@
+using Engine.Core;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Input;
+using Engine.Loop;
 
 namespace Engine.Tests.Injection;
 

@@ -1,4 +1,6 @@
+using Engine.Core;
 using Engine.Injection;
+using Engine.Loop;
 
 namespace Engine.Tests.Injection;
 

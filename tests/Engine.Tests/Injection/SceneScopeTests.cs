@@ -1,4 +1,8 @@
+using Engine.Core;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Resources;
+using Engine.Scenes;
 
 namespace Engine.Tests.Injection;
 

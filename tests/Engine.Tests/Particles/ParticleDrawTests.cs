@@ -1,16 +1,20 @@
+using Engine.Hosts;
 using System.Numerics;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Rendering;
 using Engine.Tests.Gpu;
 using Engine.Tests.Rendering;
 
 namespace Engine.Tests.Particles;
 
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class ParticleDrawTests
 {
     [Fact]
     public void Particles_are_drawn_as_billboards_facing_the_camera_until_cleared()
     {
-        using var host = GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var world = host.World;
         var target = new RenderTexture(32, 32, 24);
         var camera = CameraRenderTests.TopDownCamera(world, target, CameraClearFlags.SolidColor);
@@ -27,17 +31,17 @@ public sealed class ParticleDrawTests
 
         // The camera looks straight down: a quad that did not face it would be seen edge-on and cover nothing.
         ps.Emit(1);
-        RenderPipeline.Of(world).Render();
+        world.Rendering.Render();
         var drawn = target.ReadPixels();
         ps.Clear();
-        RenderPipeline.Of(world).Render();
+        world.Rendering.Render();
         var cleared = target.ReadPixels();
 
         // Off centre, the billboard lands where the camera projects its world position.
         ps.Transform.Position = new Vector3(3, 0, 2);
         ps.StartSize = 1.5f;
         ps.Emit(1);
-        RenderPipeline.Of(world).Render();
+        world.Rendering.Render();
         var moved = target.ReadPixels();
         var at = camera.WorldToScreenPoint(new Vector3(3, 0, 2));
         var mirrored = camera.WorldToScreenPoint(new Vector3(-3, 0, -2));

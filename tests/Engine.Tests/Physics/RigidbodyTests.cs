@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Physics;
+using Engine.Timing;
 
-namespace Engine.Tests.RayCasting;
+namespace Engine.Tests.Physics;
 
 public class RigidbodyTests
 {

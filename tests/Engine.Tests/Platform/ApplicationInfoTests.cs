@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Reflection;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 
@@ -10,7 +13,7 @@ public class ApplicationInfoTests
     {
         var log = new Log { WriteToConsole = false };
         var started = new List<ProcessStartInfo>();
-        var app = new ApplicationInfo(log, "/tmp/velmora-unused", info =>
+        var app = new ApplicationInfo(log, "/tmp/engine-unused", info =>
         {
             started.Add(info);
             return starts;
@@ -63,14 +66,14 @@ public class ApplicationInfoTests
     }
 
     [Theory]
-    [InlineData("/data/home", "/home/u", "/data/home/velmora")]
-    [InlineData("", "/home/u", "/home/u/.local/share/velmora")]
-    [InlineData(null, "/home/u", "/home/u/.local/share/velmora")]
-    [InlineData("relative/dir", "/home/u", "/home/u/.local/share/velmora")]
+    [InlineData("/data/home", "/home/u", "/data/home/some-game")]
+    [InlineData("", "/home/u", "/home/u/.local/share/some-game")]
+    [InlineData(null, "/home/u", "/home/u/.local/share/some-game")]
+    [InlineData("relative/dir", "/home/u", "/home/u/.local/share/some-game")]
     public void The_data_folder_follows_the_xdg_rules(string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, ApplicationInfo.DefaultDataPath(k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, ApplicationInfo.DefaultDataPath("some-game", k => env.GetValueOrDefault(k)));
     }
 
     [Fact]
@@ -122,10 +125,10 @@ public class ApplicationInfoTests
     {
         using var folder = new TempFolder();
         using var host = new HeadlessHost();
-        ApplicationInfo.Of(host.World).PersistentDataPath = folder.Path;
-        Assert.True(LogFileSetup.Open(host.World));
+        host.World.Application.PersistentDataPath = folder.Path;
+        Assert.True(LogFileSetup.Open(host.World, "game.log"));
         host.World.Log.Info("hello file");
         host.World.Log.Dispose();
-        Assert.Contains("hello file", File.ReadAllText(Path.Combine(folder.Path, "Logs", "velmora.log")));
+        Assert.Contains("hello file", File.ReadAllText(Path.Combine(folder.Path, "Logs", "game.log")));
     }
 }

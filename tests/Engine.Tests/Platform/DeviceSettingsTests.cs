@@ -1,4 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Platform;
+
 
 namespace Engine.Tests.Platform;
 
@@ -34,7 +38,7 @@ public class DeviceSettingsTests
         using var folder = new TempFolder();
         using (var host = new HeadlessHost())
         {
-            ApplicationInfo.Of(host.World).PersistentDataPath = folder.Path;
+            host.World.Application.PersistentDataPath = folder.Path;
             DeviceSettings.Of(host.World).SetInt("k", 5);
             Assert.Equal(0, new DeviceSettings(folder.Path, new Log()).GetInt("k"));
         }

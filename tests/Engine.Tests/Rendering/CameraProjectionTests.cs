@@ -1,4 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
@@ -61,8 +65,8 @@ public sealed class CameraProjectionTests
         var main = new SceneObject("main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         host.Step();
 
-        Assert.Same(main, Camera.Main);
+        Assert.Same(main, host.World.Rendering.MainCamera);
         main.SceneObject.SetActive(false);
-        Assert.Null(Camera.Main);
+        Assert.Null(host.World.Rendering.MainCamera);
     }
 }

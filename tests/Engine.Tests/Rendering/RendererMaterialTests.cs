@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
+
 namespace Engine.Tests.Rendering;
 
 public sealed class RendererMaterialTests
@@ -9,7 +13,7 @@ public sealed class RendererMaterialTests
     {
         using var host = new HeadlessHost();
         var renderer = new SceneObject("Body").AddComponent<MeshRenderer>();
-        var shader = ShaderLibrary.Of(host.World).Get("Lit");
+        var shader = host.World.Shaders.Get("Lit");
         renderer.SharedMaterials = new[] { new Material(shader), new Material(shader) };
 
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => renderer.SetPropertyBlock(new MaterialPropertyBlock(), index));
@@ -22,7 +26,7 @@ public sealed class RendererMaterialTests
     public void Materials_copies_the_shared_ones_once_and_leaves_other_renderers_alone()
     {
         using var host = new HeadlessHost();
-        var shared = new Material(ShaderLibrary.Of(host.World).Get("Lit")) { Color = Color.White };
+        var shared = new Material(host.World.Shaders.Get("Lit")) { Color = Color.White };
         var a = new SceneObject("a").AddComponent<MeshRenderer>();
         var b = new SceneObject("b").AddComponent<MeshRenderer>();
         a.SharedMaterial = shared;
@@ -42,7 +46,7 @@ public sealed class RendererMaterialTests
     public void Property_blocks_are_copied_per_slot_and_read_back()
     {
         using var host = new HeadlessHost();
-        var shader = ShaderLibrary.Of(host.World).Get("Lit");
+        var shader = host.World.Shaders.Get("Lit");
         var renderer = new SceneObject("r").AddComponent<MeshRenderer>();
         renderer.SharedMaterials = new[] { new Material(shader), new Material(shader) };
         var texture = new Texture2D(2, 2);
@@ -64,14 +68,20 @@ public sealed class RendererMaterialTests
     public void Material_values_win_over_globals_which_win_over_shader_defaults()
     {
         using var host = new HeadlessHost();
-        Shader.ResetGlobals();
         var id = Shader.PropertyToId("_Color");
         Assert.Equal(id, Shader.PropertyToId("_Color"));
-        var m = new Material(ShaderLibrary.Of(host.World).Get("Lit"));
+        var m = new Material(host.World.Shaders.Get("Lit"));
         Assert.Equal(Color.White, m.GetColor(id));
 
-        Shader.SetGlobalColor("_Color", Color.Blue);
+        host.World.ShaderGlobals.SetColor("_Color", Color.Blue);
         Assert.Equal(Color.Blue, m.GetColor(id));
+        using (var other = new HeadlessHost())
+        {
+            // Another world's globals are its own.
+            Assert.Equal(Color.White, new Material(other.World.Shaders.Get("Lit")).GetColor(id));
+        }
+
+        host.World.MakeCurrent();
         m.SetColor(id, Color.Green);
         Assert.Equal(Color.Green, m.GetColor("_Color"));
 
@@ -79,6 +89,5 @@ public sealed class RendererMaterialTests
         copy.EnableKeyword("LUT");
         Assert.Equal(Color.Green, copy.Color);
         Assert.False(m.IsKeywordEnabled("LUT"));
-        Shader.ResetGlobals();
     }
 }

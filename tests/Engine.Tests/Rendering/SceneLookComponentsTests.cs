@@ -1,19 +1,23 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Rendering;
+using Engine.Tests.Gpu;
 
 namespace Engine.Tests.Rendering;
 
 /// <summary>
 /// Light settings, the vignette and the vertex-animation shifter on a headless world. In the "Gpu" collection because
-/// global shader state is shared by every world in the process.
+/// they set global shader state and upload textures.
 /// </summary>
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class SceneLookComponentsTests
 {
     [Fact]
     public void Light_settings_publish_every_value_and_the_keywords_that_match()
     {
-        using var host = Gpu.GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var lut = ColorLookupTexture.Identity(16);
         var settings = AddLightSettings(host.World, s =>
         {
@@ -30,24 +34,24 @@ public sealed class SceneLookComponentsTests
         settings.Transform.LookAt(settings.Transform.Position + new Vector3(0, -1, 0));
         settings.UpdateSpecDir();
 
-        Assert.Equal(1f, Shader.GetGlobalFloat(LightSettings.Ids.UseCustomSpecDir));
-        AssertClose(new Vector4(0, 1, 0, 0), Shader.GetGlobalVector(LightSettings.Ids.SpecDir));
-        Assert.Equal(2f, Shader.GetGlobalFloat(LightSettings.Ids.FogStartId));
-        Assert.Equal(5f, Shader.GetGlobalFloat(LightSettings.Ids.FogLengthId));
-        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), Shader.GetGlobalColor(LightSettings.Ids.FogTopColorId));
-        Assert.Equal(new Color(0.5f, 0.6f, 0.7f, 0.8f), Shader.GetGlobalColor(LightSettings.Ids.FogBottomColorId));
-        Assert.Same(lut, Shader.GetGlobalTexture(LightSettings.Ids.LUTTextureId));
-        Assert.Equal(16f, Shader.GetGlobalFloat(LightSettings.Ids.LutColors));
-        Assert.Equal(0.7f, Shader.GetGlobalFloat(LightSettings.Ids.LutIntensity));
-        Assert.True(Shader.IsKeywordEnabled(LightSettings.LutKeyword));
-        Assert.True(Shader.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
+        Assert.Equal(1f, host.World.ShaderGlobals.GetFloat(LightSettings.Ids.UseCustomSpecDir));
+        AssertClose(new Vector4(0, 1, 0, 0), host.World.ShaderGlobals.GetVector(LightSettings.Ids.SpecDir));
+        Assert.Equal(2f, host.World.ShaderGlobals.GetFloat(LightSettings.Ids.FogStartId));
+        Assert.Equal(5f, host.World.ShaderGlobals.GetFloat(LightSettings.Ids.FogLengthId));
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), host.World.ShaderGlobals.GetColor(LightSettings.Ids.FogTopColorId));
+        Assert.Equal(new Color(0.5f, 0.6f, 0.7f, 0.8f), host.World.ShaderGlobals.GetColor(LightSettings.Ids.FogBottomColorId));
+        Assert.Same(lut, host.World.ShaderGlobals.GetTexture(LightSettings.Ids.LUTTextureId));
+        Assert.Equal(16f, host.World.ShaderGlobals.GetFloat(LightSettings.Ids.LutColors));
+        Assert.Equal(0.7f, host.World.ShaderGlobals.GetFloat(LightSettings.Ids.LutIntensity));
+        Assert.True(host.World.ShaderGlobals.IsKeywordEnabled(LightSettings.LutKeyword));
+        Assert.True(host.World.ShaderGlobals.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
         Assert.DoesNotContain(host.World.Log.Recent, e => e.Level == LogLevel.Warning);
 
         settings.ScreenSpaceFog = false;
         settings.UseCustomSpecDir = false;
         settings.Apply();
-        Assert.False(Shader.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
-        Assert.Equal(0f, Shader.GetGlobalFloat(LightSettings.Ids.UseCustomSpecDir));
+        Assert.False(host.World.ShaderGlobals.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
+        Assert.Equal(0f, host.World.ShaderGlobals.GetFloat(LightSettings.Ids.UseCustomSpecDir));
     }
 
     public static TheoryData<string, int, float> BadInput => new()
@@ -63,7 +67,7 @@ public sealed class SceneLookComponentsTests
     [MemberData(nameof(BadInput))]
     public void Bad_input_switches_only_that_effect_off_and_warns_once(string what, int lutColors, float fogLength)
     {
-        using var host = Gpu.GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var lutMissing = what.Contains("lookup");
         var settings = AddLightSettings(host.World, s =>
         {
@@ -76,21 +80,21 @@ public sealed class SceneLookComponentsTests
         settings.Apply();
 
         Assert.Equal(!lutMissing, settings.LutActive);
-        Assert.Equal(!lutMissing, Shader.IsKeywordEnabled(LightSettings.LutKeyword));
+        Assert.Equal(!lutMissing, host.World.ShaderGlobals.IsKeywordEnabled(LightSettings.LutKeyword));
         Assert.Equal(lutMissing, settings.FogActive);
-        Assert.Equal(lutMissing ? fogLength : 0f, Shader.GetGlobalFloat(LightSettings.Ids.FogLengthId));
-        Assert.Equal(new Color(1, 0, 0), Shader.GetGlobalColor(LightSettings.Ids.FogTopColorId));
+        Assert.Equal(lutMissing ? fogLength : 0f, host.World.ShaderGlobals.GetFloat(LightSettings.Ids.FogLengthId));
+        Assert.Equal(new Color(1, 0, 0), host.World.ShaderGlobals.GetColor(LightSettings.Ids.FogTopColorId));
         Assert.Single(host.World.Log.Recent, e => e.Level == LogLevel.Warning);
     }
 
     [Fact]
     public void The_skybox_and_the_effects_are_put_back_when_the_scene_of_the_settings_unloads()
     {
-        using var host = Gpu.GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var world = host.World;
-        var before = new Material(ShaderLibrary.Of(world).Get("Unlit")) { Name = "before" };
-        var sky = new Material(ShaderLibrary.Of(world).Get("Unlit")) { Name = "sky" };
-        RenderSettings.Of(world).Skybox = before;
+        var before = new Material(world.Shaders.Get("Unlit")) { Name = "before" };
+        var sky = new Material(world.Shaders.Get("Unlit")) { Name = "sky" };
+        world.RenderSettings.Skybox = before;
         world.Scenes.Register("Look", _ =>
         {
             var obj = new SceneObject("Light Settings");
@@ -101,15 +105,15 @@ public sealed class SceneLookComponentsTests
         });
         world.Scenes.LoadScene("Look");
         host.Step(2);
-        Assert.Same(sky, RenderSettings.Of(world).Skybox);
-        Assert.True(Shader.IsKeywordEnabled(LightSettings.LutKeyword));
+        Assert.Same(sky, world.RenderSettings.Skybox);
+        Assert.True(host.World.ShaderGlobals.IsKeywordEnabled(LightSettings.LutKeyword));
 
         world.Scenes.UnloadSceneAsync("Look");
         host.Step(3);
 
-        Assert.Same(before, RenderSettings.Of(world).Skybox);
-        Assert.False(Shader.IsKeywordEnabled(LightSettings.LutKeyword));
-        Assert.Equal(0f, Shader.GetGlobalFloat(LightSettings.Ids.FogLengthId));
+        Assert.Same(before, world.RenderSettings.Skybox);
+        Assert.False(host.World.ShaderGlobals.IsKeywordEnabled(LightSettings.LutKeyword));
+        Assert.Equal(0f, host.World.ShaderGlobals.GetFloat(LightSettings.Ids.FogLengthId));
     }
 
     [Theory]
@@ -118,7 +122,7 @@ public sealed class SceneLookComponentsTests
     [InlineData(600, 600, 1f)]
     public void The_vignette_is_vertical_on_portrait_and_square_screens(int width, int height, float vertical)
     {
-        using var host = Gpu.GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var vignette = AddVignette(host.World, width, height, v => v.WidthValue = 0.2f);
 
         var m = vignette.Material!;
@@ -139,7 +143,7 @@ public sealed class SceneLookComponentsTests
     [Fact]
     public void Vignette_blend_factors_drive_the_material_and_transparency_zero_hides_it()
     {
-        using var host = Gpu.GpuContext.NewHost();
+        using var host = new HeadlessHost();
         var vignette = AddVignette(host.World, 540, 960, v =>
         {
             v.BlendSrcFactor = BlendFactor.DstColor;
@@ -172,7 +176,7 @@ public sealed class SceneLookComponentsTests
     [Fact]
     public void Shifters_give_random_offsets_unless_one_is_set_and_leave_meshes_without_channel_3_alone()
     {
-        using var host = Gpu.GpuContext.NewHost();
+        using var host = new HeadlessHost();
         host.World.Random = new Random(3);
         var shared = new Mesh("leaf") { Vertices = new Vector3[3], Uv3 = new[] { new Vector4(1, 2, 0, 4), new Vector4(5, 6, 0, 8), new Vector4(9, 1, 0, 2) } };
         var a = AddShifter(host.World, shared, 0);
@@ -207,7 +211,7 @@ public sealed class SceneLookComponentsTests
         var obj = new SceneObject("Main Camera");
         obj.AddComponent<Camera>();
         var v = obj.AddComponent<VignetteRenderer>();
-        v.Shader = ShaderLibrary.Of(world).Get("Vignette");
+        v.Shader = world.Shaders.Get("Vignette");
         configure(v);
         world.Lifecycle.EndDefer();
         return v;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Timing;
+using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 

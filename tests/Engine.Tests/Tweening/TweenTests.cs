@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Timing;
+using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
@@ -40,22 +43,17 @@ public class TweenTests
     {
         using var host = new HeadlessHost(Frame);
         var box = new Box();
-        Assert.Equal(Ease.OutQuad, TweenRunner.DefaultEase);
+        Assert.Equal(Ease.OutQuad, host.World.Tweens.DefaultEase);
         var first = host.World.Tweens.Float(box, 0f, 1f, 1f, v => box.Value = v);
         host.Step(4);
         Assert.Equal(0.75f, box.Value, 5);
 
-        TweenRunner.DefaultEase = Ease.Linear;
-        try
-        {
-            var second = host.World.Tweens.Float(null, 0f, 1f, 1f, _ => { });
-            Assert.Equal(Ease.Linear, second.Ease);
-            Assert.Equal(Ease.OutQuad, first.Ease);
-        }
-        finally
-        {
-            TweenRunner.DefaultEase = Ease.OutQuad;
-        }
+        host.World.Tweens.DefaultEase = Ease.Linear;
+        var second = host.World.Tweens.Float(null, 0f, 1f, 1f, _ => { });
+        Assert.Equal(Ease.Linear, second.Ease);
+        Assert.Equal(Ease.OutQuad, first.Ease);
+        using var other = new HeadlessHost(Frame);
+        Assert.Equal(Ease.OutQuad, other.World.Tweens.Float(null, 0f, 1f, 1f, _ => { }).Ease);
     }
 
     [Fact]

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
 using Engine.Tests.Gpu;
 using Engine.Tests.Rendering;
 using Engine.UI;
@@ -6,16 +9,11 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>A raw image shows a whole texture upright, its first row at the bottom, for plain and render textures alike.</summary>
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public sealed class RawImageTests
 {
     private const int Width = 540;
     private const int Height = 960;
-
-    public RawImageTests(GpuContext context)
-    {
-        Assert.NotNull(context);
-    }
 
     [Fact]
     public void A_render_texture_and_a_plain_texture_both_show_their_first_rows_at_the_bottom()
@@ -23,7 +21,7 @@ public sealed class RawImageTests
         using var host = new HeadlessHost();
         host.World.Screen.Width = Width;
         host.World.Screen.Height = Height;
-        var ui = UiSystem.Of(host.World);
+        var ui = host.World.Ui;
         ui.DrawInRenderPhase = false;
 
         // Rows 0-3 red, 4-7 blue, in both: the render texture gets them through a blit, which keeps them upright.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -36,7 +37,7 @@ internal static class SamplePanel
         Label("earned", root.Transform, new Vector2(0, 85), new Vector2(760, 60), "You earned", 44, Palette.Plum.WithAlpha(0.65f), FontStyle.Regular);
 
         var pill = Sliced("coins", root.Transform, new Vector2(0, -40), new Vector2(440, 150), SpriteKit.Pill, Palette.Blush);
-        Img("coin", pill.Transform, new Vector2(-120, 0), new Vector2(116, 116), SpriteKit.Get(SpriteKit.Coin), Color.White);
+        Img("coin", pill.Transform, new Vector2(-120, 0), new Vector2(116, 116), SpriteKit.Get(SpriteKit.Star), Palette.Gold);
         var amount = Label("amount", pill.Transform, new Vector2(55, 0), new Vector2(220, 120), "250", 86, Palette.Plum, FontStyle.Bold);
         amount.Alignment = TextAnchor.MiddleLeft;
 
@@ -50,13 +51,13 @@ internal static class SamplePanel
         Label("continue_label", button.Transform, new Vector2(40, 6), new Vector2(420, 120), "CONTINUE", 64, Color.White, FontStyle.Bold, shadow: true);
 
         RoundButton(canvas, new Vector2(-220, -700), Palette.Mint, SpriteKit.IconGear);
-        var heart = RoundButton(canvas, new Vector2(0, -700), Palette.Rose, SpriteKit.IconHeart);
+        var heart = RoundButton(canvas, new Vector2(0, -700), Palette.Rose, SpriteKit.IconCheck);
         var ring = Img("timer", heart.Transform, Vector2.Zero, new Vector2(170, 170), SpriteKit.Get(SpriteKit.Ring), Palette.Lilac).GetComponent<Image>()!;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         ring.FillAmount = 0.7f;
-        RoundButton(canvas, new Vector2(220, -700), Palette.Lilac, SpriteKit.IconMail);
+        RoundButton(canvas, new Vector2(220, -700), Palette.Lilac, SpriteKit.IconArrow);
         return root;
     }
 

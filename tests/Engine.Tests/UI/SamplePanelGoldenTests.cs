@@ -1,21 +1,20 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Rendering;
 using Engine.Tests.Gpu;
 using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Tests.UI;
 
-[Collection("Gpu")]
+[Collection(GpuCollection.Name)]
 public class SamplePanelGoldenTests
 {
     private const int Width = 540;
     private const int Height = 960;
-
-    public SamplePanelGoldenTests(GpuContext context)
-    {
-        Assert.NotNull(context);
-    }
 
     [Fact]
     public void Sample_panel_matches_the_golden_image()
@@ -77,7 +76,7 @@ public class SamplePanelGoldenTests
         using var host = new HeadlessHost();
         host.World.Screen.Width = Width;
         host.World.Screen.Height = Height;
-        var ui = UiSystem.Of(host.World);
+        var ui = host.World.Ui;
         ui.DrawInRenderPhase = false;
         var canvasObject = SceneObject.CreateUi("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -98,7 +97,7 @@ public class SamplePanelGoldenTests
         try
         {
             Graphics.SetRenderTarget(target);
-            Graphics.ClearRenderTarget(Engine.Color.Clear);
+            Graphics.ClearRenderTarget(Engine.Core.Color.Clear);
             ui.DrawCanvases();
             Graphics.SetRenderTarget(null);
             pixels = ReadTopDown(target);
@@ -122,7 +121,7 @@ public class SamplePanelGoldenTests
         using var host = new HeadlessHost();
         host.World.Screen.Width = Width;
         host.World.Screen.Height = Height;
-        var ui = UiSystem.Of(host.World);
+        var ui = host.World.Ui;
         ui.DrawInRenderPhase = false;
         var canvasObject = SceneObject.CreateUi("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -160,7 +159,7 @@ public class SamplePanelGoldenTests
         var world = host.World;
         world.Screen.Width = Width;
         world.Screen.Height = Height;
-        var ui = UiSystem.Of(world);
+        var ui = world.Ui;
         ui.DrawInRenderPhase = false;
         var canvasObject = SceneObject.CreateUi("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -171,7 +170,7 @@ public class SamplePanelGoldenTests
         try
         {
             Graphics.SetRenderTarget(target);
-            Graphics.ClearRenderTarget(Engine.Color.Clear);
+            Graphics.ClearRenderTarget(Engine.Core.Color.Clear);
             ui.DrawCanvases();
             drawn = ui.Renderer.LastDrawCount;
             Graphics.SetRenderTarget(null);
@@ -230,13 +229,13 @@ public class SamplePanelGoldenTests
     }
 
     /// <summary>Pixel at view coordinates with our bottom-left origin.</summary>
-    private static Engine.Color Pixel(byte[] topDown, int x, int y)
+    private static Engine.Core.Color Pixel(byte[] topDown, int x, int y)
     {
         var i = ((Height - 1 - y) * Width + x) * 4;
-        return new Engine.Color(topDown[i] / 255f, topDown[i + 1] / 255f, topDown[i + 2] / 255f, topDown[i + 3] / 255f);
+        return new Engine.Core.Color(topDown[i] / 255f, topDown[i + 1] / 255f, topDown[i + 2] / 255f, topDown[i + 3] / 255f);
     }
 
-    private static void AssertNear(Engine.Color expected, Engine.Color actual, float tolerance = 0.06f)
+    private static void AssertNear(Engine.Core.Color expected, Engine.Core.Color actual, float tolerance = 0.06f)
     {
         Assert.True(
             Math.Abs(expected.R - actual.R) < tolerance && Math.Abs(expected.G - actual.G) < tolerance && Math.Abs(expected.B - actual.B) < tolerance,

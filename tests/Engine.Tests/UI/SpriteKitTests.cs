@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -42,16 +43,6 @@ public class SpriteKitTests
         Assert.Equal(1, t.GetPixel(t.Width / 2, 2).A, 2); // the straight top edge is covered
         Assert.True(panel.HasBorder);
         Assert.True(panel.Border.X < t.Width / 2f);
-    }
-
-    [Fact]
-    public void Coin_is_gold_in_the_middle_and_round()
-    {
-        var t = SpriteKit.Get(SpriteKit.Coin).Texture;
-        var mid = t.GetPixel(t.Width / 2 + 40, t.Height / 2 + 10);
-        Assert.True(mid.R > 0.9f && mid.G > 0.6f && mid.B < 0.4f, $"not gold: {mid}");
-        Assert.Equal(0, t.GetPixel(2, 2).A, 2);
-        Assert.Equal(0, t.GetPixel(t.Width - 3, t.Height - 3).A, 2);
     }
 
     [Fact]

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -24,7 +28,7 @@ internal sealed class UiFixture : IDisposable
 
     public Canvas Canvas { get; }
 
-    public UiSystem Ui => UiSystem.Of(World);
+    public UiSystem Ui => World.Ui;
 
     public static SceneObject Rect(string name, Transform parent, Vector2 anchoredPosition, Vector2 size)
     {

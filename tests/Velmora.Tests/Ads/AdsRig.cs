@@ -1,7 +1,9 @@
 using Ads;
 using App;
 using Core;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
 using Engine.Sdk.Ads;
 using RemoteConfig;
 using Velmora.Content.Remote;

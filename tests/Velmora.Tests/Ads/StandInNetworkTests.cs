@@ -1,7 +1,8 @@
 using System.Numerics;
 using Ads;
 using App;
-using Engine;
+using Engine.Hosts;
+using Engine.Resources;
 using Engine.Sdk;
 using Engine.Sdk.Ads;
 using Velmora.Content.Ads;

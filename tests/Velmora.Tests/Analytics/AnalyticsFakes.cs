@@ -1,6 +1,6 @@
 using Analytics;
 using CorvaneCommon.SaveSystem;
-using Engine;
+using Engine.Diagnostics;
 using Engine.Sdk.Cloud;
 
 namespace Velmora.Tests.Analytics;

@@ -1,9 +1,9 @@
 using Analytics;
 using App;
-using Content.App;
-using Engine;
+using Engine.Hosts;
 using Engine.Injection;
 using Engine.Sdk;
+using Velmora.Content.App;
 
 namespace Velmora.Tests.Analytics;
 
@@ -15,7 +15,7 @@ public sealed class AnalyticsWiringTests : IDisposable
 
     public AnalyticsWiringTests()
     {
-        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, dataDir);
+        host.World.Application.PersistentDataPath = dataDir;
         AppContent.Register(host.World);
     }
 

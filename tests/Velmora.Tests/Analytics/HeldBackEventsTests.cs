@@ -1,5 +1,5 @@
 using Analytics;
-using Engine;
+using Engine.Hosts;
 using Engine.Sdk.Cloud;
 
 namespace Velmora.Tests.Analytics;

@@ -1,11 +1,14 @@
 using Analytics;
 using App;
-using Content.App;
 using Core;
 using CorvaneCommon.SaveSystem;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Platform;
 using Profile;
+using Velmora.Content.App;
 
 namespace Velmora.Tests.App;
 
@@ -17,7 +20,7 @@ public sealed class ApplicationScopeTests : IDisposable
 
     public ApplicationScopeTests()
     {
-        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, dataDir);
+        host.World.Application.PersistentDataPath = dataDir;
         AppContent.Register(host.World);
     }
 
@@ -33,7 +36,7 @@ public sealed class ApplicationScopeTests : IDisposable
         Assert.True(analytics.Initialized);
         Assert.Equal(1, analytics.SessionsStarted);
         Assert.Equal(new[] { "AchievementsData.sav", "AnalyticsData.sav", "CharactersData.sav", "DailyQuestData.sav", "UserData.sav", "UserInventory.sav" }, Directory.GetFiles(SavesDir).Select(Path.GetFileName).Order());
-        Assert.Equal(60, ApplicationInfo.Of(host.World).TargetFrameRate);
+        Assert.Equal(60, host.World.Application.TargetFrameRate);
         Assert.Equal("default_item", scope.Resolve<UserProfile>().CurrentCharacterId);
     }
 

@@ -1,7 +1,12 @@
 using App;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Input;
+using Engine.Platform;
 using UI.Windows;
+using Velmora.Content.Ui;
 
 namespace Velmora.Tests.App;
 
@@ -14,7 +19,7 @@ public sealed class BackKeyTests : IDisposable
 
     public BackKeyTests()
     {
-        host.World.Services[typeof(ApplicationInfo)] = new ApplicationInfo(host.World.Log, dataDir);
+        host.World.Application.PersistentDataPath = dataDir;
         app = new VelmoraApp(host.World);
         app.Register();
         app.Start();
@@ -48,7 +53,7 @@ public sealed class BackKeyTests : IDisposable
     public void Escape_on_the_main_screen_asks_quit_takes_it_back_on_a_second_press_and_yes_quits()
     {
         var view = host.World.Scenes.GetSceneByName("Ui")!.FindComponent<MainScreenWindowView>(includeInactive: false)!;
-        var application = ApplicationInfo.Of(host.World);
+        var application = host.World.Application;
         Assert.False(view.IsQuitPromptOpen);
 
         host.Input.PressKey(Key.Escape);
@@ -95,11 +100,11 @@ public sealed class BackKeyTests : IDisposable
         Assert.Equal("LEVEL 1", view.LevelLabel!.Content);
         var shown = view.ProgressDots.Where(d => d.SceneObject.ActiveSelf).ToList();
         Assert.Equal(5, shown.Count);
-        Assert.Equal(global::Engine.UI.Palette.Gold, shown[0].Color);
+        Assert.Equal(Palette.Gold, shown[0].Color);
 
         view.SetProgress(3, 5);
         Assert.Equal("LEVEL 4", view.LevelLabel.Content);
-        Assert.Equal(new[] { true, true, true, false, false }, view.ProgressDots.Take(5).Select(d => d.Color == global::Engine.UI.Palette.Rose));
+        Assert.Equal(new[] { true, true, true, false, false }, view.ProgressDots.Take(5).Select(d => d.Color == Palette.Rose));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Timing;
 using Velmora.Desktop;
 
 namespace Velmora.Tests.App;
@@ -124,8 +126,8 @@ public class CommandLineTests
 
             Assert.Equal(0, exit);
             Assert.Equal(7, host!.World.Time.FrameCount);
-            Assert.Equal(Path.GetFullPath(dir), ApplicationInfo.Of(host.World).PersistentDataPath);
-            Assert.Contains("Stopped after 7 frames.", File.ReadAllText(LogFileSetup.PathIn(dir)));
+            Assert.Equal(Path.GetFullPath(dir), host.World.Application.PersistentDataPath);
+            Assert.Contains("Stopped after 7 frames.", File.ReadAllText(LogFileSetup.PathIn(dir, GameIdentity.LogFileName)));
         }
         finally
         {

@@ -1,6 +1,8 @@
 using Core;
 using CorvaneCommon.Utils;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Timing;
 
 namespace Velmora.Tests.App;
 

@@ -1,5 +1,5 @@
 using App;
-using Engine;
+using Engine.Diagnostics;
 
 namespace Velmora.Tests.App;
 

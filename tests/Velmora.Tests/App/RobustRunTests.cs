@@ -1,5 +1,7 @@
 using App;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Platform;
 using Velmora.Desktop;
 
 namespace Velmora.Tests.App;
@@ -75,7 +77,7 @@ public sealed class RobustRunTests : IDisposable
 
         Assert.Equal(Program.ExitSaveFailed, exit);
         Assert.Contains(blocked, Assert.Single(Lines(stderr)));
-        Assert.Contains(blocked, File.ReadAllText(LogFileSetup.PathIn(dir)));
+        Assert.Contains(blocked, File.ReadAllText(LogFileSetup.PathIn(dir, GameIdentity.LogFileName)));
 
         // The records that could be written were.
         Assert.True(File.Exists(Path.Combine(dir, "Saves", "UserData.sav")));

@@ -1,5 +1,8 @@
 using App;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Scenes;
+using Engine.Timing;
 
 namespace Velmora.Tests.App;
 

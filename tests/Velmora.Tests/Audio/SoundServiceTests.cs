@@ -1,6 +1,9 @@
 using Audio;
-using Engine;
 using Engine.Audio;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Platform;
 
 namespace Velmora.Tests.Audio;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Engine.Platform;
 using Velmora.Tests.Services;
 
 namespace Velmora.Tests.EndToEnd;
@@ -34,7 +35,7 @@ public sealed class SilentGeolocationTests : IDisposable
         Assert.Equal(1, server.Requests);
         var events = File.ReadAllLines(Path.Combine(dataDir, "Logs", "events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Contains(events, e => e.GetProperty("event").GetString() == "level_finished");
-        Assert.Contains("Geolocation: no answer within", File.ReadAllText(Engine.LogFileSetup.PathIn(dataDir)));
+        Assert.Contains("Geolocation: no answer within", File.ReadAllText(Engine.Platform.LogFileSetup.PathIn(dataDir, Velmora.Desktop.GameIdentity.LogFileName)));
     }
 
     public void Dispose()

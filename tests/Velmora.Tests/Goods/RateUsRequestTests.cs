@@ -2,7 +2,7 @@ using CorvaneCommon.RateUs;
 using Game.Character;
 using Profile;
 using Services;
-using Velmora.Tests.Progress;
+using Velmora.Tests.Profile;
 using Velmora.Tests.UI;
 
 namespace Velmora.Tests.Goods;

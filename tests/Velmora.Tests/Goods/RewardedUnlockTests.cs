@@ -1,8 +1,8 @@
 using CorvaneCommon.Shop;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
 using Goods;
-using Velmora.Tests.Progress;
+using Velmora.Tests.Profile;
 using Velmora.Tests.UI;
 
 namespace Velmora.Tests.Goods;

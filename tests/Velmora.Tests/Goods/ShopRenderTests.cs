@@ -1,17 +1,19 @@
 using System.Numerics;
 using CorvaneCommon.Shop;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
 using Engine.UI;
-using Game.Content.Characters;
 using Goods;
 using Raylib_cs;
 using UI.Windows;
+using Velmora.Content.Characters;
 using Velmora.Content.Goods;
 using Velmora.Content.Shop;
+using Velmora.Tests.Gpu;
 using Velmora.Tests.UI;
-using Color = Engine.Color;
+
+using Color = Engine.Core.Color;
 
 namespace Velmora.Tests.Goods;
 
@@ -19,7 +21,7 @@ namespace Velmora.Tests.Goods;
 /// The shop window on the GPU: the preview drawer renders the current character in the selected good into its texture,
 /// turning slowly, and the window shows it. With VELMORA_UI_SHOTS set to a folder, the pictures are written there.
 /// </summary>
-[Collection("UiGpu")]
+[Collection(GpuCollection.Name)]
 public sealed class ShopRenderTests
 {
     private const int Width = 540;
@@ -38,7 +40,7 @@ public sealed class ShopRenderTests
             () => new IInstaller[] { new InlineInstaller(b => b.Bind<IUnlockService>().To<CoinsUnlockService>().Single()), ShopContent.BuildUi() });
         ui.World.Screen.Width = Width;
         ui.World.Screen.Height = Height;
-        UiSystem.Of(ui.World).DrawInRenderPhase = false;
+        ui.World.Ui.DrawInRenderPhase = false;
         ui.Windows.ShowWindow<ShopWindowController>();
         ui.Host.StepSeconds(0.6f);
         var window = ui.View<ShopWindowView>();
@@ -112,7 +114,7 @@ public sealed class ShopRenderTests
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Raylib_cs.Color(255, 240, 245, 255));
-            UiSystem.Of(world).DrawCanvases();
+            world.Ui.DrawCanvases();
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);

@@ -1,12 +1,13 @@
 using CorvaneCommon.RateUs;
 using CorvaneCommon.Shop;
 using CorvaneCommon.UserProfile;
-using Engine;
 using Engine.Injection;
-using Game.Content.Characters;
+using Engine.Loop;
+using Game.Character;
 using Goods;
 using UI;
 using UI.Windows;
+using Velmora.Content.Characters;
 using Velmora.Content.Goods;
 using Velmora.Content.Shop;
 using Velmora.Tests.UI;
@@ -121,7 +122,7 @@ public sealed class ShopWindowFlowTests : IDisposable
         ui.Host.StepSeconds(2f);
 
         // The figure's blinking routine allocates at each blink; that belongs to the character, not the shop.
-        foreach (var eyes in ui.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Game.Character.EyesAnimation>(true)))
+        foreach (var eyes in ui.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<global::Game.Character.EyesAnimation>(true)))
         {
             eyes.Enabled = false;
         }

@@ -1,11 +1,14 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
+using Engine.Resources;
 using Game.Character;
-using Game.Content.Characters;
 using Goods;
+using Velmora.Content.Characters;
 using Velmora.Content.Goods;
-using Velmora.Tests.Progress;
+using Velmora.Tests.Profile;
 
 namespace Velmora.Tests.Goods;
 
@@ -33,8 +36,8 @@ public sealed class WornGoodsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Characters.ManId)]
-    [InlineData(Characters.GirlId)]
+    [InlineData(CharacterIds.Man)]
+    [InlineData(CharacterIds.Girl)]
     public void Equipped_goods_are_drawn_on_the_character_and_the_own_look_puts_everything_back(string characterId)
     {
         var root = Character(characterId);
@@ -54,7 +57,7 @@ public sealed class WornGoodsTests : IDisposable
         Assert.All(hair, h => Assert.Equal(Color.FromHex("#FF7AA2"), h.SharedMaterial!.Color));
         var prop = WornGoods.On(root).Prop!;
         Assert.Equal(Skeleton.Names[Skeleton.Head], prop.Transform.Parent!.Name);
-        Assert.Same(GoodMeshes.Get(characterId == Characters.GirlId ? Characters.Girl : Characters.Man, AccessoryShape.SunHat), prop.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Same(GoodMeshes.Get(characterId == CharacterIds.Girl ? Characters.Girl : Characters.Man, AccessoryShape.SunHat), prop.GetComponent<MeshFilter>()!.SharedMesh);
 
         // Another prop replaces the first; the own look takes every good off.
         profile.EquipItem(GoodsCatalogue.AccessoryInventory, "bow_rose");
@@ -78,10 +81,10 @@ public sealed class WornGoodsTests : IDisposable
     [Fact]
     public void A_level_s_makeover_becomes_the_own_look_and_the_worn_outfit_goes_back_on_over_it()
     {
-        var root = Character(Characters.ManId);
+        var root = Character(CharacterIds.Man);
         var body = root.GetComponent<CharacterView>()!.MainMeshRenderer!;
         profile.EquipItem(GoodsCatalogue.OutfitInventory, "outfit_coral");
-        WornGoodsPresenter.Dress(root, Characters.ManId, profile, catalogue);
+        WornGoodsPresenter.Dress(root, CharacterIds.Man, profile, catalogue);
 
         // A level step swaps the top, as the second level does.
         var levelTop = new Material(body.SharedMaterials[FigureParts.Top]) { Name = "level_top", Color = Color.FromHex("#123456") };
@@ -89,26 +92,26 @@ public sealed class WornGoodsTests : IDisposable
         materials[FigureParts.Top] = levelTop;
         body.SharedMaterials = materials;
 
-        WornGoodsPresenter.Dress(root, Characters.ManId, profile, catalogue, force: true);
+        WornGoodsPresenter.Dress(root, CharacterIds.Man, profile, catalogue, force: true);
         Assert.Equal(catalogue.Find(GoodSlot.Outfit, "outfit_coral").Main, body.SharedMaterials[FigureParts.Top].Color);
 
         profile.EquipItem(GoodsCatalogue.OutfitInventory, BaseUserProfileModel.DEFAULT_ITEM_ID);
-        WornGoodsPresenter.Dress(root, Characters.ManId, profile, catalogue);
+        WornGoodsPresenter.Dress(root, CharacterIds.Man, profile, catalogue);
         Assert.Same(levelTop, body.SharedMaterials[FigureParts.Top]);
     }
 
     [Fact]
     public void A_preview_copy_starts_from_the_stage_character_s_own_look_without_its_goods()
     {
-        var stage = Character(Characters.GirlId);
+        var stage = Character(CharacterIds.Girl);
         var hairs = HairRenderers(stage);
         hairs[0].SceneObject.SetActive(false);
         hairs[2].SceneObject.SetActive(true);
         var own = stage.GetComponent<CharacterView>()!.MainMeshRenderer!.SharedMaterials.ToArray();
         profile.EquipItem(GoodsCatalogue.OutfitInventory, "outfit_lilac");
-        WornGoodsPresenter.Dress(stage, Characters.GirlId, profile, catalogue);
+        WornGoodsPresenter.Dress(stage, CharacterIds.Girl, profile, catalogue);
 
-        var copy = Character(Characters.GirlId);
+        var copy = Character(CharacterIds.Girl);
         WornGoods.On(stage).CopyOwnLookTo(copy);
 
         Assert.Equal(HairRenderers(stage).Select(h => h.SceneObject.ActiveSelf), HairRenderers(copy).Select(h => h.SceneObject.ActiveSelf));

@@ -1,10 +1,13 @@
 using System.Numerics;
 using CorvaneCommon.Quest;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using Raylib_cs;
+using Velmora.Content.Ui;
+using Velmora.Tests.Gpu;
 using Velmora.Tests.UI;
-using Color = Engine.Color;
+
+using Color = Engine.Core.Color;
 
 namespace Velmora.Tests.Quests;
 
@@ -13,7 +16,7 @@ namespace Velmora.Tests.Quests;
 /// the mint fill of a reached bar, the gold coin by a reward, the claimed tick. With VELMORA_UI_SHOTS set to a folder
 /// the pictures are written there too.
 /// </summary>
-[Collection("UiGpu")]
+[Collection(GpuCollection.Name)]
 public sealed class QuestWindowsRenderTests
 {
     private const int Width = 540;
@@ -80,7 +83,7 @@ public sealed class QuestWindowsRenderTests
     private static QuestUiFixture Fixture()
     {
         var q = new QuestUiFixture(Width, Height);
-        UiSystem.Of(q.World).DrawInRenderPhase = false;
+        q.World.Ui.DrawInRenderPhase = false;
         q.Host.Step();
         return q;
     }
@@ -110,7 +113,7 @@ public sealed class QuestWindowsRenderTests
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Raylib_cs.Color(230, 221, 255, 255));
-            UiSystem.Of(world).DrawCanvases();
+            world.Ui.DrawCanvases();
             Rlgl.DrawRenderBatchActive();
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);

@@ -1,4 +1,6 @@
 using CorvaneCommon.Quest;
+using Engine.Core;
+using Engine.Input;
 using Velmora.Content.Quests;
 
 namespace Velmora.Tests.Quests;
@@ -186,12 +188,12 @@ public sealed class QuestWindowsTests
         q.Canvas.Example!.Open();
         q.OpenDaily();
 
-        q.Host.Input.PressKey(Engine.Key.Escape);
+        q.Host.Input.PressKey(Engine.Input.Key.Escape);
         q.Host.StepSeconds(0.6f);
         Assert.False(q.Daily.IsRootVisible);
         Assert.True(q.Canvas.Example.IsOpen);
 
-        q.Host.Input.PressKey(Engine.Key.Escape);
+        q.Host.Input.PressKey(Engine.Input.Key.Escape);
         q.Host.Step(2);
         Assert.False(q.Canvas.Example.IsOpen);
     }
@@ -216,8 +218,8 @@ public sealed class QuestWindowsTests
         q.Tap(q.Achievements.Rows[5].ClaimButton!);
         Assert.Equal("Coins : 5", example.CoinsLabel!.Content);
 
-        var uiCanvas = Engine.SceneObject.CreateUi("UiCanvas").AddComponent<Engine.UI.Canvas>();
-        var panel = Game.Content.Ui.DeveloperPanelBuilder.Build(null, uiCanvas);
+        var uiCanvas = Engine.Core.SceneObject.CreateUi("UiCanvas").AddComponent<Engine.UI.Canvas>();
+        var panel = Velmora.Content.Ui.DeveloperPanelBuilder.Build(null, uiCanvas);
 
         // Built outside a scene load, the panel woke before its buttons were set; enabling it again wires them.
         panel.SceneObject.SetActive(false);

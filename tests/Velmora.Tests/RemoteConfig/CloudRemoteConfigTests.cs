@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Sdk;
 using Engine.Sdk.Cloud;
 

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Analytics;
 using App;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Sdk.Cloud;
 using RemoteConfig;
 using Velmora.Content.Remote;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Diagnostics;
 using Services;
 
 namespace Velmora.Tests.Services;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Sdk;
 using Engine.Sdk.Haptics;
 using Services;

@@ -1,6 +1,6 @@
 using CorvaneCommon.UserProfile;
-using Game.Content.Ui;
 using UI;
+using Velmora.Content.Ui;
 
 namespace Velmora.Tests.UI;
 

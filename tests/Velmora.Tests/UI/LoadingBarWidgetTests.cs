@@ -1,6 +1,6 @@
-using Engine;
-using Game.Content.Ui;
+using Engine.Hosts;
 using UI;
+using Velmora.Content.Ui;
 
 namespace Velmora.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.UI;
 using UI;
 
 namespace Velmora.Tests.UI;

@@ -1,10 +1,16 @@
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Resources;
 using Engine.UI;
-using Game.Content.Ui;
 using Raylib_cs;
 using UI.Windows;
-using Color = Engine.Color;
+using Velmora.Content.Ui;
+using Velmora.Tests.Gpu;
+
+using Color = Engine.Core.Color;
 
 namespace Velmora.Tests.UI;
 
@@ -12,7 +18,7 @@ namespace Velmora.Tests.UI;
 /// Draws the main screen, the game screen with the HUD and the loading screen into a render texture and checks
 /// key pixels. With VELMORA_UI_SHOTS set to a folder, the pictures are also written there as PNG files.
 /// </summary>
-[Collection("UiGpu")]
+[Collection(GpuCollection.Name)]
 public sealed class UiRenderTests
 {
     private const int Width = 540;
@@ -137,7 +143,7 @@ public sealed class UiRenderTests
     {
         world.Screen.Width = Width;
         world.Screen.Height = Height;
-        UiSystem.Of(world).DrawInRenderPhase = false;
+        world.Ui.DrawInRenderPhase = false;
     }
 
     private static void AssertNear(Color expected, Color actual, float tolerance)
@@ -166,7 +172,7 @@ public sealed class UiRenderTests
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 Raylib.DrawRectangleGradientV(0, 0, Width, Height, StageColor(0), StageColor(1));
-                UiSystem.Of(world).DrawCanvases();
+                world.Ui.DrawCanvases();
                 Rlgl.DrawRenderBatchActive();
                 Raylib.EndTextureMode();
                 var image = Raylib.LoadImageFromTexture(target.Texture);

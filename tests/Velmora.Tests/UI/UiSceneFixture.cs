@@ -3,13 +3,18 @@ using Ads;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UI;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Scenes;
 using Engine.UI;
-using Game.Content.Ui;
 using Services;
 using UI;
 using UI.Windows;
+using Velmora.Content.Ui;
 
 namespace Velmora.Tests.UI;
 

@@ -1,13 +1,21 @@
 using System.Runtime.InteropServices;
 using App;
 using App.Autoplay;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Platform;
+using Engine.Rendering;
 using Engine.UI;
-using Game.Content.Characters;
+using Game.Character;
 using Profile;
 using Raylib_cs;
 using UI.Windows;
+using Velmora.Content.Characters;
+using Velmora.Tests.Content.Characters;
+using Velmora.Tests.Gpu;
+
+using Camera = Engine.Rendering.Camera;
 
 namespace Velmora.Tests.Visuals;
 
@@ -17,7 +25,7 @@ namespace Velmora.Tests.Visuals;
 /// channel difference stays small and few pixels differ much, so driver noise passes and a broken look fails. Run
 /// with UPDATE_GOLDEN=1 to write missing pictures; every view is also kept under the shots folder.
 /// </summary>
-[Collection("CoreGpu")]
+[Collection(GpuCollection.Name)]
 public sealed class GameViewGoldenTests
 {
     private const int Width = 540;
@@ -27,7 +35,7 @@ public sealed class GameViewGoldenTests
     [Fact]
     public void The_first_character_views_match_their_golden_images()
     {
-        var shots = Play(Characters.ManId, new Dictionary<string, int>
+        var shots = Play(CharacterIds.Man, new Dictionary<string, int>
         {
             ["default_item-level0-step4-ChooseMeshStep"] = 0,
             ["default_item-level0-complete"] = 0,
@@ -43,7 +51,7 @@ public sealed class GameViewGoldenTests
     [Fact]
     public void The_second_character_main_screen_matches_its_golden_image()
     {
-        var shots = Play(Characters.GirlId, new Dictionary<string, int>());
+        var shots = Play(CharacterIds.Girl, new Dictionary<string, int>());
 
         Compare(shots, MainScreen, "main_screen_girl_skin");
     }
@@ -60,7 +68,7 @@ public sealed class GameViewGoldenTests
         world.Screen.Width = Width;
         world.Screen.Height = Height;
         world.Random = new Random(7);
-        world.Services[typeof(ApplicationInfo)] = new ApplicationInfo(world.Log, dataDir);
+        world.Application.PersistentDataPath = dataDir;
         var shots = new Dictionary<string, byte[]>();
         var pending = new List<(string Label, int Frame)>();
         var app = new VelmoraApp(world);
@@ -79,7 +87,7 @@ public sealed class GameViewGoldenTests
                 return shots;
             }
 
-            var driver = new AutoplayDriver(world, host.Input, 2);
+            var driver = new AutoplayDriver(world, app.Project.Scope.Resolve<SceneServices>(), world.Application, host.Input, 2);
             driver.OnStepReached += label =>
             {
                 if (wanted.TryGetValue(label, out var delay))
@@ -109,7 +117,6 @@ public sealed class GameViewGoldenTests
         {
             app.Dispose();
             host.Dispose();
-            Engine.Shader.ResetGlobals();
             if (Directory.Exists(dataDir))
             {
                 Directory.Delete(dataDir, true);
@@ -138,14 +145,14 @@ public sealed class GameViewGoldenTests
 
     private static byte[] Capture(World world)
     {
-        var camera = Camera.MainOf(world) ?? throw new InvalidOperationException("No main camera.");
+        var camera = world.Rendering.MainCamera ?? throw new InvalidOperationException("No main camera.");
         var target = new RenderTexture(Width, Height, 24) { Name = "golden" };
         try
         {
             camera.TargetTexture = target;
-            RenderPipeline.Of(world).Render();
+            world.Rendering.Render();
             Graphics.SetRenderTarget(target);
-            UiSystem.Of(world).DrawCanvases();
+            world.Ui.DrawCanvases();
             Graphics.SetRenderTarget(null);
             var px = target.ReadPixels();
             var bytes = new byte[Width * Height * 4];
@@ -174,7 +181,7 @@ public sealed class GameViewGoldenTests
     private static void Compare(Dictionary<string, byte[]> shots, string label, string golden)
     {
         var pixels = shots[label];
-        var kept = Path.Combine(Core.CharacterOnStageRenderTests.ShotsFolder, "golden", golden + ".png");
+        var kept = Path.Combine(CharacterOnStageRenderTests.ShotsFolder, "golden", golden + ".png");
         SavePng(pixels, kept);
         var path = GoldenPath(golden);
         if (!File.Exists(path))

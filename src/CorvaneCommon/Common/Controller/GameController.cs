@@ -1,5 +1,6 @@
 using CorvaneCommon.SaveSystem;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 
 namespace CorvaneCommon.Common.Controller;
 

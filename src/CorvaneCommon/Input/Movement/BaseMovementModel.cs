@@ -1,6 +1,6 @@
 using System.Numerics;
+using Engine.Physics;
 
-using Engine;
 
 namespace CorvaneCommon.Input.Movement;
 

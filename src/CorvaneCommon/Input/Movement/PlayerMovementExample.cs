@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Timing;
+
 
 namespace CorvaneCommon.Input.Movement;
 

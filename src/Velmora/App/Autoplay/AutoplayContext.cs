@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace App.Autoplay;
 
@@ -30,7 +32,7 @@ public sealed class AutoplayContext
     /// <summary>A world point in view pixels through the main camera, or null when it is behind the camera.</summary>
     public Vector2? ToScreen(Vector3 world)
     {
-        var camera = Camera.Main;
+        var camera = World.Rendering.MainCamera;
         if (camera == null)
         {
             return null;

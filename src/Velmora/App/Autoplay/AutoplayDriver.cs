@@ -1,4 +1,9 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Timing;
 using Game;
 using Game.Character;
 using Game.Levels;
@@ -20,6 +25,8 @@ public sealed class AutoplayDriver : ITickable
     private const float SettleTime = 0.45f;
 
     private readonly World world;
+    private readonly SceneServices scenes;
+    private readonly ApplicationInfo application;
     private readonly AutoplayPointer pointer;
     private readonly AutoplayContext context;
     private readonly List<IAutoplayStepPlayer> players = new();
@@ -40,9 +47,11 @@ public sealed class AutoplayDriver : ITickable
     private string paintKey = string.Empty;
     private int paintShots;
 
-    public AutoplayDriver(World world, ScriptedInput input, int? levelsToPlay, float stepTimeout = 90f)
+    public AutoplayDriver(World world, SceneServices scenes, ApplicationInfo application, ScriptedInput input, int? levelsToPlay, float stepTimeout = 90f)
     {
         this.world = world;
+        this.scenes = scenes;
+        this.application = application;
         this.levelsToPlay = levelsToPlay;
         this.stepTimeout = stepTimeout;
         pointer = new AutoplayPointer(input);
@@ -173,7 +182,7 @@ public sealed class AutoplayDriver : ITickable
         }
 
         if (levelsToPlay == null && secondCharacterFinished && game?.CurrentCharacter is { } character &&
-            character.Model.CharacterData.CharacterId == GameController.FirstCharacterId &&
+            character.Model.CharacterData.CharacterId == CharacterIds.Man &&
             character.Model.CharacterData.CompletedLevelsCount == 0 && MainScreenVisible() != null)
         {
             Finish();
@@ -214,7 +223,7 @@ public sealed class AutoplayDriver : ITickable
         }
 
         if (game?.CurrentCharacter is { } current &&
-            quests.TryAct(MainScreenVisible(), current.Model.CharacterData.CharacterId, current.Model.CharacterData.CompletedLevelsCount, current.Model.CharacterData.CharacterId == GameController.FirstCharacterId))
+            quests.TryAct(MainScreenVisible(), current.Model.CharacterData.CharacterId, current.Model.CharacterData.CompletedLevelsCount, current.Model.CharacterData.CharacterId == CharacterIds.Man))
         {
             return true;
         }
@@ -335,7 +344,7 @@ public sealed class AutoplayDriver : ITickable
         return view != null && view.SceneObject.ActiveInHierarchy ? view : null;
     }
 
-    private GameController? FindGame() => SceneServices.Find<GameController>(world, SceneType.Game);
+    private GameController? FindGame() => scenes.Game;
 
     private void Track(GameController? next)
     {
@@ -372,7 +381,7 @@ public sealed class AutoplayDriver : ITickable
     private void OnLevelFinished()
     {
         LevelsFinished++;
-        if (game?.CurrentCharacter is { } character && character.Model.CharacterData.CharacterId == GameController.SecondCharacterId &&
+        if (game?.CurrentCharacter is { } character && character.Model.CharacterData.CharacterId == CharacterIds.Girl &&
             character.Model.CharacterData.CompletedLevelsCount >= character.Model.LevelsCount)
         {
             secondCharacterFinished = true;
@@ -384,7 +393,7 @@ public sealed class AutoplayDriver : ITickable
         IsDone = true;
         pointer.Release();
         world.Log.Info($"Autoplay finished after {LevelsFinished} levels.");
-        ApplicationInfo.Of(world).Quit();
+        application.Quit();
     }
 
     private void Fail(string message)
@@ -393,6 +402,6 @@ public sealed class AutoplayDriver : ITickable
         IsDone = true;
         pointer.Release();
         world.Log.Error(message);
-        ApplicationInfo.Of(world).Quit();
+        application.Quit();
     }
 }

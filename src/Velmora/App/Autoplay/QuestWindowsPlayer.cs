@@ -1,6 +1,6 @@
 using System.Numerics;
 using CorvaneCommon.Quest;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using UI.Windows;
 

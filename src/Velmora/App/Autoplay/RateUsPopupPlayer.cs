@@ -1,5 +1,5 @@
 using CorvaneCommon.RateUs;
-using Engine;
+using Engine.Core;
 
 namespace App.Autoplay;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CorvaneCommon.Shop;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
 using Goods;
 using UI.Windows;
 using Velmora.Content.Goods;

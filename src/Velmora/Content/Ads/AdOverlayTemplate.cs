@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ads;
-using Engine;
+using Engine.Core;
 using Engine.UI;
-using Game.Content.Ui;
 using UI;
+using Velmora.Content.Ui;
 
 namespace Velmora.Content.Ads;
 
@@ -36,7 +36,7 @@ public static class AdOverlayTemplate
         var art = UiKit.Rect("Art", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 210), new Vector2(560, 420));
         UiKit.Picture(art, SpriteKit.Panel, Palette.Blush, sliced: true).RaycastTarget = false;
         var heart = UiKit.Rect("Heart", art.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 10), new Vector2(240, 240));
-        UiKit.Picture(heart, SpriteKit.IconHeart, Palette.Rose).RaycastTarget = false;
+        UiKit.Picture(heart, GameIcons.IconHeart, Palette.Rose).RaycastTarget = false;
         var star = UiKit.Rect("Star", art.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(170, 120), new Vector2(110, 110));
         UiKit.Picture(star, SpriteKit.Star, Palette.Gold).RaycastTarget = false;
 

@@ -1,8 +1,8 @@
 using Core;
-using Engine;
+using Engine.Core;
 using Velmora.Content.Quests;
 
-namespace Content.App;
+namespace Velmora.Content.App;
 
 /// <summary>Templates the application scope instantiates.</summary>
 public static class AppContent

@@ -1,9 +1,11 @@
 using App;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
-using Game.Content.Ui;
+using Engine.Scenes;
+using Goods;
+using Velmora.Content.Ui;
 
-namespace Content.App;
+namespace Velmora.Content.App;
 
 /// <summary>The splash, loading and Ui scenes; the Game scene has its own builder.</summary>
 public static class AppScenes
@@ -24,6 +26,6 @@ public static class AppScenes
         var parts = UiContent.BuildUiCanvas(world);
         parts.Canvas.SceneObject.AddComponent<UiSceneController>();
         var shop = Velmora.Content.Shop.ShopContent.BuildUi();
-        SceneContext.Create(new UiSceneInstaller(), parts.WindowsSystemInstaller, new Goods.ShopUiInstaller(), shop);
+        SceneContext.Create(new UiSceneInstaller(), parts.WindowsSystemInstaller, new global::Goods.ShopUiInstaller(), shop);
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Meshes;
-using static Game.Content.Meshes.Surfaces;
+using Engine.Rendering;
+using Velmora.Content.Meshes;
+using static Velmora.Content.Meshes.Surfaces;
 
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>Small props worn on the head, in the head bone's space.</summary>
 public static class Accessories

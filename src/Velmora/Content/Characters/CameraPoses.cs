@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
 
-namespace Game.Content.Characters;
+
+namespace Velmora.Content.Characters;
 
 /// <summary>Camera poses that travel with the character (children of its root), named for what they frame.</summary>
 public sealed class CameraPoses

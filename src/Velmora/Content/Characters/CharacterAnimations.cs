@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Timing;
 
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>The animator states every figure has, authored as keyframed curves on its bones and blend shapes.</summary>
 public static class CharacterAnimations

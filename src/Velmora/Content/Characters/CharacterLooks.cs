@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game.Content.Characters;
+
+namespace Velmora.Content.Characters;
 
 /// <summary>Extra looks of a character: outfit materials for the body's slots and accessory objects (hidden at first).</summary>
 public sealed class CharacterLooks

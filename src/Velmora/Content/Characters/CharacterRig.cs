@@ -1,10 +1,12 @@
-using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.Character;
-using Game.Content.Levels;
-using Game.Content.Ui;
 using Game.Levels;
+using Velmora.Content.Levels;
+using Velmora.Content.Ui;
 
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>
 /// Handles on one built character for the content that fills it: the body and its face sub-mesh, the bones, the

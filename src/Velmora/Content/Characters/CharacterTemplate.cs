@@ -1,12 +1,16 @@
 using System.Numerics;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Resources;
 using Game.Character;
-using Game.Content.Meshes;
-using Game.Content.Ui;
 using Utils;
-using static Game.Content.Meshes.Surfaces;
+using Velmora.Content.Meshes;
+using Velmora.Content.Ui;
+using static Velmora.Content.Meshes.Surfaces;
 
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>
 /// Assembles a character template from a figure: the view and its parts, the skeleton under an animated body,
@@ -124,7 +128,7 @@ public sealed class CharacterTemplate
         m[FigureParts.Bottom] = Looks.Lit(world, "bottom", Looks.ToColor(style.Bottom));
         m[FigureParts.Shoes] = Looks.Lit(world, "shoes", Looks.ToColor(style.Shoes));
         m[FigureParts.Eyes] = Looks.Lit(world, "eyes", Looks.ToColor(style.Eyes), 0.15f);
-        m[FigureParts.EyeShine] = new Material(ShaderLibrary.Of(world).Get("Unlit")) { Name = "eye_shine", Color = Color.White };
+        m[FigureParts.EyeShine] = new Material(world.Shaders.Get("Unlit")) { Name = "eye_shine", Color = Color.White };
         m[FigureParts.Mouth] = Looks.Lit(world, "mouth", Looks.ToColor(style.Lips), 0.2f);
         m[FigureParts.Brows] = Looks.Lit(world, "brows", (Looks.ToColor(style.Hair) * 0.8f).WithAlpha(1f), 0.2f);
         m[FigureParts.Blush] = Looks.Lit(world, "blush", Looks.ToColor(style.Blush), 0.1f);
@@ -155,7 +159,7 @@ public sealed class CharacterTemplate
     {
         var shadow = new SceneObject("GroundShadow", root);
         shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0.01f);
-        var material = new Material(ShaderLibrary.Of(world).Get("UnlitTransparent"))
+        var material = new Material(world.Shaders.Get("UnlitTransparent"))
         {
             Name = "ground_shadow",
             Color = new Color(0.3f, 0.16f, 0.36f, 0.42f),

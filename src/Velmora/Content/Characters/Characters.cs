@@ -1,22 +1,22 @@
-using Engine;
-using Game.Content.Painting;
-using Game.Painting.Content;
-using Game.Content.Levels;
-using Game.Locations;
+using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
+using Game.Character;
+using Game.Locations;
+using Velmora.Content.Levels;
+using Velmora.Content.Painting;
+using Velmora.Content.Ui;
 
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>The two characters of the game, their looks and their levels, registered as object templates.</summary>
 public static class Characters
 {
     public const string ResourcesPathPrefix = "Prefabs/Characters/";
-    public const string ManId = "default_item";
-    public const string GirlId = "girl_skin";
 
     public static readonly FigureStyle Man = new()
     {
-        Id = ManId,
+        Id = CharacterIds.Man,
         HeadRadii = new(0.235f, 0.25f, 0.235f),
         ChinTaper = 0.12f,
         EyeRadii = new(0.036f, 0.046f, 0.026f),
@@ -37,7 +37,7 @@ public static class Characters
 
     public static readonly FigureStyle Girl = new()
     {
-        Id = GirlId,
+        Id = CharacterIds.Girl,
         HeadRadii = new(0.235f, 0.255f, 0.23f),
         ChinTaper = 0.2f,
         EyeRadii = new(0.043f, 0.056f, 0.03f),
@@ -73,9 +73,9 @@ public static class Characters
             Color.FromHex("#FFC83D"),
             Color.FromHex("#7EE0C3"),
             Color.FromHex("#FFF4E6"));
-        world.Resources.RegisterTemplate(ResourcesPathPrefix + ManId, man.ToObjectTemplate());
-        world.Resources.RegisterTemplate(ResourcesPathPrefix + GirlId, girl.ToObjectTemplate());
-        return new Dictionary<string, CharacterTemplate> { [ManId] = man, [GirlId] = girl };
+        world.Resources.RegisterTemplate(ResourcesPathPrefix + CharacterIds.Man, man.ToObjectTemplate());
+        world.Resources.RegisterTemplate(ResourcesPathPrefix + CharacterIds.Girl, girl.ToObjectTemplate());
+        return new Dictionary<string, CharacterTemplate> { [CharacterIds.Man] = man, [CharacterIds.Girl] = girl };
     }
 
     /// <summary>The man's story: from a muddy morning to a garden party, a day at the fair and a photo shoot.</summary>

@@ -1,6 +1,8 @@
-using Engine;
+using Engine.Physics;
+using Engine.Rendering;
 
-namespace Game.Content.Characters;
+
+namespace Velmora.Content.Characters;
 
 /// <summary>The meshes of one figure: the skinned body, its collider and the hairstyles (in the head bone's space).</summary>
 public sealed class Figure

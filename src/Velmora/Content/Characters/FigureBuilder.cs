@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Meshes;
-using static Game.Content.Meshes.Surfaces;
+using Engine.Rendering;
+using Velmora.Content.Meshes;
+using static Velmora.Content.Meshes.Surfaces;
 
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>Builds a stylised figure in code: a big round head with eyes, lids, brows, mouth and blush, a neck, a body,
 /// arms and legs, skinned to <see cref="Skeleton"/>, with "smile" and "blink" blend shapes.</summary>

@@ -1,4 +1,4 @@
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>Sub-meshes of a figure's body mesh; each gets its own material slot, and the face has its own UV island.</summary>
 public static class FigureParts

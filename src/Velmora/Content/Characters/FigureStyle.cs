@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>What makes one figure look like itself: proportions, the kind of outfit and the palette.</summary>
 public sealed record FigureStyle

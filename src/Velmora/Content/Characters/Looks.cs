@@ -1,13 +1,15 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game.Content.Characters;
+
+namespace Velmora.Content.Characters;
 
 /// <summary>Makes the lit, softly banded materials the figures are drawn with.</summary>
 public static class Looks
 {
     public static Material Lit(World world, string name, Color color, float banding = 0.3f)
     {
-        var material = new Material(ShaderLibrary.Of(world).Get("Lit")) { Name = name };
+        var material = new Material(world.Shaders.Get("Lit")) { Name = name };
         material.Color = color;
         material.SetFloat("_ToonBanding", banding);
         return material;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>The few bones a figure is skinned to, with their rest positions in the character's space.</summary>
 public static class Skeleton

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Meshes;
-using Game.Content.Ui;
+using Engine.Core;
+using Engine.Rendering;
 using Game.MeshChoice;
-using static Game.Content.Meshes.Surfaces;
+using Velmora.Content.Meshes;
+using Velmora.Content.Ui;
+using static Velmora.Content.Meshes.Surfaces;
 
-namespace Game.Content.Characters;
+namespace Velmora.Content.Characters;
 
 /// <summary>
 /// Pieces a character can put on besides hairstyles: hats on the head, things at the neck, and jackets over the top.
@@ -56,7 +57,7 @@ public sealed class Wardrobe
         for (var i = 0; i < names.Count; i++)
         {
             var piece = Get(level, names[i]);
-            options[i] = new ChangeableMesh(names[i], piece.Object, piece.Preview, TintedSprites.Get(Engine.UI.SpriteKit.Panel, Engine.UI.Palette.Rose));
+            options[i] = new ChangeableMesh(names[i], piece.Object, piece.Preview, TintedSprites.Get(Engine.UI.SpriteKit.Panel, Palette.Rose));
         }
 
         return options;

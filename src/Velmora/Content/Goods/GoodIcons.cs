@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
+using Velmora.Content.Ui;
 
 namespace Velmora.Content.Goods;
 

@@ -1,5 +1,5 @@
 using CorvaneCommon.Shop;
-using Engine;
+using Engine.Core;
 
 namespace Velmora.Content.Goods;
 

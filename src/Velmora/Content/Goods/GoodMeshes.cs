@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Characters;
-using Game.Content.Meshes;
-using static Game.Content.Meshes.Surfaces;
+using Engine.Rendering;
+using Velmora.Content.Characters;
+using Velmora.Content.Meshes;
+using static Velmora.Content.Meshes.Surfaces;
 
 namespace Velmora.Content.Goods;
 

@@ -1,5 +1,6 @@
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Resources;
 using Game.Character;
 using Goods;
 using Profile;

@@ -1,6 +1,7 @@
 using CorvaneCommon.Shop;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Core;
+using Engine.Resources;
 
 namespace Velmora.Content.Goods;
 

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 using Game.Character;
-using Game.Content.Characters;
+using Velmora.Content.Characters;
 
 namespace Velmora.Content.Goods;
 
@@ -105,7 +106,7 @@ public sealed class WornGoods : SceneComponent
             return true;
         }
 
-        style = characterId == Characters.GirlId ? Characters.Girl : characterId == Characters.ManId ? Characters.Man : null;
+        style = characterId == CharacterIds.Girl ? global::Velmora.Content.Characters.Characters.Girl : characterId == CharacterIds.Man ? global::Velmora.Content.Characters.Characters.Man : null;
         body = GetComponent<CharacterView>()?.MainMeshRenderer ?? GetComponentInChildren<SkinnedMeshRenderer>(true);
         head = FindDeep(Transform, Skeleton.Names[Skeleton.Head]);
         hairRoot = head == null ? null : FindDeep(head, "Hair");

@@ -1,12 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
-using Game.Content.Characters;
-using Game.Content.Ui;
 using Game.MeshChoice;
+using Velmora.Content.Characters;
+using Velmora.Content.Ui;
 
-namespace Game.Content.Levels;
+namespace Velmora.Content.Levels;
 
 /// <summary>The choose-mesh step as a level-builder word: a hairstyle choice among the character's other hairstyles.</summary>
 public static class ChooseMeshLevelExtensions

@@ -1,8 +1,10 @@
-using Engine;
-using Game.Content.Characters;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.Levels.LevelCommands;
+using Velmora.Content.Characters;
 
-namespace Game.Content.Levels;
+namespace Velmora.Content.Levels;
 
 /// <summary>Writes level commands as children of a step's object, in order.</summary>
 public sealed class CommandsBuilder

@@ -1,11 +1,12 @@
-using Engine;
-using Game.Content.Characters;
+using Engine.Core;
+using Engine.Rendering;
 using Game.Levels;
 using Game.Levels.LevelSteps;
 using Game.Locations;
 using Game.Settings;
+using Velmora.Content.Characters;
 
-namespace Game.Content.Levels;
+namespace Velmora.Content.Levels;
 
 /// <summary>
 /// Writes one level as a short chain of steps, each on its own child object in running order. Other step kinds
@@ -43,7 +44,7 @@ public sealed class LevelBuilder
     /// <summary>Lets the features registered for <paramref name="slot"/> (see <see cref="LevelSlots"/>) add their steps here.</summary>
     public LevelBuilder Slot(string slot)
     {
-        LevelSlots.Of(Level.World).Fill(slot, this);
+        LevelSlots.Load(Level.World).Fill(slot, this);
         return this;
     }
 

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
 
-namespace Game.Content.Levels;
+
+namespace Velmora.Content.Levels;
 
 /// <summary>
 /// Named places in the shipped levels where other features put their steps (the painting of the face, say) without
@@ -8,6 +9,8 @@ namespace Game.Content.Levels;
 /// </summary>
 public sealed class LevelSlots
 {
+    public const string ResourcePath = "Levels/Slots";
+
     /// <summary>In the first level of each character, with the camera close on the face.</summary>
     public const string PaintFace = "paint-face";
 
@@ -16,7 +19,17 @@ public sealed class LevelSlots
 
     private readonly Dictionary<string, List<Action<LevelBuilder>>> fillers = new(StringComparer.Ordinal);
 
-    public static LevelSlots Of(World world) => world.GetOrAddService(static _ => new LevelSlots());
+    /// <summary>The world's one copy, kept among its resources from the first use on.</summary>
+    public static LevelSlots Load(World world)
+    {
+        if (!world.Resources.TryLoad<LevelSlots>(ResourcePath, out var value))
+        {
+            value = new LevelSlots();
+            world.Resources.Register(ResourcePath, value);
+        }
+
+        return value;
+    }
 
     public void Register(string slot, Action<LevelBuilder> fill)
     {

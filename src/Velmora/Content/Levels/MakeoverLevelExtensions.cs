@@ -1,11 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
-using Game.Content.Characters;
-using Game.Content.Ui;
 using Game.MeshChoice;
+using Velmora.Content.Characters;
+using Velmora.Content.Ui;
 
-namespace Game.Content.Levels;
+namespace Velmora.Content.Levels;
 
 /// <summary>Level-builder words of the makeover levels: wardrobe choices and the before-and-after moment.</summary>
 public static class MakeoverLevelExtensions

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Game.Locations;
 
-namespace Game.Content.Locations;
+namespace Velmora.Content.Locations;
 
 /// <summary>One place of the Game scene: its set of props, where its centre is, and how it is lit.</summary>
 public sealed class LocationSet

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Game;
 
-namespace Game.Content.Locations;
+namespace Velmora.Content.Locations;
 
 /// <summary>
 /// Shows only the set the camera is in and gives the scene that set's light and backdrop. The camera is always near
@@ -50,7 +52,7 @@ public sealed class LocationSetSwitcher : SceneComponent
             s.Root.SetActive(ReferenceEquals(s, set));
         }
 
-        var render = RenderSettings.Of(World);
+        var render = World.RenderSettings;
         render.GradientTop = set.GradientTop;
         render.GradientBottom = set.GradientBottom;
         render.AmbientColor = set.Ambient;

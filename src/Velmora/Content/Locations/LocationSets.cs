@@ -1,11 +1,12 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Characters;
-using Game.Content.Meshes;
+using Engine.Core;
+using Engine.Rendering;
 using Game.Locations;
-using static Game.Content.Meshes.Surfaces;
+using Velmora.Content.Characters;
+using Velmora.Content.Meshes;
+using static Velmora.Content.Meshes.Surfaces;
 
-namespace Game.Content.Locations;
+namespace Velmora.Content.Locations;
 
 /// <summary>
 /// The places of the Game scene, each a set of its own far from the others: the salon (the home spot), the photo
@@ -247,7 +248,7 @@ public static class LocationSets
             obj.Transform.LocalScale = radii;
             if (unlit)
             {
-                obj.GetRequiredComponent<MeshRenderer>().SharedMaterial = new Material(ShaderLibrary.Of(world).Get("Unlit")) { Name = name, Color = Color.FromHex(color) };
+                obj.GetRequiredComponent<MeshRenderer>().SharedMaterial = new Material(world.Shaders.Get("Unlit")) { Name = name, Color = Color.FromHex(color) };
             }
 
             return obj;
@@ -268,7 +269,7 @@ public static class LocationSets
             var obj = new SceneObject("Beam", parent);
             obj.AddComponent<MeshFilter>().SharedMesh = b.Build("beam");
             var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.SharedMaterial = new Material(ShaderLibrary.Of(world).Get("UnlitTransparent")) { Name = "beam", Color = new Color(1f, 0.97f, 0.85f, 0.1f), Cull = CullMode.Off, DepthWrite = false };
+            renderer.SharedMaterial = new Material(world.Shaders.Get("UnlitTransparent")) { Name = "beam", Color = new Color(1f, 0.97f, 0.85f, 0.1f), Cull = CullMode.Off, DepthWrite = false };
             renderer.ShadowCastingMode = ShadowCastingMode.Off;
             return obj;
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
 
-namespace Game.Content.Meshes;
+namespace Velmora.Content.Meshes;
 
 /// <summary>
 /// Collects parametric surfaces into one mesh with sub-meshes, bone weights and blend shapes. Normals come from the

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
-using static Game.Content.Meshes.Surfaces;
+using Engine.Rendering;
 
-namespace Game.Content.Meshes;
+using static Velmora.Content.Meshes.Surfaces;
+
+namespace Velmora.Content.Meshes;
 
 /// <summary>Stage pieces: rounded discs and podiums.</summary>
 public static class StageMeshes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game.Content.Meshes;
+namespace Velmora.Content.Meshes;
 
 /// <summary>Parametric surfaces over (u, v) in [0,1]²: u runs around, v runs from top (or start) to bottom (or end).</summary>
 public static class Surfaces

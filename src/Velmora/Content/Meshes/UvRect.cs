@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game.Content.Meshes;
+namespace Velmora.Content.Meshes;
 
 /// <summary>Where a surface's (u, v) square lands in the texture, so each part gets its own island.</summary>
 public readonly record struct UvRect(float X, float Y, float Width, float Height)

@@ -1,12 +1,15 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Characters;
-using Game.Content.Levels;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Rendering;
 using Game.Levels.LevelSteps;
 using Game.Painting;
-using Game.Painting.Content;
+using Velmora.Content.Characters;
+using Velmora.Content.Levels;
+using Velmora.Content.Painting;
+using Velmora.Content.Ui;
 
-namespace Game.Content.Painting;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// Paint steps that put colour on instead of wiping it off: lipstick on the lips, blush and eye shadow with a soft
@@ -35,7 +38,7 @@ public static class ColourPaintSteps
         // Along the resting lips, as the figure draws them.
         var points = new[] { -0.75f, 0f, 0.75f }.Select(x => figure.HeadPoint(x * width, (0.655f - (0.012f * x * x)) * MathF.PI)).ToArray();
         var lips = rig.Looks.BodyMaterials[FigureParts.Mouth].Color;
-        return level.PaintColour(new ColourPaint("Put on lipstick", "lipstick", "PICK A LIPSTICK", palette, FigureParts.Mouth, lips, Patterns.Of(level.Level.World).Full, points, 0.022f, 0.02f, Instruments.Lipstick(), Engine.UI.Palette.Gold), out look);
+        return level.PaintColour(new ColourPaint("Put on lipstick", "lipstick", "PICK A LIPSTICK", palette, FigureParts.Mouth, lips, Patterns.Load(level.Level.World).Full, points, 0.022f, 0.02f, Instruments.Lipstick(), Palette.Gold), out look);
     }
 
     /// <summary>Soft blush on both cheeks; the plain blush spots give way to it.</summary>
@@ -52,7 +55,7 @@ public static class ColourPaintSteps
 
         var skin = rig.Looks.BodyMaterials[FigureParts.Face].Color;
         level.Materials(rig.Body, (FigureParts.Blush, Hidden(level.Level.World)));
-        return level.PaintColour(new ColourPaint("Brush on blush", "blush", "PICK A BLUSH", palette, FigureParts.Face, skin, Patterns.Of(level.Level.World).Cheeks, points.ToArray(), 0.045f, 0.035f, Instruments.SoftBrush(), Engine.UI.Palette.Lilac), out look);
+        return level.PaintColour(new ColourPaint("Brush on blush", "blush", "PICK A BLUSH", palette, FigureParts.Face, skin, Patterns.Load(level.Level.World).Cheeks, points.ToArray(), 0.045f, 0.035f, Instruments.SoftBrush(), Palette.Lilac), out look);
     }
 
     /// <summary>Eye shadow over both eyes, over an earlier colour on the face (the blush) that stays.</summary>
@@ -69,7 +72,7 @@ public static class ColourPaintSteps
         }
 
         var skin = rig.Looks.BodyMaterials[FigureParts.Face].Color;
-        return level.PaintColour(new ColourPaint("Dust on eye shadow", "eyeshadow", "PICK AN EYE SHADOW", palette, FigureParts.Face, skin, Patterns.Of(level.Level.World).Lids(eye), points.ToArray(), 0.03f, 0.028f, Instruments.SoftBrush(), Engine.UI.Palette.Rose) { Under = under }, out look);
+        return level.PaintColour(new ColourPaint("Dust on eye shadow", "eyeshadow", "PICK AN EYE SHADOW", palette, FigureParts.Face, skin, Patterns.Load(level.Level.World).Lids(eye), points.ToArray(), 0.03f, 0.028f, Instruments.SoftBrush(), Palette.Rose) { Under = under }, out look);
     }
 
     /// <summary>A painted star on each cheek, for a day at the fair.</summary>
@@ -86,7 +89,7 @@ public static class ColourPaintSteps
 
         var skin = rig.Looks.BodyMaterials[FigureParts.Face].Color;
         level.Materials(rig.Body, (FigureParts.Blush, Hidden(level.Level.World)));
-        return level.PaintColour(new ColourPaint("Paint cheek stars", "facepaint", "PICK A FACE PAINT", palette, FigureParts.Face, skin, Patterns.Of(level.Level.World).Stars, points.ToArray(), 0.04f, 0.034f, Instruments.SoftBrush(), Engine.UI.Palette.Mint), out look);
+        return level.PaintColour(new ColourPaint("Paint cheek stars", "facepaint", "PICK A FACE PAINT", palette, FigureParts.Face, skin, Patterns.Load(level.Level.World).Stars, points.ToArray(), 0.04f, 0.034f, Instruments.SoftBrush(), Palette.Mint), out look);
     }
 
     /// <summary>The palette choice, the colour material on the part, the camera on the face and the paint step.</summary>
@@ -94,8 +97,8 @@ public static class ColourPaintSteps
     {
         var rig = level.Rig;
         var world = level.Level.World;
-        var shader = ShaderLibrary.Of(world).Find(ColourShaderName)
-            ?? ShaderLibrary.Of(world).Register(ColourShaderName, PaintLookShaderSources.LitVertex, PaintLookShaderSources.ColourFragment);
+        var shader = world.Shaders.Find(ColourShaderName)
+            ?? world.Shaders.Register(ColourShaderName, PaintLookShaderSources.LitVertex, PaintLookShaderSources.ColourFragment);
         var painting = Material(shader, paint.Key + "_painting", paint, filled: false);
         var perfect = Material(shader, paint.Key + "_done", paint, filled: true);
         var result = new ColourLook(paint, painting, perfect);
@@ -147,7 +150,7 @@ public static class ColourPaintSteps
                 start.Transform.LocalPosition = first + new Vector3(0.08f, -0.1f, 0.12f);
                 start.Transform.LocalRotation = PaintPose.FacingAway(Vector3.Normalize(new Vector3(0.3f, -0.2f, 1f)));
                 step.InstrumentStartPosition = start.Transform;
-                var instrument = PaintingContent.Of(world).Instrument(paint.Name + " Instrument", obj.Transform, paint.Instrument, paint.InstrumentTint, paint.Palette.Default.WithAlpha(0.8f));
+                var instrument = PaintingContent.Load(world).Instrument(paint.Name + " Instrument", obj.Transform, paint.Instrument, paint.InstrumentTint, paint.Palette.Default.WithAlpha(0.8f));
                 step.InstrumentView = instrument;
                 obj.AddComponent<Audio.PaintSounds>().Step = step;
                 var (prompt, hand) = rig.Ui.PaintPrompt(paint.Name.ToUpperInvariant() + "!");
@@ -172,7 +175,7 @@ public static class ColourPaintSteps
 
     /// <summary>Draws nothing: the plain blush spots step aside for painted cheeks.</summary>
     private static Material Hidden(World world) =>
-        new(ShaderLibrary.Of(world).Get("UnlitTransparent")) { Name = "hidden", Color = new Color(0, 0, 0, 0), DepthWrite = false };
+        new(world.Shaders.Get("UnlitTransparent")) { Name = "hidden", Color = new Color(0, 0, 0, 0), DepthWrite = false };
 
     private static Material Material(Shader shader, string name, ColourPaint paint, bool filled)
     {

@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 
-namespace Game.Content.Painting;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// A small set of colours the player picks from before painting, written as "#RRGGBB" text. An entry that cannot be

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Meshes;
-using static Game.Content.Meshes.Surfaces;
+using Engine.Rendering;
+using Velmora.Content.Meshes;
+using static Velmora.Content.Meshes.Surfaces;
 
-namespace Game.Content.Painting;
+namespace Velmora.Content.Painting;
 
 /// <summary>Tools that put colour on, modelled lying against the surface with -Z pointing away from it.</summary>
 public static class Instruments

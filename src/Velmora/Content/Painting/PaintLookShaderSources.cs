@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Game.Painting.Content;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// GLSL of the looks that painting reveals: a lit surface whose dirt (mud, a clay mask) gives way where the painted

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 
-namespace Game.Painting.Content;
+namespace Velmora.Content.Painting;
 
 /// <summary>Small pose helpers for painting content.</summary>
 internal static class PaintPose

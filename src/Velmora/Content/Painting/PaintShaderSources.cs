@@ -1,4 +1,4 @@
-namespace Game.Painting.Content;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// GLSL 330 sources of the three texture-painting passes. All three address texels through gl_FragCoord and

@@ -1,10 +1,13 @@
 using System.Numerics;
-using Engine;
-using Game.Content.Characters;
-using Game.Content.Levels;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.Levels.LevelSteps;
+using Game.Painting;
+using Velmora.Content.Characters;
+using Velmora.Content.Levels;
 
-namespace Game.Painting.Content;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// Paint steps for the level builder: the face's dirty look goes on, the camera frames the face, and the player
@@ -17,7 +20,7 @@ public static class PaintStepBuilder
     /// <summary>The man's step: mud on the face, washed off with a sponge.</summary>
     public static LevelBuilder WashMuddyFace(this LevelBuilder level)
     {
-        var content = PaintingContent.Of(level.Level.World);
+        var content = PaintingContent.Load(level.Level.World);
         var skin = level.Rig.Looks.BodyMaterials[FigureParts.Face].Color;
         return level.PaintFace(
             "Wash the mud off",
@@ -32,7 +35,7 @@ public static class PaintStepBuilder
     /// <summary>The girl's step: a mint clay mask, wiped off with a cotton pad.</summary>
     public static LevelBuilder WipeClayMask(this LevelBuilder level)
     {
-        var content = PaintingContent.Of(level.Level.World);
+        var content = PaintingContent.Load(level.Level.World);
         var skin = level.Rig.Looks.BodyMaterials[FigureParts.Face].Color;
         return level.PaintFace(
             "Wipe the clay mask off",
@@ -82,7 +85,7 @@ public static class PaintStepBuilder
                 start.Transform.LocalPosition = front.Centre + new Vector3(radius * 0.9f, -radius * 1.1f, radius * 1.3f);
                 start.Transform.LocalRotation = PaintPose.FacingAway(Vector3.Normalize(new Vector3(0.3f, -0.2f, 1f)));
                 step.InstrumentStartPosition = start.Transform;
-                step.InstrumentView = PaintingContent.Of(obj.World).Instrument(name + " Instrument", obj.Transform, instrumentModel, instrumentTint, bubbles);
+                step.InstrumentView = PaintingContent.Load(obj.World).Instrument(name + " Instrument", obj.Transform, instrumentModel, instrumentTint, bubbles);
                 obj.AddComponent<Audio.PaintSounds>().Step = step;
                 var (prompt, hand) = rig.Ui.PaintPrompt(name.ToUpperInvariant() + "!");
                 var hint = obj.AddComponent<UI.PaintHint>();

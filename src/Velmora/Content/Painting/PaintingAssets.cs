@@ -1,17 +1,21 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game.Painting.Content;
+
+namespace Velmora.Content.Painting;
 
 /// <summary>The painting shaders of a world and the procedural brush shape, made once per world.</summary>
 public sealed class PaintingAssets
 {
+    public const string ResourcePath = "Painting/Assets";
+
     public const string IslandFillerName = "TexturePainting/IslandFiller";
     public const string IslandCheckerName = "TexturePainting/IslandChecker";
     public const string PaintingName = "TexturePainting/Painting";
 
     private PaintingAssets(World world)
     {
-        var library = ShaderLibrary.Of(world);
+        var library = world.Shaders;
         IslandFiller = library.Find(IslandFillerName)
             ?? library.Register(IslandFillerName, PaintShaderSources.TextureSpaceVertex, PaintShaderSources.IslandFillerFragment);
         IslandChecker = library.Find(IslandCheckerName)
@@ -30,7 +34,17 @@ public sealed class PaintingAssets
     /// <summary>A white disc, opaque in its inner part and fading to nothing at the rim.</summary>
     public Texture2D SoftRoundBrush { get; }
 
-    public static PaintingAssets Of(World world) => world.GetOrAddService(static w => new PaintingAssets(w));
+    /// <summary>The world's one copy, kept among its resources from the first use on.</summary>
+    public static PaintingAssets Load(World world)
+    {
+        if (!world.Resources.TryLoad<PaintingAssets>(ResourcePath, out var value))
+        {
+            value = new PaintingAssets(world);
+            world.Resources.Register(ResourcePath, value);
+        }
+
+        return value;
+    }
 
     /// <param name="core">Fraction of the radius that stays fully opaque.</param>
     public static Texture2D CreateRoundBrush(int size, float core)

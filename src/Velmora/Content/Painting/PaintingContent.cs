@@ -1,9 +1,11 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Rendering;
 using Game.Painting.Instruments;
 using Game.Settings;
 
-namespace Game.Painting.Content;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// What the paint steps of the shipped levels are made of: the dirty looks and their clean (perfect) materials, the
@@ -11,6 +13,8 @@ namespace Game.Painting.Content;
 /// </summary>
 public sealed class PaintingContent
 {
+    public const string ResourcePath = "Painting/Content";
+
     public const string RevealShaderName = "Painting/Reveal";
     public const string InstrumentShaderName = "Painting/Instrument";
 
@@ -26,7 +30,7 @@ public sealed class PaintingContent
     private PaintingContent(World world)
     {
         this.world = world;
-        var library = ShaderLibrary.Of(world);
+        var library = world.Shaders;
         reveal = library.Find(RevealShaderName) ?? library.Register(new Shader(RevealShaderName, PaintLookShaderSources.LitVertex, PaintLookShaderSources.RevealFragment)
             .SetDefault("_Specular", 0.1f)
             .SetDefault("_Glossiness", 24f));
@@ -55,7 +59,17 @@ public sealed class PaintingContent
     /// <summary>A flat ring of radius 1 in the XY plane; the instrument scales it to 1.2 x the brush size.</summary>
     public Mesh RingMesh { get; }
 
-    public static PaintingContent Of(World world) => world.GetOrAddService(static w => new PaintingContent(w));
+    /// <summary>The world's one copy, kept among its resources from the first use on.</summary>
+    public static PaintingContent Load(World world)
+    {
+        if (!world.Resources.TryLoad<PaintingContent>(ResourcePath, out var value))
+        {
+            value = new PaintingContent(world);
+            world.Resources.Register(ResourcePath, value);
+        }
+
+        return value;
+    }
 
     /// <summary>A face that painting wipes clean: <paramref name="dirt"/> where <paramref name="pattern"/> has it.</summary>
     public Material DirtyFace(string name, Color skin, Color dirt, Texture2D pattern)
@@ -99,7 +113,7 @@ public sealed class PaintingContent
         ring.Transform.LocalPosition = new Vector3(0, 0, -0.008f);
         ring.AddComponent<MeshFilter>().SharedMesh = RingMesh;
         var ringRenderer = ring.AddComponent<MeshRenderer>();
-        ringRenderer.SharedMaterial = new Material(ShaderLibrary.Of(world).Get("UnlitTransparent")) { Name = "ring", Color = new Color(1f, 1f, 1f, 0.85f), Cull = CullMode.Off };
+        ringRenderer.SharedMaterial = new Material(world.Shaders.Get("UnlitTransparent")) { Name = "ring", Color = new Color(1f, 1f, 1f, 0.85f), Cull = CullMode.Off };
         ringRenderer.ShadowCastingMode = ShadowCastingMode.Off;
         view.CircleTransform = ring.Transform;
 

@@ -1,11 +1,13 @@
 using CorvaneCommon.Input;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
-using Game.Content.Scenes;
+using Engine.Scenes;
 using Game.Installers;
+using Game.Painting;
 using Game.Settings;
+using Velmora.Content.Scenes;
 
-namespace Game.Painting.Content;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// The Game scene with painting: the game's own scene plus the model drawer and the painting services (drawer,
@@ -19,7 +21,7 @@ public static class PaintingGameScene
     public static IInstaller[] Installers(World world)
     {
         var settings = new AssetInstaller();
-        settings.Instances.Add(PaintingContent.Of(world).InstrumentSettings);
+        settings.Instances.Add(PaintingContent.Load(world).InstrumentSettings);
         return new IInstaller[] { settings, new PainterInstaller(), new Game.Installers.PlayerInputInstaller(CreateInputSettings()), new InstrumentTransparencyInstaller() };
     }
 
@@ -35,7 +37,7 @@ public static class PaintingGameScene
     /// <summary>The scene's one drawer: white brush into a black mask that the face materials read as "_PaintMask".</summary>
     public static ModelDrawer AddModelDrawer(World world)
     {
-        var assets = PaintingAssets.Of(world);
+        var assets = PaintingAssets.Load(world);
         var drawer = new SceneObject("Model Drawer").AddComponent<ModelDrawer>();
         drawer.IslandFillerShader = assets.IslandFiller;
         drawer.IslandCheckerShader = assets.IslandChecker;

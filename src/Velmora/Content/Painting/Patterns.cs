@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Game.Content.Painting;
+namespace Velmora.Content.Painting;
 
 /// <summary>
 /// Where colour may land on a part, as alpha over the part's UV square. The head's island runs around the head with
@@ -28,7 +29,19 @@ public sealed class Patterns
     /// <summary>A five-pointed star on each cheek.</summary>
     public Texture2D Stars { get; }
 
-    public static Patterns Of(World world) => world.GetOrAddService(static _ => new Patterns());
+    public const string ResourcePath = "Painting/Patterns";
+
+    /// <summary>The world's one copy, kept among its resources from the first use on.</summary>
+    public static Patterns Load(World world)
+    {
+        if (!world.Resources.TryLoad<Patterns>(ResourcePath, out var value))
+        {
+            value = new Patterns();
+            world.Resources.Register(ResourcePath, value);
+        }
+
+        return value;
+    }
 
     /// <summary>A soft band over each upper lid; <paramref name="eye"/> is the eyes' distance from the middle in u.</summary>
     public Texture2D Lids(float eye)

@@ -1,5 +1,6 @@
 using CorvaneCommon.Quest;
-using Engine;
+using Engine.Core;
+using Engine.Resources;
 
 namespace Velmora.Content.Quests;
 

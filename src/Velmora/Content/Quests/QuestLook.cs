@@ -1,8 +1,9 @@
 using System.Numerics;
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
 using Engine.UI;
-using Game.Content.Ui;
+using Velmora.Content.Ui;
 
 namespace Velmora.Content.Quests;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using CorvaneCommon.Quest;
-using Engine;
+using Engine.Animation;
+using Engine.Core;
 using Engine.UI;
-using Game.Content.Ui;
 using Game.Quests;
+using Velmora.Content.Ui;
 using static Velmora.Content.Quests.QuestLook;
 
 namespace Velmora.Content.Quests;
@@ -45,7 +46,7 @@ public static class QuestTemplates
         UiKit.Picture(timer, SpriteKit.Pill, Palette.Blush, sliced: true).RaycastTarget = false;
         UiKit.Label(UiKit.Rect("Caption", timer.Transform, Vector2.Zero, Vector2.One, new Vector2(-80, 0), new Vector2(-200, 0)), "New quests in", 34, Palette.Plum.WithAlpha(0.75f), FontStyle.Regular);
         window.TimerLabel = UiKit.Label(UiKit.Rect("TimerLabel", timer.Transform, Right, Right, new Vector2(-110, 0), new Vector2(200, 70)), "00:00:00", 40, Palette.Plum);
-        window.CurrentMoneyIcon = QuestLook.Icon("CurrentMoneyIcon", timer.Transform, Left, new Vector2(-40, 0), 0, SpriteKit.Coin, Color.White);
+        window.CurrentMoneyIcon = QuestLook.Icon("CurrentMoneyIcon", timer.Transform, Left, new Vector2(-40, 0), 0, GameIcons.Coin, Color.White);
 
         window.TasksRect = QuestLook.List(card.Transform, new Vector2(0, 190), new Vector2(900, 690), 18);
         window.ExtraRewardContainer = ExtraReward(card.Transform);
@@ -68,8 +69,8 @@ public static class QuestTemplates
         container.MaskableProgress = QuestLook.Bar("MaskableProgress", panel.Transform, WindowLook.Centre, new Vector2(-120, 0), new Vector2(540, 56), Palette.Mint);
         container.DisableProgress = QuestLook.Bar("DisableProgress", panel.Transform, WindowLook.Centre, new Vector2(-120, 0), new Vector2(540, 56), Palette.Lilac.WithAlpha(0.55f));
 
-        container.EnableCoins = QuestLook.Icon("EnableCoins", panel.Transform, WindowLook.Centre, new Vector2(250, 20), 96, SpriteKit.Coin, Color.White);
-        container.DisableCoins = QuestLook.Icon("DisableCoins", panel.Transform, WindowLook.Centre, new Vector2(250, 20), 96, SpriteKit.Coin, Color.White.WithAlpha(0.45f));
+        container.EnableCoins = QuestLook.Icon("EnableCoins", panel.Transform, WindowLook.Centre, new Vector2(250, 20), 96, GameIcons.Coin, Color.White);
+        container.DisableCoins = QuestLook.Icon("DisableCoins", panel.Transform, WindowLook.Centre, new Vector2(250, 20), 96, GameIcons.Coin, Color.White.WithAlpha(0.45f));
         container.RewardValue = UiKit.Label(UiKit.Rect("RewardValue", panel.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(360, 20), new Vector2(130, 80)), "0", 52, Palette.Plum);
         container.RewardDisableValue = UiKit.Label(UiKit.Rect("RewardDisableValue", panel.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(360, 20), new Vector2(130, 80)), "0", 52, Palette.Plum.WithAlpha(0.45f));
         container.ClaimExtraButton = QuestLook.Claim(panel.Transform, QuestLook.Bottom, new Vector2(0, 62), new Vector2(360, 96), "CLAIM BONUS");
@@ -107,8 +108,8 @@ public static class QuestTemplates
         row.Description = Description(root.Transform);
         row.MaskableProgress = QuestLook.Bar("MaskableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint);
         row.DisableProgress = QuestLook.Bar("DisableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Lilac.WithAlpha(0.5f));
-        row.EnableCoinIcon = QuestLook.Icon("EnableCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, SpriteKit.Coin, Color.White);
-        row.DisableCoinIcon = QuestLook.Icon("DisableCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, SpriteKit.Coin, Color.White.WithAlpha(0.45f));
+        row.EnableCoinIcon = QuestLook.Icon("EnableCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White);
+        row.DisableCoinIcon = QuestLook.Icon("DisableCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White.WithAlpha(0.45f));
         row.KeysIcon = QuestLook.KeysToken(root.Transform, Right, new Vector2(-190, 46), 60);
         row.RewardLabel = RewardLabel(root.Transform);
         row.ClaimButton = QuestLook.Claim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));
@@ -129,8 +130,8 @@ public static class QuestTemplates
         row.Description = Description(root.Transform);
         row.MaskableProgress = QuestLook.Bar("MaskableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint);
         row.DisabledProgress = QuestLook.Bar("DisabledProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint.WithAlpha(0.6f));
-        row.CoinIcon = QuestLook.Icon("CoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, SpriteKit.Coin, Color.White);
-        row.DisabledCoinIcon = QuestLook.Icon("DisabledCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, SpriteKit.Coin, Color.White.WithAlpha(0.45f));
+        row.CoinIcon = QuestLook.Icon("CoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White);
+        row.DisabledCoinIcon = QuestLook.Icon("DisabledCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White.WithAlpha(0.45f));
         row.KeysIcon = QuestLook.KeysToken(root.Transform, Right, new Vector2(-190, 46), 60);
         row.RewardLabel = RewardLabel(root.Transform);
         row.ClaimButton = QuestLook.Claim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));

@@ -1,5 +1,5 @@
 using Analytics;
-using Engine;
+using Engine.Core;
 
 namespace Velmora.Content.Remote;
 

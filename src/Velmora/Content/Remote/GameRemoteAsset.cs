@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using RemoteConfig;
 
 namespace Velmora.Content.Remote;

@@ -1,16 +1,20 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
+using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
-using Game.Content.Characters;
-using Game.Content.Locations;
+using Game;
 using Game.Installers;
 using Game.Locations;
 using Game.Settings;
 using Utils;
+using Velmora.Content.Characters;
+using Velmora.Content.Locations;
+using Velmora.Content.Meshes;
 using Velmora.Content.Scenes;
 
-namespace Game.Content.Scenes;
+namespace Velmora.Content.Scenes;
 
 /// <summary>
 /// The Game scene: camera with its container, the camera controller with a full-screen curtain, soft lights, the
@@ -40,7 +44,7 @@ public static class GameScene
 
     public static void Build(Scene scene, LocationsSettings settings, IReadOnlyList<IInstaller> extraInstallers)
     {
-        var world = World.Current ?? throw new InvalidOperationException("No world is current.");
+        var world = scene.World;
         var gameplay = new GameplaySettingsInstaller();
         gameplay.Instances.Add(settings);
         var context = SceneContext.Create(gameplay, new GameSceneInstaller());
@@ -56,7 +60,7 @@ public static class GameScene
         var container = cameraObject.AddComponent<CameraContainer>();
         container.Camera = camera;
 
-        var render = RenderSettings.Of(world);
+        var render = world.RenderSettings;
         render.GradientTop = Color.FromHex("#C9B6FF");
         render.GradientBottom = Color.FromHex("#FFF1E8");
         render.AmbientColor = new Color(0.5f, 0.45f, 0.5f);

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.Rendering;
-using Game.Content.Characters;
-using Game.Content.Meshes;
+using Velmora.Content.Characters;
+using Velmora.Content.Meshes;
 
 namespace Velmora.Content.Scenes;
 
@@ -37,7 +37,7 @@ public static class StageLook
     public static VignetteRenderer AddVignette(SceneObject cameraObject, World world)
     {
         var vignette = cameraObject.AddComponent<VignetteRenderer>();
-        vignette.Shader = ShaderLibrary.Of(world).Get("Vignette");
+        vignette.Shader = world.Shaders.Get("Vignette");
         vignette.TintColor = Color.FromHex("#3B2A4A").WithAlpha(0.36f);
         vignette.WidthValue = 0.16f;
         vignette.TransparencyValue = 1f;

@@ -2,12 +2,14 @@ using System.Numerics;
 using CorvaneCommon.RateUs;
 using CorvaneCommon.Shop;
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
 using Engine.Injection;
+using Engine.Rendering;
+using Engine.Resources;
 using Engine.UI;
-using Game.Content.Ui;
 using UI.Windows;
 using Velmora.Content.Goods;
+using Velmora.Content.Ui;
 
 namespace Velmora.Content.Shop;
 
@@ -95,7 +97,7 @@ public static class ShopContent
             view.StarsImage.Add(image);
         }
 
-        view.RateButton = WindowLook.IconCaptionButton("RateButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(560, 150), SpriteKit.IconHeart, "RATE", Palette.Mint, out _);
+        view.RateButton = WindowLook.IconCaptionButton("RateButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(560, 150), GameIcons.IconHeart, "RATE", Palette.Mint, out _);
         view.LaterButton = UiKit.ChunkyButton("LaterButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(420, 100), "LATER", Palette.Lilac, out _);
         root.SetActive(false);
         return view;
@@ -156,11 +158,11 @@ public static class ShopContent
         shopView.PageIndicator = indicator;
         view.ShopView = shopView;
 
-        view.BuyButton = WindowLook.IconCaptionButton("BuyButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(-70, 110), new Vector2(620, 150), SpriteKit.Coin, "BUY", Palette.Mint, out var buyLabel);
+        view.BuyButton = WindowLook.IconCaptionButton("BuyButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(-70, 110), new Vector2(620, 150), GameIcons.Coin, "BUY", Palette.Mint, out var buyLabel);
         buyLabel.FontSize = 56;
         view.BuyCaption = buyLabel;
         view.BuyIcon = view.BuyButton.SceneObject.Transform.Find("Face")!.Find("Icon")!.SceneObject.GetComponent<Image>();
-        view.CoinIcon = SpriteKit.Get(SpriteKit.Coin);
+        view.CoinIcon = SpriteKit.Get(GameIcons.Coin);
         view.VideoIcon = SpriteKit.Get(SpriteKit.IconPlay);
         view.OwnedIcon = SpriteKit.Get(SpriteKit.IconCheck);
         view.RewardButton = WindowLook.RoundIconButton("RandomRewardButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(350, 110), 140, SpriteKit.IconPlay, Palette.Gold);
@@ -193,7 +195,7 @@ public static class ShopContent
         element.LockState = lockBadge;
         var price = UiKit.Rect("Price", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(170, 58));
         UiKit.Picture(price, SpriteKit.Pill, Palette.Gold, sliced: true).RaycastTarget = false;
-        UiKit.Picture(UiKit.Rect("Coin", price.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(46)), SpriteKit.Coin, Color.White).RaycastTarget = false;
+        UiKit.Picture(UiKit.Rect("Coin", price.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(46)), GameIcons.Coin, Color.White).RaycastTarget = false;
         element.Cost = UiKit.Label(UiKit.Rect("Cost", price.Transform, Vector2.Zero, Vector2.One, new Vector2(22, 0), new Vector2(-50, 0)), "0", 38, Color.White);
         element.PriceHolder = price;
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Timing;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>A slow, small scale pulse on a holder object (not the button, whose own scale is its press squash).</summary>
 public sealed class Breathing : SceneComponent

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using Game.Levels;
 using Game.MeshChoice;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>
 /// A character's own canvas: the tap buttons that steps wait for, the level-complete panel and the choose-mesh panel.

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Resources;
 using Engine.UI;
 using Game.MeshChoice;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>The choose-mesh panel: a bottom sheet with a header, a row of preview tiles and a confirm button.</summary>
 public static class ChooseMeshPanelBuilder

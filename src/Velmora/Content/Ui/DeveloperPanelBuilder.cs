@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>The developer panel on a canvas of its own, so hiding the interface never hides the way back.</summary>
 public static class DeveloperPanelBuilder

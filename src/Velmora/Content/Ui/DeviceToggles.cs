@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>Round on/off switches of the settings panel: a mint face with its icon when on, a grey one struck through when off.</summary>
 public static class DeviceToggles

@@ -1,10 +1,10 @@
 using System.Numerics;
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>The heads-up display: a cream pill at the top left with the gold coin and the count.</summary>
 public static class HudBuilder

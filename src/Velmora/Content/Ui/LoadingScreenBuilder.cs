@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>The loading scene's screen: a soft gradient, the title and the rounded loading bar.</summary>
 public static class LoadingScreenBuilder
@@ -18,7 +18,7 @@ public static class LoadingScreenBuilder
         background.AddComponent<Image>().Sprite = SpriteKit.VerticalGradient("loading_backdrop", Palette.Blush, Color.Lerp(Palette.Lilac, Palette.Cream, 0.45f));
 
         var heart = UiKit.Rect("Heart", canvasObject.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 330), new Vector2(230));
-        UiKit.Picture(heart, SpriteKit.IconHeart, Palette.Rose).RaycastTarget = false;
+        UiKit.Picture(heart, GameIcons.IconHeart, Palette.Rose).RaycastTarget = false;
         var title = UiKit.Label(UiKit.Rect("Title", canvasObject.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 110), new Vector2(960, 200)), "Velmora", 170, Palette.Plum);
         title.ShadowColor = Color.White.WithAlpha(0.9f);
         title.ShadowOffset = new Vector2(0, -8);

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>
 /// Draws meshes into a sprite on the CPU at load (a small z-buffered rasteriser with soft banded light), so preview

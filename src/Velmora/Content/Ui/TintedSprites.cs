@@ -1,7 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>Copies of the kit's sprites with a colour baked into their pixels, for looks that swap sprites, not tints.</summary>
 public static class TintedSprites
@@ -17,7 +18,7 @@ public static class TintedSprites
                 return cached;
             }
 
-            var source = SpriteKit.Get(kitSprite);
+            var source = GameIcons.Get(kitSprite);
             var pixels = source.Texture.Pixels ?? throw new InvalidOperationException($"Sprite '{kitSprite}' has no CPU pixels to tint.");
             var tinted = new byte[pixels.Length];
             for (var i = 0; i < pixels.Length; i += 4)

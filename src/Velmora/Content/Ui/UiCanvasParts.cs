@@ -1,9 +1,8 @@
-using Engine;
 using Engine.UI;
 using UI;
 using UI.Windows;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>What <see cref="UiContent.BuildUiCanvas"/> made, for the Ui scene's builder to wire.</summary>
 public sealed record UiCanvasParts(

@@ -1,10 +1,12 @@
 using CorvaneCommon.UI;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Resources;
 using Engine.UI;
 using UI;
 using UI.Windows;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>
 /// The Ui and Loading scenes' content: the window view templates and their container, the sprite atlases, and the
@@ -56,7 +58,7 @@ public static class UiContent
     public static SpriteAtlasesContainer CreateSpriteAtlases()
     {
         var icons = new SpriteAtlas("currency_icons");
-        var coin = SpriteKit.Get(SpriteKit.Coin);
+        var coin = GameIcons.Get(GameIcons.Coin);
         icons.Add(new Sprite(CoinsIcon, coin.Texture, coin.Rect, coin.Pivot));
         var container = new SpriteAtlasesContainer();
         container.Atlases.Add(icons);

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>Small helpers that keep the user-interface content readable: rectangles, pictures, labels and buttons.</summary>
 public static class UiKit
@@ -25,7 +25,7 @@ public static class UiKit
     public static Image Picture(SceneObject obj, string? sprite, Color color, bool sliced = false)
     {
         var image = obj.AddComponent<Image>();
-        image.Sprite = sprite == null ? null : SpriteKit.Get(sprite);
+        image.Sprite = sprite == null ? null : GameIcons.Get(sprite);
         image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
         image.Color = color;
         return image;

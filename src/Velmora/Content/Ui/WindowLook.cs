@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>The shared pieces of the windows' look: popup backdrops and cards, round icon buttons, pills and bars.</summary>
 public static class WindowLook

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using UI.Windows;
 
-namespace Game.Content.Ui;
+namespace Velmora.Content.Ui;
 
 /// <summary>The window views, each built into a stretched root that the window system fits under its views root.</summary>
 public static class WindowTemplates
@@ -41,12 +41,12 @@ public static class WindowTemplates
         var panelShadow = UiKit.Rect("Shadow", panel.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -10), Vector2.Zero);
         UiKit.Picture(panelShadow, SpriteKit.Pill, Palette.Shadow, sliced: true).RaycastTarget = false;
         UiKit.Picture(UiKit.Stretch("Face", panel.Transform), SpriteKit.Pill, Palette.Cream, sliced: true);
-        view.ContactUsButton = WindowLook.IconCaptionButton("ContactUsButton", panel.Transform, new Vector2(0f, 0.5f), new Vector2(234, 4), new Vector2(440, 104), SpriteKit.IconMail, "Contact us", Palette.Mint, out var contactLabel);
+        view.ContactUsButton = WindowLook.IconCaptionButton("ContactUsButton", panel.Transform, new Vector2(0f, 0.5f), new Vector2(234, 4), new Vector2(440, 104), GameIcons.IconMail, "Contact us", Palette.Mint, out var contactLabel);
         contactLabel.FontSize = 42;
         view.VibrationToggle = DeviceToggles.Vibration(panel.Transform, new Vector2(1f, 0.5f), new Vector2(-72, 4));
 
         // The shop, a round button just below the gear.
-        view.ShopButton = WindowLook.RoundIconButton("ShopButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -270), 140, SpriteKit.IconHeart, Palette.Rose);
+        view.ShopButton = WindowLook.RoundIconButton("ShopButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -270), 140, GameIcons.IconHeart, Palette.Rose);
         view.ShopButton.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite = Velmora.Content.Goods.GoodIcons.Bag();
         view.ContactUsButton.SceneObject.RectTransform!.AnchoredPosition = new Vector2(234, 134);
         view.VibrationToggle.SceneObject.RectTransform!.AnchoredPosition = new Vector2(-72, 134);
@@ -143,7 +143,7 @@ public static class WindowTemplates
 
         var reward = UiKit.Rect("Reward", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 10), new Vector2(420, 130));
         UiKit.Picture(reward, SpriteKit.Pill, Palette.Blush, sliced: true).RaycastTarget = false;
-        UiKit.Picture(UiKit.Rect("Coin", reward.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110)), SpriteKit.Coin, Color.White).RaycastTarget = false;
+        UiKit.Picture(UiKit.Rect("Coin", reward.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110)), GameIcons.Coin, Color.White).RaycastTarget = false;
         view.RewardLabel = UiKit.Label(UiKit.Rect("RewardLabel", reward.Transform, Vector2.Zero, Vector2.One, new Vector2(50, 0), new Vector2(-120, 0)), "0", 72, Palette.Plum);
         var badge = UiKit.Rect("Multiplier", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(250, 70), new Vector2(130, 130));
         UiKit.Picture(badge, SpriteKit.Circle, Palette.Lilac).RaycastTarget = false;
@@ -161,7 +161,7 @@ public static class WindowTemplates
         view.Card = card.Transform;
         view.Header = WindowLook.Ribbon(card.Transform, "Oops!", Palette.Lilac);
         var heart = UiKit.Rect("Heart", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 190), new Vector2(200));
-        UiKit.Picture(heart, SpriteKit.IconHeart, Palette.Rose).RaycastTarget = false;
+        UiKit.Picture(heart, GameIcons.IconHeart, Palette.Rose).RaycastTarget = false;
         WindowLook.Body(card.Transform, "Message", "Keep your look going?", new Vector2(0, 40), new Vector2(760, 80), 52, Palette.Plum, FontStyle.Bold);
         view.ContinueButton = WindowLook.IconCaptionButton("ContinueButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 370), new Vector2(600, 150), SpriteKit.IconPlay, "CONTINUE", Palette.Mint, out _);
         view.RestartButton = UiKit.ChunkyButton("RestartButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(600, 130), "RESTART", Palette.Rose, out _);

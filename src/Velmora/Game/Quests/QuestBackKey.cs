@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Input;
+using Engine.Loop;
 
 namespace Game.Quests;
 

@@ -1,5 +1,5 @@
 using CorvaneCommon.Quest;
-using Engine;
+using Engine.Core;
 
 namespace Game.Quests;
 

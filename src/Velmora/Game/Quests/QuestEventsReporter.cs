@@ -1,5 +1,5 @@
 using CorvaneCommon.Quest;
-using Engine;
+using Engine.Loop;
 using Game.Character;
 using Game.Levels;
 using Game.Levels.LevelSteps;

@@ -1,6 +1,6 @@
 using CorvaneCommon.Quest;
 using CorvaneCommon.SaveSystem;
-using Engine;
+using Engine.Loop;
 
 namespace Game.Quests;
 

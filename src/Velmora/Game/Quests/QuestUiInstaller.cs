@@ -1,6 +1,6 @@
 using CorvaneCommon.Quest;
-using Engine;
 using Engine.Injection;
+using Engine.Loop;
 using UI.Quests;
 using Velmora.Content.Quests;
 

@@ -1,9 +1,10 @@
 using CorvaneCommon.Quest;
+using Engine.Loop;
 
 namespace UI.Quests;
 
 /// <summary>The developer panel's quest entries: the module's example screen, a round of progress, and the next day now.</summary>
-public sealed class QuestDeveloperActions : Engine.IInitializable, IDisposable
+public sealed class QuestDeveloperActions : IInitializable, IDisposable
 {
     private static readonly EventType[] ProgressEvents = [EventType.LevelFinished, EventType.PaintStepFinished, EventType.HairstyleChosen];
 

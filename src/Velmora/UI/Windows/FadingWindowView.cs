@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace UI.Windows;

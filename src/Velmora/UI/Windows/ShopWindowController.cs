@@ -1,6 +1,6 @@
 using CorvaneCommon.Shop;
 using CorvaneCommon.UserProfile;
-using Engine;
+using Engine.Diagnostics;
 
 namespace UI.Windows;
 

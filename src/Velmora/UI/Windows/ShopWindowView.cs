@@ -1,6 +1,9 @@
 using CorvaneCommon.Shop;
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
+using Velmora.Content.Ui;
 
 namespace UI.Windows;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Injection;
+using Engine.UI;
 
 namespace UI.Windows;
 

@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Injection;
+using Engine.UI;
 
 namespace UI.Windows;
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Diagnostics;
+using Engine.Resources;
+
 
 namespace UI.Windows;
 

@@ -1,14 +1,16 @@
 using System.Numerics;
 using CorvaneCommon.Input.Movement;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Physics;
 
 namespace CorvaneCommon.Tests.Input.Movement;
 
 public sealed class EightMovementModelTests : IDisposable
 {
-    private readonly HeadlessHost host = new(Dt);
+    private readonly HeadlessHost _host = new(Dt);
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     private const float Dt = 0.05f;
 
@@ -31,7 +33,7 @@ public sealed class EightMovementModelTests : IDisposable
     }
 
     [Fact]
-    public void WithoutDragsTheBodyGoesAlongWorldPlusZ()
+    public void Without_drags_the_body_goes_along_world_plus_z()
     {
         var (model, body, _) = Build();
 
@@ -44,13 +46,13 @@ public sealed class EightMovementModelTests : IDisposable
         Assert.True(body.Position.Z > 0.5f, $"moved to {body.Position}");
         Assert.Equal(Vector3.UnitZ, model.Direction);
         // Facing its heading once the fixed step applied the moves: the object's forward along the motion.
-        host.Step(2);
+        _host.Step(2);
         Assert.True(Vector3.Distance(body.Transform.Forward, Vector3.UnitZ) < 1e-4f, $"{body.Transform.Forward}");
         Assert.Equal(body.Position, body.Transform.Position);
     }
 
     [Fact]
-    public void SpeedFollowsDampingAndDrag()
+    public void Speed_follows_damping_and_drag()
     {
         // Curve 1 leaves the speed: speed = (speed + |input|) * drag each step -> converges to 1 for |input| 1, drag 0.5.
         var (model, _, _) = Build();
@@ -67,7 +69,7 @@ public sealed class EightMovementModelTests : IDisposable
     }
 
     [Fact]
-    public void ADragToTheRightTurnsTheHeadingTowardPlusXAtTheRotationRate()
+    public void A_drag_to_the_right_turns_the_heading_toward_plus_x_at_the_rotation_rate()
     {
         var (model, _, input) = Build();
         model.Update(Dt);
@@ -92,7 +94,7 @@ public sealed class EightMovementModelTests : IDisposable
     [InlineData("0 B 500,1000|0 M 600,1000|0 E 600,1000")]
     [InlineData("0 B 500,1000|0 M 500,500|0 M 300,500|0 E 300,500")]
     [InlineData("0 B 500,1000|0 E 500,1000")]
-    public void LiftingSwitchesToTheConstantInput(string gesture)
+    public void Lifting_switches_to_the_constant_input(string gesture)
     {
         var (model, _, input) = Build();
 
@@ -102,7 +104,7 @@ public sealed class EightMovementModelTests : IDisposable
     }
 
     [Fact]
-    public void AfterStopDragsNoLongerSteerAndASecondStartDoesNotDoubleSubscribe()
+    public void After_stop_drags_no_longer_steer_and_a_second_start_does_not_double_subscribe()
     {
         var (model, _, input) = Build();
         model.Start();

@@ -1,15 +1,20 @@
 using System.Numerics;
 using CorvaneCommon.Input;
 using CorvaneCommon.Input.Movement;
-using Engine;
+using Engine.Core;
+using Engine.Hosts;
 using Engine.Injection;
+using Engine.Physics;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Tweening;
 
 namespace CorvaneCommon.Tests.Input.Movement;
 
 public class MovementWiringTests
 {
     [Fact]
-    public void TheExampleBodyIsSteeredByRealTouchesThroughTheInstalledServices()
+    public void The_example_body_is_steered_by_real_touches_through_the_installed_services()
     {
         using var host = new HeadlessHost(1f / 16f);
         host.World.Screen.Width = 1000;

@@ -1,0 +1,32 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.Tweening;
+
+namespace Engine.Injection;
+
+/// <summary>
+/// Binds the world's own services into the application scope, ahead of the game's installers, so game and library
+/// code take them through constructors and <c>Construct</c> like any other service.
+/// </summary>
+internal sealed class EngineInstaller : IInstaller
+{
+    public void InstallBindings(Binder binder)
+    {
+        var world = binder.World;
+        binder.Bind<Log>().FromInstance(world.Log);
+        binder.Bind<Time>().FromInstance(world.Time);
+        binder.Bind<Screen>().FromInstance(world.Screen);
+        binder.Bind<TweenRunner>().FromInstance(world.Tweens);
+        binder.Bind<InputState>().FromInstance(world.Input);
+        binder.Bind<Engine.Physics.Physics>().FromMethod(_ => world.Physics).Single();
+        binder.Bind<RenderPipeline>().FromMethod(_ => world.Rendering).Single();
+        binder.Bind<RenderSettings>().FromMethod(_ => world.RenderSettings).Single();
+        binder.Bind<ShaderLibrary>().FromMethod(_ => world.Shaders).Single();
+        binder.Bind<ShaderGlobals>().FromMethod(_ => world.ShaderGlobals).Single();
+        binder.Bind<ApplicationInfo>().FromMethod(_ => world.Application).Single();
+    }
+}

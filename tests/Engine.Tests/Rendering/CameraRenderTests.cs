@@ -1,0 +1,191 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosts;
+using Engine.Rendering;
+using Engine.Tests.Gpu;
+
+namespace Engine.Tests.Rendering;
+
+[Collection(GpuCollection.Name)]
+public sealed class CameraRenderTests
+{
+    [Fact]
+    public void Command_buffers_run_after_the_scene_once_per_attachment()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var target = new RenderTexture(32, 32, 24);
+        var camera = TopDownCamera(world, target, CameraClearFlags.SolidColor);
+        camera.BackgroundColor = Color.Black;
+        var lib = world.Shaders;
+        AddObject(world, Primitives.Plane(20), new Material(lib.Get("Unlit")) { Color = new Color(0, 0, 1) }, Vector3.Zero);
+
+        var red = new Material(lib.Get("Unlit")) { Color = new Color(0.25f, 0, 0), Blend = BlendMode.Additive, DepthTest = false, Cull = CullMode.Off };
+        var buffer = new CommandBuffer { Name = "after" };
+        buffer.DrawMesh(Primitives.Quad(4), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 1, 0), red);
+        camera.AddCommandBuffer(CameraEvent.AfterEverything, buffer);
+        camera.AddCommandBuffer(CameraEvent.AfterEverything, buffer);
+
+        world.Rendering.Render();
+        var twice = target.ReadPixels()[16, 16];
+        camera.RemoveCommandBuffer(CameraEvent.AfterEverything, buffer);
+        world.Rendering.Render();
+        var none = target.ReadPixels()[16, 16];
+
+        // The buffer draws with the camera's matrices, additively, over the blue floor of the scene.
+        Assert.InRange(twice.R, 120, 136);
+        Assert.Equal(255, twice.B);
+        Assert.Equal(new Color32(0, 0, 255), none);
+        Assert.Equal(0, camera.CommandBufferCount);
+        target.Release();
+    }
+
+    [Fact]
+    public void A_lit_cube_darkens_the_floor_only_while_it_casts_a_shadow()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var target = new RenderTexture(96, 96, 24);
+        var camera = TopDownCamera(world, target, CameraClearFlags.SolidColor);
+        var lit = new Material(world.Shaders.Get("Lit")) { Color = new Color(0.9f, 0.9f, 0.9f) };
+        AddObject(world, Primitives.Plane(20), lit, Vector3.Zero);
+        var cube = AddObject(world, Primitives.Cube(1.5f), lit, new Vector3(0, 1.5f, 0));
+        var lightObject = new SceneObject("light");
+        lightObject.Transform.LookAt(new Vector3(1, -1, 0));
+        lightObject.AddComponent<Light>().ShadowStrength = 0.6f;
+        host.Step();
+
+        // The light falls down and to +x, so the shadow lies around x = +1.5 on the floor, beside the cube.
+        var shadowPixel = camera.WorldToScreenPoint(new Vector3(1.6f, 0, 0));
+        var litPixel = camera.WorldToScreenPoint(new Vector3(-3f, 0, 0));
+        var withShadow = Render(world, target, shadowPixel, litPixel);
+        Assert.True(world.Rendering.ShadowsRenderedLastFrame);
+        cube.ShadowCastingMode = ShadowCastingMode.Off;
+        var withoutShadow = Render(world, target, shadowPixel, litPixel);
+
+        Assert.True(withShadow.Shadowed < withShadow.Lit * 0.8f, $"shadowed {withShadow.Shadowed} vs lit {withShadow.Lit}");
+        Assert.True(withShadow.Shadowed > 0.15f, "a shadow is never black");
+        Assert.InRange(withoutShadow.Shadowed, withoutShadow.Lit * 0.95f, withoutShadow.Lit * 1.05f);
+        target.Release();
+    }
+
+    [Fact]
+    public void The_shadow_map_is_redrawn_only_when_a_caster_or_the_light_moves_visibly()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var target = new RenderTexture(64, 64, 24);
+        TopDownCamera(world, target, CameraClearFlags.SolidColor);
+        var lit = new Material(world.Shaders.Get("Lit"));
+        AddObject(world, Primitives.Plane(20), lit, Vector3.Zero);
+        var cube = AddObject(world, Primitives.Cube(1.5f), lit, new Vector3(0, 1.5f, 0));
+        var lightObject = new SceneObject("light");
+        lightObject.Transform.LookAt(new Vector3(1, -1, 0));
+        lightObject.AddComponent<Light>();
+        var pipeline = world.Rendering;
+        var redrawn = new List<bool>();
+        void Frame(Action change)
+        {
+            change();
+            pipeline.Render();
+            redrawn.Add(pipeline.ShadowMapRedrawnLastFrame);
+        }
+
+        Frame(() => { });
+        Frame(() => { });
+        // The scene's box is about 14 units across: a 256 map has texels of about 0.06, so 0.001 is far below one.
+        Frame(() => cube.Transform.Position += new Vector3(0.001f, 0, 0));
+        Frame(() => cube.Transform.Position += new Vector3(0.5f, 0, 0));
+        Frame(() => { });
+        Frame(() => cube.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
+        Frame(() => lightObject.Transform.LookAt(new Vector3(-1, -1, 0)));
+        Frame(() => cube.ShadowCastingMode = ShadowCastingMode.Off);
+        Frame(() => cube.ShadowCastingMode = ShadowCastingMode.On);
+        Frame(() => { });
+
+        Assert.Equal(new[] { true, false, false, true, false, true, true, true, true, false }, redrawn);
+        Assert.True(pipeline.ShadowsRenderedLastFrame, "a kept map still shadows");
+        target.Release();
+    }
+
+    [Fact]
+    public void Renderers_outside_the_camera_frustum_are_not_drawn()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var target = new RenderTexture(32, 32, 24);
+        TopDownCamera(world, target, CameraClearFlags.SolidColor);
+        var unlit = new Material(world.Shaders.Get("Unlit"));
+        var pipeline = world.Rendering;
+        pipeline.Render();
+        var empty = pipeline.LastFrameDrawCalls;
+        var cube = AddObject(world, Primitives.Cube(1f), unlit, Vector3.Zero);
+
+        var drawn = new List<int>();
+        foreach (var at in new[] { Vector3.Zero, new Vector3(40, 0, 0), new Vector3(0, 0, -40), new Vector3(0, 20, 0), new Vector3(5.5f, 0, 0) })
+        {
+            cube.Transform.Position = at;
+            pipeline.Render();
+            drawn.Add(pipeline.LastFrameDrawCalls - empty);
+        }
+
+        // In view; far to the side; far beyond the top edge; behind the camera; straddling the edge (60 degrees at 10 up).
+        Assert.Equal(new[] { 1, 0, 0, 0, 1 }, drawn);
+        target.Release();
+    }
+
+    [Fact]
+    public void A_shader_that_fails_to_compile_draws_magenta_and_logs_its_name_and_the_compiler_message()
+    {
+        using var host = new HeadlessHost();
+        var broken = new Shader("Test/Broken", "in vec3 vertexPosition; uniform mat4 mvp; void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }", "out vec4 finalColor; void main() { finalColor = vec4(undefinedThing, 1.0); }");
+        var target = new RenderTexture(8);
+        Graphics.SetRenderTarget(target);
+        Graphics.ClearRenderTarget(Color.Black);
+
+        Graphics.DrawMeshNow(Primitives.Quad(2), 0, Matrix4x4.Identity, new Material(broken) { Cull = CullMode.Off });
+        Graphics.SetRenderTarget(null);
+
+        Assert.Equal(new Color32(255, 0, 255), target.ReadPixels()[4, 4]);
+        Assert.True(broken.HasErrors);
+        Assert.True(host.World.Log.Contains("Shader 'Test/Broken' failed to compile"));
+        Assert.True(host.World.Log.Contains("undefinedThing"), string.Join("\n", host.World.Log.Recent.Select(e => e.Message)));
+        target.Release();
+    }
+
+    private static (float Shadowed, float Lit) Render(World world, RenderTexture target, Vector3 shadowPixel, Vector3 litPixel)
+    {
+        world.Rendering.Render();
+        var px = target.ReadPixels();
+        return (Luminance(px, shadowPixel), Luminance(px, litPixel));
+    }
+
+    private static float Luminance(TexturePixels px, Vector3 at)
+    {
+        var c = px.Average((int)at.X - 1, (int)at.Y - 1, 3, 3);
+        return (0.2126f * c.R) + (0.7152f * c.G) + (0.0722f * c.B);
+    }
+
+    internal static Camera TopDownCamera(World world, RenderTexture target, CameraClearFlags clear)
+    {
+        var obj = new SceneObject("camera") { Tag = Camera.MainCameraTag };
+        obj.Transform.Position = new Vector3(0, 10, 0);
+        obj.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
+        var camera = obj.AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.ClearFlags = clear;
+        camera.FieldOfView = 60;
+        return camera;
+    }
+
+    internal static MeshRenderer AddObject(World world, Mesh mesh, Material material, Vector3 position)
+    {
+        var obj = new SceneObject(mesh.Name);
+        obj.Transform.Position = position;
+        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        return r;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
+using Velmora.Content.Painting;
+using Velmora.Tests.Gpu;
+
+namespace Velmora.Tests.Game.Painting;
+
+/// <summary>The painting looks share the scene look of the lit shaders: fog, grading and the specular direction reach them.</summary>
+[Collection(GpuCollection.Name)]
+public sealed class PaintLookSceneLookTests
+{
+    private const int Size = 48;
+
+    [Fact]
+    public void The_dirty_face_look_is_fogged_graded_and_highlighted_by_the_light_settings()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var content = PaintingContent.Load(world);
+        var face = content.DirtyFace("face", new Color(0.3f, 0.22f, 0.18f), new Color(0.4f, 0.3f, 0.2f, 0f), new Texture2D(2, 2));
+        face.SetFloat("_Specular", 0.6f);
+        face.SetFloat("_Glossiness", 8f);
+
+        var plain = Render(world, face, null);
+        var fogged = Render(world, face, s =>
+        {
+            s.FogLength = 1f;
+            s.FogTopColor = new Color(0, 0, 1);
+            s.FogBottomColor = new Color(0, 0, 1);
+        });
+        var graded = Render(world, face, s =>
+        {
+            s.Lut = ColorLookupTexture.Create(16, c => Vector3.One - c);
+            s.LutColors = 16;
+        });
+        var highlighted = Render(world, face, s =>
+        {
+            s.UseCustomSpecDir = true;
+            s.Transform.LookAt(s.Transform.Position + new Vector3(0, 0, -1));
+        });
+
+        Assert.True(fogged.B > 0.95f && fogged.R < 0.05f, $"fogged {fogged}");
+        Assert.True(MathF.Abs(graded.R - (1 - plain.R)) < 0.06f && MathF.Abs(graded.B - (1 - plain.B)) < 0.06f, $"graded {graded} vs plain {plain}");
+        Assert.True(highlighted.G > plain.G + 0.05f, $"highlighted {highlighted} vs plain {plain}");
+        Assert.False(world.Shaders.Get(PaintingContent.RevealShaderName).HasErrors);
+    }
+
+    private static Color Render(World world, Material material, Action<LightSettings>? configure)
+    {
+        var target = new RenderTexture(Size, Size, 24);
+        world.Lifecycle.BeginDefer();
+        var root = new SceneObject("look");
+        var cameraObject = new SceneObject("camera", root.Transform) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0, 0, 3);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        var quad = new SceneObject("quad", root.Transform);
+        quad.AddComponent<MeshFilter>().SharedMesh = Primitives.Quad(4);
+        quad.AddComponent<MeshRenderer>().SharedMaterial = material;
+        var light = new SceneObject("light", root.Transform);
+        light.Transform.LookAt(new Vector3(0.6f, -0.2f, -1f));
+        light.AddComponent<Light>().Shadows = false;
+        if (configure != null)
+        {
+            var settings = new SceneObject("settings", root.Transform).AddComponent<LightSettings>();
+            settings.FogLength = 0f;
+            configure(settings);
+        }
+
+        world.Lifecycle.EndDefer();
+        world.Rendering.Render();
+        var c = target.ReadPixels().Average((Size / 2) - 2, (Size / 2) - 2, 5, 5);
+        target.Release();
+        world.Lifecycle.DestroyImmediate(root);
+        return c;
+    }
+}
