@@ -197,7 +197,7 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void ASeamFilledAfterAStrokeMatchesTheImageOfTheSameStrokeFilledEveryFrame()
+    public void A_seam_filled_after_a_stroke_matches_the_image_of_the_same_stroke_filled_every_frame()
     {
         // Painting straight into the image and filling the seams once must leave what the two-pass version left:
         // brush colour on the island, the fill three texels beyond it, the clear colour farther out.
