@@ -6,8 +6,8 @@ namespace Velmora.Tests.Profile;
 
 public class CharactersDataTests : IDisposable
 {
-    private const string ListType = "System.Collections.Generic.List`1[[global::Game.Character.CharacterData, Velmora]], System.Private.CoreLib";
-    private const string LevelsType = "System.Collections.Generic.Dictionary`2[[System.Int32, System.Private.CoreLib],[global::Game.Levels.LevelData, Velmora]], System.Private.CoreLib";
+    private const string ListType = "System.Collections.Generic.List`1[[Game.Character.CharacterData, Velmora]], System.Private.CoreLib";
+    private const string LevelsType = "System.Collections.Generic.Dictionary`2[[System.Int32, System.Private.CoreLib],[Game.Levels.LevelData, Velmora]], System.Private.CoreLib";
     private const string NotesType = "System.Collections.Generic.Dictionary`2[[System.String, System.Private.CoreLib],[System.String, System.Private.CoreLib]], System.Private.CoreLib";
 
     private readonly ProgressFolder folder = new();
@@ -50,18 +50,18 @@ public class CharactersDataTests : IDisposable
             "    \"$type\": \"" + ListType + "\",\n" +
             "    \"$values\": [\n" +
             "      {\n" +
-            "        \"$type\": \"global::Game.Character.CharacterData, Velmora\",\n" +
+            "        \"$type\": \"Game.Character.CharacterData, Velmora\",\n" +
             "        \"LevelsData\": {\n" +
             "          \"$type\": \"" + LevelsType + "\",\n" +
             "          \"0\": {\n" +
-            "            \"$type\": \"global::Game.Levels.LevelData, Velmora\",\n" +
+            "            \"$type\": \"Game.Levels.LevelData, Velmora\",\n" +
             "            \"Data\": {\n" +
             "              \"$type\": \"" + NotesType + "\",\n" +
             "              \"Hair\": \"hair_2\"\n" +
             "            }\n" +
             "          },\n" +
             "          \"1\": {\n" +
-            "            \"$type\": \"global::Game.Levels.LevelData, Velmora\",\n" +
+            "            \"$type\": \"Game.Levels.LevelData, Velmora\",\n" +
             "            \"Data\": {\n" +
             "              \"$type\": \"" + NotesType + "\"\n" +
             "            }\n" +
@@ -108,11 +108,11 @@ public class CharactersDataTests : IDisposable
                 "$type": "{{ListType}}",
                 "$values": [
                   {
-                    "$type": "global::Game.Character.CharacterData, Velmora",
+                    "$type": "Game.Character.CharacterData, Velmora",
                     "LevelsData": {
                       "$type": "{{LevelsType}}",
-                      "0": { "$type": "global::Game.Levels.LevelData, Velmora", "Data": { "$type": "{{NotesType}}", "Hair": "hair_2" } },
-                      "1": { "$type": "global::Game.Levels.LevelData, Velmora", "Data": { "$type": "{{NotesType}}", "Top": "a", "Shoes": "b" } }
+                      "0": { "$type": "Game.Levels.LevelData, Velmora", "Data": { "$type": "{{NotesType}}", "Hair": "hair_2" } },
+                      "1": { "$type": "Game.Levels.LevelData, Velmora", "Data": { "$type": "{{NotesType}}", "Top": "a", "Shoes": "b" } }
                     },
                     "CharacterId": "default_item",
                     "CompletedLevelsCount": 3
@@ -140,8 +140,8 @@ public class CharactersDataTests : IDisposable
                 "$type": "{{ListType}}",
                 "$values": [
                   null,
-                  { "$type": "global::Game.Character.CharacterData, Velmora", "LevelsData": null, "CharacterId": "default_item", "CompletedLevelsCount": 2 },
-                  { "$type": "global::Game.Character.CharacterData, Velmora", "LevelsData": { "$type": "{{LevelsType}}", "0": null }, "CharacterId": "girl_skin", "CompletedLevelsCount": 1 }
+                  { "$type": "Game.Character.CharacterData, Velmora", "LevelsData": null, "CharacterId": "default_item", "CompletedLevelsCount": 2 },
+                  { "$type": "Game.Character.CharacterData, Velmora", "LevelsData": { "$type": "{{LevelsType}}", "0": null }, "CharacterId": "girl_skin", "CompletedLevelsCount": 1 }
                 ]
               }
             }

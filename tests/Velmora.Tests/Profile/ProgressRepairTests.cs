@@ -52,9 +52,9 @@ public class ProgressRepairTests : IDisposable
             {
               "$type": "Profile.CharactersData, Velmora",
               "charactersData": {
-                "$type": "System.Collections.Generic.List`1[[global::Game.Character.CharacterData, Velmora]], System.Private.CoreLib",
+                "$type": "System.Collections.Generic.List`1[[Game.Character.CharacterData, Velmora]], System.Private.CoreLib",
                 "$values": [
-                  { "$type": "global::Game.Character.CharacterData, Velmora", "CharacterId": "default_item", "CompletedLevelsCount": {{stored}} }
+                  { "$type": "Game.Character.CharacterData, Velmora", "CharacterId": "default_item", "CompletedLevelsCount": {{stored}} }
                 ]
               }
             }
