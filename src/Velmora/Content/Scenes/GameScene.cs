@@ -73,7 +73,7 @@ public static class GameScene
         // The salon, the photo studio and the garden; each set brings its own light colours.
         var sets = LocationSets.Build(world, key, fill);
         StageLook.AddPlants(world, sets.Sets[0].Root.Transform, StageLook.SalonPlantPositions);
-        StageLook.AddLightSettings(render.GradientTop, render.GradientBottom);
+        StageLook.AddLightSettings(world, render.GradientTop, render.GradientBottom);
         StageLook.AddVignette(cameraObject, world);
         BuildCurtain();
     }

@@ -15,9 +15,11 @@ public static class StageLook
 {
     public const int LutColors = 32;
 
+    public const string GradingResourcePath = "Scenes/Warm Grading LUT";
+
     public static readonly Vector3[] PlantPositions = { new(-1.05f, 0f, -3.4f), new(1.15f, 0f, -3.1f), new(-2.5f, 0f, -2.2f), new(2.6f, 0f, -2.5f) };
 
-    public static LightSettings AddLightSettings(Color backdropTop, Color backdropBottom)
+    public static LightSettings AddLightSettings(World world, Color backdropTop, Color backdropBottom)
     {
         var obj = new SceneObject("Light Settings");
         obj.Transform.LookAt(new Vector3(0.25f, -0.45f, -0.86f));
@@ -28,7 +30,7 @@ public static class StageLook
         settings.FogLength = 6f;
         settings.FogTopColor = backdropTop.WithAlpha(0.9f);
         settings.FogBottomColor = backdropBottom.WithAlpha(0.9f);
-        settings.Lut = WarmGrading();
+        settings.Lut = WarmGrading(world);
         settings.LutColors = LutColors;
         settings.LutIntensity = 0.65f;
         return settings;
@@ -45,7 +47,19 @@ public static class StageLook
     }
 
     /// <summary>Warm and a touch richer: reds lifted, blues eased, a little more saturation in the mid tones.</summary>
-    public static Texture2D WarmGrading() => ColorLookupTexture.Create(LutColors, c =>
+    /// <summary>The world's one grading texture, made on first use: every load of the Game scene shares it.</summary>
+    public static Texture2D WarmGrading(World world)
+    {
+        if (!world.Resources.TryLoad<Texture2D>(GradingResourcePath, out var lut))
+        {
+            lut = BuildWarmGrading();
+            world.Resources.Register(GradingResourcePath, lut);
+        }
+
+        return lut;
+    }
+
+    private static Texture2D BuildWarmGrading() => ColorLookupTexture.Create(LutColors, c =>
     {
         var grey = Vector3.Dot(c, new Vector3(0.299f, 0.587f, 0.114f));
         var rich = Vector3.Lerp(new Vector3(grey), c, 1.12f);
