@@ -33,7 +33,7 @@ public static class RenderBenchmark
 
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"render: {frames} frames at {host.World.Screen.Width}x{host.World.Screen.Height}, {watch.Elapsed.TotalMilliseconds / frames:F2} ms/frame (worst {worst:F2} ms), {host.World.Rendering.LastFrameDrawCalls} draws, {bytes / frames} bytes allocated per frame");
+        Console.WriteLine($"render: {frames} frames at {host.World.Screen.Width}x{host.World.Screen.Height}, {watch.Elapsed.TotalMilliseconds / frames:F2} ms/frame (worst {worst:F2} ms, swap included), {host.World.Rendering.LastFrameDrawCalls} draws, {bytes / frames} bytes allocated per frame");
         if (output != null)
         {
             host.CaptureScreenshot(output);

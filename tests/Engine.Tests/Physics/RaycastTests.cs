@@ -54,6 +54,43 @@ public class RaycastTests
         AssertNear(hit.Point, fromBary);
     }
 
+    [Fact]
+    public void A_hierarchy_prepared_ahead_hits_as_one_built_on_demand_and_a_mesh_changed_since_is_built_again()
+    {
+        using var host = new HeadlessHost();
+        var physics = PhysicsOf(host);
+        var mesh = Quad(0, "prepared");
+        var collider = MeshObject(mesh);
+
+        collider.Prepare();
+        collider.Prepare();
+        Assert.True(physics.Raycast(Down(0.5f, -0.5f), out var first));
+        Assert.Same(physics.GetBvh(mesh), physics.GetBvh(mesh));
+        collider.Prepare();
+        mesh.Vertices = Quad(2).Vertices;
+        Assert.True(physics.Raycast(Down(0.5f, -0.5f), out var moved));
+
+        Assert.Equal(0, first.TriangleIndex);
+        Assert.Equal(5, first.Distance, 4);
+        Assert.Equal(3, moved.Distance, 4);
+    }
+
+    [Fact]
+    public void A_bad_index_found_while_preparing_fails_on_use_naming_the_mesh()
+    {
+        using var host = new HeadlessHost();
+        var mesh = new Mesh("broken") { Vertices = Quad().Vertices };
+        mesh.SetTriangles(0, new[] { 0, 1, 2, 0, 2, 3 });
+        var collider = MeshObject(mesh);
+        mesh.GetTriangles(0)[5] = 9;
+        mesh.MarkChanged();
+
+        collider.Prepare();
+        var error = Assert.Throws<InvalidOperationException>(() => PhysicsOf(host).Raycast(Down(0, 0), out _));
+
+        Assert.Contains("'broken'", error.Message);
+    }
+
     [Theory]
     [InlineData(1.5f, 0f, 5f, 0f, 0f, -1f, float.PositiveInfinity)]
     [InlineData(0f, 0f, 5f, 0f, 0f, 1f, float.PositiveInfinity)]
