@@ -28,7 +28,7 @@ public static class StageLook
         settings.FogLength = 6f;
         settings.FogTopColor = backdropTop.WithAlpha(0.9f);
         settings.FogBottomColor = backdropBottom.WithAlpha(0.9f);
-        settings.Lut = WarmGrading();
+        settings.Lut = SharedWarmGrading.Value;
         settings.LutColors = LutColors;
         settings.LutIntensity = 0.65f;
         return settings;
@@ -45,6 +45,9 @@ public static class StageLook
     }
 
     /// <summary>Warm and a touch richer: reds lifted, blues eased, a little more saturation in the mid tones.</summary>
+    // One lookup for every load of the scene: the pixels never change, and a copy per load would pile up on the GPU.
+    private static readonly Lazy<Texture2D> SharedWarmGrading = new(WarmGrading);
+
     public static Texture2D WarmGrading() => ColorLookupTexture.Create(LutColors, c =>
     {
         var grey = Vector3.Dot(c, new Vector3(0.299f, 0.587f, 0.114f));
