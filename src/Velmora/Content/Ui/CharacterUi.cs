@@ -106,9 +106,9 @@ public sealed class CharacterUi
         UiKit.Picture(UiKit.Stretch("Face", card.Transform), SpriteKit.Panel, Palette.Cream, sliced: true);
         var star = UiKit.Rect("Star", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(200, 200));
         UiKit.Picture(star, SpriteKit.Star, Palette.Gold);
-        UiKit.Label(UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(780, 140)), last ? "MAKEOVER DONE!" : "LEVEL COMPLETE!", 84, Palette.Plum);
-        UiKit.Label(UiKit.Rect("Subtitle", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(760, 80)), line, 48, Palette.Lilac, FontStyle.Regular);
-        panel.NextLevelButton = UiKit.ChunkyButton("NextButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 160), last ? "NEW FRIEND" : "NEXT", Palette.Mint, out _);
+        UiKit.Label(UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(760, 130)), last ? "MAKEOVER DONE!" : "LEVEL COMPLETE!", 80, Palette.Plum);
+        UiKit.Label(UiKit.Rect("Subtitle", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(740, 70)), line, 44, Palette.Lilac, FontStyle.Regular);
+        panel.NextLevelButton = UiKit.ChunkyButton("NextButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 115), new Vector2(540, 150), last ? "NEW FRIEND" : "NEXT", Palette.Mint, out _);
         if (last)
         {
             Confetti(panelObject.Transform);

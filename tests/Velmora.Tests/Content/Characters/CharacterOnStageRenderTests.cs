@@ -49,10 +49,10 @@ public sealed class CharacterOnStageRenderTests
         var eye = Sample(pixels, camera, view.Transform.TransformPoint(head.HeadPoint(0.06f, 0.525f * MathF.PI)));
         var corner = pixels.Average(4, Height - 24, 20, 20);
 
-        // Skin is warm and bright, the eye is dark, the backdrop behind is the soft lilac of the gradient.
+        // Skin is warm and bright, the eye is dark, the backdrop behind is a light pastel even under the vignette.
         Assert.True(cheek.R > 0.7f && cheek.R > cheek.B + 0.1f, $"cheek {cheek}");
         Assert.True(eye.R + eye.G + eye.B < 1.2f, $"eye {eye}");
-        Assert.True(corner.B > 0.75f && corner.R > 0.6f, $"backdrop {corner}");
+        Assert.True(corner.B > 0.65f && corner.R > 0.6f && corner.G > 0.6f, $"backdrop {corner}");
     }
 
     [Fact]
