@@ -8,4 +8,7 @@ public static class GameIdentity
     public const string DataFolderName = "velmora";
 
     public const string LogFileName = "velmora.log";
+
+    /// <summary>The file in the data folder that one running game holds locked.</summary>
+    public const string LockFileName = "velmora.lock";
 }

@@ -81,7 +81,7 @@ public static class Program
 
     private static bool TryLock(string dataDir, TextWriter stderr, out InstanceLock? instance)
     {
-        instance = InstanceLock.TryAcquire(dataDir, out var reason);
+        instance = InstanceLock.TryAcquire(dataDir, out var reason, GameIdentity.LockFileName);
         if (instance == null)
         {
             stderr.WriteLine("velmora: " + reason);

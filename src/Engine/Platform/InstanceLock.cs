@@ -6,7 +6,7 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class InstanceLock : IDisposable
 {
-    public const string FileName = "velmora.lock";
+    public const string DefaultFileName = "instance.lock";
 
     private readonly FileStream _stream;
 
@@ -15,10 +15,13 @@ public sealed class InstanceLock : IDisposable
         _stream = stream;
     }
 
-    /// <summary>Takes the lock of <paramref name="dataFolder"/>; null with the reason when another game holds it or it cannot be made.</summary>
-    public static InstanceLock? TryAcquire(string dataFolder, out string reason)
+    /// <summary>
+    /// Takes the lock of <paramref name="dataFolder"/> in the file <paramref name="fileName"/>; null with the reason
+    /// when another game holds it or it cannot be made.
+    /// </summary>
+    public static InstanceLock? TryAcquire(string dataFolder, out string reason, string fileName = DefaultFileName)
     {
-        var path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        var path = Path.Combine(Path.GetFullPath(dataFolder), fileName);
         reason = "";
         try
         {
@@ -36,7 +39,7 @@ public sealed class InstanceLock : IDisposable
         }
         catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException)
         {
-            reason = $"another Velmora is already running on the data folder '{Path.GetDirectoryName(path)}'.";
+            reason = $"another game is already running on the data folder '{Path.GetDirectoryName(path)}'.";
             return null;
         }
         catch (Exception e) when (e is UnauthorizedAccessException or FileNotFoundException or DirectoryNotFoundException)

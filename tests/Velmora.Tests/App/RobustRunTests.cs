@@ -26,7 +26,7 @@ public sealed class RobustRunTests : IDisposable
     {
         Assert.Equal(0, Run(out _, "--frames", "3"));
         var before = Snapshot();
-        using var first = InstanceLock.TryAcquire(dir, out _);
+        using var first = InstanceLock.TryAcquire(dir, out _, GameIdentity.LockFileName);
         Assert.NotNull(first);
 
         var hostCreated = false;
@@ -42,7 +42,7 @@ public sealed class RobustRunTests : IDisposable
     public void The_lock_is_free_again_once_the_game_has_exited()
     {
         Assert.Equal(0, Run(out _, "--frames", "2"));
-        using var next = InstanceLock.TryAcquire(dir, out var reason);
+        using var next = InstanceLock.TryAcquire(dir, out var reason, GameIdentity.LockFileName);
         Assert.True(next != null, reason);
     }
 
