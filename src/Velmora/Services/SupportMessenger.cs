@@ -32,6 +32,9 @@ public abstract class SupportMessenger : IInitializable
 
     protected ApplicationInfo Application => application;
 
+    /// <summary>Whether start-up (the region and the advertising id) has finished, so a contact opens the mail at once.</summary>
+    public bool IsReady => initializationTask.Task.IsCompleted;
+
     public virtual void Initialize() => InitializeAsync().Forget();
 
     public async Task StartMessaging()
