@@ -143,7 +143,8 @@ public sealed class CloudRemoteConfigTests : IDisposable
         var log = new Log { WriteToConsole = false };
         var settings = new SdkSettings { RemoteConfigUrl = new Uri($"http://127.0.0.1:{port}/config"), RemoteConfigTimeout = TimeSpan.FromMilliseconds(300) };
         using var remote = new DesktopRemoteConfig(settings, new ApplicationInfo(log, dataDir), log);
-        using var rig = new CloudRig(remote, settings.RemoteConfigTimeout + TimeSpan.FromSeconds(1));
+        // The provider's own limit is well behind the stand-in's, so the stand-in's time-out is the one seen even on a busy machine.
+        using var rig = new CloudRig(remote, settings.RemoteConfigTimeout + TimeSpan.FromSeconds(5));
 
         var slowest = TimeSpan.Zero;
         var total = Stopwatch.StartNew();

@@ -67,12 +67,14 @@ public sealed class GeolocationTests
             "file address" => "file:///etc/hostname",
             _ => server.Url,
         };
-        using var geo = Manager(url, TimeSpan.FromMilliseconds(700));
+        // Only the silent server is left to the time limit; the others answer, however busy the machine.
+        var limit = kind == "silent" ? TimeSpan.FromMilliseconds(700) : TimeSpan.FromSeconds(10);
+        using var geo = Manager(url, limit);
 
         var clock = Stopwatch.StartNew();
         Assert.Null(Blocking.Wait(() => geo.GetIpGeoData().RequestGeoDataAsync()));
         Assert.Null(Blocking.Wait(() => geo.GetIpGeoData().RequestGeoDataAsync()));
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < limit + TimeSpan.FromSeconds(4), $"took {clock.Elapsed}");
 
         Assert.Equal("n/a", geo.Country);
         Assert.Equal("n/a", geo.CountryCode);

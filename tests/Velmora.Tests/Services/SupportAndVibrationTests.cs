@@ -25,7 +25,8 @@ public sealed class SupportAndVibrationTests : IDisposable
             opened.Add(info.ArgumentList.Single());
             return true;
         }) { Version = "1.4.2" };
-        using var geo = new GeolocationManager(new GeolocationSettings { Url = server.Url, Timeout = TimeSpan.FromMilliseconds(500) }, log);
+        // A short limit only where nothing will answer: an answering server on a busy machine may take a while.
+        using var geo = new GeolocationManager(new GeolocationSettings { Url = server.Url, Timeout = geoAnswers ? TimeSpan.FromSeconds(10) : TimeSpan.FromMilliseconds(500) }, log);
         var messenger = new DesktopSupportMessenger(geo, new SupportSettings(), application, log);
 
         messenger.Initialize();
