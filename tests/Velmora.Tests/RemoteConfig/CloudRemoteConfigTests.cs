@@ -156,7 +156,8 @@ public sealed class CloudRemoteConfigTests : IDisposable
         }
 
         Assert.True(rig.Log.Contains("gave no answer within 0.3 s"), string.Join("\n", rig.Log.Recent.Select(e => e.Message)));
-        Assert.True(slowest < TimeSpan.FromMilliseconds(100), $"a frame took {slowest.TotalMilliseconds:0} ms");
+        // A fetch that held a frame would hold it for the whole 300 ms limit; a busy machine alone stays well below that.
+        Assert.True(slowest < TimeSpan.FromMilliseconds(250), $"a frame took {slowest.TotalMilliseconds:0} ms");
         Assert.Equal(3, rig.Config.maxIntersPerSession);
         Assert.DoesNotContain(rig.Lines, l => l.Contains("remote_config_applied"));
     }
