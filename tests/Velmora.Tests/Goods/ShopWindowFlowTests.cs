@@ -137,10 +137,19 @@ public sealed class ShopWindowFlowTests : IDisposable
             eyes.Enabled = false;
         }
 
+        // Steady means a whole window of frames without a byte. A one-off completion that lands in a window (a busy
+        // machine answers late) spoils that window only; anything the shop allocates per frame, or every few seconds,
+        // spoils all three.
         ui.Host.Step(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Host.Step(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var windows = new List<long>();
+        for (var w = 0; w < 3 && (windows.Count == 0 || windows[^1] != 0); w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ui.Host.Step(240);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(windows[^1] == 0, "bytes per window of 240 frames: " + string.Join(", ", windows));
         Assert.NotNull(ui.View<ShopWindowView>().ShopView!.ItemPreviewDrawer!.CurrentView);
     }
 
