@@ -105,14 +105,7 @@ public class GameRemoteConfig : BaseRemoteConfig
     {
         InterTimeoutKey when (int)value < 0 => "a timeout cannot be negative",
         IntersPerSessionKey when (int)value < 0 => "a cap cannot be negative",
-        MinimalAppVersionKey when !IsVersion((string)value) => "not a version such as 1.2.3",
+        MinimalAppVersionKey when !Services.AppVersion.TryParse((string)value, out _) => "not a version such as 1.2.3",
         _ => null,
     };
-
-    private static bool IsVersion(string text)
-    {
-        var parts = text.Split('.');
-        return parts.Length is >= 1 and <= 4
-            && parts.All(p => p.Length > 0 && int.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out _));
-    }
 }
