@@ -27,7 +27,7 @@ public sealed class HeadlessHost : IDisposable
         World.MakeCurrent();
         for (var i = 0; i < frames; i++)
         {
-            World.Loop.RunFrame(FrameDelta);
+            World.Loop.RunFrame(World.Tape.BeginFrame(FrameDelta));
         }
     }
 

@@ -132,7 +132,7 @@ public sealed class WindowHost : IDisposable
         World.MakeCurrent();
         var dt = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / Math.Max(1, Options.TargetFps);
         _clock.Restart();
-        dt = Math.Clamp(dt, 0f, 0.1f);
+        dt = World.Tape.BeginFrame(Math.Clamp(dt, 0f, 0.1f));
         CheckFocus();
         World.Screen.Shake.Advance(dt);
         UpdateView();
@@ -142,6 +142,7 @@ public sealed class WindowHost : IDisposable
         RenderTargetStack.Rebind();
         RenderPipeline.Of(World);
         World.Loop.RunFrame(dt);
+        (World.Input.Source as RaylibInputSource)?.PollMidFrame();
         RenderTargetStack.Reset();
         RenderTargetStack.Rebind();
         if (_pendingScreenshot != null)
@@ -178,9 +179,9 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
+        // Through the input seam, so that a recording holds it and a replay brings its own.
         _focused = focused;
-        World.RaiseFocus(focused);
-        World.RaisePause(!focused);
+        World.Input.QueueHostEvent(Engine.Input.InputEvent.Focus(focused));
     }
 
     private void UpdateView()
