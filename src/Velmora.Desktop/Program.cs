@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosts;
 using Engine.Platform;
+using Engine.Recording;
 
 namespace Velmora.Desktop;
 
@@ -18,6 +19,9 @@ public static class Program
     public const int ExitNoDisplay = 3;
 
     public const int ExitAlreadyRunning = 5;
+
+    /// <summary>Also the code of a recording that cannot be replayed (another version, a cut or unreadable line).</summary>
+    public const int ExitBadRecording = ExitUsage;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
 
@@ -42,8 +46,25 @@ public static class Program
             return 0;
         }
 
+        Recording? replaying = null;
+        if (options.ReplayFile != null && !TryReadRecording(options.ReplayFile, stderr, out replaying))
+        {
+            return ExitBadRecording;
+        }
+
         // Absolute from here on: the window host moves the working folder away (see WindowGameHost).
-        var dataDir = Path.GetFullPath(options.DataDir ?? ApplicationInfo.DefaultDataPath(GameIdentity.DataFolderName));
+        var dataDir = Path.GetFullPath(options.DataDir ?? (replaying != null ? FreshReplayFolder() : ApplicationInfo.DefaultDataPath(GameIdentity.DataFolderName)));
+        if (replaying != null)
+        {
+            // A replay starts from the recorded files alone, never from what a folder already holds.
+            if (!RunFiles.IsMissingOrEmpty(dataDir))
+            {
+                stderr.WriteLine($"velmora: --replay needs a fresh data folder; '{dataDir}' is not empty.");
+                return ExitUsage;
+            }
+
+            stdout.WriteLine($"velmora: replaying '{Path.GetFullPath(options.ReplayFile!)}' ({replaying.Frames.Count} frames) in the fresh data folder '{dataDir}'");
+        }
 
         // An existing folder is locked before anything is written into it, so a second game leaves it as it is.
         InstanceLock? instance = null;
@@ -71,7 +92,12 @@ public static class Program
                 return ExitUsage;
             }
 
-            return RunLocked(options, dataDir, stderr, createHost);
+            if (replaying != null)
+            {
+                RunFiles.Seed(dataDir, replaying.Files);
+            }
+
+            return RunLocked(options, dataDir, stderr, createHost, replaying);
         }
         finally
         {
@@ -90,12 +116,39 @@ public static class Program
         return instance != null;
     }
 
-    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
+    private static bool TryReadRecording(string file, TextWriter stderr, out Recording? recording)
+    {
+        recording = null;
+        try
+        {
+            var bytes = RunFiles.ReadBounded(Path.GetFullPath(file), Recording.MaxBytes) ?? throw new IOException("it is missing or not a regular file");
+            recording = Recording.Read(bytes, ApplicationInfo.VersionOf(System.Reflection.Assembly.GetEntryAssembly()));
+            return true;
+        }
+        catch (RecordingFormatException e)
+        {
+            stderr.WriteLine($"velmora: --replay: '{file}' {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"velmora: --replay: cannot read '{file}': {e.Message}");
+        }
+
+        return false;
+    }
+
+    private static string FreshReplayFolder() =>
+        Path.Combine(Path.GetTempPath(), $"velmora-replay-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}-{Random.Shared.Next(0x10000):x4}");
+
+    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost, Recording? replaying)
     {
         IGameHost host;
         try
         {
-            host = createHost?.Invoke(options) ?? new WindowGameHost(options, dataDir);
+            host = createHost?.Invoke(options)
+                ?? (options.Headless
+                    ? new HeadlessGameHost(paced: !options.Autoplay && replaying == null)
+                    : new WindowGameHost(options, dataDir, replaying?.Window));
         }
         catch (NoDisplayException e)
         {
@@ -125,7 +178,7 @@ public static class Program
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         try
         {
-            return GameSession.Run(options, host, stderr);
+            return GameSession.Run(options, host, stderr, replaying);
         }
         finally
         {

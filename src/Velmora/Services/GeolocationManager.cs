@@ -18,14 +18,17 @@ public sealed class GeolocationManager : IGeoData, IDisposable
 
     private readonly GeolocationSettings settings;
     private readonly Log log;
+    private readonly Engine.Recording.RunTape? tape;
 #pragma warning disable IDE1006 // known by this name
     private GeoDataHandler? _geoData;
 #pragma warning restore IDE1006
 
-    public GeolocationManager(GeolocationSettings settings, Log log)
+    /// <param name="tape">The run's tape: the answer is recorded, and a replay gets it from there without asking.</param>
+    public GeolocationManager(GeolocationSettings settings, Log log, Engine.Recording.RunTape? tape = null)
     {
         this.settings = settings;
         this.log = log;
+        this.tape = tape;
     }
 
     /// <summary>How many requests this run has started: never more than one.</summary>
@@ -40,7 +43,7 @@ public sealed class GeolocationManager : IGeoData, IDisposable
         if (_geoData == null)
         {
             RequestCount++;
-            _geoData = new GeoDataHandler(settings, log);
+            _geoData = new GeoDataHandler(settings, log, tape);
         }
 
         return _geoData;
@@ -69,11 +72,11 @@ public sealed class GeolocationManager : IGeoData, IDisposable
 #pragma warning restore IDE1006
         private bool reported;
 
-        public GeoDataHandler(GeolocationSettings settings, Log log)
+        public GeoDataHandler(GeolocationSettings settings, Log log, Engine.Recording.RunTape? tape)
         {
             this.log = log;
             timeout = new CancellationTokenSource(settings.Timeout);
-            _response = Task.Run(() => FetchAsync(settings, timeout.Token));
+            _response = tape == null ? Task.Run(() => FetchAsync(settings, timeout.Token)) : Task.Run(() => ThroughTapeAsync(tape, settings, timeout.Token));
         }
 
         public string? Country => _geoData == null ? NotAvailable : _geoData.Country;
@@ -161,6 +164,21 @@ public sealed class GeolocationManager : IGeoData, IDisposable
             {
                 return (null, e.Message);
             }
+        }
+
+        /// <summary>The answer as one text on the tape: "=" and the JSON answer, or "!" and why there is none.</summary>
+        private static async Task<(IGeoData? Data, string? Error)> ThroughTapeAsync(Engine.Recording.RunTape tape, GeolocationSettings settings, CancellationToken cancel)
+        {
+            var answer = await tape.AnswerAsync("geo", async () =>
+            {
+                var (data, error) = await FetchAsync(settings, cancel).ConfigureAwait(false);
+                return data == null
+                    ? "!" + error
+                    : "=" + JsonConvert.SerializeObject(new GeoDataInternal { Country = data.Country, CountryCode = data.CountryCode });
+            }).ConfigureAwait(false);
+            return answer.StartsWith('=') && JsonConvert.DeserializeObject<GeoDataInternal>(answer[1..]) is { } recorded
+                ? (recorded, null)
+                : (null, answer.Length > 1 ? answer[1..] : "no answer");
         }
 
         private static bool IsWebAddress(Uri address) => address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps;
