@@ -142,7 +142,9 @@ public sealed class InputState
                     continue;
             }
 
-            if (_next.Count > 0)
+            // Once the button changed in this frame, the pointer's further events wait: the frame keeps the
+            // position the change happened at, and the next change gets a frame of its own.
+            if (_next.Count > 0 || (e.Kind == InputEventKind.Move ? began || ended : (began && e.Kind == InputEventKind.Release) || (ended && e.Kind == InputEventKind.Press)))
             {
                 _next.Add(e);
                 continue;
@@ -154,23 +156,11 @@ public sealed class InputState
                     _sourcePosition = e.Position;
                     break;
                 case InputEventKind.Press when !_sourcePressed:
-                    if (ended)
-                    {
-                        _next.Add(e);
-                        break;
-                    }
-
                     _sourcePressed = true;
                     _sourcePosition = e.Position;
                     began = true;
                     break;
                 case InputEventKind.Release when _sourcePressed:
-                    if (began)
-                    {
-                        _next.Add(e);
-                        break;
-                    }
-
                     _sourcePressed = false;
                     _sourcePosition = e.Position;
                     ended = true;

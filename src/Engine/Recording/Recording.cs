@@ -122,6 +122,8 @@ public sealed class Recording
 
                     recording.Journal.Add((frame?.Number ?? 0, json));
                     break;
+                case "gap":
+                    throw reader.Bad("the recording lost its first frames (it was kept in memory for a report): it can be read, not replayed");
                 case "end":
                     reader.Int();
                     recording.Complete = true;
