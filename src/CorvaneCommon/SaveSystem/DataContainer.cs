@@ -190,6 +190,9 @@ public partial class DataContainer
             case FileKind.Other:
                 Recover(record, path, "it is not a regular file (a FIFO, a device or a socket) and was not read");
                 return;
+            case FileKind.Link:
+                Recover(record, path, "it is a symbolic link and was not followed");
+                return;
         }
 
         if (length > MaxFileBytes)

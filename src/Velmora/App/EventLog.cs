@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Engine.Platform;
 using Engine.Sdk;
 
 namespace App;
@@ -13,10 +14,10 @@ public sealed class EventLog : ISdkJournal, IDisposable
     private readonly object gate = new();
     private readonly Func<int> frame;
     private readonly string? path;
-    private FileStream? writer;
+    private DataAppender? writer;
     private readonly MemoryStream buffer = new();
 
-    public EventLog(string? path, Func<int> frame)
+    public EventLog(string? path, Func<int> frame, DataFileSystem? files = null)
     {
         this.frame = frame;
         if (path == null)
@@ -25,18 +26,17 @@ public sealed class EventLog : ISdkJournal, IDisposable
         }
 
         this.path = path;
+        files ??= DataFileSystem.Disk;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-            if (File.Exists(folder))
+            files.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+
+            // Every line reaches the file in one write, whole, the moment it happens.
+            writer = files.OpenAppend(path, DataFileSystem.LimitOf(DataFileKind.Journal), () => DateTime.UtcNow, out var note);
+            if (note != null)
             {
-                throw new IOException($"'{folder}' is a file, not a folder");
+                Console.Error.WriteLine("velmora: event journal: " + note);
             }
-
-            Directory.CreateDirectory(folder);
-
-            // Unbuffered: every line reaches the file in one write, whole, the moment it happens.
-            writer = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
