@@ -65,7 +65,10 @@ public sealed class DeviceSettings : IDisposable
         }
     }
 
-    /// <summary>Writes the settings if they changed: a fresh temporary beside the file, flushed, then renamed over it.</summary>
+    /// <summary>
+    /// Writes the settings if they changed: a fresh temporary beside the file, flushed, then renamed over it. A write
+    /// that fails is logged and tried again at the next save; it never reaches the caller.
+    /// </summary>
     public void Save()
     {
         if (!_dirty)
@@ -75,21 +78,18 @@ public sealed class DeviceSettings : IDisposable
 
         var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
         var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
-        _files.WriteReplacing(FilePath, bytes, syncFolder: false);
-        _dirty = false;
-    }
-
-    public void Dispose()
-    {
         try
         {
-            Save();
+            _files.WriteReplacing(FilePath, bytes, syncFolder: false);
+            _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Could not save device settings to '{FilePath}': {e.Message}");
         }
     }
+
+    public void Dispose() => Save();
 
     private void Load()
     {
@@ -133,8 +133,16 @@ public sealed class DeviceSettings : IDisposable
         var aside = FilePath + ".corrupt";
         try
         {
-            // Renaming moves a link or a FIFO itself, never what it points at.
-            _files.Replace(FilePath, aside);
+            // Renaming moves a link or a FIFO itself, never what it points at; a folder cannot be renamed over a file.
+            if (_files.Inspect(FilePath, out _) == FileKind.Directory)
+            {
+                aside = _files.MoveAside(FilePath, "corrupt", () => DateTime.UtcNow);
+            }
+            else
+            {
+                _files.Replace(FilePath, aside);
+            }
+
             _log.Error($"Device settings file '{FilePath}' could not be read ({why}); starting empty, the old file is kept as '{aside}'.");
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)

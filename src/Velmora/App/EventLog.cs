@@ -16,10 +16,13 @@ public sealed class EventLog : ISdkJournal, IDisposable
     private readonly string? path;
     private DataAppender? writer;
     private readonly MemoryStream buffer = new();
+    private readonly TextWriter errors;
 
-    public EventLog(string? path, Func<int> frame, DataFileSystem? files = null)
+    /// <param name="errors">Where the journal's own troubles are told (the game's log does not exist yet); standard error when null.</param>
+    public EventLog(string? path, Func<int> frame, DataFileSystem? files = null, TextWriter? errors = null)
     {
         this.frame = frame;
+        this.errors = errors ?? Console.Error;
         if (path == null)
         {
             return;
@@ -35,13 +38,13 @@ public sealed class EventLog : ISdkJournal, IDisposable
             writer = files.OpenAppend(path, DataFileSystem.LimitOf(DataFileKind.Journal), () => DateTime.UtcNow, out var note);
             if (note != null)
             {
-                Console.Error.WriteLine("velmora: event journal: " + note);
+                this.errors.WriteLine("velmora: event journal: " + note);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The journal is for tools; the game runs on without it.
-            Console.Error.WriteLine($"velmora: the event journal '{path}' cannot be opened, the run goes on without it: {e.Message}");
+            this.errors.WriteLine($"velmora: the event journal '{path}' cannot be opened, the run goes on without it: {e.Message}");
         }
     }
 
@@ -107,7 +110,7 @@ public sealed class EventLog : ISdkJournal, IDisposable
             // A full disk stops the journal, not the game.
             writer!.Dispose();
             writer = null;
-            Console.Error.WriteLine($"velmora: the event journal '{path}' cannot be written any more: {e.Message}");
+            errors.WriteLine($"velmora: the event journal '{path}' cannot be written any more: {e.Message}");
         }
     }
 
