@@ -140,7 +140,7 @@ public static class Program
         recording = null;
         try
         {
-            var bytes = RunFiles.ReadBounded(Path.GetFullPath(file), Recording.MaxBytes) ?? throw new IOException("it is missing or not a regular file");
+            var bytes = RunFiles.ReadRecording(Path.GetFullPath(file));
             recording = Recording.Read(bytes, ApplicationInfo.VersionOf(System.Reflection.Assembly.GetEntryAssembly()));
             return true;
         }

@@ -15,8 +15,8 @@ public sealed class MainThreadContext : SynchronizationContext
     public static readonly TimeSpan ReplayArrivalLimit = TimeSpan.FromSeconds(30);
 
     private readonly ConcurrentQueue<(int Frame, SendOrPostCallback Callback, object? State)> _queue = new();
-    private readonly ConcurrentQueue<Arrival> _arrivals = new();
-    private readonly List<Arrival> _held = new();
+    private readonly ConcurrentQueue<Incoming> _arrivals = new();
+    private readonly List<Incoming> _held = new();
     private readonly ManualResetEventSlim _arrived = new();
     private readonly World _world;
     private volatile int _frame;
@@ -40,8 +40,51 @@ public sealed class MainThreadContext : SynchronizationContext
             return;
         }
 
-        _arrivals.Enqueue(new Arrival(KindOf(d, state), d, state));
+        _arrivals.Enqueue(new Incoming(KindOf(d, state), d, state));
         _arrived.Set();
+    }
+
+    /// <summary>
+    /// <paramref name="work"/>'s outcome, handed to the main thread always by way of the queue of other threads' work,
+    /// under <paramref name="kind"/>: never inline because it happened to be done already. Whether outside work
+    /// finished before it was awaited is a race; this way only the frame it arrives in differs, and the tape keeps that.
+    /// </summary>
+    public Task Arrival(Task work, string kind) => Arrival(
+        work.ContinueWith(
+            static t =>
+            {
+                t.GetAwaiter().GetResult();
+                return true;
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default),
+        kind);
+
+    /// <inheritdoc cref="Arrival(Task, string)"/>
+    public Task<T> Arrival<T>(Task<T> work, string kind)
+    {
+        var done = new TaskCompletionSource<T>();
+        work.ContinueWith(
+            t => Arrive(kind, () =>
+            {
+                if (t.IsCanceled)
+                {
+                    done.TrySetCanceled();
+                }
+                else if (t.Exception is { } e)
+                {
+                    done.TrySetException(e.InnerExceptions);
+                }
+                else
+                {
+                    done.TrySetResult(t.Result);
+                }
+            }),
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
+        return done.Task;
     }
 
     public override void Send(SendOrPostCallback d, object? state)
@@ -124,6 +167,12 @@ public sealed class MainThreadContext : SynchronizationContext
 
     internal void BeginFrame(int frame) => _frame = frame;
 
+    private void Arrive(string kind, Action action)
+    {
+        _arrivals.Enqueue(new Incoming(kind, static s => ((Action)s!)(), action));
+        _arrived.Set();
+    }
+
     private static string Clean(string name) => string.Create(name.Length, name, static (span, source) =>
     {
         for (var i = 0; i < span.Length; i++)
@@ -133,7 +182,7 @@ public sealed class MainThreadContext : SynchronizationContext
         }
     });
 
-    private Arrival? Take(string kind, int frame)
+    private Incoming? Take(string kind, int frame)
     {
         var deadline = DateTime.UtcNow + ReplayArrivalLimit;
         while (true)
@@ -175,5 +224,5 @@ public sealed class MainThreadContext : SynchronizationContext
         }
     }
 
-    private sealed record Arrival(string Kind, SendOrPostCallback Callback, object? State);
+    private sealed record Incoming(string Kind, SendOrPostCallback Callback, object? State);
 }

@@ -20,12 +20,14 @@ public sealed class BugReports
     private readonly ApplicationInfo application;
     private readonly RunTape tape;
     private readonly Log log;
+    private readonly DataFileSystem files;
 
-    public BugReports(ApplicationInfo application, RunTape tape, Log log)
+    public BugReports(ApplicationInfo application, RunTape tape, Log log, DataFileSystem? files = null)
     {
         this.application = application;
         this.tape = tape;
         this.log = log;
+        this.files = files ?? DataFileSystem.Disk;
     }
 
     /// <summary>The recording's file when it has one (--record, or the file being replayed).</summary>
@@ -48,21 +50,21 @@ public sealed class BugReports
         {
             var folder = NewFolder(Path.Combine(data, FolderName));
             tape.Recorder?.Flush();
-            var recording = RecordingPath != null ? RunFiles.ReadBounded(RecordingPath, Recording.MaxBytes) : tape.Recorder?.MemoryCopy();
+            var recording = RecordingPath != null ? RunFiles.ReadRecording(RecordingPath) : tape.Recorder?.MemoryCopy();
             if (recording != null)
             {
-                RunFiles.WriteNew(Path.Combine(folder, "recording.vrec"), recording);
+                files.WriteNew(Path.Combine(folder, "recording.vrec"), recording, flush: true);
             }
 
             var logs = Path.Combine(data, "Logs");
-            WriteText(folder, "log-tail.txt", RunFiles.Tail(Path.Combine(logs, LogFileName), TailLines));
-            WriteText(folder, "journal-tail.jsonl", RunFiles.Tail(Path.Combine(logs, "events.jsonl"), TailLines));
+            WriteText(folder, "log-tail.txt", RunFiles.Tail(Path.Combine(logs, LogFileName), TailLines, DataFileKind.Log, files));
+            WriteText(folder, "journal-tail.jsonl", RunFiles.Tail(Path.Combine(logs, "events.jsonl"), TailLines, DataFileKind.Journal, files));
             WriteText(folder, "reason.txt", reason + "\n");
             var saves = Path.Combine(folder, "Saves");
-            Directory.CreateDirectory(saves);
-            foreach (var file in RunFiles.StartingFiles(data).Where(f => f.Path.StartsWith("Saves/", StringComparison.Ordinal)))
+            files.CreateDirectory(saves);
+            foreach (var file in RunFiles.StartingFiles(data, files).Where(f => f.Path.StartsWith("Saves/", StringComparison.Ordinal)))
             {
-                RunFiles.WriteNew(Path.Combine(saves, file.Path["Saves/".Length..]), file.Content);
+                files.WriteNew(Path.Combine(saves, file.Path["Saves/".Length..]), file.Content, flush: true);
             }
 
             log.Info($"Bug report ({reason}) written to '{folder}'.");
@@ -76,24 +78,24 @@ public sealed class BugReports
         }
     }
 
-    private static void WriteText(string folder, string name, string? text)
+    private void WriteText(string folder, string name, string? text)
     {
         if (text != null)
         {
-            RunFiles.WriteNew(Path.Combine(folder, name), System.Text.Encoding.UTF8.GetBytes(text));
+            files.WriteNew(Path.Combine(folder, name), text, flush: true);
         }
     }
 
     private string NewFolder(string reports)
     {
-        Directory.CreateDirectory(reports);
+        files.CreateDirectory(reports);
         var stamp = UtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         for (var n = 1; ; n++)
         {
             var folder = Path.Combine(reports, n == 1 ? stamp : $"{stamp}-{n}");
-            if (!Directory.Exists(folder) && !File.Exists(folder))
+            if (!files.Exists(folder))
             {
-                Directory.CreateDirectory(folder);
+                files.CreateDirectory(folder);
                 return folder;
             }
         }

@@ -19,13 +19,16 @@ public sealed class GeolocationManager : IGeoData, IDisposable
     private readonly GeolocationSettings settings;
     private readonly Log log;
     private readonly Engine.Recording.RunTape? tape;
+    private readonly Engine.Async.MainThreadContext? mainThread;
 #pragma warning disable IDE1006 // known by this name
     private GeoDataHandler? _geoData;
 #pragma warning restore IDE1006
 
     /// <param name="tape">The run's tape: the answer is recorded, and a replay gets it from there without asking.</param>
-    public GeolocationManager(GeolocationSettings settings, Log log, Engine.Recording.RunTape? tape = null)
+    /// <param name="mainThread">Where the answer is handed over, always as work from another thread, however early it came.</param>
+    public GeolocationManager(GeolocationSettings settings, Log log, Engine.Recording.RunTape? tape = null, Engine.Async.MainThreadContext? mainThread = null)
     {
+        this.mainThread = mainThread;
         this.settings = settings;
         this.log = log;
         this.tape = tape;
@@ -43,7 +46,7 @@ public sealed class GeolocationManager : IGeoData, IDisposable
         if (_geoData == null)
         {
             RequestCount++;
-            _geoData = new GeoDataHandler(settings, log, tape);
+            _geoData = new GeoDataHandler(settings, log, tape, mainThread);
         }
 
         return _geoData;
@@ -72,11 +75,12 @@ public sealed class GeolocationManager : IGeoData, IDisposable
 #pragma warning restore IDE1006
         private bool reported;
 
-        public GeoDataHandler(GeolocationSettings settings, Log log, Engine.Recording.RunTape? tape)
+        public GeoDataHandler(GeolocationSettings settings, Log log, Engine.Recording.RunTape? tape, Engine.Async.MainThreadContext? mainThread)
         {
             this.log = log;
             timeout = new CancellationTokenSource(settings.Timeout);
-            _response = tape == null ? Task.Run(() => FetchAsync(settings, timeout.Token)) : Task.Run(() => ThroughTapeAsync(tape, settings, timeout.Token));
+            var fetch = tape == null ? Task.Run(() => FetchAsync(settings, timeout.Token)) : Task.Run(() => ThroughTapeAsync(tape, settings, timeout.Token));
+            _response = mainThread == null ? fetch : mainThread.Arrival(fetch, "geolocation_answer");
         }
 
         public string? Country => _geoData == null ? NotAvailable : _geoData.Country;

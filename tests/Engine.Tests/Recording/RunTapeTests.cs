@@ -29,6 +29,52 @@ public class RunTapeTests
         Assert.Equal(recordedClock, replayedClock);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Outside_work_already_done_when_awaited_still_comes_through_the_tape_in_a_later_frame(bool fails)
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var file = new MemoryStream();
+        var recorder = new RunRecorder(file);
+        recorder.Header("test", 1, (10, 10), (10, 10), false, Array.Empty<RecordedFile>());
+        world.Tape.Record(recorder);
+        host.Step();
+
+        var work = fails ? Task.FromException<int>(new IOException("refused")) : Task.FromResult(5);
+        var outcome = "";
+        var ranIn = -1;
+        async Task Await()
+        {
+            try
+            {
+                outcome = (await world.MainThread.Arrival(work, "probe")).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (IOException e)
+            {
+                outcome = e.Message;
+            }
+
+            ranIn = world.Time.FrameCount;
+        }
+
+        var awaitedIn = world.Time.FrameCount;
+        _ = Await();
+        Assert.Equal(-1, ranIn);
+        for (var f = 0; ranIn < 0 && f < 10_000_000; f++)
+        {
+            host.Step();
+        }
+
+        recorder.End(world.Time.FrameCount);
+        Assert.Equal(fails ? "refused" : "5", outcome);
+        Assert.True(ranIn > awaitedIn, $"ran in frame {ranIn}, awaited in {awaitedIn}");
+        var recording = Engine.Recording.Recording.Read(file.ToArray(), "test");
+        var arrivals = recording.Frames.Where(fr => fr.Arrivals.Contains("probe")).Select(fr => fr.Number).ToList();
+        Assert.Equal(new[] { ranIn }, arrivals);
+    }
+
     [Fact]
     public void Recording_frames_with_input_and_clock_readings_allocates_nothing_more_than_the_same_frames_unrecorded()
     {
