@@ -188,7 +188,12 @@ public class HardenedReadingTests : IDisposable
     private static void Run(string program, params string[] args)
     {
         using var process = Process.Start(new ProcessStartInfo(program, args) { UseShellExecute = false })!;
-        process.WaitForExit();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} did not end within a minute");
+        }
+
         Assert.True(process.ExitCode == 0, string.Format(CultureInfo.InvariantCulture, "{0} failed with {1}", program, process.ExitCode));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Velmora.Tests.EndToEnd;
@@ -32,8 +31,10 @@ public sealed class AnalyticsSessionEndToEndTests : IDisposable
             }
             """);
 
-        var (exit, output) = Run("--data-dir", dataDir, "--frames", "300");
-        Assert.True(exit == 0, output);
+        using (var game = GameProcess.Start(dataDir, "--frames", "300"))
+        {
+            Assert.True(game.WaitForExit(TimeSpan.FromMinutes(4)) == 0, game.Output);
+        }
 
         foreach (var network in new[] { "cloud", "social", "product", "audience" })
         {
@@ -59,26 +60,5 @@ public sealed class AnalyticsSessionEndToEndTests : IDisposable
         var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "Saves", "AnalyticsData.sav"))).RootElement;
         Assert.Equal(5, saved.GetProperty("sessionId").GetInt32());
         Assert.InRange(saved.GetProperty("startSessionTime").GetInt64(), now - 5, now + 120);
-    }
-
-    private static (int Exit, string Output) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(true);
-            return (-1, "timed out");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

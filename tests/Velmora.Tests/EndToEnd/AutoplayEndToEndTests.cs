@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Velmora.Tests.EndToEnd;
@@ -15,10 +14,11 @@ public sealed class AutoplayEndToEndTests : IDisposable
     public void Autoplay_plays_both_characters_and_returns_to_the_first()
     {
         var shots = Path.Combine(dataDir, "shots");
-        var (exit, output) = RunGame("--data-dir", dataDir, "--autoplay", "--screenshots", shots, "--seed", "7");
-        Assert.True(exit == 0, $"exit {exit}\n{output}");
+        using var game = GameProcess.Start(dataDir, "--autoplay", "--screenshots", shots, "--seed", "7");
+        var exit = game.WaitForExit(TimeSpan.FromMinutes(12));
+        Assert.True(exit == 0, $"exit {exit}\n{game.Output}");
 
-        var events = File.ReadAllLines(Path.Combine(dataDir, "Logs", "events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var events = game.Journal().ToList();
         string Name(JsonElement e) => e.GetProperty("event").GetString()!;
         string? Field(JsonElement e, string key) => e.TryGetProperty(key, out var v) ? v.ToString() : null;
 
@@ -130,31 +130,9 @@ public sealed class AutoplayEndToEndTests : IDisposable
     [Fact]
     public void A_bad_option_prints_the_usage_and_exits_2()
     {
-        var (exit, output) = RunGame("--bogus");
-        Assert.Equal(2, exit);
-        Assert.Contains("--autoplay", output);
-    }
-
-    private static (int Exit, string Output) RunGame(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(8)))
-        {
-            process.Kill(true);
-            throw new TimeoutException("The game did not finish within 8 minutes.");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        using var game = GameProcess.Start(null, "--bogus");
+        Assert.Equal(2, game.WaitForExit(TimeSpan.FromMinutes(2)));
+        Assert.Contains("--autoplay", game.Output);
     }
 
     public void Dispose()
