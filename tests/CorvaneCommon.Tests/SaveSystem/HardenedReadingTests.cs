@@ -4,6 +4,7 @@ using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
 using Engine.Platform;
+using TestSupport;
 
 namespace CorvaneCommon.Tests.SaveSystem;
 

@@ -1,26 +1,23 @@
 using System.Text.Json;
+using TestSupport;
 
 namespace Velmora.Tests.EndToEnd;
 
 public sealed class AdsEndToEndTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-ads-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("velmora-ads");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
+    private string DataDir => folder.Path;
+
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void With_a_remote_cap_of_one_autoplay_sees_exactly_one_interstitial_and_every_play_starts_its_level()
     {
-        Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), "{\"ad_inters_per_session\": 1, \"ad_inter_timeout\": 0}");
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{\"ad_inters_per_session\": 1, \"ad_inter_timeout\": 0}");
 
-        using var game = GameProcess.Start(dataDir, "--autoplay", "3");
+        using var game = GameProcess.Start(DataDir, "--autoplay", "3");
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(8)) == 0, game.Output);
 
         var events = game.Journal().ToList();

@@ -3,26 +3,23 @@ using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
 using Profile;
+using TestSupport;
 
 namespace Velmora.Tests.EndToEnd;
 
 /// <summary>The real program under autoplay, stopped from outside as a crash, a logout or a shutdown would stop it.</summary>
 public sealed partial class KillAndSignalTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-kill-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("velmora-kill");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
+    private string DataDir => folder.Path;
+
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Killed_right_after_a_level_finished_the_next_start_has_that_level_counted()
     {
-        using (var game = GameProcess.Start(dataDir, "--autoplay", "--seed", "5"))
+        using (var game = GameProcess.Start(DataDir, "--autoplay", "--seed", "5"))
         {
             var finished = game.WaitForEvent("level_finished", TimeSpan.FromMinutes(5));
             game.Kill();
@@ -30,12 +27,12 @@ public sealed partial class KillAndSignalTests : IDisposable
             Assert.Equal(0, finished.GetProperty("level").GetInt32());
         }
 
-        using (var again = GameProcess.Start(dataDir, "--frames", "5"))
+        using (var again = GameProcess.Start(DataDir, "--frames", "5"))
         {
             Assert.True(again.WaitForExit(TimeSpan.FromMinutes(3)) == 0, again.Output);
         }
 
-        var container = new DataContainer(dataDir, new Log { WriteToConsole = false })
+        var container = new DataContainer(DataDir, new Log { WriteToConsole = false })
             .RegisterSaveable(new UserInventory())
             .RegisterSaveable(new UserData())
             .RegisterSaveable(new CharactersData());
@@ -47,7 +44,7 @@ public sealed partial class KillAndSignalTests : IDisposable
     [InlineData(1)]
     public void Terminate_and_hang_up_save_and_exit_in_order_like_ctrl_c(int signal)
     {
-        using var game = GameProcess.Start(dataDir, "--autoplay", "--seed", "5");
+        using var game = GameProcess.Start(DataDir, "--autoplay", "--seed", "5");
         game.WaitForEvent("level_started", TimeSpan.FromMinutes(5));
 
         Assert.Equal(0, Kill(game.Id, signal));
