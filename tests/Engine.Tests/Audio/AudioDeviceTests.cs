@@ -21,7 +21,7 @@ public sealed class AudioDeviceTests
 
         var clip = device.Load(samples, 22050);
         var second = device.Load(samples, 22050);
-        var missing = device.LoadFile(Path.Combine(Path.GetTempPath(), $"velmora-none-{Guid.NewGuid():N}.wav"));
+        var empty = device.LoadWave([]);
         device.Play(clip, 0.5f, 1f);
         var playing = device.IsPlaying(clip);
         device.SetVolume(clip, 0.2f);
@@ -30,7 +30,7 @@ public sealed class AudioDeviceTests
 
         // An open device hands out distinct clips and plays them; a silent one gives none and every call does nothing.
         Assert.Equal(device.IsReady ? (0, 1, true) : (-1, -1, false), (clip, second, playing));
-        Assert.Equal(-1, missing);
+        Assert.Equal(-1, empty);
         Assert.False(device.IsPlaying(clip));
         Assert.False(device.IsPlaying(42));
     }
@@ -45,19 +45,10 @@ public sealed class AudioDeviceTests
     }
 
     [Fact]
-    public void A_file_that_is_not_a_sound_gives_no_clip()
+    public void Bytes_that_are_not_a_sound_give_no_clip()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"velmora-bad-{Guid.NewGuid():N}.wav");
-        File.WriteAllText(path, "RIFF but not really");
-        try
-        {
-            using var device = new RaylibAudioDevice();
-            Assert.Equal(-1, device.LoadFile(path));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        using var device = new RaylibAudioDevice();
+        Assert.Equal(-1, device.LoadWave("RIFF but not really"u8.ToArray()));
     }
 
     [Fact]
