@@ -18,6 +18,7 @@ public sealed class MainThreadContext : SynchronizationContext
     private readonly ConcurrentQueue<Incoming> _arrivals = new();
     private readonly List<Incoming> _held = new();
     private readonly ManualResetEventSlim _arrived = new();
+    private readonly ManualResetEventSlim _posted = new();
     private readonly World _world;
     private volatile int _frame;
 
@@ -37,11 +38,13 @@ public sealed class MainThreadContext : SynchronizationContext
         if (IsMainThread)
         {
             _queue.Enqueue((_frame, d, state));
+            _posted.Set();
             return;
         }
 
         _arrivals.Enqueue(new Incoming(KindOf(d, state), d, state));
         _arrived.Set();
+        _posted.Set();
     }
 
     /// <summary>
@@ -167,10 +170,27 @@ public sealed class MainThreadContext : SynchronizationContext
 
     internal void BeginFrame(int frame) => _frame = frame;
 
+    /// <summary>
+    /// Blocks until something is waiting to run or the bound passes, so a host can wait for another thread's answer
+    /// without spinning; true when something is waiting. A replay never waits here: its recording says in which
+    /// frame each piece of other threads' work runs, and the pump waits for it there.
+    /// </summary>
+    internal bool WaitForPost(TimeSpan bound)
+    {
+        if (_world.Tape.IsReplaying)
+        {
+            return true;
+        }
+
+        _posted.Reset();
+        return !_queue.IsEmpty || !_arrivals.IsEmpty || _posted.Wait(bound);
+    }
+
     private void Arrive(string kind, Action action)
     {
         _arrivals.Enqueue(new Incoming(kind, static s => ((Action)s!)(), action));
         _arrived.Set();
+        _posted.Set();
     }
 
     private static string Clean(string name) => string.Create(name.Length, name, static (span, source) =>
