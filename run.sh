@@ -17,4 +17,6 @@ rid=$(dotnet --info | awk '/^ *RID:/ { print $2; exit }')
 out=artifacts/desktop
 dotnet publish src/Velmora.Desktop/Velmora.Desktop.csproj -c Release -r "${rid:-linux-x64}" --self-contained false \
   -p:PublishReadyToRun=true -o "$out" -nologo -v q >/dev/null
+# The game keeps this process: its start-up milestones count from here, not from the build above.
+export VELMORA_LAUNCHED_AT_MS=$(date +%s%3N)
 exec dotnet "$out/Velmora.Desktop.dll" "$@"

@@ -23,12 +23,34 @@ public static class StartupTimeline
 
         if (_processStart == default)
         {
-            using var self = Process.GetCurrentProcess();
-            _processStart = self.StartTime;
+            _processStart = ProcessStart();
         }
 
-        Marks[milestone] = Math.Round((DateTime.Now - _processStart).TotalMilliseconds);
+        Marks[milestone] = Math.Round((DateTime.UtcNow - _processStart).TotalMilliseconds);
     }
+
+    /// <summary>
+    /// When the program was launched. A launcher that builds first and then replaces itself with the runtime keeps its
+    /// process, and with it the start time of its build; it passes the moment of the hand-over instead.
+    /// </summary>
+    private static DateTime ProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        var start = self.StartTime.ToUniversalTime();
+        if (long.TryParse(Environment.GetEnvironmentVariable(LaunchedAtVariable), out var ms))
+        {
+            var launched = DateTime.UnixEpoch.AddMilliseconds(ms);
+            if (launched >= start.AddSeconds(-1) && launched <= DateTime.UtcNow)
+            {
+                return launched;
+            }
+        }
+
+        return start;
+    }
+
+    /// <summary>Unix milliseconds at which a launcher handed over to the runtime in the same process.</summary>
+    public const string LaunchedAtVariable = "VELMORA_LAUNCHED_AT_MS";
 
     /// <summary>Called once a frame until it returns true: marks the scenes and the interactive main screen.</summary>
     public static bool Watch(Engine.Core.World world, VelmoraApp app)
