@@ -141,7 +141,9 @@ public static class GameSession
         var application = world.Application;
         var tape = world.Tape;
         app.Register();
+        StartupTimeline.Mark("registered_ms");
         app.Start();
+        StartupTimeline.Mark("started_ms");
         var saves = app.Project.Scope.Resolve<SaveService>();
 
         AutoplayDriver? autoplay = null;
@@ -168,6 +170,7 @@ public static class GameSession
         }
 
         var ran = 0;
+        var watching = true;
         while (!application.QuitRequested && (options.Frames is not { } limit || ran < limit))
         {
             if (replay != null && (replay.Finished || replay.Drift != null))
@@ -181,6 +184,7 @@ public static class GameSession
             }
 
             ran++;
+            watching = watching && !StartupTimeline.Watch(world, app);
         }
 
         world.Log.Info($"Stopped after {ran} frames.");

@@ -23,7 +23,11 @@ public static class Program
     /// <summary>Also the code of a recording that cannot be replayed (another version, a cut or unreadable line).</summary>
     public const int ExitBadRecording = ExitUsage;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
+    public static int Main(string[] args)
+    {
+        StartupTimeline.Mark("main_ms");
+        return Run(args, Console.Out, Console.Error, null);
+    }
 
     /// <summary>The whole program behind <see cref="Main"/>, with its outputs and host given, for tests.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
@@ -168,6 +172,7 @@ public static class Program
                 ?? (options.Headless
                     ? new HeadlessGameHost(paced: !options.Autoplay && replaying == null)
                     : new WindowGameHost(options, dataDir, replaying?.Window));
+            StartupTimeline.Mark("window_ms");
         }
         catch (NoDisplayException e)
         {

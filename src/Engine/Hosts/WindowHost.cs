@@ -132,7 +132,8 @@ public sealed class WindowHost : IDisposable
         World.MakeCurrent();
         var dt = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / Math.Max(1, Options.TargetFps);
         _clock.Restart();
-        dt = World.Tape.BeginFrame(Math.Clamp(dt, 0f, 0.1f));
+        var real = dt;
+        (dt, real) = World.Tape.BeginFrame(Math.Clamp(dt, 0f, 0.1f), real);
         CheckFocus();
         World.Screen.Shake.Advance(dt);
         UpdateView();
@@ -141,7 +142,7 @@ public sealed class WindowHost : IDisposable
         RenderTargetStack.Reset();
         RenderTargetStack.Rebind();
         RenderPipeline.Of(World);
-        World.Loop.RunFrame(dt);
+        World.Loop.RunFrame(dt, real);
         (World.Input.Source as RaylibInputSource)?.PollMidFrame();
         RenderTargetStack.Reset();
         RenderTargetStack.Rebind();

@@ -5,15 +5,19 @@ namespace Engine.Recording;
 /// <summary>One recorded frame: its step and what came from outside while it ran.</summary>
 public sealed class RecordedFrame
 {
-    public RecordedFrame(int number, float delta)
+    public RecordedFrame(int number, float delta, float real)
     {
         Number = number;
         Delta = delta;
+        Real = real;
     }
 
     public int Number { get; }
 
     public float Delta { get; }
+
+    /// <summary>The frame's wall-clock length before its step was clamped.</summary>
+    public float Real { get; }
 
     public List<InputEvent> Input { get; } = new();
 

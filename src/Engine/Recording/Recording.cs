@@ -91,12 +91,13 @@ public sealed class Recording
                 case "f":
                     var n = reader.Int();
                     var delta = reader.Float();
-                    if (delta < 0 || (frame != null && n != frame.Number + 1) || (frame == null && n < 1))
+                    var real = reader.AtEnd ? delta : reader.Float();
+                    if (delta < 0 || real < 0 || (frame != null && n != frame.Number + 1) || (frame == null && n < 1))
                     {
                         throw reader.Bad(frame == null ? $"frame {n} cannot be the first" : $"frame {n} does not follow frame {frame.Number}");
                     }
 
-                    frame = new RecordedFrame(n, delta);
+                    frame = new RecordedFrame(n, delta, real);
                     recording.Frames.Add(frame);
                     break;
                 case "c":

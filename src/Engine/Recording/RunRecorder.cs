@@ -77,13 +77,21 @@ public sealed class RunRecorder : IDisposable
         }
     }
 
-    /// <summary>Starts a frame: what was gathered for the last one is written now.</summary>
-    public void Frame(int number, float delta)
+    /// <summary>
+    /// Starts a frame: what was gathered for the last one is written now. The frame's wall-clock length is written
+    /// only when it differs from its step (a long frame whose step was clamped).
+    /// </summary>
+    public void Frame(int number, float delta, float real)
     {
         lock (_gate)
         {
             Flush();
             _line.Begin("f").Number(number).Number(delta);
+            if (real != delta)
+            {
+                _line.Number(real);
+            }
+
             Add();
         }
     }

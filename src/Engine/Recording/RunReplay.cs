@@ -10,8 +10,11 @@ namespace Engine.Recording;
 /// </summary>
 public sealed class RunReplay : IInputSource
 {
-    /// <summary>Fields that measure the machine or name the run, not what the game did; left out of the comparison.</summary>
-    public static readonly string[] UncomparedFields = { "rss_kb", "t", "session" };
+    /// <summary>
+    /// Fields that measure the machine or name the run, not what the game did; left out of the comparison, as is
+    /// every field ending in "_ms" (a time measured on the wall clock).
+    /// </summary>
+    public static readonly string[] UncomparedFields = { "rss_kb", "t", "session", "gc_gen0", "gc_gen2", "allocated_mb" };
 
     private static readonly IReadOnlyList<string> NoArrivals = Array.Empty<string>();
 
@@ -42,8 +45,8 @@ public sealed class RunReplay : IInputSource
     /// <summary>Recorded journal lines still expected.</summary>
     public int JournalLeft => _recording.Journal.Count - _journalIndex;
 
-    /// <summary>Turns to the next recorded frame and returns its step.</summary>
-    public float BeginFrame()
+    /// <summary>Turns to the next recorded frame and returns its step and wall-clock length.</summary>
+    public (float Delta, float Real) BeginFrame()
     {
         if (Finished)
         {
@@ -51,9 +54,9 @@ public sealed class RunReplay : IInputSource
         }
 
         _frameIndex++;
-        var delta = _recording.Frames[_frameIndex].Delta;
-        _sinceLastClock += delta;
-        return delta;
+        var frame = _recording.Frames[_frameIndex];
+        _sinceLastClock += frame.Delta;
+        return (frame.Delta, frame.Real);
     }
 
     public IReadOnlyList<string> ArrivalsNow => Current?.Arrivals ?? NoArrivals;
@@ -146,6 +149,11 @@ public sealed class RunReplay : IInputSource
                 foreach (var field in UncomparedFields)
                 {
                     o.Remove(field);
+                }
+
+                foreach (var measured in o.Select(p => p.Key).Where(k => k.EndsWith("_ms", StringComparison.Ordinal)).ToList())
+                {
+                    o.Remove(measured);
                 }
 
                 return o.ToJsonString();

@@ -44,12 +44,15 @@ public sealed class RunTape
         _world.Screen.Height = replay.Recording.View.Height;
     }
 
-    /// <summary>Called by a host before it runs a frame with <paramref name="delta"/>; returns the step to run.</summary>
-    public float BeginFrame(float delta)
+    /// <summary>
+    /// Called by a host before it runs a frame with step <paramref name="delta"/> and wall-clock length
+    /// <paramref name="real"/> (before any clamp); returns the step and the length to run the frame with.
+    /// </summary>
+    public (float Delta, float Real) BeginFrame(float delta, float real)
     {
         if (Replay is { } replay)
         {
-            delta = replay.BeginFrame();
+            (delta, real) = replay.BeginFrame();
             if (replay.Current!.ViewSize is { } size)
             {
                 _world.Screen.Width = size.Width;
@@ -59,7 +62,7 @@ public sealed class RunTape
 
         if (Recorder is { } recorder)
         {
-            recorder.Frame(_world.Time.FrameCount + 1, delta);
+            recorder.Frame(_world.Time.FrameCount + 1, delta, real);
             var view = (_world.Screen.Width, _world.Screen.Height);
             if (view != _view)
             {
@@ -68,7 +71,7 @@ public sealed class RunTape
             }
         }
 
-        return delta;
+        return (delta, real);
     }
 
     /// <summary>The wall clock as the game reads it (session times, the daily refresh).</summary>

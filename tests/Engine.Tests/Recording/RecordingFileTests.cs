@@ -31,6 +31,7 @@ public class RecordingFileTests
         Assert.Equal(new byte[] { 0, 1, 2, 250 }, r.Files[0].Content);
         Assert.Equal(new[] { 1, 2 }, r.Frames.Select(f => f.Number));
         Assert.Equal(new[] { 1f / 60f, 0.1f }, r.Frames.Select(f => f.Delta));
+        Assert.Equal(new[] { 1f / 60f, 0.35f }, r.Frames.Select(f => f.Real));
         Assert.Equal(
             new[] { InputEvent.Press(new Vector2(1.5f, 2.25f)), InputEvent.Move(new Vector2(3, 4)), InputEvent.Release(new Vector2(3, 4)), InputEvent.KeyPress(Key.F12), InputEvent.Scroll(-1), InputEvent.Focus(false) },
             r.Frames[0].Input);
@@ -51,6 +52,7 @@ public class RecordingFileTests
         { "another game version", t => t.Replace("\"1.2.3\"", "\"0.9\""), 1, "game version 0.9" },
         { "an unknown entry", t => t.Replace("\nw -1\n", "\nzoom 4\n"), 13, "'zoom' is not an entry" },
         { "a step that is not a number", t => t.Replace("f 2 0.1", "f 2 fast"), 17, "'fast' is not a number" },
+        { "a wall-clock length that is not a number", t => t.Replace("f 2 0.1 0.35", "f 2 0.1 slow"), 17, "'slow' is not a number" },
         { "a frame out of order", t => t.Replace("f 2 0.1", "f 5 0.1"), 17, "frame 5 does not follow frame 1" },
         { "a starting file outside the data folder", t => t.Replace("Saves/UserData.sav", "../../etc/passwd"), 6, "not a name of a file" },
         { "an entry after the end", t => t + "f 3 0.1\n", 24, "nothing may follow" },
@@ -81,8 +83,8 @@ public class RecordingFileTests
         var file = new MemoryStream();
         var recorder = new RunRecorder(file);
         recorder.Header(Version, 1, (10, 10), (10, 10), false, Array.Empty<RecordedFile>());
-        recorder.Frame(1, 0.5f);
-        recorder.Frame(2, 0.5f);
+        recorder.Frame(1, 0.5f, 0.5f);
+        recorder.Frame(2, 0.5f, 0.5f);
         recorder.Flush();
 
         var r = Engine.Recording.Recording.Read(file.ToArray(), Version);
@@ -90,11 +92,11 @@ public class RecordingFileTests
         Assert.False(r.Complete);
     }
 
-    /// <summary>A header with one file, two frames with one of each entry, then the end: 23 lines.</summary>
+    /// <summary>A header with one file, two frames with one of each entry (the second clamped), then the end: 23 lines.</summary>
     private static void Write(RunRecorder recorder)
     {
         recorder.Header(Version, 77, (540, 960), (600, 1000), true, new[] { new RecordedFile("Saves/UserData.sav", new byte[] { 0, 1, 2, 250 }) });
-        recorder.Frame(1, 1f / 60f);
+        recorder.Frame(1, 1f / 60f, 1f / 60f);
         var events = new InputQueue();
         events.Add(InputEvent.Press(new Vector2(1.5f, 2.25f)));
         events.Add(InputEvent.Move(new Vector2(3, 4)));
@@ -105,7 +107,7 @@ public class RecordingFileTests
         recorder.Input(events);
         recorder.Clock(new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Utc));
         recorder.Journal("{\"event\":\"x\",\"frame\":1}");
-        recorder.Frame(2, 0.1f);
+        recorder.Frame(2, 0.1f, 0.35f);
         recorder.ViewSize(480, 854);
         recorder.Arrival("CloudAppService._Init_b__1");
         recorder.Answer("remote", new RecordedAnswer("={\"a\": 1}\n", null));
