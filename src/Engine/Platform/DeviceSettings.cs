@@ -95,15 +95,20 @@ public sealed class DeviceSettings : IDisposable
         }
     }
 
-    public void Dispose()
+    public void Dispose() => TrySave();
+
+    /// <summary>Writes the settings if they changed, logging a failure instead of throwing: a switch must not fail because the disk did.</summary>
+    public bool TrySave()
     {
         try
         {
             Save();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Could not save device settings to '{FilePath}': {e.Message}");
+            return false;
         }
     }
 

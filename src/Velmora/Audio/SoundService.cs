@@ -57,7 +57,7 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
             }
 
             settings.SetInt(SoundKey, value ? 1 : 0);
-            settings.Save();
+            settings.TrySave();
             if (!value)
             {
                 scrubLevel = scrubTarget = 0;
@@ -79,7 +79,7 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
             }
 
             settings.SetInt(MusicKey, value ? 1 : 0);
-            settings.Save();
+            settings.TrySave();
             if (!value)
             {
                 device.Stop(musicClip);

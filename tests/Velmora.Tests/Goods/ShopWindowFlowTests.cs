@@ -23,7 +23,11 @@ public sealed class ShopWindowFlowTests : IDisposable
             Characters.Register(world);
             GoodsContent.Register(world);
         },
-        b => new GoodsInstaller().InstallBindings(b),
+        b =>
+        {
+            new GoodsInstaller().InstallBindings(b);
+            new RateUsDataInstaller().InstallBindings(b);
+        },
         () => new IInstaller[]
         {
             new InlineInstaller(b =>

@@ -98,7 +98,11 @@ public sealed class SupportAndVibrationTests : IDisposable
             vibration.Initialize();
             vibration.IsVibrationEnabled = false;
             Assert.Equal(0, settings.GetInt(VibrationController.isVibrationEnabledKey, 1));
-            settings.Save();
+
+            // Read back before this store ends: the change is on disk already.
+            var reread = new VibrationController(new DeviceSettings(folder, log), new FakeHaptics());
+            reread.Initialize();
+            Assert.False(reread.IsVibrationEnabled);
         }
 
         var haptics = new FakeHaptics();
@@ -121,15 +125,22 @@ public sealed class SupportAndVibrationTests : IDisposable
 
         ui.Tap(view.SettingsButton!);
         ui.Host.Step(30);
+        var settings = ui.Scope.Resolve<DeviceSettings>();
+        int? Stored() => File.Exists(settings.FilePath)
+            ? System.Text.Json.JsonDocument.Parse(File.ReadAllText(settings.FilePath)).RootElement.GetProperty(VibrationController.isVibrationEnabledKey).GetInt32()
+            : null;
+
         ui.Tap(view.VibrationToggle);
         Assert.False(vibration.IsVibrationEnabled);
         Assert.False(view.VibrationToggle.IsOn);
         Assert.Empty(ui.Haptics.Played);
+        Assert.Equal(0, Stored());
 
         ui.Tap(view.VibrationToggle);
         Assert.True(vibration.IsVibrationEnabled);
         Assert.Equal(new[] { HapticType.Selection }, ui.Haptics.Played);
-        Assert.Equal(1, ui.Scope.Resolve<DeviceSettings>().GetInt(VibrationController.isVibrationEnabledKey));
+        Assert.Equal(1, settings.GetInt(VibrationController.isVibrationEnabledKey));
+        Assert.Equal(1, Stored());
     }
 
     [Fact]
