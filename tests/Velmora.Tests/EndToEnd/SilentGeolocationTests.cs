@@ -5,13 +5,13 @@ using Velmora.Tests.Services;
 
 namespace Velmora.Tests.EndToEnd;
 
-/// <summary>The real program pointed at a geolocation service that never answers still starts, plays and exits cleanly.</summary>
+/// <summary>The real program pointed at a geolocation service that never answers starts, plays and exits cleanly, and never asks it unless the player contacts support.</summary>
 public sealed class SilentGeolocationTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-geo-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void A_silent_geolocation_service_neither_blocks_start_up_nor_play()
+    public void A_run_without_a_contact_never_asks_the_geolocation_service()
     {
         using var server = LocalHttpServer.Silent();
         var dll = Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll");
@@ -32,10 +32,10 @@ public sealed class SilentGeolocationTests : IDisposable
 
         var printed = Blocking.Wait(async () => await output + await errors);
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{printed}");
-        Assert.Equal(1, server.Requests);
+        Assert.Equal(0, server.Requests);
         var events = File.ReadAllLines(Path.Combine(dataDir, "Logs", "events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Contains(events, e => e.GetProperty("event").GetString() == "level_finished");
-        Assert.Contains("Geolocation: no answer within", File.ReadAllText(Engine.Platform.LogFileSetup.PathIn(dataDir, Velmora.Desktop.GameIdentity.LogFileName)));
+        Assert.DoesNotContain("Geolocation:", File.ReadAllText(Engine.Platform.LogFileSetup.PathIn(dataDir, Velmora.Desktop.GameIdentity.LogFileName)));
     }
 
     public void Dispose()

@@ -41,6 +41,43 @@ public sealed class SupportAndVibrationTests : IDisposable
         Assert.Equal(AndroidSupportMessenger.BuildMailtoUrl("support@velmora.example", "Velmora", expected), opened[0]);
     }
 
+    /// <summary>
+    /// The region is asked for at the first press of Contact, not at start: one request, within its time limit, "n/a"
+    /// when it fails; a second press mails at once without asking again.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "DE")]
+    [InlineData(false, "n/a")]
+    public void The_region_is_asked_only_at_the_first_contact_press(bool geoAnswers, string region)
+    {
+        using var server = geoAnswers ? LocalHttpServer.Answering(200, "OK", "{\"country\":\"Germany\",\"countryCode\":\"DE\"}") : LocalHttpServer.Silent();
+        using var ui = new UiSceneFixture();
+        ui.Geolocation.Url = server.Url;
+        ui.Geolocation.Timeout = geoAnswers ? TimeSpan.FromSeconds(20) : TimeSpan.FromMilliseconds(300);
+        ui.Windows.ShowWindow<MainScreenWindowController>();
+        ui.Host.StepSeconds(1f);
+        var geo = ui.Scope.Resolve<GeolocationManager>();
+        Assert.Equal(0, geo.RequestCount);
+        Assert.Equal(0, server.Requests);
+
+        var view = ui.View<MainScreenWindowView>();
+        ui.Tap(view.SettingsButton!);
+        ui.Host.StepSeconds(0.5f);
+        ui.Tap(view.ContactUsButton!);
+        Assert.Equal(1, geo.RequestCount);
+
+        // The answer (or the time limit) comes on a worker; the mail then opens on a later frame.
+        Assert.True(Task.Run(() => geo.GetIpGeoData().RequestGeoDataAsync()).Wait(TimeSpan.FromSeconds(30)), "no answer and no time-out");
+        ui.Host.StepUntil(() => ui.OpenedUrls.Count == 1, 120);
+        Assert.Contains(Uri.EscapeDataString("\nRegion: " + region + "\n"), ui.OpenedUrls[0]);
+
+        ui.Tap(view.ContactUsButton!);
+        ui.Host.StepUntil(() => ui.OpenedUrls.Count == 2, 120);
+        Assert.Equal(ui.OpenedUrls[0], ui.OpenedUrls[1]);
+        Assert.Equal(1, geo.RequestCount);
+        Assert.Equal(1, server.Requests);
+    }
+
     [Fact]
     public void When_no_mail_program_opens_the_player_sees_the_support_address()
     {
@@ -51,11 +88,9 @@ public sealed class SupportAndVibrationTests : IDisposable
         var messenger = ui.Scope.Resolve<SupportMessenger>();
 
         var start = messenger.StartMessaging();
-        for (var i = 0; i < 400 && !start.IsCompleted; i++)
-        {
-            ui.Host.Step();
-            Thread.Sleep(5);
-        }
+        var geo = ui.Scope.Resolve<GeolocationManager>();
+        Assert.True(Task.Run(() => geo.GetIpGeoData().RequestGeoDataAsync()).Wait(TimeSpan.FromSeconds(30)), "no answer and no time-out");
+        ui.Host.StepUntil(() => start.IsCompleted, 120);
 
         Assert.True(start.IsCompletedSuccessfully);
         ui.Host.Step(30);
