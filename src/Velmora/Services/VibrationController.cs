@@ -38,7 +38,7 @@ public sealed class VibrationController : IInitializable
             if (changed)
             {
                 // Written now, as the sound switches are: a run that ends without its exit save keeps the choice.
-                deviceSettings.TrySave();
+                deviceSettings.Save();
                 OnChanged(value);
             }
         }

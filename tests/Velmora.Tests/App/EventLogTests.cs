@@ -45,7 +45,7 @@ public class EventLogTests
     {
         using var first = new EventLog(null, () => 0);
         using var second = new EventLog(null, () => 0);
-        using var named = new EventLog(null, () => 0, "run-42");
+        using var named = new EventLog(null, () => 0, session: "run-42");
         Assert.NotEqual(first.Session, second.Session);
         Assert.Equal("run-42", named.Session);
     }
