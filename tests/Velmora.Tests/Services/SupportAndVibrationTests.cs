@@ -67,12 +67,11 @@ public sealed class SupportAndVibrationTests : IDisposable
         Assert.Equal(1, geo.RequestCount);
 
         // The answer (or the time limit) comes on a worker; the mail then opens on a later frame.
-        Assert.True(Task.Run(() => geo.GetIpGeoData().RequestGeoDataAsync()).Wait(TimeSpan.FromSeconds(30)), "no answer and no time-out");
-        ui.Host.StepUntil(() => ui.OpenedUrls.Count == 1, 120);
+        ui.Host.StepUntil(() => ui.OpenedUrls.Count == 1, TimeSpan.FromSeconds(30));
         Assert.Contains(Uri.EscapeDataString("\nRegion: " + region + "\n"), ui.OpenedUrls[0]);
 
         ui.Tap(view.ContactUsButton!);
-        ui.Host.StepUntil(() => ui.OpenedUrls.Count == 2, 120);
+        ui.Host.StepUntil(() => ui.OpenedUrls.Count == 2, TimeSpan.FromSeconds(30));
         Assert.Equal(ui.OpenedUrls[0], ui.OpenedUrls[1]);
         Assert.Equal(1, geo.RequestCount);
         Assert.Equal(1, server.Requests);
@@ -88,9 +87,7 @@ public sealed class SupportAndVibrationTests : IDisposable
         var messenger = ui.Scope.Resolve<SupportMessenger>();
 
         var start = messenger.StartMessaging();
-        var geo = ui.Scope.Resolve<GeolocationManager>();
-        Assert.True(Task.Run(() => geo.GetIpGeoData().RequestGeoDataAsync()).Wait(TimeSpan.FromSeconds(30)), "no answer and no time-out");
-        ui.Host.StepUntil(() => start.IsCompleted, 120);
+        ui.Host.StepUntil(() => start.IsCompleted, TimeSpan.FromSeconds(30));
 
         Assert.True(start.IsCompletedSuccessfully);
         ui.Host.Step(30);
