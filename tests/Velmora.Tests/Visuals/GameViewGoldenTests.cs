@@ -178,66 +178,7 @@ public sealed class GameViewGoldenTests
         }
     }
 
-    private static void Compare(Dictionary<string, byte[]> shots, string label, string golden)
-    {
-        var pixels = shots[label];
-        var kept = Path.Combine(CharacterOnStageRenderTests.ShotsFolder, "golden", golden + ".png");
-        SavePng(pixels, kept);
-        var path = GoldenPath(golden);
-        if (!File.Exists(path))
-        {
-            Assert.True(Environment.GetEnvironmentVariable("UPDATE_GOLDEN") == "1", $"No golden image at {path}; run once with UPDATE_GOLDEN=1 to write it.");
-            SavePng(pixels, path);
-        }
+    private static void Compare(Dictionary<string, byte[]> shots, string label, string golden) =>
+        GoldenImage.Compare(shots[label], Width, Height, golden);
 
-        var expected = LoadPng(path);
-        Assert.Equal(expected.Length, pixels.Length);
-        long total = 0;
-        var off = 0;
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            var worst = 0;
-            for (var c = 0; c < 3; c++)
-            {
-                var d = Math.Abs(pixels[i + c] - expected[i + c]);
-                total += d;
-                worst = Math.Max(worst, d);
-            }
-
-            off += worst > 32 ? 1 : 0;
-        }
-
-        var mean = total / (pixels.Length * 0.75);
-        var offFraction = off / (double)(Width * Height);
-        Assert.True(mean < 2.0 && offFraction < 0.01, $"{golden}: mean channel difference {mean:F2}, {offFraction:P2} pixels off (picture kept at {kept})");
-    }
-
-    private static unsafe void SavePng(byte[] pixels, string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        fixed (byte* p = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
-        }
-    }
-
-    private static unsafe byte[] LoadPng(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
-            return bytes;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    private static string GoldenPath(string name, [System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "Golden", name + ".png");
 }

@@ -27,6 +27,17 @@ public sealed class PoseClearanceTests
         Assert.True(offenders.Count == 0, string.Join("\n", offenders.Take(8)));
     }
 
+    [Theory]
+    [MemberData(nameof(Figures))]
+    public void No_shipped_frame_puts_a_hand_through_a_worn_hat(string id)
+    {
+        var style = id == CharacterIds.Girl ? global::Velmora.Content.Characters.Characters.Girl : global::Velmora.Content.Characters.Characters.Man;
+
+        var offenders = Sweep(style, CharacterAnimations.Create(style.Id, Skeleton.RestPositions(style)[Skeleton.Hips].Y), hats: HatPoints(style));
+
+        Assert.True(offenders.Count == 0, string.Join("\n", offenders.Take(8)));
+    }
+
     [Fact]
     public void The_check_finds_a_hand_pressed_into_the_head()
     {
@@ -47,6 +58,47 @@ public sealed class PoseClearanceTests
         var offenders = Sweep(style, controller);
 
         Assert.Contains(offenders, o => o.Contains("right hand in the head"));
+        Assert.Contains(Sweep(style, controller, hats: HatPoints(style)), o => o.Contains("right hand through the"));
+    }
+
+    /// <summary>
+    /// Points over every hat's surface (mesh space), at the highest and the lowest place it sits on the figure's
+    /// hairstyles, spaced well under a hand's size.
+    /// </summary>
+    private static Dictionary<string, Vector3[]> HatPoints(FigureStyle style)
+    {
+        var figure = FigureBuilder.Build(style);
+        var headBone = Skeleton.RestPositions(style)[Skeleton.Head];
+        var head = new Engine.Physics.MeshBvh(figure.Body.Vertices, figure.Body.GetTriangles(FigureParts.Face));
+        var points = new Dictionary<string, Vector3[]>();
+        foreach (var name in HatShapes.Names)
+        {
+            var hat = HatShapes.Build(style, name)!.Value;
+            var parts = hat.Parts.Select(p => p.Mesh).ToArray();
+            var drops = FigureBuilder.HairNames(style).Select(h => hat.Shell.Fit(parts, figure.Hairs[h], headBone, head).Drop).ToArray();
+            var list = new List<Vector3>();
+            foreach (var mesh in parts)
+            {
+                var v = mesh.Vertices;
+                var tris = mesh.GetAllTriangles();
+                for (var t = 0; t + 2 < tris.Length; t += 3)
+                {
+                    for (var a = 0; a <= 3; a++)
+                    {
+                        for (var b = 0; a + b <= 3; b++)
+                        {
+                            var p = ((v[tris[t]] * a) + (v[tris[t + 1]] * b) + (v[tris[t + 2]] * (3 - a - b))) / 3f;
+                            list.Add(p - new Vector3(0, drops.Min(), 0));
+                            list.Add(p - new Vector3(0, drops.Max(), 0));
+                        }
+                    }
+                }
+            }
+
+            points[name] = list.ToArray();
+        }
+
+        return points;
     }
 
     [Theory]
@@ -116,7 +168,7 @@ public sealed class PoseClearanceTests
         return sleeve;
     }
 
-    private static List<string> Sweep(FigureStyle style, AnimatorController controller, Mesh? mesh = null)
+    private static List<string> Sweep(FigureStyle style, AnimatorController controller, Mesh? mesh = null, Dictionary<string, Vector3[]>? hats = null)
     {
         using var host = new HeadlessHost();
         var figure = new FigureBuilder(style);
@@ -152,6 +204,15 @@ public sealed class PoseClearanceTests
                     if (figure.HeadReaches(inHead, figure.HandRadius))
                     {
                         offenders.Add($"{style.Id} '{state.Name}' at {t:F2} s: {label} hand in the head at {inHead}");
+                    }
+
+                    foreach (var (hat, points) in hats ?? new Dictionary<string, Vector3[]>())
+                    {
+                        var reach = figure.HandRadius * figure.HandRadius;
+                        if (points.Any(p => Vector3.DistanceSquared(p, inHead) < reach))
+                        {
+                            offenders.Add($"{style.Id} '{state.Name}' at {t:F2} s: {label} hand through the {hat}");
+                        }
                     }
 
                     if (figure.TorsoReaches(inBody, figure.HandRadius))
