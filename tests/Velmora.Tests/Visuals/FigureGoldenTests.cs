@@ -6,7 +6,9 @@ using Game;
 using Game.Character;
 using Velmora.Content.Characters;
 using Velmora.Tests.Game;
-using Velmora.Tests.Gpu;
+using Velmora.Tests.Content.Characters;
+using TestSupport;
+using TestSupport.Gpu;
 
 using Camera = Engine.Rendering.Camera;
 
@@ -33,7 +35,7 @@ public sealed class FigureGoldenTests
         camera.Transform.Position = centre + new Vector3(0.4f, 0.15f, 2.9f);
         camera.Transform.LookAt(centre);
 
-        GoldenImage.Compare(Render(stage, camera, 360, 640), "raised_arm_" + id);
+        Compare(Render(stage, camera, 360, 640), "raised_arm_" + id);
     }
 
     [Theory]
@@ -58,7 +60,7 @@ public sealed class FigureGoldenTests
             hat.SetMeshActive(false);
         }
 
-        GoldenImage.Compare(Sheet(tiles), $"hats_{hair}");
+        Compare(Sheet(tiles), $"hats_{hair}");
     }
 
     [Theory]
@@ -87,8 +89,14 @@ public sealed class FigureGoldenTests
             tiles.Add(Render(stage, camera, Tile, Tile));
         }
 
-        GoldenImage.Compare(Sheet(tiles.Take(2).ToList()), "blink_" + id);
-        GoldenImage.Compare(Sheet(tiles.Skip(2).ToList()), "three_quarter_" + id);
+        Compare(Sheet(tiles.Take(2).ToList()), "blink_" + id);
+        Compare(Sheet(tiles.Skip(2).ToList()), "three_quarter_" + id);
+    }
+
+    private static void Compare(TexturePixels pixels, string golden)
+    {
+        Pictures.Save(pixels, Path.Combine(CharacterOnStageRenderTests.ShotsFolder, "golden", golden + ".png"));
+        GoldenImage.AssertMatches(pixels, golden, GoldenTolerance.Scene);
     }
 
     private static GameStage Stage(string id, out CharacterRig rig, out Camera camera)
