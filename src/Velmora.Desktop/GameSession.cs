@@ -55,7 +55,9 @@ public static class GameSession
         var world = host.World;
         var application = world.Application;
         app.Register();
+        StartupTimeline.Mark("registered_ms");
         app.Start();
+        StartupTimeline.Mark("started_ms");
         var saves = app.Project.Scope.Resolve<SaveService>();
 
         AutoplayDriver? autoplay = null;
@@ -75,6 +77,7 @@ public static class GameSession
         }
 
         var ran = 0;
+        var watching = true;
         while (!application.QuitRequested && (options.Frames is not { } limit || ran < limit))
         {
             if (!host.RunFrame())
@@ -83,6 +86,7 @@ public static class GameSession
             }
 
             ran++;
+            watching = watching && !StartupTimeline.Watch(world, app);
         }
 
         world.Log.Info($"Stopped after {ran} frames.");
