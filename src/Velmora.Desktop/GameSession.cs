@@ -79,6 +79,8 @@ public static class GameSession
             events.OnLine += line => replay.Check(line, world.Time.FrameCount);
         }
 
+        world.Log.Info($"Journal session {events.Session}.");
+
         // Only a real window gets real sound; the headless host stays silent.
         var audio = host is WindowGameHost ? new Engine.Audio.RaylibAudioDevice() : null;
         var app = new VelmoraApp(world, events, audio) { Reports = reports };
