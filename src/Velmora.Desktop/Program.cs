@@ -22,7 +22,7 @@ public static class Program
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
 
     /// <summary>The whole program behind <see cref="Main"/>, with its outputs and host given, for tests.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost)
     {
         var options = CommandLineOptions.Parse(args);
         if (options.Errors.Count > 0)
@@ -109,12 +109,12 @@ public static class Program
         }
     }
 
-    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
+    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost)
     {
         IGameHost host;
         try
         {
-            host = createHost?.Invoke(options) ?? new WindowGameHost(options, dataDir);
+            host = createHost?.Invoke(options, dataDir) ?? new WindowGameHost(options, dataDir);
         }
         catch (NoDisplayException e)
         {
@@ -124,7 +124,6 @@ public static class Program
 
         var log = host.World.Log;
         var app = host.World.Application;
-        app.PersistentDataPath = dataDir;
 
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
         {

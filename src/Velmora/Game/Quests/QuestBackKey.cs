@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Input;
 using Engine.Loop;
 
@@ -7,18 +6,18 @@ namespace Game.Quests;
 /// <summary>The desktop's back key (Esc) closes the quest window in front, or the quest example screen.</summary>
 public sealed class QuestBackKey : ITickable
 {
-    private readonly World world;
+    private readonly InputState input;
     private readonly QuestCanvas canvas;
 
-    public QuestBackKey(World world, QuestCanvas canvas)
+    public QuestBackKey(InputState input, QuestCanvas canvas)
     {
-        this.world = world;
+        this.input = input;
         this.canvas = canvas;
     }
 
     public void Tick()
     {
-        if (!world.Input.GetKeyDown(Key.Escape))
+        if (!input.GetKeyDown(Key.Escape))
         {
             return;
         }
