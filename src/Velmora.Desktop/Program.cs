@@ -30,7 +30,7 @@ public static class Program
     }
 
     /// <summary>The whole program behind <see cref="Main"/>, with its outputs and host given, for tests.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost)
     {
         var options = CommandLineOptions.Parse(args);
         if (options.Errors.Count > 0)
@@ -163,14 +163,14 @@ public static class Program
     private static string FreshReplayFolder() =>
         Path.Combine(Path.GetTempPath(), $"velmora-replay-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}-{Random.Shared.Next(0x10000):x4}");
 
-    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost, Recording? replaying)
+    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost, Recording? replaying)
     {
         IGameHost host;
         try
         {
-            host = createHost?.Invoke(options)
+            host = createHost?.Invoke(options, dataDir)
                 ?? (options.Headless
-                    ? new HeadlessGameHost(paced: !options.Autoplay && replaying == null)
+                    ? new HeadlessGameHost(paced: !options.Autoplay && replaying == null, dataFolder: dataDir)
                     : new WindowGameHost(options, dataDir, replaying?.Window));
             StartupTimeline.Mark("window_ms");
         }
@@ -182,7 +182,6 @@ public static class Program
 
         var log = host.World.Log;
         var app = host.World.Application;
-        app.PersistentDataPath = dataDir;
 
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
         {

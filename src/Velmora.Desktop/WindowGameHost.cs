@@ -22,7 +22,7 @@ public sealed class WindowGameHost : IGameHost
     {
         WindowSize = options.WindowSize ?? size ?? (540, 960);
         var (width, height) = WindowSize;
-        _host = new WindowHost(null, new WindowHostOptions { Width = width, Height = height, Title = GameIdentity.Title });
+        _host = new WindowHost(new World(dataFolder: dataDir), new WindowHostOptions { Width = width, Height = height, Title = GameIdentity.Title });
         _screenshotsDir = Path.GetFullPath(options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots"));
 
         // Raylib itself also saves a picture on F12, into the working folder; it gets a scratch folder instead,
