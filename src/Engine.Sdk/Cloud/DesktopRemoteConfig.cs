@@ -112,18 +112,14 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
 
     private string? ReadFile(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        // Opened without following links and without waiting; a FIFO, a device or an endless file is refused.
+        var files = _settings.Files ?? DataFileSystem.Disk;
+        if (files.Inspect(path, out _) == FileKind.Missing)
         {
             return null;
         }
 
-        if (info.Length > _settings.RemoteConfigMaxBytes)
-        {
-            throw new InvalidDataException($"remote config file '{path}' is larger than {_settings.RemoteConfigMaxBytes} bytes");
-        }
-
-        return File.ReadAllText(path);
+        return files.ReadAllText(path, _settings.RemoteConfigMaxBytes);
     }
 
     private async Task<string> DownloadAsync(Uri url)

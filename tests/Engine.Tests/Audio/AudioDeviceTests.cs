@@ -18,32 +18,23 @@ public sealed class AudioDeviceTests
         }
 
         var clip = device.Load(samples, 22050);
-        var missing = device.LoadFile(Path.Combine(Path.GetTempPath(), $"velmora-none-{Guid.NewGuid():N}.wav"));
+        var empty = device.LoadWave([]);
         device.Play(clip, 0.5f, 1f);
         device.SetVolume(clip, 0.2f);
         device.SetPitch(clip, 1.2f);
         device.Stop(clip);
 
-        Assert.Equal(-1, missing);
+        Assert.Equal(-1, empty);
         Assert.False(device.IsPlaying(clip));
         Assert.Equal(device.IsReady ? 0 : -1, clip);
         Assert.False(device.IsPlaying(42));
     }
 
     [Fact]
-    public void A_file_that_is_not_a_sound_gives_no_clip()
+    public void Bytes_that_are_not_a_sound_give_no_clip()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"velmora-bad-{Guid.NewGuid():N}.wav");
-        File.WriteAllText(path, "RIFF but not really");
-        try
-        {
-            using var device = new RaylibAudioDevice();
-            Assert.Equal(-1, device.LoadFile(path));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        using var device = new RaylibAudioDevice();
+        Assert.Equal(-1, device.LoadWave("RIFF but not really"u8.ToArray()));
     }
 
     [Fact]
