@@ -53,7 +53,9 @@ public static class GameSession
         var world = host.World;
         var application = world.Application;
         app.Register();
+        StartupTimeline.Mark("registered_ms");
         app.Start();
+        StartupTimeline.Mark("started_ms");
         var saves = app.Project.Scope.Resolve<SaveService>();
 
         AutoplayDriver? autoplay = null;
@@ -73,6 +75,7 @@ public static class GameSession
         }
 
         var ran = 0;
+        var watching = true;
         while (!application.QuitRequested && (options.Frames is not { } limit || ran < limit))
         {
             if (!host.RunFrame())
@@ -81,6 +84,7 @@ public static class GameSession
             }
 
             ran++;
+            watching = watching && !StartupTimeline.Watch(world, app);
         }
 
         world.Log.Info($"Stopped after {ran} frames.");
