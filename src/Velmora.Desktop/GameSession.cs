@@ -28,6 +28,8 @@ public static class GameSession
         }
 
         var events = new EventLog(Path.Combine(application.PersistentDataPath, "Logs", "events.jsonl"), () => world.Time.FrameCount);
+        world.Log.Info($"Journal session {events.Session}.");
+
         // Only a real window gets real sound; the headless host stays silent.
         var audio = host is WindowGameHost ? new Engine.Audio.RaylibAudioDevice() : null;
         var app = new VelmoraApp(world, events, audio);
