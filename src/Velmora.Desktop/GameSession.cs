@@ -19,9 +19,10 @@ public static class GameSession
     /// <summary>A replay whose journal left its recording's.</summary>
     public const int ExitReplayDrifted = 6;
 
-    public static int Run(CommandLineOptions options, IGameHost host, TextWriter? stderr = null, Recording? replaying = null)
+    public static int Run(CommandLineOptions options, IGameHost host, TextWriter? stderr = null, Recording? replaying = null, StartupTimeline? timeline = null)
     {
         stderr ??= Console.Error;
+        timeline ??= new StartupTimeline();
         var world = host.World;
         var application = world.Application;
         var tape = world.Tape;
@@ -94,7 +95,7 @@ public static class GameSession
         int exit;
         try
         {
-            exit = RunStarted(options, host, app, replay, stderr);
+            exit = RunStarted(options, host, app, replay, stderr, timeline);
         }
         catch (Exception e)
         {
@@ -137,15 +138,15 @@ public static class GameSession
         return exit;
     }
 
-    private static int RunStarted(CommandLineOptions options, IGameHost host, VelmoraApp app, RunReplay? replay, TextWriter stderr)
+    private static int RunStarted(CommandLineOptions options, IGameHost host, VelmoraApp app, RunReplay? replay, TextWriter stderr, StartupTimeline timeline)
     {
         var world = host.World;
         var application = world.Application;
         var tape = world.Tape;
         app.Register();
-        StartupTimeline.Mark("registered_ms");
+        timeline.Mark("registered_ms");
         app.Start();
-        StartupTimeline.Mark("started_ms");
+        timeline.Mark("started_ms");
         var saves = app.Project.Scope.Resolve<SaveService>();
 
         AutoplayDriver? autoplay = null;
@@ -186,7 +187,7 @@ public static class GameSession
             }
 
             ran++;
-            watching = watching && !StartupTimeline.Watch(world, app);
+            watching = watching && !timeline.Watch(world, app);
         }
 
         world.Log.Info($"Stopped after {ran} frames.");

@@ -25,7 +25,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        StartupTimeline.Mark("main_ms");
+        StartupTimeline.MarkMain();
         return Run(args, Console.Out, Console.Error, null);
     }
 
@@ -165,6 +165,7 @@ public static class Program
 
     private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost, Recording? replaying)
     {
+        var timeline = new StartupTimeline();
         IGameHost host;
         try
         {
@@ -172,7 +173,7 @@ public static class Program
                 ?? (options.Headless
                     ? new HeadlessGameHost(paced: !options.Autoplay && replaying == null, dataFolder: dataDir)
                     : new WindowGameHost(options, dataDir, replaying?.Window));
-            StartupTimeline.Mark("window_ms");
+            timeline.Mark("window_ms");
         }
         catch (NoDisplayException e)
         {
@@ -201,7 +202,7 @@ public static class Program
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         try
         {
-            return GameSession.Run(options, host, stderr, replaying);
+            return GameSession.Run(options, host, stderr, replaying, timeline);
         }
         finally
         {

@@ -11,10 +11,11 @@ namespace Engine.Recording;
 public sealed class RunReplay : IInputSource
 {
     /// <summary>
-    /// Fields that measure the machine or name the run, not what the game did; left out of the comparison, as is
-    /// every field ending in "_ms" (a time measured on the wall clock).
+    /// Fields that measure the process or name the run, not what the game did, left out of the comparison, as is
+    /// every field ending in "_ms" (a time measured on the wall clock). The GPU counts are the process's: a run
+    /// shares them with whatever the process held before it (another run, a test's context).
     /// </summary>
-    public static readonly string[] UncomparedFields = { "rss_kb", "t", "session", "gc_gen0", "gc_gen2", "allocated_mb" };
+    public static readonly string[] UncomparedFields = { "rss_kb", "t", "session", "gc_gen0", "gc_gen2", "allocated_mb", "gpu_meshes", "gpu_textures", "gpu_render_textures" };
 
     private static readonly IReadOnlyList<string> NoArrivals = Array.Empty<string>();
 
