@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Loop;
@@ -24,9 +23,6 @@ public sealed class RenderPipeline : IFrameHandler
     private static readonly int RimId = Shader.PropertyToId("_RimColor");
     private static readonly int ToonId = Shader.PropertyToId("_ToonBanding");
     private static readonly int CameraPosId = Shader.PropertyToId("_CameraPos");
-    private static readonly int ShadowMapId = Shader.PropertyToId("_ShadowMap");
-    private static readonly int ShadowMatrixId = Shader.PropertyToId("_ShadowMatrix");
-    private static readonly int ShadowParamsId = Shader.PropertyToId("_ShadowParams");
     private static readonly int TopId = Shader.PropertyToId("_TopColor");
     private static readonly int BottomId = Shader.PropertyToId("_BottomColor");
     private static readonly int GlowId = Shader.PropertyToId("_GlowColor");
@@ -34,6 +30,8 @@ public sealed class RenderPipeline : IFrameHandler
 
     private readonly World _world;
     private readonly ShaderGlobals _globals;
+    private readonly RenderTargetStack _targets;
+    private readonly GpuDraw _draw;
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<Light> _lights = new();
@@ -41,25 +39,23 @@ public sealed class RenderPipeline : IFrameHandler
     private readonly Action<IFrameHandler, FramePhase> _overlayAction;
     private readonly Comparison<DrawItem> _opaqueOrder = CompareOpaque;
     private readonly Comparison<DrawItem> _transparentOrder = CompareTransparent;
+    private readonly ShadowPass _shadows;
     private FrameItem[] _frame = new FrameItem[64];
     private int _frameCount;
-    private int _shadowKey;
-    private bool _shadowValid;
-    private Matrix4x4 _shadowMatrix;
-    private Vector3 _shadowCenter;
-    private float _shadowRadius;
     private DrawItem[] _opaque = new DrawItem[64];
     private DrawItem[] _transparent = new DrawItem[16];
     private IWorldDrawable[] _drawOrder = new IWorldDrawable[8];
     private Camera[] _cameraOrder = new Camera[4];
-    private RenderTexture? _shadowMap;
-    private Material? _shadowMaterial;
     private Material? _backdrop;
 
     public RenderPipeline(World world)
     {
         _world = world;
-        _globals = world.ShaderGlobals;
+        Context = RenderContext.Of(world);
+        _globals = Context.Globals;
+        _targets = Context.Targets;
+        _draw = Context.Draw;
+        _shadows = new ShadowPass(Context);
         _overlayAction = (h, phase) =>
         {
             try
@@ -73,6 +69,9 @@ public sealed class RenderPipeline : IFrameHandler
         };
         world.Loop.AddHandler(FramePhase.Render, this);
     }
+
+    /// <summary>This world's render state on the shared GL context: its targets, matrices, draw count and globals.</summary>
+    public RenderContext Context { get; }
 
     /// <summary>Drawn after every camera, in order, onto the game view (the interface canvases).</summary>
     public SafeList<IFrameHandler> Overlays { get; } = new();
@@ -114,18 +113,20 @@ public sealed class RenderPipeline : IFrameHandler
     /// <summary>Renders every camera and the overlays now.</summary>
     public void Render()
     {
-        var start = GpuDraw.DrawCalls;
-        var depth = RenderTargetStack.Depth;
+        GraphicsDevice.Bind(Context);
+        var start = _draw.DrawCalls;
+        var depth = _targets.Depth;
         ShadowMapRedrawnLastFrame = false;
         try
         {
             GatherRenderers();
             var key = FindKeyLight();
             PublishLights(key);
-            ShadowsRenderedLastFrame = key != null && key.Shadows && UpdateShadowMap(key);
+            ShadowsRenderedLastFrame = key != null && key.Shadows && _shadows.Update(key, _frame.AsSpan(0, _frameCount), _world.RenderSettings.ShadowMapSize);
+            ShadowMapRedrawnLastFrame = ShadowsRenderedLastFrame && _shadows.RedrawnLastUpdate;
             if (!ShadowsRenderedLastFrame)
             {
-                _globals.SetVector(ShadowParamsId, Vector4.Zero);
+                _shadows.Off();
             }
 
             var n = SortedCameras();
@@ -139,18 +140,19 @@ public sealed class RenderPipeline : IFrameHandler
         {
             Array.Clear(_frame, 0, _frameCount);
             _frameCount = 0;
-            RenderTargetStack.PopTo(depth);
-            GpuDraw.View = Matrix4x4.Identity;
-            GpuDraw.Projection = Matrix4x4.Identity;
+            _targets.PopTo(depth);
+            _draw.View = Matrix4x4.Identity;
+            _draw.Projection = Matrix4x4.Identity;
         }
 
         Overlays.ForEach(FramePhase.Render, _overlayAction);
-        LastFrameDrawCalls = GpuDraw.DrawCalls - start;
+        LastFrameDrawCalls = _draw.DrawCalls - start;
     }
 
     /// <summary>Renders one camera into its target now (tests, tools).</summary>
     public void RenderCamera(Camera camera)
     {
+        GraphicsDevice.Bind(Context);
         try
         {
             GatherRenderers();
@@ -165,15 +167,15 @@ public sealed class RenderPipeline : IFrameHandler
 
     private void RenderGathered(Camera camera)
     {
-        var depth = RenderTargetStack.Depth;
-        RenderTargetStack.Push(camera.TargetTexture);
+        var depth = _targets.Depth;
+        _targets.Push(camera.TargetTexture);
         try
         {
-            var w = RenderTargetStack.CurrentWidth;
-            var h = RenderTargetStack.CurrentHeight;
+            var w = _targets.CurrentWidth;
+            var h = _targets.CurrentHeight;
             var view = camera.GetRenderView(w, h);
-            GpuDraw.View = view.View;
-            GpuDraw.Projection = view.Projection;
+            _draw.View = view.View;
+            _draw.Projection = view.Projection;
             _globals.SetVector(CameraPosId, new Vector4(view.Position, 1f));
             var probe = Probe;
             probe?.OnCamera(camera, view);
@@ -185,7 +187,7 @@ public sealed class RenderPipeline : IFrameHandler
             {
                 ref var d = ref _opaque[i];
                 probe?.OnDraw(d.Renderer, d.Slot, d.Model, d.Material);
-                GpuDraw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
+                _draw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
             }
 
             DrawWorldDrawables(view);
@@ -194,7 +196,7 @@ public sealed class RenderPipeline : IFrameHandler
             {
                 ref var d = ref _transparent[i];
                 probe?.OnDraw(d.Renderer, d.Slot, d.Model, d.Material);
-                GpuDraw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
+                _draw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
             }
 
             Array.Clear(_opaque, 0, opaqueCount);
@@ -202,12 +204,12 @@ public sealed class RenderPipeline : IFrameHandler
             var buffers = camera.AfterEverything;
             for (var i = 0; i < buffers.Count; i++)
             {
-                buffers[i].Execute();
+                buffers[i].Execute(Context);
             }
         }
         finally
         {
-            RenderTargetStack.PopTo(depth);
+            _targets.PopTo(depth);
         }
     }
 
@@ -329,162 +331,18 @@ public sealed class RenderPipeline : IFrameHandler
         }
     }
 
-    /// <summary>
-    /// Keeps the shadow map while no caster, the light or the fitted box moved by half a shadow texel or more since
-    /// it was drawn (a breathing idle pose moves less); otherwise redraws it.
-    /// </summary>
-    private bool UpdateShadowMap(Light key)
-    {
-        // Fit an orthographic light frustum around everything drawn, so the floor under a caster is covered.
-        var any = false;
-        var box = default(Bounds);
-        var casters = 0;
-        var settings = _world.RenderSettings;
-        var size = Math.Max(64, settings.ShadowMapSize);
-        var dir = Vector3.Normalize(key.Direction);
-        var hash = new HashCode();
-        hash.Add(dir);
-        hash.Add(size);
-        for (var i = 0; i < _frameCount; i++)
-        {
-            ref readonly var f = ref _frame[i];
-
-            // Screen overlays (the vignette frame) sit at the camera: they would stretch the light's frustum.
-            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.Off && f.Renderer.MaterialForSlot(0) is { RenderQueue: >= RenderQueue.Overlay })
-            {
-                continue;
-            }
-
-            box = any ? box.Encapsulate(f.Bounds) : f.Bounds;
-            any = true;
-            if (f.Renderer.ShadowCastingMode != ShadowCastingMode.On)
-            {
-                continue;
-            }
-
-            casters++;
-            var mesh = f.Renderer.DrawnMesh!;
-            hash.Add(RuntimeHelpers.GetHashCode(f.Renderer));
-            hash.Add(RuntimeHelpers.GetHashCode(mesh));
-            hash.Add(mesh.Version);
-            for (var s = 0; s < mesh.SubMeshCount; s++)
-            {
-                hash.Add(f.Renderer.MaterialForSlot(s) is { IsTransparent: false });
-            }
-        }
-
-        if (!any || casters == 0)
-        {
-            _shadowValid = false;
-            return false;
-        }
-
-        var center = box.Center;
-        var radius = MathF.Max(0.01f, box.Extents.Length());
-        var shadowKey = hash.ToHashCode();
-        if (_shadowValid && shadowKey == _shadowKey && _shadowMap is { IsCreated: true } && _shadowMap.Width == size && !Drifted(center, radius, radius / size))
-        {
-            PublishShadows(key, _shadowMatrix, size);
-            return true;
-        }
-
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightView = Matrix4x4.CreateLookAt(center - (dir * radius * 2f), center, up);
-        var lightProj = Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, radius * 0.5f, radius * 3.5f);
-        if (_shadowMap == null || _shadowMap.Width != size || !_shadowMap.IsCreated)
-        {
-            _shadowMap?.Release();
-            _shadowMap = new RenderTexture(size, size, 24, FilterMode.Point) { Name = "ShadowMap" };
-        }
-
-        _shadowMaterial ??= new Material(BuiltinShaders.ShadowDepth) { Cull = CullMode.Off, DepthWrite = true, DepthTest = true, Blend = BlendMode.Opaque };
-        RenderTargetStack.Push(_shadowMap);
-        try
-        {
-            RenderTargetStack.Clear(true, true, Color.White);
-            GpuDraw.View = lightView;
-            GpuDraw.Projection = lightProj;
-            for (var i = 0; i < _frameCount; i++)
-            {
-                ref readonly var f = ref _frame[i];
-                if (f.Renderer.ShadowCastingMode != ShadowCastingMode.On)
-                {
-                    continue;
-                }
-
-                var subs = f.Renderer.DrawnMesh!.SubMeshCount;
-                for (var s = 0; s < subs; s++)
-                {
-                    if (f.Renderer.MaterialForSlot(s) is { IsTransparent: false })
-                    {
-                        GpuDraw.DrawGpu(f.Gpu, s, f.Model, _shadowMaterial, 0, null);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            RenderTargetStack.Pop();
-        }
-
-        for (var i = 0; i < _frameCount; i++)
-        {
-            ref readonly var f = ref _frame[i];
-            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.On)
-            {
-                f.Renderer.MarkShadowPose(f.Model);
-            }
-        }
-
-        _shadowKey = shadowKey;
-        _shadowValid = true;
-        _shadowMatrix = lightView * lightProj;
-        _shadowCenter = center;
-        _shadowRadius = radius;
-        ShadowMapRedrawnLastFrame = true;
-        PublishShadows(key, _shadowMatrix, size);
-        return true;
-    }
-
-    private bool Drifted(Vector3 center, float radius, float halfTexel)
-    {
-        if (Vector3.Distance(center, _shadowCenter) >= halfTexel || MathF.Abs(radius - _shadowRadius) >= halfTexel)
-        {
-            return true;
-        }
-
-        for (var i = 0; i < _frameCount; i++)
-        {
-            ref readonly var f = ref _frame[i];
-            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.On && f.Renderer.ShadowDrift(f.Model) >= halfTexel)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void PublishShadows(Light key, in Matrix4x4 lightMatrix, int size)
-    {
-        _globals.SetTexture(ShadowMapId, _shadowMap!);
-        _globals.SetMatrix(ShadowMatrixId, lightMatrix);
-        var texel = 1f / size;
-        _globals.SetVector(ShadowParamsId, new Vector4(1f, texel * 2.5f, 0.0025f, Math.Clamp(key.ShadowStrength, 0f, 1f)));
-    }
-
     private void Clear(Camera camera)
     {
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                RenderTargetStack.Clear(true, true, camera.BackgroundColor);
+                _targets.Clear(true, true, camera.BackgroundColor);
                 break;
             case CameraClearFlags.Depth:
-                RenderTargetStack.Clear(false, true, camera.BackgroundColor);
+                _targets.Clear(false, true, camera.BackgroundColor);
                 break;
             case CameraClearFlags.Skybox:
-                RenderTargetStack.Clear(true, true, camera.BackgroundColor);
+                _targets.Clear(true, true, camera.BackgroundColor);
                 DrawBackdrop();
                 break;
         }
@@ -505,7 +363,7 @@ public sealed class RenderPipeline : IFrameHandler
 
         var quad = GpuMesh.For(GraphicsDevice.Quad);
         quad.Sync();
-        GpuDraw.DrawGpu(quad, 0, Matrix4x4.Identity, material, -1, null);
+        _draw.DrawGpu(quad, 0, Matrix4x4.Identity, material, -1, null);
     }
 
     private void CollectDraws(Camera camera, in Matrix4x4 viewProjection, Vector3 camPos, out int opaqueCount, out int transparentCount)
@@ -649,7 +507,7 @@ public sealed class RenderPipeline : IFrameHandler
         return c != 0 ? c : b.Distance.CompareTo(a.Distance);
     }
 
-    private readonly record struct FrameItem(Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, Bounds Bounds);
+    internal readonly record struct FrameItem(Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, Bounds Bounds);
 
     private readonly record struct DrawItem(Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, int Slot, Material Material, int Queue, float Distance);
 }
