@@ -59,6 +59,7 @@ public static class GameSession
         app.Start();
         StartupTimeline.Mark("started_ms");
         var saves = app.Project.Scope.Resolve<SaveService>();
+        host.ScreenshotWritten += path => app.Events.Write("screenshot", ("file", path));
 
         AutoplayDriver? autoplay = null;
         if (options.Autoplay)

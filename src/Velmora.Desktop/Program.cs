@@ -46,7 +46,7 @@ public static class Program
             return 0;
         }
 
-        // Absolute from here on: the window host moves the working folder away (see WindowGameHost).
+        // Absolute from here on: the window host changes the working folder while its window opens (see WindowGameHost).
         var dataDir = Path.GetFullPath(options.DataDir ?? ApplicationInfo.DefaultDataPath(GameIdentity.DataFolderName));
 
         // A data folder given as a link is the player's choice: it is resolved once here, and nothing inside it is
