@@ -8,8 +8,12 @@ namespace Velmora.Tests.EndToEnd;
 /// The real program in a real window, sent a real F12 through the X server: the picture goes to the data folder's
 /// Screenshots folder and nothing else is left anywhere, the working folder least of all.
 /// </summary>
+[Collection(ScreenshotKeyTests.Alone)]
 public sealed partial class ScreenshotKeyTests : IDisposable
 {
+    /// <summary>The keyboard focus of the display is shared: no other test's window may appear and take it meanwhile.</summary>
+    public const string Alone = "display keyboard focus";
+
     private const int KeysymF12 = 0xFFC9;
 
     private readonly TempFolder root = new("velmora-f12");
@@ -138,4 +142,9 @@ public sealed partial class ScreenshotKeyTests : IDisposable
 
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+}
+
+[CollectionDefinition(ScreenshotKeyTests.Alone, DisableParallelization = true)]
+public sealed class DisplayFocusCollection
+{
 }
