@@ -17,9 +17,11 @@ public sealed class WindowGameHost : IGameHost
     private readonly string _scratchDir;
     private int _screenshotIndex;
 
-    public WindowGameHost(CommandLineOptions options, string dataDir)
+    /// <param name="size">The window's size when the options give none (a replay's recorded size).</param>
+    public WindowGameHost(CommandLineOptions options, string dataDir, (int Width, int Height)? size = null)
     {
-        var size = options.WindowSize ?? (540, 960);
+        WindowSize = options.WindowSize ?? size ?? (540, 960);
+        var (width, height) = WindowSize;
         _screenshotsDir = Path.GetFullPath(options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots"));
 
         // Raylib saves a picture of its own on F12, into the folder that was the working folder when the window
@@ -31,7 +33,7 @@ public sealed class WindowGameHost : IGameHost
         Environment.CurrentDirectory = _scratchDir;
         try
         {
-            _host = new WindowHost(new World(dataFolder: dataDir), new WindowHostOptions { Width = size.Width, Height = size.Height, Title = GameIdentity.Title });
+            _host = new WindowHost(new World(dataFolder: dataDir), new WindowHostOptions { Width = width, Height = height, Title = GameIdentity.Title });
         }
         finally
         {
@@ -54,6 +56,8 @@ public sealed class WindowGameHost : IGameHost
     public event Action<string> ScreenshotWritten = delegate { };
 
     public World World => _host.World;
+
+    public (int Width, int Height) WindowSize { get; }
 
     public WindowHost Window => _host;
 

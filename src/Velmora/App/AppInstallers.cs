@@ -15,7 +15,7 @@ namespace App;
 public static class AppInstallers
 {
     /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins; <paramref name="geolocation"/> says where the region comes from; <paramref name="audio"/> is the sound device (none: silent).</summary>
-    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null, Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null) =>
+    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null, Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null, BugReports? reports = null) =>
         new IInstaller[]
         {
             new ProjectInstaller(),
@@ -42,6 +42,6 @@ public static class AppInstallers
             new HindiLocalizationOnIOSFixInstaller(),
             new Goods.GoodsInstaller(),
             new Audio.AudioInstaller(audio),
-            new DeveloperModeInstaller(developer ?? new DeveloperMode()),
+            new DeveloperModeInstaller(developer ?? new DeveloperMode(), reports),
         };
 }

@@ -46,7 +46,7 @@ public sealed partial class ScreenshotKeyTests : IDisposable
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromMinutes(1)));
 
         Assert.Empty(Directory.EnumerateFileSystemEntries(WorkingDir));
-        var picture = shot.GetProperty("file").GetString()!;
+        var picture = Path.Combine(DataDir, "Screenshots", shot.GetProperty("file").GetString()!);
         Assert.Equal(new[] { picture }, Directory.GetFiles(Path.Combine(DataDir, "Screenshots")));
         Assert.Matches(@"^\d{3}-screenshot\.png$", Path.GetFileName(picture));
         Assert.Equal(new[] { picture }, Directory.GetFiles(DataDir, "*.png", SearchOption.AllDirectories));
