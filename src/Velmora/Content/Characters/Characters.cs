@@ -120,6 +120,7 @@ public static class Characters
                 .CameraGlide(rig.Poses.Full)
                 .Animation(CharacterAnimations.Pose)
                 .Button("SAY CHEESE!")
+                .PhotoPrint("Picture perfect!")
                 .ChangeLocation(CharacterLocations.Enum.Default, CharacterAnimations.Nod, castShadow: true, commands: c => c
                     .Camera(rig.Poses.Face))
                 .Wait(0.8f), line: "The camera loves those glasses")

@@ -88,11 +88,13 @@ public static class PaintStepBuilder
                 step.InstrumentStartPosition = start.Transform;
                 step.InstrumentView = PaintingContent.Load(obj.World).Instrument(name + " Instrument", obj.Transform, instrumentModel, instrumentTint, bubbles);
                 obj.AddComponent<Audio.PaintSounds>().Step = step;
-                var (prompt, hand) = rig.Ui.PaintPrompt(name.ToUpperInvariant() + "!");
+                var (prompt, hand, targets) = rig.Ui.PaintPrompt(name.ToUpperInvariant() + "!");
                 var hint = obj.AddComponent<UI.PaintHint>();
                 hint.Step = step;
                 hint.Prompt = prompt;
                 hint.Hand = hand;
+                hint.Targets = targets;
+                hint.GlowSprite = Ui.CharacterUi.TargetGlowSprite();
                 hint.Canvas = rig.Ui.Canvas;
             });
     }

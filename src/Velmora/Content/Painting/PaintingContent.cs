@@ -116,11 +116,21 @@ public sealed class PaintingContent
         var body = new SceneObject("Model", obj.Transform);
         body.AddComponent<MeshFilter>().SharedMesh = model;
         var renderer = body.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = InstrumentMaterial;
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
         var tintBlock = new MaterialPropertyBlock();
         tintBlock.SetColor("_Color", tint);
-        renderer.SetPropertyBlock(tintBlock, 0);
+        if (model.SubMeshCount > 1)
+        {
+            // A tip and a case: the tip wears the colour it puts on, the case the instrument's own.
+            renderer.SharedMaterials = new[] { InstrumentMaterial, InstrumentMaterial };
+            renderer.SetPropertyBlock(tintBlock, 1);
+            SetTipColour(view, bubbles.WithAlpha(1f));
+        }
+        else
+        {
+            renderer.SharedMaterial = InstrumentMaterial;
+            renderer.SetPropertyBlock(tintBlock, 0);
+        }
 
         var ring = new SceneObject("Ring", obj.Transform);
         ring.Transform.LocalPosition = new Vector3(0, 0, -0.008f);
@@ -146,6 +156,25 @@ public sealed class PaintingContent
         particle.MaxParticles = 64;
         view.Particle = particle;
         return view;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="colour"/> on the instrument's tip (an instrument modelled with a tip) and in its trail, as the
+    /// colour it puts on.
+    /// </summary>
+    public static void SetTipColour(CommonInstrumentView view, Color colour)
+    {
+        if (view.Transform.Find("Model")?.SceneObject.GetComponent<MeshRenderer>() is { MaterialCount: > 1 } renderer)
+        {
+            var block = new MaterialPropertyBlock();
+            block.SetColor("_Color", colour.WithAlpha(1f));
+            renderer.SetPropertyBlock(block, Instruments.TipSubMesh);
+        }
+
+        if (view.Particle != null)
+        {
+            view.Particle.StartColor = colour.WithAlpha(0.8f);
+        }
     }
 
     /// <summary>A soft rounded slab (a sponge), <paramref name="size"/> across, lying on the surface.</summary>

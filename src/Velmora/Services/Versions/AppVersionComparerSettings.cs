@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Versions;
 
 /// <summary>Configuration asset: the application's store pages; this build sends players to the Android one.</summary>
 public sealed class AppVersionComparerSettings
