@@ -5,8 +5,20 @@ namespace CorvaneCommon.Quest;
 /// <summary>The wall clock of the daily refresh; tests and the developer panel use their own.</summary>
 public class QuestClock
 {
-    public virtual DateTime UtcNow => DateTime.UtcNow;
+    private readonly Func<DateTime> _utcNow;
+
+    public QuestClock()
+        : this(null)
+    {
+    }
+
+    public QuestClock(Func<DateTime>? utcNow)
+    {
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+    }
+
+    public virtual DateTime UtcNow => _utcNow();
 
     /// <summary>Now in Unix seconds.</summary>
-    public int UnixNow => UtcNow.ToUnixTime();
+    public long UnixNow => UtcNow.ToUnixTime();
 }

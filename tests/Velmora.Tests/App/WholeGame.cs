@@ -1,0 +1,123 @@
+using System.Text.Json;
+using App;
+using App.Autoplay;
+using Engine.Hosts;
+using Engine.Injection;
+using UI.Windows;
+
+namespace Velmora.Tests.App;
+
+/// <summary>
+/// The whole game on the headless host over a data folder of its own: the real application scope, the Splash,
+/// Loading, Game and Ui scenes, the real window stack and input. A run can be ended and a new one started on the
+/// same folder, as a player closing and reopening the game would.
+/// </summary>
+public sealed class WholeGame : IDisposable
+{
+    private readonly List<string> journal = new();
+    private readonly Func<DateTime>? utcNow;
+    private readonly Action<VelmoraApp>? configure;
+
+    public WholeGame(Func<DateTime>? utcNow = null, Action<VelmoraApp>? configure = null, string? dataDir = null)
+    {
+        this.utcNow = utcNow;
+        this.configure = configure;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "velmora-whole-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Start();
+    }
+
+    public string DataDir { get; }
+
+    public HeadlessHost Host { get; private set; } = null!;
+
+    public VelmoraApp App { get; private set; } = null!;
+
+    /// <summary>The journal lines of every run so far, in order.</summary>
+    public IReadOnlyList<string> Journal => journal;
+
+    public string SavePath(string record) => Path.Combine(DataDir, "Saves", record + ".sav");
+
+    public InjectionScope? UiScope =>
+        Host.World.Scenes.GetSceneByName(SceneType.Ui.ToString()) is { } ui ? ProjectContext.ScopeOf(ui) : null;
+
+    public WindowsController? Windows => UiScope is { } scope && scope.TryResolve<WindowsController>(out var w) ? w : null;
+
+    /// <summary>Steps until the main screen is in front of a loaded Ui scene.</summary>
+    public void WaitForMainScreen(int maxFrames = 1200)
+    {
+        Host.StepUntil(() => Windows is { Front: MainScreenWindowController } && Host.World.Scenes.GetSceneByName(SceneType.Loading.ToString()) == null, maxFrames);
+        Assert.True(Windows is { Front: MainScreenWindowController }, "the main screen never came");
+    }
+
+    /// <summary>Plays <paramref name="levels"/> levels through the pointer, as the autoplay does, within a frame bound.</summary>
+    public AutoplayDriver Play(int levels, Action<AutoplayDriver>? setUp = null, int maxFrames = 40_000)
+    {
+        var driver = new AutoplayDriver(Host.World, App.Project.Scope.Resolve<SceneServices>(), Host.World.Application, Host.Input, levels);
+        setUp?.Invoke(driver);
+        Host.World.Loop.Tickables.Add(driver);
+        Host.StepUntil(() => driver.IsDone, maxFrames);
+        Host.World.Loop.Tickables.Remove(driver);
+        Assert.True(driver.IsDone, $"autoplay did not finish {levels} levels within {maxFrames} frames ({driver.LevelsFinished} done)");
+        Assert.Null(driver.Failure);
+        return driver;
+    }
+
+    /// <summary>The journal lines of one kind, parsed.</summary>
+    public List<JsonElement> Events(string name)
+    {
+        lock (journal)
+        {
+            return journal.Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("event").GetString() == name).ToList();
+        }
+    }
+
+    /// <summary>The log's errors and warnings of the current run.</summary>
+    public List<string> Problems() =>
+        Host.World.Log.Recent.Where(e => e.Level != Engine.Diagnostics.LogLevel.Info).Select(e => e.Message).ToList();
+
+    /// <summary>Ends this run (saving as at exit) and starts another on the same folder, changing its files in between if asked.</summary>
+    public void Restart(Action? whileStopped = null)
+    {
+        Stop();
+        whileStopped?.Invoke();
+        Start();
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Start()
+    {
+        Host = new HeadlessHost();
+        Host.World.Log.WriteToConsole = false;
+        Host.World.Application.PersistentDataPath = DataDir;
+        App = new VelmoraApp(Host.World) { UtcNow = utcNow };
+        // Stand-ins report from worker threads too.
+        App.Events.OnLine += line =>
+        {
+            lock (journal)
+            {
+                journal.Add(line);
+            }
+        };
+        configure?.Invoke(App);
+        App.Register();
+        App.Start();
+    }
+
+    private void Stop()
+    {
+        App?.Dispose();
+        Host?.Dispose();
+    }
+}
