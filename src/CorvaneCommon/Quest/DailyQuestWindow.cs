@@ -199,7 +199,12 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
 
     private void OnClaimExtraReward(RewardData reward)
     {
-        _claimExtraRewardCommand?.Execute(reward, CurrentMoneyIcon, CurrentMoneyIcon);
+        if (_claimExtraRewardCommand?.Execute(reward, CurrentMoneyIcon, CurrentMoneyIcon) != true)
+        {
+            ExtraRewardContainer?.Reopen();
+            return;
+        }
+
         OnRewardClaimed();
     }
 

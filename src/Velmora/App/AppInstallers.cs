@@ -29,7 +29,7 @@ public static class AppInstallers
             new AdsInstaller(),
             new AppVersionComparerInstaller(),
             SettingsInstaller.CreateDefault(),
-            ShippedQuests.CreateSettingsInstaller(),
+            ShippedQuests.CreateSettingsInstaller(withExample: developer?.Enabled == true),
             new QuestModuleInstaller(new QuestClock(utcNow)),
             new QuestUiInstaller(),
             new GeolocationInstaller(geolocation),

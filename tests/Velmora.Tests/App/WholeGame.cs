@@ -33,6 +33,9 @@ public sealed class WholeGame : IDisposable
 
     public VelmoraApp App { get; private set; } = null!;
 
+    /// <summary>The player answering the rate-us popup with "later" in the last <see cref="Play"/>.</summary>
+    public RateUsPopupPlayer? RateUs { get; private set; }
+
     /// <summary>The journal lines of every run so far, in order.</summary>
     public IReadOnlyList<string> Journal => journal;
 
@@ -54,6 +57,8 @@ public sealed class WholeGame : IDisposable
     public AutoplayDriver Play(int levels, Action<AutoplayDriver>? setUp = null, int maxFrames = 40_000)
     {
         var driver = new AutoplayDriver(Host.World, App.Project.Scope.Resolve<SceneServices>(), Host.World.Application, Host.Input, levels);
+        RateUs = new RateUsPopupPlayer(Host.World);
+        driver.AddScreenPlayer(RateUs);
         setUp?.Invoke(driver);
         Host.World.Loop.Tickables.Add(driver);
         Host.StepUntil(() => driver.IsDone, maxFrames);

@@ -24,7 +24,7 @@ internal sealed class QuestUiFixture : IDisposable
     private readonly string folder;
     private readonly ProjectContext project;
 
-    public QuestUiFixture(int width = 1080, int height = 1920, Action<DataContainer>? beforeModule = null)
+    public QuestUiFixture(int width = 1080, int height = 1920, Action<DataContainer>? beforeModule = null, bool withExample = false)
     {
         Host = new HeadlessHost();
         World.Screen.Width = width;
@@ -43,7 +43,7 @@ internal sealed class QuestUiFixture : IDisposable
                 b.Bind<CorvaneCommon.SaveSystem.SaveService>().Single();
                 b.Bind<BaseUserProfileModel>().Single();
             }),
-            ShippedQuests.CreateSettingsInstaller(),
+            ShippedQuests.CreateSettingsInstaller(withExample),
             new QuestModuleInstaller(),
             new QuestUiInstaller(),
             new InlineInstaller(b => b.Bind<QuestClock>().FromInstance(Clock)));
