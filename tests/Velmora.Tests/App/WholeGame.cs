@@ -16,18 +16,20 @@ public sealed class WholeGame : IDisposable
 {
     private readonly List<string> journal = new();
     private readonly Func<DateTime>? utcNow;
-    private readonly Action<VelmoraApp>? configure;
 
     public WholeGame(Func<DateTime>? utcNow = null, Action<VelmoraApp>? configure = null, string? dataDir = null)
     {
         this.utcNow = utcNow;
-        this.configure = configure;
+        Configure = configure;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "velmora-whole-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Start();
     }
 
     public string DataDir { get; }
+
+    /// <summary>Sets up each run's application before it starts (the next <see cref="Restart"/> uses it too).</summary>
+    public Action<VelmoraApp>? Configure { get; set; }
 
     public HeadlessHost Host { get; private set; } = null!;
 
@@ -51,6 +53,23 @@ public sealed class WholeGame : IDisposable
     {
         Host.StepUntil(() => Windows is { Front: MainScreenWindowController } && Host.World.Scenes.GetSceneByName(SceneType.Loading.ToString()) == null, maxFrames);
         Assert.True(Windows is { Front: MainScreenWindowController }, "the main screen never came");
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds, for at most <paramref name="limit"/> of wall time (work on other threads must answer meanwhile).</summary>
+    public bool StepUntilWithin(Func<bool> condition, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > limit)
+            {
+                return false;
+            }
+
+            Host.Step();
+        }
+
+        return true;
     }
 
     /// <summary>Plays <paramref name="levels"/> levels through the pointer, as the autoplay does, within a frame bound.</summary>
@@ -115,7 +134,7 @@ public sealed class WholeGame : IDisposable
                 journal.Add(line);
             }
         };
-        configure?.Invoke(App);
+        Configure?.Invoke(App);
         App.Register();
         App.Start();
     }

@@ -81,6 +81,7 @@ internal sealed class UiSceneFixture : IDisposable
             if (versionCheck != null)
             {
                 b.Bind<AppVersionComparerService>().FromInstance(versionCheck);
+                b.Bind<AppUpdateRunState>().Single();
             }
             services?.Invoke(b);
         }));
@@ -97,6 +98,10 @@ internal sealed class UiSceneFixture : IDisposable
             {
                 UiWindowsBindings.InstallWithoutGameFlow(b);
                 b.Bind<IGameFlow>().FromInstance(Game);
+                if (versionCheck != null)
+                {
+                    b.Bind<AppUpdatePresenter>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
+                }
             }));
             if (scene != null)
             {
