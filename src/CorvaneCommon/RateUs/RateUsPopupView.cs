@@ -22,6 +22,10 @@ public sealed class RateUsPopupView : SceneComponent
 
     public event Action<int> OnRateButtonClick = delegate { };
 
+    public event Action OnShown = delegate { };
+
+    public event Action OnHidden = delegate { };
+
     /// <summary>Authored.</summary>
     public Button? LaterButton { get; set; }
 
@@ -47,9 +51,23 @@ public sealed class RateUsPopupView : SceneComponent
 
     public bool IsShown => SceneObject.ActiveSelf;
 
-    public void Show() => SceneObject.SetActive(true);
+    public void Show()
+    {
+        if (!SceneObject.ActiveSelf)
+        {
+            SceneObject.SetActive(true);
+            OnShown();
+        }
+    }
 
-    public void Hide() => SceneObject.SetActive(false);
+    public void Hide()
+    {
+        if (SceneObject.ActiveSelf)
+        {
+            SceneObject.SetActive(false);
+            OnHidden();
+        }
+    }
 
     public void ChangeStar(int index)
     {

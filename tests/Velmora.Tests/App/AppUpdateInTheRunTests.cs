@@ -50,6 +50,15 @@ public sealed class AppUpdateInTheRunTests
         Assert.IsType<AppUpdateWindowController>(game.Windows!.Front);
         Assert.Equal(before + 1, Shown(game, "AppUpdateWindow").Count);
         Assert.True(game.Host.World.Log.Contains("cached keys from the last run are active"));
+
+        // A desktop that cannot open the store page shows its address over the update window instead.
+        game.OpenerWorks = false;
+        var update = game.Host.World.Scenes.GetSceneByName("Ui")!.FindComponent<AppUpdateWindowView>(includeInactive: false)!;
+        Assert.True(game.StepUntilWithin(() => update.Card!.LocalScale.X == 1f && update.CanvasGroup!.Alpha >= 1f && game.Host.World.Scenes.GetSceneByName("Loading") == null, Bound), "the update window never settled");
+        game.Tap(update.UpdateButton!);
+        Assert.True(game.StepUntilWithin(() => game.Windows!.Front is StoreNoticeWindowController, Bound), "no notice for the store page");
+        Assert.Equal([new global::Services.AppVersionComparerSettings().GetStoreUrl()], game.Opened);
+        Assert.Single(Shown(game, "StoreNoticeWindow"));
     }
 
     public static TheoryData<string, Action<string>, string> BadCaches => new()

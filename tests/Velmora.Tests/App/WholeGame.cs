@@ -35,6 +35,12 @@ public sealed class WholeGame : IDisposable
 
     public VelmoraApp App { get; private set; } = null!;
 
+    /// <summary>Addresses the game asked the desktop to open, in order; nothing reaches a real opener.</summary>
+    public List<string> Opened { get; } = new();
+
+    /// <summary>Whether the desktop's opener starts; false stands for a desktop without one.</summary>
+    public bool OpenerWorks { get; set; } = true;
+
     /// <summary>The player answering the rate-us popup with "later" in the last <see cref="Play"/>.</summary>
     public RateUsPopupPlayer? RateUs { get; private set; }
 
@@ -73,18 +79,34 @@ public sealed class WholeGame : IDisposable
     }
 
     /// <summary>Plays <paramref name="levels"/> levels through the pointer, as the autoplay does, within a frame bound.</summary>
-    public AutoplayDriver Play(int levels, Action<AutoplayDriver>? setUp = null, int maxFrames = 40_000)
+    /// <param name="rateUs">Answers the rate-us popup; "later" when none is given.</param>
+    public AutoplayDriver Play(int levels, Action<AutoplayDriver>? setUp = null, int maxFrames = 40_000, IAutoplayScreenPlayer? rateUs = null)
     {
         var driver = new AutoplayDriver(Host.World, App.Project.Scope.Resolve<SceneServices>(), Host.World.Application, Host.Input, levels);
         RateUs = new RateUsPopupPlayer(Host.World);
-        driver.AddScreenPlayer(RateUs);
+        driver.AddScreenPlayer(rateUs ?? RateUs);
         setUp?.Invoke(driver);
         Host.World.Loop.Tickables.Add(driver);
         Host.StepUntil(() => driver.IsDone, maxFrames);
         Host.World.Loop.Tickables.Remove(driver);
         Assert.True(driver.IsDone, $"autoplay did not finish {levels} levels within {maxFrames} frames ({driver.LevelsFinished} done)");
         Assert.Null(driver.Failure);
+
+        // The last level's rate-us request is made on the main screen's next frames: settle it, so callers see its outcome.
+        var pending = App.Project.Scope.Resolve<global::Services.RateUsPendingRequest>();
+        Host.StepUntil(() => !pending.Pending, 600);
+        Assert.False(pending.Pending, "the rate-us request of the last level was never settled");
         return driver;
+    }
+
+    /// <summary>Presses and releases the pointer on the centre of a control, through the real input path.</summary>
+    public void Tap(Engine.Core.SceneComponent control)
+    {
+        var r = control.RectTransform.GetWorldRect();
+        Host.Input.PressAt(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Host.Step();
+        Host.Input.Release();
+        Host.Step();
     }
 
     /// <summary>The journal lines of one kind, parsed.</summary>
@@ -125,6 +147,11 @@ public sealed class WholeGame : IDisposable
         Host = new HeadlessHost();
         Host.World.Log.WriteToConsole = false;
         Host.World.Application.PersistentDataPath = DataDir;
+        Host.World.Application.ProcessStarter = info =>
+        {
+            Opened.Add(info.ArgumentList.Single());
+            return OpenerWorks;
+        };
         App = new VelmoraApp(Host.World) { UtcNow = utcNow };
         // Stand-ins report from worker threads too.
         App.Events.OnLine += line =>
