@@ -71,34 +71,47 @@ public static class PhysicsBenchmark
             var fast = new Stopwatch();
             var before = GC.GetAllocatedBytesForCurrentThread();
             fast.Start();
-            foreach (var ray in rays)
+            // Four passes a round, so one round outlasts a scheduler hiccup on a shared machine.
+            for (var pass = 0; pass < 4; pass++)
             {
-                hits += physics.Raycast(ray, out _) ? 1 : 0;
+                hits = 0;
+                foreach (var ray in rays)
+                {
+                    hits += physics.Raycast(ray, out _) ? 1 : 0;
+                }
             }
 
             fast.Stop();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            fastMs = Math.Min(fastMs, fast.Elapsed.TotalMilliseconds);
+            fastMs = Math.Min(fastMs, fast.Elapsed.TotalMilliseconds / 4);
         }
 
+        // The plain loop is timed as the hierarchy is, best of 3 rounds, over a quarter of the rays (it is that slow).
         var toLocal = collider.Transform.WorldToLocalMatrix;
+        var bruteRays = RayCount / 4;
         var bruteHits = 0;
-        var bruteDistance = new float[rays.Length];
-        var slow = Stopwatch.StartNew();
-        for (var i = 0; i < rays.Length; i++)
+        var bruteDistance = new float[bruteRays];
+        var slowMs = double.MaxValue;
+        for (var round = 0; round < 3; round++)
         {
-            var o = Vector3.Transform(rays[i].Origin, toLocal);
-            var d = Vector3.TransformNormal(rays[i].Direction, toLocal);
-            var hit = bvh.RaycastBruteForce(o, d, float.PositiveInfinity, true, out var t, out _, out _, out _);
-            bruteDistance[i] = hit ? t : float.NaN;
-            bruteHits += hit ? 1 : 0;
-        }
+            bruteHits = 0;
+            var slow = Stopwatch.StartNew();
+            for (var i = 0; i < bruteRays; i++)
+            {
+                var o = Vector3.Transform(rays[i].Origin, toLocal);
+                var d = Vector3.TransformNormal(rays[i].Direction, toLocal);
+                var hit = bvh.RaycastBruteForce(o, d, float.PositiveInfinity, true, out var t, out _, out _, out _);
+                bruteDistance[i] = hit ? t : float.NaN;
+                bruteHits += hit ? 1 : 0;
+            }
 
-        slow.Stop();
+            slow.Stop();
+            slowMs = Math.Min(slowMs, slow.Elapsed.TotalMilliseconds * RayCount / bruteRays);
+        }
 
         // Both must find the same nearest surface.
         var mismatches = 0;
-        for (var i = 0; i < rays.Length; i++)
+        for (var i = 0; i < bruteRays; i++)
         {
             var hit = physics.Raycast(rays[i], out var h);
             if (hit != !float.IsNaN(bruteDistance[i]) || (hit && MathF.Abs(h.Distance - bruteDistance[i]) > 1e-3f))
@@ -107,11 +120,9 @@ public static class PhysicsBenchmark
             }
         }
 
-        var slowMs = slow.Elapsed.TotalMilliseconds;
-
         Console.WriteLine($"ray casts: {RayCount} rays against {triangles} triangles, {bvh.NodeCount} nodes, hierarchy built in {build.Elapsed.TotalMilliseconds:F1} ms");
         Console.WriteLine($"  hierarchy:      {fastMs,9:F2} ms total, {fastMs * 1000 / RayCount,8:F2} µs per ray, {hits} hits, {allocated} bytes allocated (best of 3 rounds)");
-        Console.WriteLine($"  every triangle: {slowMs,9:F2} ms total, {slowMs * 1000 / RayCount,8:F2} µs per ray, {bruteHits} hits, {mismatches} disagreements");
+        Console.WriteLine($"  every triangle: {slowMs,9:F2} ms for {RayCount} rays, {slowMs * 1000 / RayCount,8:F2} µs per ray, {bruteHits} hits in {bruteRays}, {mismatches} disagreements (best of 3 rounds over {bruteRays} rays)");
         Console.WriteLine($"  speed-up:       {slowMs / fastMs:F1}x");
     }
 

@@ -1,3 +1,5 @@
+using Engine.Platform;
+
 namespace Engine.Sdk;
 
 /// <summary>How the desktop stand-ins behave: where their files go, how long the cloud SDK takes, where remote values come from.</summary>
@@ -29,6 +31,9 @@ public sealed class SdkSettings
 
     /// <summary>The largest remote-config document read, file, cache or HTTP body.</summary>
     public int RemoteConfigMaxBytes { get; set; } = 64 * 1024;
+
+    /// <summary>How the stand-ins open their files; the real disk when null (tests put faults here).</summary>
+    public DataFileSystem? Files { get; set; }
 
     public AdsStandInSettings Ads { get; set; } = new();
 }

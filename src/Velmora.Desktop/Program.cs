@@ -45,11 +45,15 @@ public static class Program
         // Absolute from here on: the window host moves the working folder away (see WindowGameHost).
         var dataDir = Path.GetFullPath(options.DataDir ?? ApplicationInfo.DefaultDataPath(GameIdentity.DataFolderName));
 
+        // A data folder given as a link is the player's choice: it is resolved once here, and nothing inside it is
+        // opened through a link from then on.
+        dataDir = ResolveFolderLink(dataDir);
+
         // An existing folder is locked before anything is written into it, so a second game leaves it as it is.
         InstanceLock? instance = null;
-        if (Directory.Exists(dataDir) && !TryLock(dataDir, stderr, out instance))
+        if (Directory.Exists(dataDir) && TryLock(dataDir, stderr, out instance) is { } lockExit)
         {
-            return ExitAlreadyRunning;
+            return lockExit;
         }
 
         try
@@ -60,9 +64,9 @@ public static class Program
                 return ExitDataFolder;
             }
 
-            if (instance == null && !TryLock(dataDir, stderr, out instance))
+            if (instance == null && TryLock(dataDir, stderr, out instance) is { } exit)
             {
-                return ExitAlreadyRunning;
+                return exit;
             }
 
             if (options.ScreenshotsDir != null && !DataFolder.TryPrepare(options.ScreenshotsDir, out var screenshotsReason))
@@ -79,15 +83,30 @@ public static class Program
         }
     }
 
-    private static bool TryLock(string dataDir, TextWriter stderr, out InstanceLock? instance)
+    /// <summary>Null when the lock is taken; otherwise the exit code, after one line saying why.</summary>
+    private static int? TryLock(string dataDir, TextWriter stderr, out InstanceLock? instance)
     {
-        instance = InstanceLock.TryAcquire(dataDir, out var reason, GameIdentity.LockFileName);
-        if (instance == null)
+        instance = InstanceLock.TryAcquire(dataDir, GameIdentity.LockFileName, out var reason, out var held);
+        if (instance != null)
         {
-            stderr.WriteLine("velmora: " + reason);
+            return null;
         }
 
-        return instance != null;
+        stderr.WriteLine("velmora: " + reason);
+        return held ? ExitAlreadyRunning : ExitDataFolder;
+    }
+
+    private static string ResolveFolderLink(string path)
+    {
+        try
+        {
+            return new DirectoryInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            // A link loop or a dangling link: the folder checks that follow say what is wrong.
+            return path;
+        }
     }
 
     private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)

@@ -12,10 +12,13 @@ namespace CorvaneCommon.SaveSystem;
 /// kept in memory, handed out by type and written back, all records as one unit, by <see cref="Save"/>. Nothing else writes.
 /// </summary>
 /// <remarks>
-/// A save writes every record to a fresh temporary file first, then (for more than one file) a commit list naming
-/// them, then renames them over the records, syncs the folder and removes the list. A save stopped before the list
-/// exists leaves the previous files; one stopped after it is completed from the list at the next start. So the
-/// records on disk always come from one save.
+/// A save serialises the records on the calling thread and hands the texts to one writer thread, which takes the
+/// saves one at a time, in order. It writes every changed record to a fresh temporary file named after the save and
+/// flushes it; for more than one file it then creates an empty commit marker named after the save and syncs the
+/// folder once, so the marker and the temporaries are durable together; then it renames the temporaries over the
+/// records, syncs the folder and removes the marker. A save stopped before its marker is durable leaves the previous
+/// files; one stopped after is completed from the save's temporaries at the next start. So the records on disk
+/// always come from one save.
 /// </remarks>
 public partial class DataContainer
 {
@@ -26,17 +29,17 @@ public partial class DataContainer
     /// <summary>Far above any real save; a larger file is set aside unread.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
-    /// <summary>The list of a save's temporary files; it exists only while a save is being renamed into place.</summary>
+    /// <summary>The commit list of earlier versions of the game; one found at start is removed unread.</summary>
     public const string CommitFileName = "save.commit";
 
     private const string TemporarySuffix = ".tmp";
-    private const long MaxCommitBytes = 64 * 1024;
 
     private readonly Dictionary<Type, SaveableBase> _registeredSaveable = new();
     private readonly List<Type> _order = new();
     private readonly ISaveFileSystem _files;
     private readonly Log? _log;
     private readonly Func<DateTime> _utcNow;
+    private readonly SaveWriter _writer;
     private bool _prepared;
 
     /// <param name="persistentDataPath">The application's persistent-data folder; saves go to its "Saves" folder.</param>
@@ -50,6 +53,7 @@ public partial class DataContainer
         _log = log;
         _files = files ?? new SaveFileSystem();
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _writer = new SaveWriter(this);
     }
 
     public DataContainer(SaveSystemSettings settings, Log? log = null)
@@ -95,39 +99,55 @@ public partial class DataContainer
     }
 
     /// <summary>
-    /// Writes every registered record as one unit. Never throws for the disk's sake: a record that cannot be written is
-    /// logged with its file and the reason and keeps its previous file, and the other records are still written.
+    /// Writes every registered record as one unit and waits until it is on the disk (after every save begun before it).
+    /// Never throws for the disk's sake: a record that cannot be written is logged with its file and the reason and
+    /// keeps its previous file, and the other records are still written.
     /// </summary>
-    public SaveResult Save()
+    public SaveResult Save() => SaveInBackground().GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Serialises every registered record now, on the calling thread, and leaves the writing to the save writer; the
+    /// task ends when this save is on the disk. Saves reach the disk one at a time, in the order they were begun.
+    /// </summary>
+    public Task<SaveResult> SaveInBackground()
     {
         Prepare();
-        var failures = new List<SaveFailure>();
         if (_order.Count == 0)
         {
-            return new SaveResult(0, failures);
+            return Task.FromResult(new SaveResult(0, []));
         }
 
-        var staged = new List<(string Temporary, string Path)>();
-        if (TryCreateFolder(failures))
+        var job = new SaveJob();
+        foreach (var type in _order)
         {
-            foreach (var type in _order)
+            var record = _registeredSaveable[type];
+            var path = GetContainerPath(record);
+            string text;
+            try
             {
-                var record = _registeredSaveable[type];
-                if (TryStage(GetContainerPath(record), record, failures) is { } temporary)
-                {
-                    staged.Add((temporary, GetContainerPath(record)));
-                }
+                text = record.SerializeData();
             }
+            catch (JsonException e)
+            {
+                job.Failures.Add(new SaveFailure(path, e.Message));
+                continue;
+            }
+
+            // A record whose file already holds exactly this text needs no write (known only while no save is pending).
+            if (_writer.HoldsOnDisk(type, text))
+            {
+                job.Unchanged++;
+                continue;
+            }
+
+            job.Records.Add(new StagedRecord(type, path, text));
         }
 
-        var written = Commit(staged, failures);
-        foreach (var failure in failures)
-        {
-            LogError($"Save file {failure.Path} could not be written, the previous file is kept: {failure.Reason}");
-        }
-
-        return new SaveResult(written, failures);
+        return _writer.Enqueue(job);
     }
+
+    /// <summary>Waits until every save begun so far is on the disk (or has failed); false when <paramref name="timeout"/> passed first.</summary>
+    public bool WaitForSaves(TimeSpan timeout) => _writer.WaitIdle(timeout);
 
     /// <summary>Reads every registered record again, in place, so references held by services stay valid.</summary>
     public void LoadAll()
@@ -190,6 +210,9 @@ public partial class DataContainer
             case FileKind.Other:
                 Recover(record, path, "it is not a regular file (a FIFO, a device or a socket) and was not read");
                 return;
+            case FileKind.Link:
+                Recover(record, path, "it is a symbolic link and was not followed");
+                return;
         }
 
         if (length > MaxFileBytes)
@@ -226,22 +249,49 @@ public partial class DataContainer
         TryWriteOne(record, GetContainerPath(record));
     }
 
-    /// <summary>One record alone: its temporary file renamed over it is already one step.</summary>
+    /// <summary>One record alone, through the save writer so it keeps its place among the saves; waits for it.</summary>
     private void TryWriteOne(SaveableBase record, string path)
     {
-        var failures = new List<SaveFailure>();
-        if (TryCreateFolder(failures) && TryStage(path, record, failures) is { } temporary)
+        var job = new SaveJob { LogFormat = "Save file {0} could not be written: {1}" };
+        try
         {
-            Commit([(temporary, path)], failures);
+            job.Records.Add(new StagedRecord(record.GetType(), path, record.SerializeData()));
+        }
+        catch (JsonException e)
+        {
+            job.Failures.Add(new SaveFailure(path, e.Message));
         }
 
-        foreach (var failure in failures)
-        {
-            LogError($"Save file {failure.Path} could not be written: {failure.Reason}");
-        }
+        _writer.Enqueue(job).GetAwaiter().GetResult();
     }
 
-    private bool TryCreateFolder(List<SaveFailure> failures)
+    /// <summary>On the save writer: one save from its serialised texts to the disk.</summary>
+    private SaveResult Write(SaveJob job)
+    {
+        var failures = job.Failures;
+        var staged = new List<(string Temporary, string Path)>();
+        var id = Guid.NewGuid().ToString("N");
+        if (job.Records.Count > 0 && TryCreateFolder(failures, job.Records))
+        {
+            foreach (var record in job.Records)
+            {
+                if (TryStage(record.Path, record.Text, id, failures) is { } temporary)
+                {
+                    staged.Add((temporary, record.Path));
+                }
+            }
+        }
+
+        var written = Commit(staged, id, failures);
+        foreach (var failure in failures)
+        {
+            LogError(string.Format(CultureInfo.InvariantCulture, job.LogFormat, failure.Path, failure.Reason));
+        }
+
+        return new SaveResult(written + job.Unchanged, failures);
+    }
+
+    private bool TryCreateFolder(List<SaveFailure> failures, IReadOnlyList<StagedRecord> records)
     {
         try
         {
@@ -250,25 +300,25 @@ public partial class DataContainer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            foreach (var type in _order)
+            foreach (var record in records)
             {
-                failures.Add(new SaveFailure(GetContainerPath(_registeredSaveable[type]), "the save folder cannot be created: " + e.Message));
+                failures.Add(new SaveFailure(record.Path, "the save folder cannot be created: " + e.Message));
             }
 
             return false;
         }
     }
 
-    /// <summary>Writes the record to a fresh temporary file beside its own; null when that failed (recorded in <paramref name="failures"/>).</summary>
-    private string? TryStage(string path, SaveableBase record, List<SaveFailure> failures)
+    /// <summary>Writes the text to a fresh temporary file beside its record's; null when that failed (recorded in <paramref name="failures"/>).</summary>
+    private string? TryStage(string path, string text, string id, List<SaveFailure> failures)
     {
-        var temporary = NewTemporaryPath(path);
+        var temporary = path + "." + id + TemporarySuffix;
         try
         {
-            _files.WriteAndFlush(temporary, record.SerializeData());
+            _files.WriteAndFlush(temporary, text);
             return temporary;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failures.Add(new SaveFailure(path, e.Message));
             TryDelete(temporary);
@@ -276,26 +326,39 @@ public partial class DataContainer
         }
     }
 
-    /// <summary>Renames the staged files into place as one unit; returns how many reached their place.</summary>
-    private int Commit(IReadOnlyList<(string Temporary, string Path)> staged, List<SaveFailure> failures)
+    /// <summary>
+    /// Renames the staged files into place as one unit; returns how many reached their place. Each temporary was
+    /// flushed when written; the folder is synced once before the renames (for more than one file, with the marker
+    /// that lets a stopped save be completed) and once after them, and that is all the durability a save needs.
+    /// </summary>
+    private int Commit(IReadOnlyList<(string Temporary, string Path)> staged, string id, List<SaveFailure> failures)
     {
         if (staged.Count == 0)
         {
             return 0;
         }
 
-        var commitPath = Path.Combine(SaveLocation, CommitFileName);
-        var listed = staged.Count > 1;
-        if (listed && !TryWriteCommitList(commitPath, staged, out var reason))
+        var markerPath = Path.Combine(SaveLocation, "save." + id + ".commit");
+        var marked = staged.Count > 1;
+        if (marked)
         {
-            // Without the list a stop between two renames would mix two saves: keep every previous file instead.
-            foreach (var (temporary, path) in staged)
+            try
             {
-                failures.Add(new SaveFailure(path, "the save could not be committed as one unit: " + reason));
-                TryDelete(temporary);
+                _files.CreateMarker(markerPath);
+                _files.SyncDirectory(SaveLocation);
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Without a durable marker a stop between two renames would mix two saves: keep every previous file instead.
+                TryDelete(markerPath);
+                foreach (var (temporary, path) in staged)
+                {
+                    failures.Add(new SaveFailure(path, "the save could not be committed as one unit: " + e.Message));
+                    TryDelete(temporary);
+                }
 
-            return 0;
+                return 0;
+            }
         }
 
         var written = 0;
@@ -314,39 +377,14 @@ public partial class DataContainer
         }
 
         TrySync();
-        if (listed)
+
+        // Not synced: a marker that outlives a stop finds no temporaries of its save left and is removed at the next start.
+        if (marked)
         {
-            TryDelete(commitPath);
-            TrySync();
+            TryDelete(markerPath);
         }
 
         return written;
-    }
-
-    private bool TryWriteCommitList(string commitPath, IReadOnlyList<(string Temporary, string Path)> staged, out string reason)
-    {
-        var text = new StringBuilder();
-        foreach (var (temporary, path) in staged)
-        {
-            text.Append(Path.GetFileName(temporary)).Append('\t').Append(Path.GetFileName(path)).Append('\n');
-        }
-
-        var temporaryList = NewTemporaryPath(commitPath);
-        try
-        {
-            _files.WriteAndFlush(temporaryList, text.ToString());
-            _files.Replace(temporaryList, commitPath);
-            _files.SyncDirectory(SaveLocation);
-            reason = "";
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temporaryList);
-            TryDelete(commitPath);
-            reason = e.Message;
-            return false;
-        }
     }
 
     /// <summary>
@@ -385,53 +423,88 @@ public partial class DataContainer
         }
     }
 
+    /// <summary>
+    /// Completes every save whose marker is durable: its temporaries (regular files of this game's naming, in this
+    /// folder) are renamed over their records. Anything at a marker's name that is not an empty regular file, and the
+    /// commit list of earlier versions, is not this game's marker: it is skipped and removed.
+    /// </summary>
     private void CompleteInterruptedSave()
     {
-        var commitPath = Path.Combine(SaveLocation, CommitFileName);
-        var kind = _files.Inspect(commitPath, out var length);
-        if (kind == FileKind.Missing)
+        var names = _files.EntryNames(SaveLocation);
+        foreach (var name in names)
         {
-            return;
-        }
-
-        if (kind != FileKind.Regular || length > MaxCommitBytes)
-        {
-            LogError($"Save commit list {commitPath} is not a small regular file; it was ignored and moved to {MoveAside(commitPath)}.");
-            return;
-        }
-
-        var completed = 0;
-        foreach (var line in _files.ReadAllText(commitPath, MaxCommitBytes).Split('\n', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var parts = line.Split('\t');
-            if (parts.Length != 2 || !RecordName().IsMatch(parts[1]) || !TemporaryName().IsMatch(parts[0])
-                || !parts[0].StartsWith(parts[1] + ".", StringComparison.Ordinal))
-            {
-                LogError($"Save commit list {commitPath} holds a line that names no save file; it was skipped.");
-                continue;
-            }
-
-            var temporary = Path.Combine(SaveLocation, parts[0]);
-            if (_files.Inspect(temporary, out _) != FileKind.Regular)
+            var marker = MarkerName().Match(name);
+            if (!marker.Success && name != CommitFileName)
             {
                 continue;
             }
 
-            try
+            var markerPath = Path.Combine(SaveLocation, name);
+            var kind = _files.Inspect(markerPath, out var length);
+            if (!marker.Success || kind != FileKind.Regular || length != 0)
             {
-                _files.Replace(temporary, Path.Combine(SaveLocation, parts[1]));
-                completed++;
+                var what = !marker.Success ? "a commit list of an earlier version" : kind == FileKind.Regular ? "not empty" : DataFileSystem.Describe(kind);
+                RemoveForeign(markerPath, $"Save commit marker {markerPath} is {what}, not a marker this game makes; it was skipped and ");
+                continue;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+            var id = marker.Groups[1].Value;
+            var completed = 0;
+            foreach (var entry in names)
             {
-                LogError($"Save file {Path.Combine(SaveLocation, parts[1])} could not take the interrupted save's copy, the previous file is kept: {e.Message}");
+                var temporary = SaveTemporaryName().Match(entry);
+                if (!temporary.Success || temporary.Groups[2].Value != id)
+                {
+                    continue;
+                }
+
+                var temporaryPath = Path.Combine(SaveLocation, entry);
+                if (_files.Inspect(temporaryPath, out _) != FileKind.Regular)
+                {
+                    // A link or anything else in a temporary's name is never adopted; the leftover sweep removes it.
+                    LogError($"Save file {temporaryPath} is not a regular file; it was not adopted.");
+                    continue;
+                }
+
+                var recordPath = Path.Combine(SaveLocation, temporary.Groups[1].Value);
+                try
+                {
+                    _files.Replace(temporaryPath, recordPath);
+                    completed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    LogError($"Save file {recordPath} could not take the interrupted save's copy, the previous file is kept: {e.Message}");
+                }
+            }
+
+            _files.SyncDirectory(SaveLocation);
+            _files.Delete(markerPath);
+            if (completed > 0)
+            {
+                LogWarning($"A save stopped while its files were being renamed; it was completed from its marker {markerPath} ({completed} files).");
             }
         }
+    }
 
-        _files.SyncDirectory(SaveLocation);
-        _files.Delete(commitPath);
-        _files.SyncDirectory(SaveLocation);
-        LogWarning($"A save stopped while its files were being renamed; it was completed from {commitPath} ({completed} files).");
+    /// <summary>Removes what is not the game's own (a folder is moved aside instead), with one line that ends <paramref name="message"/>.</summary>
+    private void RemoveForeign(string path, string message)
+    {
+        try
+        {
+            if (_files.Inspect(path, out _) == FileKind.Directory)
+            {
+                LogError($"{message}moved to {MoveAside(path)}.");
+                return;
+            }
+
+            _files.Delete(path);
+            LogError(message + "removed.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogError($"{message}could not be removed: {e.Message}");
+        }
     }
 
     private void RemoveLeftovers()
@@ -491,8 +564,6 @@ public partial class DataContainer
         return aside;
     }
 
-    private static string NewTemporaryPath(string path) => path + "." + Guid.NewGuid().ToString("N") + TemporarySuffix;
-
     private void TrySync()
     {
         try
@@ -523,11 +594,14 @@ public partial class DataContainer
     private static bool IsUnreadable(Exception e) =>
         e is JsonException or IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException;
 
-    [GeneratedRegex(@"^[A-Za-z_][A-Za-z0-9_]*\.sav$", RegexOptions.CultureInvariant)]
-    private static partial Regex RecordName();
-
     [GeneratedRegex(@"^[^/\\]+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
     private static partial Regex TemporaryName();
+
+    [GeneratedRegex(@"^([A-Za-z_][A-Za-z0-9_]*\.sav)\.([0-9a-f]{32})\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex SaveTemporaryName();
+
+    [GeneratedRegex(@"^save\.([0-9a-f]{32})\.commit$", RegexOptions.CultureInvariant)]
+    private static partial Regex MarkerName();
 
     private void LogWarning(string message)
     {

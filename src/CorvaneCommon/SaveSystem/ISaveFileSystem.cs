@@ -10,7 +10,7 @@ public interface ISaveFileSystem
 {
     bool Exists(string path);
 
-    /// <summary>What stands at the path (links followed) and, for a regular file, its size in bytes.</summary>
+    /// <summary>What stands at the path (a link as a link, never followed) and, for a regular file, its size in bytes.</summary>
     FileKind Inspect(string path, out long length);
 
     /// <summary>The names (not paths) of the entries of a folder.</summary>
@@ -26,6 +26,9 @@ public interface ISaveFileSystem
     /// UTF-8 without a byte-order mark and flushes it to the disk.
     /// </summary>
     void WriteAndFlush(string path, string text);
+
+    /// <summary>Creates an empty file, failing if anything stands at the path; it becomes durable with the next folder sync.</summary>
+    void CreateMarker(string path);
 
     /// <summary>Renames <paramref name="source"/> over <paramref name="destination"/> in one step.</summary>
     void Replace(string source, string destination);

@@ -1,68 +1,36 @@
-using System.Text;
 using Engine.Platform;
 
 namespace CorvaneCommon.SaveSystem;
 
-/// <summary>The save container's file steps on the real disk.</summary>
+/// <summary>The save container's file steps on the real disk, each taken by the data folder's file rules.</summary>
 public class SaveFileSystem : ISaveFileSystem
 {
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    private readonly DataFileSystem _files;
 
-    public virtual bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
-
-    public virtual FileKind Inspect(string path, out long length) => FileChecks.Inspect(path, out length);
-
-    public virtual IReadOnlyList<string> EntryNames(string folder) =>
-        Directory.EnumerateFileSystemEntries(folder).Select(p => Path.GetFileName(p)).ToArray();
-
-    public virtual void CreateDirectory(string path) => Directory.CreateDirectory(path);
-
-    public virtual string ReadAllText(string path, long maxBytes)
+    public SaveFileSystem(DataFileSystem? files = null)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        var bytes = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (bytes.Length + read > maxBytes)
-            {
-                throw new IOException($"the file is larger than {maxBytes} bytes");
-            }
-
-            bytes.Write(chunk, 0, read);
-        }
-
-        var text = Utf8.GetString(bytes.GetBuffer(), 0, (int)bytes.Length);
-
-        // A byte-order mark added by a text editor is not part of the data.
-        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        _files = files ?? DataFileSystem.Disk;
     }
 
-    public virtual void WriteAndFlush(string path, string text)
-    {
-        var bytes = Utf8.GetBytes(text);
+    public virtual bool Exists(string path) => _files.Exists(path);
 
-        // CreateNew fails on anything already there, a dangling symbolic link included, so the write cannot be redirected.
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        stream.Write(bytes, 0, bytes.Length);
-        stream.Flush(flushToDisk: true);
-    }
+    public virtual FileKind Inspect(string path, out long length) => _files.Inspect(path, out length);
 
-    public virtual void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
+    public virtual IReadOnlyList<string> EntryNames(string folder) => _files.EntryNames(folder);
 
-    public virtual void Move(string source, string destination)
-    {
-        if (Directory.Exists(source) && (File.GetAttributes(source) & FileAttributes.ReparsePoint) == 0)
-        {
-            Directory.Move(source, destination);
-            return;
-        }
+    public virtual void CreateDirectory(string path) => _files.CreateDirectory(path);
 
-        File.Move(source, destination, overwrite: false);
-    }
+    public virtual string ReadAllText(string path, long maxBytes) => _files.ReadAllText(path, maxBytes);
 
-    public virtual void Delete(string path) => File.Delete(path);
+    public virtual void WriteAndFlush(string path, string text) => _files.WriteNew(path, text, flush: true);
 
-    public virtual void SyncDirectory(string path) => FileChecks.SyncDirectory(path);
+    public virtual void CreateMarker(string path) => _files.WriteNew(path, ReadOnlySpan<byte>.Empty, flush: false);
+
+    public virtual void Replace(string source, string destination) => _files.Replace(source, destination);
+
+    public virtual void Move(string source, string destination) => _files.Move(source, destination);
+
+    public virtual void Delete(string path) => _files.Delete(path);
+
+    public virtual void SyncDirectory(string path) => _files.SyncDirectory(path);
 }

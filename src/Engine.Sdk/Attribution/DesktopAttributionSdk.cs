@@ -13,7 +13,7 @@ public sealed class DesktopAttributionSdk : IAttributionSdk
 
     public DesktopAttributionSdk(SdkSettings settings, ApplicationInfo application, Log log)
     {
-        _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log);
+        _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log, settings.Files);
     }
 
     public void SetDevKey(string devKey) => _recorder.Write("dev_key_set", Parameters.Of(("dev_key", Parameters.Masked(devKey))));

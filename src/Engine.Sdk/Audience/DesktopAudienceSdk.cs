@@ -13,7 +13,7 @@ public sealed class DesktopAudienceSdk : IAudienceSdk
 
     public DesktopAudienceSdk(SdkSettings settings, ApplicationInfo application, Log log)
     {
-        _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log);
+        _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log, settings.Files);
     }
 
     public void Activate(string apiKey) => _recorder.Write("sdk_activated", Parameters.Of(("api_key", Parameters.Masked(apiKey))));

@@ -18,7 +18,7 @@ public sealed class DesktopCloudAnalytics : ICloudAnalyticsSdk
     public DesktopCloudAnalytics(SdkSettings settings, ApplicationInfo application, Log log)
     {
         _settings = settings;
-        _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log);
+        _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log, settings.Files);
     }
 
     public async Task<CloudDependencyStatus> CheckAndFixDependenciesAsync()

@@ -32,6 +32,8 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
         _active = LoadCache();
     }
 
+    private DataFileSystem Files => _settings.Files ?? DataFileSystem.Disk;
+
     private string CachePath => Path.Combine(SdkFiles.DataFolder(_settings, _application), _settings.RemoteConfigCacheFileName);
 
     public IReadOnlyCollection<string> Keys
@@ -112,39 +114,29 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
     private void WriteCache(Dictionary<string, CloudConfigValue> values)
     {
         var path = CachePath;
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in values)
+            {
+                json.WritePropertyName(key);
+                value.WriteTo(json);
+            }
+
+            json.WriteEndObject();
+        }
+
         lock (_cacheGate)
         {
-            var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-
-                // A fresh name, created exclusively: never through a planted file or link.
-                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                using (var json = new Utf8JsonWriter(stream))
-                {
-                    json.WriteStartObject();
-                    foreach (var (key, value) in values)
-                    {
-                        json.WritePropertyName(key);
-                        value.WriteTo(json);
-                    }
-
-                    json.WriteEndObject();
-                }
-
-                File.Move(temp, path, overwrite: true);
+                // A fresh temporary created exclusively and renamed over the cache: never through a planted file or link.
+                Files.WriteReplacing(path, buffer.WrittenSpan, syncFolder: false);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _log.Warning($"Remote config cache '{path}' cannot be written: {e.Message}");
-                try
-                {
-                    File.Delete(temp);
-                }
-                catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-                {
-                }
             }
         }
     }
@@ -198,36 +190,23 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
     /// <summary>A regular file's text, read no further than the size limit; null when there is none.</summary>
     private string? ReadFile(string path)
     {
-        switch (FileChecks.Inspect(path, out var length))
+        // Opened without following links and without waiting; a FIFO, a device or an endless file is refused.
+        switch (Files.Inspect(path, out var length))
         {
             case FileKind.Missing:
                 return null;
             case FileKind.Regular:
                 break;
             default:
-                throw new InvalidDataException($"'{path}' is not a regular file");
+                throw new DataFileRefusedException(path, "is not a regular file");
         }
 
         if (length > _settings.RemoteConfigMaxBytes)
         {
-            throw new InvalidDataException($"'{path}' is larger than {_settings.RemoteConfigMaxBytes} bytes");
+            throw new DataFileRefusedException(path, $"is larger than {_settings.RemoteConfigMaxBytes} bytes");
         }
 
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-        var buffer = new byte[_settings.RemoteConfigMaxBytes + 1];
-        var total = 0;
-        int read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-        {
-            total += read;
-        }
-
-        if (total > _settings.RemoteConfigMaxBytes)
-        {
-            throw new InvalidDataException($"'{path}' grew past {_settings.RemoteConfigMaxBytes} bytes while read");
-        }
-
-        return System.Text.Encoding.UTF8.GetString(buffer, 0, total);
+        return Files.ReadAllText(path, _settings.RemoteConfigMaxBytes);
     }
 
     private async Task<string> DownloadAsync(Uri url)

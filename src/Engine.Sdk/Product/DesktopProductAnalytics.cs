@@ -13,7 +13,7 @@ public sealed class DesktopProductAnalytics : IProductAnalyticsSdk
 
     public DesktopProductAnalytics(SdkSettings settings, ApplicationInfo application, Log log)
     {
-        _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log);
+        _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log, settings.Files);
     }
 
     public void Init(string apiKey) => _recorder.Write("sdk_initialized", Parameters.Of(("api_key", Parameters.Masked(apiKey))));

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Engine.Diagnostics;
+using Engine.Platform;
 
 namespace Engine.Sdk.Recording;
 
@@ -13,12 +14,15 @@ public sealed class JsonLinesRecorder
     private readonly object _gate = new();
     private readonly string _path;
     private readonly Log _log;
+    private readonly DataFileSystem _files;
+    private DataAppender? _file;
     private bool _failureLogged;
 
-    public JsonLinesRecorder(string path, Log log)
+    public JsonLinesRecorder(string path, Log log, DataFileSystem? files = null)
     {
         _path = path;
         _log = log;
+        _files = files ?? DataFileSystem.Disk;
     }
 
     public string Path => _path;
@@ -67,18 +71,32 @@ public sealed class JsonLinesRecorder
     {
         lock (_gate)
         {
+            if (_failureLogged)
+            {
+                return;
+            }
+
             try
             {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
-                File.AppendAllText(_path, line + "\n", new UTF8Encoding(false));
+                if (_file == null)
+                {
+                    _files.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))!);
+                    _file = _files.OpenAppend(_path, DataFileSystem.LimitOf(DataFileKind.Analytics), () => DateTime.UtcNow, out var note);
+                    if (note != null)
+                    {
+                        _log.Warning("Analytics file: " + note);
+                    }
+                }
+
+                _file.Write(Encoding.UTF8.GetBytes(line + "\n"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (!_failureLogged)
-                {
-                    _failureLogged = true;
-                    _log.Error($"Cannot record into '{_path}': {e.Message}");
-                }
+                // One line, then the recorder stays quiet: analytics must not disturb the game.
+                _failureLogged = true;
+                _file?.Dispose();
+                _file = null;
+                _log.Error($"Cannot record into '{_path}': {e.Message}");
             }
         }
     }

@@ -17,7 +17,7 @@ public sealed class DesktopSocialSdk : ISocialSdk
     public DesktopSocialSdk(SdkSettings settings, ApplicationInfo application, Log log, World world)
     {
         _mainThread = world.MainThread;
-        _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log);
+        _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log, settings.Files);
     }
 
     public bool IsInitialized { get; private set; }

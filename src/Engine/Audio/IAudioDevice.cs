@@ -12,8 +12,8 @@ public interface IAudioDevice : IDisposable
     /// <summary>Makes a clip from mono 16-bit samples; returns its handle, or -1 when there is no device.</summary>
     int Load(short[] samples, int sampleRate);
 
-    /// <summary>Reads a clip from a sound file; returns its handle, or -1 when the file cannot be read.</summary>
-    int LoadFile(string path);
+    /// <summary>Makes a clip from the bytes of a wave file already checked by <see cref="WaveCheck"/>; -1 when they cannot be decoded.</summary>
+    int LoadWave(byte[] wave);
 
     void Play(int clip, float volume, float pitch);
 

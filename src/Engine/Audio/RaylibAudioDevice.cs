@@ -50,15 +50,28 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    public int LoadFile(string path)
+    public int LoadWave(byte[] wave)
     {
-        if (!_open || !File.Exists(path))
+        if (!_open || WaveCheck.Problem(wave) != null)
         {
             return -1;
         }
 
-        var sound = Raylib.LoadSound(path);
-        return Raylib.IsSoundValid(sound) ? Add(sound) : -1;
+        var decoded = Raylib.LoadWaveFromMemory(".wav", wave);
+        try
+        {
+            if (!Raylib.IsWaveValid(decoded))
+            {
+                return -1;
+            }
+
+            var sound = Raylib.LoadSoundFromWave(decoded);
+            return Raylib.IsSoundValid(sound) ? Add(sound) : -1;
+        }
+        finally
+        {
+            Raylib.UnloadWave(decoded);
+        }
     }
 
     public void Play(int clip, float volume, float pitch)

@@ -7,7 +7,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public int Load(short[] samples, int sampleRate) => -1;
 
-    public int LoadFile(string path) => -1;
+    public int LoadWave(byte[] wave) => -1;
 
     public void Play(int clip, float volume, float pitch)
     {

@@ -1,3 +1,5 @@
+using Engine.Platform;
+
 namespace Engine.Diagnostics;
 
 /// <summary>The debug log: plain formatted strings to the console and, when configured, to a log file.</summary>
@@ -5,7 +7,7 @@ public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
     private static readonly System.Text.UTF8Encoding Utf8 = new(false);
-    private FileStream? _file;
+    private DataAppender? _file;
     private string? _filePath;
 
     /// <summary>Kept for tests and tools; bounded so a long run cannot grow without limit.</summary>
@@ -17,17 +19,28 @@ public sealed class Log : IDisposable
 
     public event Action<LogEntry> OnMessage = delegate { };
 
-    public void OpenFile(string path)
+    /// <summary>
+    /// Appends to the file from here on, through the data folder's file rules: what stands there and is not a
+    /// regular file of a sane size is moved aside (said in one warning) and a new file is started.
+    /// </summary>
+    public void OpenFile(string path, DataFileSystem? files = null)
     {
+        string? note;
         lock (_gate)
         {
             _file?.Dispose();
             _file = null;
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            files ??= DataFileSystem.Disk;
+            files.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
 
-            // Unbuffered: each line goes to the file in one write, so a reader or a kill never sees half a line.
-            _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
+            // Each line goes to the file in one write, so a reader or a kill never sees half a line.
+            _file = files.OpenAppend(path, DataFileSystem.LimitOf(DataFileKind.Log), () => DateTime.UtcNow, out note);
             _filePath = path;
+        }
+
+        if (note != null)
+        {
+            Warning("Log file: " + note);
         }
     }
 
@@ -90,7 +103,7 @@ public sealed class Log : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            // A full disk must not take the game down with its log: the console keeps the log from here on.
+            // A full disk (or a log at its limit) must not take the game down with its log: the console keeps the log from here on.
             _file!.Dispose();
             _file = null;
             Console.Error.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fff}Z [{LogLevel.Error}] The log file '{_filePath}' cannot be written any more ({e.Message}); logging to the console only.");

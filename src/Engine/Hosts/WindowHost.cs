@@ -209,19 +209,52 @@ public sealed class WindowHost : IDisposable
             var v = ViewRect;
             // The screen image has its origin at the top left; the view rectangle at the bottom left.
             Raylib.ImageCrop(ref image, new Rectangle(v.X, wh - v.Y - v.Height, v.Width, v.Height));
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (!Raylib.ExportImage(image, path))
-            {
-                World.Log.Error($"Screenshot could not be written to '{path}'.");
-            }
-            else
-            {
-                World.Log.Info($"Screenshot written to '{path}'.");
-            }
+            SavePng(image, path);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Encodes the picture in memory and writes it by the data folder's file rules (a fresh temporary renamed into
+    /// place), so a link or a FIFO planted at the picture's name is replaced, never written through.
+    /// </summary>
+    private unsafe void SavePng(Image image, string path)
+    {
+        var size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
+        {
+            png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+
+        if (png == null || size <= 0)
+        {
+            World.Log.Error($"Screenshot could not be written to '{path}': the picture could not be encoded.");
+            return;
+        }
+
+        try
+        {
+            if (size > DataFileSystem.LimitOf(DataFileKind.Screenshot))
+            {
+                World.Log.Error($"Screenshot could not be written to '{path}': {size} bytes is more than a picture may take.");
+                return;
+            }
+
+            DataFileSystem.Disk.CreateDirectory(Path.GetDirectoryName(path)!);
+            DataFileSystem.Disk.WriteReplacing(path, new ReadOnlySpan<byte>(png, size), syncFolder: false);
+            World.Log.Info($"Screenshot written to '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"Screenshot could not be written to '{path}': {e.Message}");
+        }
+        finally
+        {
+            Raylib.MemFree(png);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -22,6 +23,7 @@ public abstract class Collider : SceneComponent
     public string Tag => SceneObject.Tag;
 
     /// <summary>Casts against this collider only.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;

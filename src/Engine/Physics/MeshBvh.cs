@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 
 namespace Engine.Physics;
@@ -91,6 +92,7 @@ public sealed class MeshBvh
     /// Nearest triangle along origin + t·direction for t in [0, maxT]. The direction need not be unit length; t is
     /// in its units. The normal is the face normal (not unit length), turned toward the ray's origin.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 direction, float maxT, bool hitBackFaces, out float t, out int triangle, out Vector3 barycentric, out Vector3 normal)
     {
         t = 0;
@@ -220,6 +222,7 @@ public sealed class MeshBvh
         return 1f / d;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float EnterDistance(in Node node, Vector3 origin, Vector3 invDir, float maxT)
     {
         var t0 = (node.Min - origin) * invDir;
@@ -238,6 +241,7 @@ public sealed class MeshBvh
     }
 
     // Möller–Trumbore.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IntersectTriangle(int slot, Vector3 origin, Vector3 direction, bool hitBackFaces, float maxT, out float t, out float u, out float v)
     {
         t = 0;

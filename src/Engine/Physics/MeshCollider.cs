@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -37,6 +38,7 @@ public sealed class MeshCollider : Collider
     /// <summary>Whether triangles seen from behind count as hits (on by default: painted models are not always closed).</summary>
     public bool HitBackFaces { get; set; } = true;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override bool RaycastLocal(Vector3 origin, Vector3 direction, float maxT, out float t, out Vector3 normal, out int triangle, out Vector3 barycentric)
     {
         var mesh = _sharedMesh;

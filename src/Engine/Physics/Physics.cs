@@ -37,6 +37,7 @@ public sealed class Physics : IFixedTickable, IDisposable
     /// The nearest hit among enabled colliders on a layer in <paramref name="layerMask"/>. A ray with a non-finite
     /// origin or direction, or a non-positive length, hits nothing.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         hit = default;

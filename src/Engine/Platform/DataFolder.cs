@@ -27,8 +27,8 @@ public static class DataFolder
 
             Directory.CreateDirectory(full);
             var probe = Path.Combine(full, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
+            DataFileSystem.Disk.WriteNew(probe, ReadOnlySpan<byte>.Empty, flush: false);
+            DataFileSystem.Disk.Delete(probe);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

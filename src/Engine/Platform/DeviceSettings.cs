@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -16,11 +15,13 @@ public sealed class DeviceSettings : IDisposable
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly DataFileSystem _files;
     private bool _dirty;
 
-    public DeviceSettings(string dataFolder, Log log)
+    public DeviceSettings(string dataFolder, Log log, DataFileSystem? files = null)
     {
         _log = log;
+        _files = files ?? DataFileSystem.Disk;
         FilePath = Path.Combine(Path.GetFullPath(dataFolder), FileName);
         Load();
     }
@@ -64,7 +65,10 @@ public sealed class DeviceSettings : IDisposable
         }
     }
 
-    /// <summary>Writes the settings if they changed: temporary file in the same folder, flushed, then renamed over.</summary>
+    /// <summary>
+    /// Writes the settings if they changed: a fresh temporary beside the file, flushed, then renamed over it. A write
+    /// that fails is logged and tried again at the next save; it never reaches the caller.
+    /// </summary>
     public void Save()
     {
         if (!_dirty)
@@ -72,34 +76,12 @@ public sealed class DeviceSettings : IDisposable
             return;
         }
 
-        var folder = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{FileName}.{Environment.ProcessId}.tmp");
+        var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
         try
         {
-            var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(true);
-            }
-
-            File.Move(temp, FilePath, true);
+            _files.WriteReplacing(FilePath, bytes, syncFolder: false);
             _dirty = false;
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -107,16 +89,28 @@ public sealed class DeviceSettings : IDisposable
         }
     }
 
+    public void Dispose() => Save();
+
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        string text;
+        try
         {
+            if (_files.Inspect(FilePath, out _) == FileKind.Missing)
+            {
+                return;
+            }
+
+            text = _files.ReadAllText(FilePath, DataFileKind.DeviceSettings);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(e is DataFileRefusedException refused ? refused.Reason : e.Message);
             return;
         }
 
         try
         {
-            var text = File.ReadAllText(FilePath, Encoding.UTF8);
             var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
                 ?? throw new JsonException("the file holds null instead of an object");
             foreach (var (key, value) in parsed)
@@ -127,39 +121,39 @@ public sealed class DeviceSettings : IDisposable
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            _values.Clear();
-            var aside = FilePath + ".corrupt";
-            try
+            SetAside(e.Message);
+        }
+    }
+
+    private void SetAside(string why)
+    {
+        _values.Clear();
+        var aside = FilePath + ".corrupt";
+        try
+        {
+            // Renaming moves a link or a FIFO itself, never what it points at; a folder cannot be renamed over a file.
+            if (_files.Inspect(FilePath, out _) == FileKind.Directory)
             {
-                File.Move(FilePath, aside, true);
-                _log.Error($"Device settings file '{FilePath}' could not be read ({e.Message}); starting empty, the old file is kept as '{aside}'.");
+                aside = _files.MoveAside(FilePath, "corrupt", () => DateTime.UtcNow);
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            else
             {
-                _log.Error($"Device settings file '{FilePath}' could not be read ({e.Message}); starting empty.");
+                _files.Replace(FilePath, aside);
             }
 
-            // The next save replaces the unreadable file even if nothing else changes.
-            _dirty = true;
+            _log.Error($"Device settings file '{FilePath}' could not be read ({why}); starting empty, the old file is kept as '{aside}'.");
         }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Device settings file '{FilePath}' could not be read ({why}); starting empty.");
+        }
+
+        // The next save replaces the unreadable file even if nothing else changes.
+        _dirty = true;
     }
 
     private static string CheckKey(string key) =>
         string.IsNullOrEmpty(key) ? throw new ArgumentException("A settings key must not be empty.", nameof(key)) : key;
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
 }

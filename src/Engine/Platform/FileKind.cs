@@ -7,6 +7,9 @@ public enum FileKind
     Regular,
     Directory,
 
+    /// <summary>A symbolic link, reported as itself: the data folder's files are never opened through one.</summary>
+    Link,
+
     /// <summary>A FIFO, a device, a socket: something that may block or never end when read.</summary>
     Other,
 }

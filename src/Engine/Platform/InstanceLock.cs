@@ -8,46 +8,49 @@ public sealed class InstanceLock : IDisposable
 {
     public const string DefaultFileName = "instance.lock";
 
-    private readonly FileStream _stream;
+    private readonly IDisposable _handle;
 
-    private InstanceLock(FileStream stream)
+    private InstanceLock(IDisposable handle)
     {
-        _stream = stream;
+        _handle = handle;
     }
 
     /// <summary>
     /// Takes the lock of <paramref name="dataFolder"/> in the file <paramref name="fileName"/>; null with the reason
     /// when another game holds it or it cannot be made.
     /// </summary>
-    public static InstanceLock? TryAcquire(string dataFolder, out string reason, string fileName = DefaultFileName)
+    public static InstanceLock? TryAcquire(string dataFolder, out string reason, string fileName = DefaultFileName) =>
+        TryAcquire(dataFolder, fileName, out reason, out _);
+
+    /// <summary>
+    /// As <see cref="TryAcquire(string, out string, string)"/>; <paramref name="heldByAnother"/> tells a folder in use by
+    /// another game from a lock file that cannot be made (a link, a FIFO, a folder, a read-only folder).
+    /// </summary>
+    public static InstanceLock? TryAcquire(string dataFolder, string fileName, out string reason, out bool heldByAnother, DataFileSystem? files = null)
     {
         var path = Path.Combine(Path.GetFullPath(dataFolder), fileName);
         reason = "";
+        heldByAnother = false;
         try
         {
-            // Opening a FIFO or a device would block or read forever.
-            var kind = FileChecks.Inspect(path, out _);
-            if (kind is FileKind.Directory or FileKind.Other)
+            // Opened without following a link and without waiting, so a planted link or FIFO is refused, not used.
+            if ((files ?? DataFileSystem.Disk).TryLock(path) is { } handle)
             {
-                reason = $"'{path}' is not a regular file; remove it so the game can lock its data folder.";
-                return null;
+                return new InstanceLock(handle);
             }
 
-            // On Unix, FileShare.None takes an exclusive advisory lock that the system drops when the process dies.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new InstanceLock(stream);
-        }
-        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException)
-        {
+            heldByAnother = true;
             reason = $"another game is already running on the data folder '{Path.GetDirectoryName(path)}'.";
             return null;
         }
-        catch (Exception e) when (e is UnauthorizedAccessException or FileNotFoundException or DirectoryNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = $"cannot lock the data folder: '{path}': {e.Message}";
+            reason = e is DataFileRefusedException refused
+                ? $"the data folder cannot be used: its lock file '{path}' {refused.Reason}."
+                : $"the data folder cannot be used: its lock file '{path}' cannot be made ({e.Message}).";
             return null;
         }
     }
 
-    public void Dispose() => _stream.Dispose();
+    public void Dispose() => _handle.Dispose();
 }

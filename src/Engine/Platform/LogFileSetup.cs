@@ -14,13 +14,6 @@ public static class LogFileSetup
     public static bool Open(World world, string fileName)
     {
         var path = PathIn(world.Application.PersistentDataPath, fileName);
-        var folder = Path.GetDirectoryName(path)!;
-        if (File.Exists(folder))
-        {
-            world.Log.Error($"Cannot open the log file '{path}': '{folder}' is a file, not a folder; the log goes to the console only.");
-            return false;
-        }
-
         try
         {
             world.Log.OpenFile(path);

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Engine.Platform;
 using Engine.Sdk;
 
 namespace App;
@@ -13,35 +14,37 @@ public sealed class EventLog : ISdkJournal, IDisposable
     private readonly object gate = new();
     private readonly Func<int> frame;
     private readonly string? path;
-    private FileStream? writer;
+    private DataAppender? writer;
     private readonly MemoryStream buffer = new();
+    private readonly TextWriter errors;
 
-    public EventLog(string? path, Func<int> frame)
+    /// <param name="errors">Where the journal's own troubles are told (the game's log does not exist yet); standard error when null.</param>
+    public EventLog(string? path, Func<int> frame, DataFileSystem? files = null, TextWriter? errors = null)
     {
         this.frame = frame;
+        this.errors = errors ?? Console.Error;
         if (path == null)
         {
             return;
         }
 
         this.path = path;
+        files ??= DataFileSystem.Disk;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-            if (File.Exists(folder))
+            files.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+
+            // Every line reaches the file in one write, whole, the moment it happens.
+            writer = files.OpenAppend(path, DataFileSystem.LimitOf(DataFileKind.Journal), () => DateTime.UtcNow, out var note);
+            if (note != null)
             {
-                throw new IOException($"'{folder}' is a file, not a folder");
+                this.errors.WriteLine("velmora: event journal: " + note);
             }
-
-            Directory.CreateDirectory(folder);
-
-            // Unbuffered: every line reaches the file in one write, whole, the moment it happens.
-            writer = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The journal is for tools; the game runs on without it.
-            Console.Error.WriteLine($"velmora: the event journal '{path}' cannot be opened, the run goes on without it: {e.Message}");
+            this.errors.WriteLine($"velmora: the event journal '{path}' cannot be opened, the run goes on without it: {e.Message}");
         }
     }
 
@@ -107,7 +110,7 @@ public sealed class EventLog : ISdkJournal, IDisposable
             // A full disk stops the journal, not the game.
             writer!.Dispose();
             writer = null;
-            Console.Error.WriteLine($"velmora: the event journal '{path}' cannot be written any more: {e.Message}");
+            errors.WriteLine($"velmora: the event journal '{path}' cannot be written any more: {e.Message}");
         }
     }
 

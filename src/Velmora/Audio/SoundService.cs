@@ -25,6 +25,7 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
     private readonly DeviceSettings settings;
     private readonly World world;
     private readonly string soundsFolder;
+    private readonly DataFileSystem files;
     private readonly int[] clips = new int[Effects.Length];
     private int scrubClip = -1;
     private int musicClip = -1;
@@ -33,8 +34,9 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
     private bool loaded;
     private bool initialized;
 
-    public SoundService(IAudioDevice device, DeviceSettings settings, World world, ApplicationInfo application)
+    public SoundService(IAudioDevice device, DeviceSettings settings, World world, ApplicationInfo application, DataFileSystem? files = null)
     {
+        this.files = files ?? DataFileSystem.Disk;
         this.device = device;
         this.settings = settings;
         this.world = world;
@@ -181,17 +183,45 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
     private int Load(string name, Func<short[]> make)
     {
         var path = Path.Combine(soundsFolder, name.ToLowerInvariant() + ".wav");
-        if (File.Exists(path))
+        if (ReadReplacement(path) is { } wave)
         {
-            var clip = device.LoadFile(path);
+            var clip = device.LoadWave(wave);
             if (clip >= 0)
             {
                 return clip;
             }
 
-            world.Log.Error($"Sound file '{path}' could not be loaded; the built-in sound plays instead.");
+            world.Log.Error($"Sound file '{path}' could not be decoded; the built-in sound plays instead.");
         }
 
         return device.Load(make(), SoundSynth.Rate);
+    }
+
+    /// <summary>The replacement file's bytes when there is one the game may play; a refused file gets one line in the log.</summary>
+    private byte[]? ReadReplacement(string path)
+    {
+        string? problem;
+        try
+        {
+            if (files.Inspect(path, out _) == FileKind.Missing)
+            {
+                return null;
+            }
+
+            // Read whole under the kind's limit, so the header can be checked against what is really there.
+            var bytes = files.ReadAll(path, DataFileKind.Sound);
+            problem = WaveCheck.Problem(bytes);
+            if (problem == null)
+            {
+                return bytes;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e is DataFileRefusedException refused ? refused.Reason : e.Message;
+        }
+
+        world.Log.Error($"Sound file '{path}' was not used ({problem}); the built-in sound plays instead.");
+        return null;
     }
 }

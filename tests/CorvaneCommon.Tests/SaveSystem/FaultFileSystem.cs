@@ -38,6 +38,12 @@ public sealed class FaultFileSystem : SaveFileSystem
         base.WriteAndFlush(path, text);
     }
 
+    public override void CreateMarker(string path)
+    {
+        Take("marker", path);
+        base.CreateMarker(path);
+    }
+
     public override void Replace(string source, string destination)
     {
         Take("replace", destination);

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
+using TestSupport;
 
 namespace CorvaneCommon.Tests.SaveSystem;
 
@@ -18,6 +19,7 @@ public class SaveAsOneUnitTests : IDisposable
         using var folder = new TempFolder();
         var files = new FaultFileSystem();
         var container = Open(folder.Path, new Log { WriteToConsole = false }, files);
+        Write(container, 2, "New", 20);
         files.Steps.Clear();
         container.Save();
         var data = new TheoryData<int>();
@@ -52,23 +54,42 @@ public class SaveAsOneUnitTests : IDisposable
     }
 
     [Fact]
-    public void Every_file_is_written_before_the_first_rename_and_the_folder_is_synced_before_the_list_goes()
+    public void Every_file_is_written_before_the_marker_and_the_folder_is_synced_once_before_and_once_after_the_renames()
+    {
+        var files = new FaultFileSystem();
+        var container = Open(_folder.Path, _log, files);
+        Write(container, 2, "New", 20);
+        files.Steps.Clear();
+
+        Assert.True(container.Save().Succeeded);
+
+        var steps = files.Steps.Select(s => Regex.Replace(s, @"\.[0-9a-f]{32}\.", ".ID.")).ToArray();
+        Assert.Equal(
+            [
+                "write UserInventory.sav.ID.tmp", "write UserData.sav.ID.tmp", "write UserStats.sav.ID.tmp",
+                "marker save.ID.commit", "sync Saves",
+                "replace UserInventory.sav", "replace UserData.sav", "replace UserStats.sav", "sync Saves",
+                "delete save.ID.commit",
+            ],
+            steps);
+    }
+
+    [Fact]
+    public void Only_records_that_changed_are_written_and_one_alone_needs_no_marker()
     {
         var files = new FaultFileSystem();
         var container = Open(_folder.Path, _log, files);
         files.Steps.Clear();
 
-        Assert.True(container.Save().Succeeded);
+        var nothing = container.Save();
+        container.GetData<UserData>().Name = "Changed";
+        var one = container.Save();
 
-        var steps = files.Steps.Select(s => Regex.Replace(s, @"\.[0-9a-f]{32}\.tmp$", ".tmp")).ToArray();
-        Assert.Equal(
-            [
-                "write UserInventory.sav.tmp", "write UserData.sav.tmp", "write UserStats.sav.tmp",
-                "write save.commit.tmp", "replace save.commit", "sync Saves",
-                "replace UserInventory.sav", "replace UserData.sav", "replace UserStats.sav", "sync Saves",
-                "delete save.commit", "sync Saves",
-            ],
-            steps);
+        Assert.Equal(3, nothing.Written);
+        Assert.Equal(3, one.Written);
+        var steps = files.Steps.Select(s => Regex.Replace(s, @"\.[0-9a-f]{32}\.", ".ID.")).ToArray();
+        Assert.Equal(["write UserData.sav.ID.tmp", "replace UserData.sav", "sync Saves"], steps);
+        Assert.Equal("Changed", Open(_folder.Path, _log).GetData<UserData>().Name);
     }
 
     [Fact]
@@ -77,7 +98,9 @@ public class SaveAsOneUnitTests : IDisposable
         var files = new FaultFileSystem();
         var container = Open(_folder.Path, _log, files);
         files.Steps.Clear();
+        Write(container, 2, "New", 20);
         container.Save();
+        Write(container, 3, "Newer", 30);
         container.Save();
 
         var written = files.Steps.Where(s => s.StartsWith("write UserData", StringComparison.Ordinal)).ToArray();
@@ -103,6 +126,7 @@ public class SaveAsOneUnitTests : IDisposable
 
             return null;
         };
+        container.GetData<UserData>().Name = "Changed";
         var result = container.Save();
 
         Assert.Equal("precious", File.ReadAllText(victim));

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosts;
 using Engine.Platform;
+using TestSupport;
 
 
 namespace Engine.Tests.Platform;

@@ -173,7 +173,7 @@ public sealed class SoundServiceTests : IDisposable
             return names.Count - 1;
         }
 
-        public int LoadFile(string path) => FailFiles ? -1 : throw new InvalidOperationException("unexpected file");
+        public int LoadWave(byte[] wave) => FailFiles ? -1 : throw new InvalidOperationException("unexpected file");
 
         public void Play(int clip, float volume, float pitch)
         {

@@ -123,13 +123,7 @@ public sealed class ShopWindowFlowTests : IDisposable
 
         // The Ui scene's start-up asks for the region once; its answer arrives in some later frame, which is no steady frame.
         var messenger = ui.Scope.Resolve<global::Services.SupportMessenger>();
-        for (var i = 0; i < 1000 && !messenger.IsReady; i++)
-        {
-            ui.Host.Step();
-            Thread.Sleep(2);
-        }
-
-        Assert.True(messenger.IsReady);
+        ui.Host.StepUntil(() => messenger.IsReady, TimeSpan.FromSeconds(30));
 
         // The figure's blinking routine allocates at each blink; that belongs to the character, not the shop.
         foreach (var eyes in ui.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<global::Game.Character.EyesAnimation>(true)))

@@ -117,12 +117,7 @@ public sealed class CloudRig : IDisposable
     /// <summary>Steps frames until the cloud SDK's readiness has reached the main thread, then a few more for the fetch.</summary>
     public void Settle(int extraFrames = 6)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!Cloud.IsCloudInitialized && watch.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            Host.Step();
-        }
-
+        Host.StepUntil(() => Cloud.IsCloudInitialized, TimeSpan.FromSeconds(30));
         Host.Step(extraFrames);
     }
 

@@ -51,11 +51,7 @@ public sealed class SupportAndVibrationTests : IDisposable
         var messenger = ui.Scope.Resolve<SupportMessenger>();
 
         var start = messenger.StartMessaging();
-        for (var i = 0; i < 400 && !start.IsCompleted; i++)
-        {
-            ui.Host.Step();
-            Thread.Sleep(5);
-        }
+        ui.Host.StepUntil(() => start.IsCompleted, TimeSpan.FromSeconds(30));
 
         Assert.True(start.IsCompletedSuccessfully);
         ui.Host.Step(30);

@@ -7,9 +7,10 @@ namespace Game.Painting;
 /// <summary>
 /// One sub-mesh turned into a surface painted by a world-space brush, entirely on the GPU. While the brush moves, the
 /// camera's pass draws the sub-mesh once a frame in texture space with the painting material, blended straight into
-/// the painted image. Once the brush stops it goes on for the few frames a resting brush needs to saturate its centre,
-/// then fills the texels just outside the UV islands once (through the island checker and back), so bilinear sampling
-/// at seams never shows the clear colour; after that it draws nothing until the brush moves again. Nothing is read back.
+/// the painted image. Once the brush stops it goes on until no texel under the resting brush can change any more (the
+/// weak rim is the last to fill), then stops. The texels just outside the UV islands are filled (through the island
+/// checker and back) every few frames of a stroke and once after it, so bilinear sampling at seams never shows the
+/// clear colour; after that it draws nothing until the brush moves again. Nothing is read back.
 /// </summary>
 public sealed class PaintableTexture : IDisposable
 {
@@ -21,6 +22,11 @@ public sealed class PaintableTexture : IDisposable
     public static readonly int BrushTransparency = Shader.PropertyToId("_BrushTransparency");
     public static readonly int BrushHardness = Shader.PropertyToId("_BrushHardness");
     public static readonly int BrushFalloff = Shader.PropertyToId("_BrushFalloff");
+
+    /// <summary>Frames of painting between two seam fills while a stroke goes on.</summary>
+    public const int SeamFillInterval = 8;
+
+    private const int MaxRestFrames = 600;
 
     private static readonly Vector4 FarAway = new(-1000, -1000, -1000, 0);
 
@@ -35,6 +41,10 @@ public sealed class PaintableTexture : IDisposable
     private int subMeshId;
     private int restFrames = 1;
     private int paintFramesLeft;
+    private int framesSinceSeamFill;
+    private bool brushSent;
+    private Matrix4x4 lastMatrix;
+    private Vector3 lastBrushPos;
     private bool seamsDirty;
     private Camera? camera;
     private bool attached;
@@ -69,17 +79,40 @@ public sealed class PaintableTexture : IDisposable
         m.SetFloat(BrushFalloff, falloff);
         m.SetFloat(BrushHardness, brushHardness);
         m.SetFloat(BrushTransparency, transparency);
-        restFrames = FramesToSaturate(transparency);
+        restFrames = FramesToFill(transparency);
     }
 
     /// <summary>
-    /// Frames a brush resting in one place needs to bring a texel at its full weight within half a step of 8-bit
-    /// colour of the brush colour; later frames of the rest would change nothing there.
+    /// Frames after which a brush resting in one place can change no texel under it any more. Each frame moves a texel
+    /// of brush weight w by w·d rounded to 8-bit steps, d being its distance from the brush colour, so it stops once
+    /// w·d falls below half a step. The centre fills first; the weak texels near the rim (w of a few thousandths) are
+    /// the last to stop, after about 190 frames, and texels weaker than 1/510 never move at all.
     /// </summary>
-    public static int FramesToSaturate(float transparency)
+    public static int FramesToFill(float transparency)
     {
-        var w = Math.Clamp(transparency, 0.01f, 1f);
-        return w >= 1f ? 1 : Math.Clamp((int)MathF.Ceiling(MathF.Log(1f / 510f) / MathF.Log(1f - w)), 1, 600);
+        var top = Math.Clamp(transparency, 0f, 1f);
+        var most = 1;
+        for (var w = top; w * 255f >= 0.5f; w *= 0.98f)
+        {
+            var d = 255f;
+            var frames = 0;
+            while (frames < MaxRestFrames)
+            {
+                var step = MathF.Round(w * d, MidpointRounding.AwayFromZero);
+                if (step < 1f)
+                {
+                    break;
+                }
+
+                d -= step;
+                frames++;
+            }
+
+            most = Math.Max(most, frames);
+        }
+
+        // Blending rounds on the GPU, not here: a frame more in hand costs nothing visible.
+        return Math.Min(most + 1, MaxRestFrames);
     }
 
     public void InitCB(Camera camera, Mesh mesh, int subMeshId)
@@ -125,6 +158,15 @@ public sealed class PaintableTexture : IDisposable
             return;
         }
 
+        // The same place sent again (a finger resting on the model) goes on with the rest already counted.
+        if (brushSent && mMatrix == lastMatrix && brushPos == lastBrushPos)
+        {
+            return;
+        }
+
+        brushSent = true;
+        lastMatrix = mMatrix;
+        lastBrushPos = brushPos;
         paintingMaterial.SetMatrix(MeshMVP, mMatrix);
         paintingMaterial.SetVector(BrushPos, new Vector4(brushPos, 0));
         // A brush that missed the model (sent to infinity) paints nothing, so there is nothing to draw.
@@ -141,6 +183,11 @@ public sealed class PaintableTexture : IDisposable
         ClearTarget(runTimeTexture, color);
         ClearTarget(paintedTexture, color);
         seamsDirty = false;
+        // A brush resting on the model paints into the cleared image as it would after a move.
+        if (brushSent && float.IsFinite(lastBrushPos.X) && float.IsFinite(lastBrushPos.Y) && float.IsFinite(lastBrushPos.Z))
+        {
+            paintFramesLeft = restFrames;
+        }
     }
 
     public void Dispose()
@@ -246,18 +293,28 @@ public sealed class PaintableTexture : IDisposable
             Graphics.DrawMeshNow(mesh!, subMeshId, Matrix4x4.Identity, paintingMaterial!, 0);
             Graphics.SetRenderTarget(previous);
             seamsDirty = true;
-            return;
+            // A long stroke shows its seams filled as it goes, and the last painted frame fills them at once.
+            if (++framesSinceSeamFill < SeamFillInterval && paintFramesLeft > 0)
+            {
+                return;
+            }
         }
 
         if (seamsDirty)
         {
-            // The checker reads the painted image and writes a copy with the seams filled; the copy goes back.
-            seamsDirty = false;
-            var previous = Graphics.ActiveRenderTarget;
-            Graphics.Blit(paintedTexture, runTimeTexture, islandCheckerMaterial!, -1);
-            Graphics.Blit(runTimeTexture, paintedTexture);
-            Graphics.SetRenderTarget(previous);
+            FillSeams();
         }
+    }
+
+    private void FillSeams()
+    {
+        // The checker reads the painted image and writes a copy with the seams filled; the copy goes back.
+        seamsDirty = false;
+        framesSinceSeamFill = 0;
+        var previous = Graphics.ActiveRenderTarget;
+        Graphics.Blit(paintedTexture, runTimeTexture, islandCheckerMaterial!, -1);
+        Graphics.Blit(runTimeTexture, paintedTexture);
+        Graphics.SetRenderTarget(previous);
     }
 
     private Material RequireMaterials() =>

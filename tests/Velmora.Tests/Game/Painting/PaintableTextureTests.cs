@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Game.Painting;
-using Velmora.Tests.Gpu;
+using TestSupport.Gpu;
 
 namespace Velmora.Tests.Game.Painting;
 
@@ -132,7 +132,7 @@ public sealed class PaintableTextureTests
         f.Host.World.ShaderGlobals.SetFloat(ModelDrawer.BrushSize, 10f);
         pTex.UpdateShaderParameters(Matrix4x4.Identity, Vector3.Zero);
 
-        f.Host.Step(2);
+        f.Host.Step(PaintableTexture.SeamFillInterval);
 
         var pixels = pTex.PaintedTexture.ReadPixels();
         // Left island ends at texel 27, the right one starts at 36; the checker fills three texels beyond each.
@@ -147,7 +147,7 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void One_sub_mesh_draw_per_frame_while_the_brush_moves_one_seam_fill_after_it_stops_then_nothing_even_when_attached_twice()
+    public void One_sub_mesh_draw_per_frame_while_the_brush_moves_or_rests_seams_filled_as_it_goes_then_nothing_even_when_attached_twice()
     {
         using var f = new PaintFixture();
         using var pTex = f.Create(transparency: 0.5f);
@@ -161,14 +161,14 @@ public sealed class PaintableTextureTests
         f.Host.Step();
         var attachedBeforeAnyBrush = pipeline.LastFrameDrawCalls - idle;
         var moving = new List<int>();
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < (2 * PaintableTexture.SeamFillInterval) + 3; i++)
         {
-            pTex.UpdateShaderParameters(Matrix4x4.Identity, new Vector3(-0.5f + (0.1f * i), 0, 0));
+            pTex.UpdateShaderParameters(Matrix4x4.Identity, new Vector3(-0.5f + (0.02f * i), 0, 0));
             f.Host.Step();
             moving.Add(pipeline.LastFrameDrawCalls - idle);
         }
 
-        var rest = PaintableTexture.FramesToSaturate(0.5f);
+        var rest = PaintableTexture.FramesToFill(0.5f);
         var resting = new List<int>();
         for (var i = 0; i < rest + 4; i++)
         {
@@ -177,43 +177,130 @@ public sealed class PaintableTextureTests
         }
 
         Assert.Equal(0, attachedBeforeAnyBrush);
-        Assert.Equal(new[] { 1, 1, 1 }, moving);
-        // The last move already drew once; the rest of the saturating frames, one seam fill (two blits), then nothing.
-        var expected = Enumerable.Repeat(1, rest - 1).Append(2).Concat(Enumerable.Repeat(0, 4)).ToArray();
-        Assert.Equal(expected, resting);
+        // One sub-mesh draw a frame; every few painted frames the seam fill's two blits come on top.
+        var expectedMoving = Enumerable.Range(1, moving.Count).Select(i => i % PaintableTexture.SeamFillInterval == 0 ? 3 : 1);
+        Assert.Equal(expectedMoving, moving);
+        // The move's frame counts as the first of the rest; the last painted frame ends with a seam fill; then nothing.
+        var expectedResting = Enumerable.Range(moving.Count + 1, rest - 1)
+            .Select(i => i % PaintableTexture.SeamFillInterval == 0 ? 3 : 1)
+            .ToArray();
+        expectedResting[^1] = 3;
+        Assert.Equal(expectedResting.Concat(Enumerable.Repeat(0, 5)), resting);
         Assert.Single(f.Camera.GetCommandBuffers(CameraEvent.AfterEverything));
     }
 
     [Theory]
-    [InlineData(1f, 1)]
-    [InlineData(0.45f, 11)]
-    [InlineData(0.25f, 22)]
-    public void ARestingBrushDrawsOnlyTheFramesThatCanStillChangeItsCentre(float transparency, int frames)
+    [InlineData(1f, 0f, 0.5f, false)]
+    [InlineData(1f, 0f, 0.8f, true)]
+    [InlineData(0.25f, 0f, 0.55f, true)]
+    [InlineData(0.5f, 0.4f, 0.75f, false)]
+    public void A_resting_brush_fills_off_centre_texels_under_it_then_stops(float transparency, float hardness, float offset, bool resendEachFrame)
     {
-        Assert.Equal(frames, PaintableTexture.FramesToSaturate(transparency));
-        // One frame fewer would leave the centre more than half an 8-bit step short of the brush colour.
-        Assert.True(255 * MathF.Pow(1 - transparency, frames) < 0.5f);
-        Assert.True(frames == 1 || 255 * MathF.Pow(1 - transparency, frames - 1) >= 0.5f);
+        const float radius = 0.5f;
+        using var f = new PaintFixture();
+        f.Host.World.ShaderGlobals.SetFloat(ModelDrawer.BrushSize, radius);
+        using var pTex = f.Create(hardness: hardness, transparency: transparency);
+        var pipeline = f.Host.World.Rendering;
+        pTex.SropDrawing();
+        f.Host.Step();
+        var idle = pipeline.LastFrameDrawCalls;
+        pTex.StartDrawing();
+        var centre = new Vector3(0.3f, 0, 0);
+        var texel = PaintFixture.TexelOf(centre.X + (offset * radius), 0);
+        // Distance of that texel's centre from the brush, in radii, and the brush's weight there.
+        var u = (texel.X + 0.5f) / PaintFixture.Size;
+        var v = (texel.Y + 0.5f) / PaintFixture.Size;
+        var world = new Vector3((u - 0.5625f) / 0.375f, ((v - 0.0625f) / 0.4375f) - 1, 0);
+        var t = Vector3.Distance(world, centre) / radius;
+        var s = Math.Clamp((t - hardness) / (1 - hardness), 0f, 1f);
+        var weight = (1 - (s * s * (3 - (2 * s)))) * transparency;
+
+        var frames = 0;
+        var bound = PaintableTexture.FramesToFill(transparency) + 5;
+        var drewAfterFirst = false;
+        Color32 afterFirst = default;
+        do
+        {
+            if (frames == 0 || resendEachFrame)
+            {
+                pTex.UpdateShaderParameters(Matrix4x4.Identity, centre);
+            }
+
+            f.Host.Step();
+            if (frames == 0)
+            {
+                afterFirst = PaintFixture.Texel(pTex.PaintedTexture.ReadPixels(), texel);
+            }
+
+            drewAfterFirst |= frames > 0 && pipeline.LastFrameDrawCalls > idle;
+            frames++;
+        }
+        while (pipeline.LastFrameDrawCalls > idle && frames < bound);
+
+        var rested = PaintFixture.Texel(pTex.PaintedTexture.ReadPixels(), texel);
+        f.Host.Step(3);
+        var later = pipeline.LastFrameDrawCalls - idle;
+
+        Assert.True(weight is > 0.05f and < 0.9f, $"the texel must be off-centre: weight {weight}");
+        Assert.True(drewAfterFirst, "the resting brush drew only once");
+        Assert.True(frames < bound, $"still drawing after {frames} frames");
+        Assert.Equal(0, later);
+        // After one frame the texel holds only its weight's share; at rest it is as close as 8-bit blending gets.
+        Assert.False(PaintFixture.Near(afterFirst, PaintFixture.BrushColor, 12), $"after one frame: {afterFirst}");
+        var tolerance = (int)MathF.Ceiling(0.5f / weight) + 2;
+        Assert.True(PaintFixture.Near(rested, PaintFixture.BrushColor, tolerance), $"texel {texel} (t {t:F2}, weight {weight:F3}) is {rested}, allowed {tolerance}");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.25f)]
+    [InlineData(0.002f)]
+    public void A_resting_brush_draws_until_no_texel_of_any_weight_can_change(float transparency)
+    {
+        var frames = PaintableTexture.FramesToFill(transparency);
+
+        // Model of 8-bit blending: each frame a texel of weight w moves round(w * distance) steps towards the brush.
+        var slowest = 0;
+        for (var w = transparency; w > 0.001f; w -= 0.0005f)
+        {
+            var d = 255;
+            var n = 0;
+            while ((int)MathF.Round(w * d, MidpointRounding.AwayFromZero) is var step and > 0)
+            {
+                d -= step;
+                n++;
+            }
+
+            slowest = Math.Max(slowest, n);
+        }
+
+        Assert.InRange(frames, Math.Max(slowest, 1), slowest + 3);
+        Assert.True(frames <= 200, $"{frames} frames");
     }
 
     [Fact]
-    public void A_seam_filled_after_a_stroke_matches_the_image_of_the_same_stroke_filled_every_frame()
+    public void Seams_are_filled_during_a_long_stroke_not_only_after_it()
     {
-        // Painting straight into the image and filling the seams once must leave what the two-pass version left:
-        // brush colour on the island, the fill three texels beyond it, the clear colour farther out.
+        // Painting straight into the image and filling the seams every few frames must leave what the two-pass
+        // version left: brush colour on the island, the fill three texels beyond it, the clear colour farther out.
         using var f = new PaintFixture();
         using var pTex = f.Create();
         f.Host.World.ShaderGlobals.SetFloat(ModelDrawer.BrushSize, 10f);
-        pTex.UpdateShaderParameters(Matrix4x4.Identity, Vector3.Zero);
-        f.Host.Step();
-        var beforeFill = pTex.PaintedTexture.ReadPixels();
-        f.Host.Step();
-        var afterFill = pTex.PaintedTexture.ReadPixels();
+        var before = new List<Color32>();
+        for (var i = 0; i < PaintableTexture.SeamFillInterval; i++)
+        {
+            pTex.UpdateShaderParameters(Matrix4x4.Identity, new Vector3(0.01f * i, 0, 0));
+            f.Host.Step();
+            before.Add(pTex.PaintedTexture.ReadPixels()[29, 30]);
+        }
 
-        Assert.True(PaintFixture.Near(beforeFill[27, 30], PaintFixture.BrushColor), $"island edge: {beforeFill[27, 30]}");
-        Assert.True(PaintFixture.Near(beforeFill[29, 30], PaintFixture.ClearColor), $"not yet filled: {beforeFill[29, 30]}");
-        Assert.True(PaintFixture.Near(afterFill[29, 30], PaintFixture.BrushColor), $"filled: {afterFill[29, 30]}");
-        Assert.True(PaintFixture.Near(afterFill[32, 30], PaintFixture.ClearColor), $"between the fills: {afterFill[32, 30]}");
+        var during = pTex.PaintedTexture.ReadPixels();
+
+        Assert.True(PaintFixture.Near(during[27, 30], PaintFixture.BrushColor), $"island edge: {during[27, 30]}");
+        Assert.All(before.SkipLast(1), c => Assert.True(PaintFixture.Near(c, PaintFixture.ClearColor), $"filled too early: {c}"));
+        Assert.True(PaintFixture.Near(during[29, 30], PaintFixture.BrushColor), $"filled while the stroke goes on: {during[29, 30]}");
+        Assert.True(PaintFixture.Near(during[32, 30], PaintFixture.ClearColor), $"between the fills: {during[32, 30]}");
     }
 
     [Fact]
