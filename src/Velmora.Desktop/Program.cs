@@ -19,7 +19,11 @@ public static class Program
 
     public const int ExitAlreadyRunning = 5;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
+    public static int Main(string[] args)
+    {
+        StartupTimeline.Mark("main_ms");
+        return Run(args, Console.Out, Console.Error, null);
+    }
 
     /// <summary>The whole program behind <see cref="Main"/>, with its outputs and host given, for tests.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
@@ -115,6 +119,7 @@ public static class Program
         try
         {
             host = createHost?.Invoke(options) ?? new WindowGameHost(options, dataDir);
+            StartupTimeline.Mark("window_ms");
         }
         catch (NoDisplayException e)
         {

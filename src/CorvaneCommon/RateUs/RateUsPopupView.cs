@@ -22,10 +22,6 @@ public sealed class RateUsPopupView : SceneComponent
 
     public event Action<int> OnRateButtonClick = delegate { };
 
-    public event Action OnShown = delegate { };
-
-    public event Action OnHidden = delegate { };
-
     /// <summary>Authored.</summary>
     public Button? LaterButton { get; set; }
 
@@ -51,20 +47,28 @@ public sealed class RateUsPopupView : SceneComponent
 
     public bool IsShown => SceneObject.ActiveSelf;
 
+    /// <summary>Raised when the popup has been shown.</summary>
+    public event Action OnShown = delegate { };
+
+    /// <summary>Raised when the popup has been hidden.</summary>
+    public event Action OnHidden = delegate { };
+
     public void Show()
     {
-        if (!SceneObject.ActiveSelf)
+        var was = IsShown;
+        SceneObject.SetActive(true);
+        if (!was)
         {
-            SceneObject.SetActive(true);
             OnShown();
         }
     }
 
     public void Hide()
     {
-        if (SceneObject.ActiveSelf)
+        var was = IsShown;
+        SceneObject.SetActive(false);
+        if (was)
         {
-            SceneObject.SetActive(false);
             OnHidden();
         }
     }

@@ -84,6 +84,19 @@ public sealed class VelmoraApp : IDisposable
         world.Scenes.LoadScene(SplashSceneName);
     }
 
+    /// <summary>The loading scene is gone and the main screen's play button takes taps.</summary>
+    public bool MainScreenInteractive()
+    {
+        if (world.Scenes.GetSceneByName(SceneType.Loading.ToString()) != null)
+        {
+            return false;
+        }
+
+        var ui = world.Scenes.GetSceneByName(SceneType.Ui.ToString());
+        var view = ui?.FindComponent<UI.Windows.MainScreenWindowView>(includeInactive: false);
+        return view != null && view.SceneObject.ActiveInHierarchy && view.PlayButton is { } play && play.IsInteractable();
+    }
+
     public void Dispose()
     {
         reporter?.Dispose();

@@ -34,7 +34,9 @@ public sealed class AppUpdateInTheRunTests
 
         Assert.Single(Shown(game, "AppUpdateWindow"));
         Assert.Equal([typeof(AppUpdateWindowController), typeof(MainScreenWindowController)], game.Windows!.OpenedWindows.Select(w => w.GetType()));
-        Assert.Contains("\"minimal_app_version\"", File.ReadAllText(Path.Combine(game.DataDir, "remote-config.cache.json")), StringComparison.Ordinal);
+        // The cache is written off the main thread.
+        var cache = Path.Combine(game.DataDir, "remote-config.cache.json");
+        Assert.True(game.StepUntilWithin(() => File.Exists(cache) && File.ReadAllText(cache).Contains("\"minimal_app_version\"", StringComparison.Ordinal), Bound), "the fetched values were not kept");
 
         // The next run's server says nothing; the kept values stand from the first frame of the Ui scene.
         using var silent = LocalHttpServer.Silent();

@@ -12,7 +12,7 @@ public sealed class AnalyticsSessionEndToEndTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void A_launch_long_after_the_saved_session_began_ends_it_and_starts_the_next_in_every_forwarding_network()
+    public void A_launch_long_after_the_saved_session_began_ends_it_and_starts_the_next_in_every_forwarding_network_reading_the_record_under_its_old_type_name()
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var endMillis = (now - 900) * 1000;
@@ -55,6 +55,7 @@ public sealed class AnalyticsSessionEndToEndTests : IDisposable
         Assert.DoesNotContain("DesktopStandInDevKey00", attribution);
 
         var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "Saves", "AnalyticsData.sav"))).RootElement;
+        Assert.Equal("Core.Data.AnalyticsData, Velmora", saved.GetProperty("$type").GetString());
         Assert.Equal(5, saved.GetProperty("sessionId").GetInt32());
         Assert.InRange(saved.GetProperty("startSessionTime").GetInt64(), now - 5, now + 120);
     }

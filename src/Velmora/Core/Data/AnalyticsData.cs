@@ -2,7 +2,7 @@ using CorvaneCommon.Common.Extensions;
 using CorvaneCommon.SaveSystem;
 using Newtonsoft.Json;
 
-namespace Analytics;
+namespace Core.Data;
 
 /// <summary>
 /// The install moment and the current session: its number, when it started and when the application last lost focus.
@@ -57,7 +57,7 @@ public class AnalyticsData : SaveableBase
     public override void InitDefaultData()
     {
         var now = utcNow();
-        _installTime = DateTimeExtensions.NowUnixWithMillis(now);
+        _installTime = Analytics.DateTimeExtensions.NowUnixWithMillis(now);
         _startSessionTime = now.ToUnixTime();
         _sessionId = 0;
         _endSessionTime = 0;
@@ -87,17 +87,18 @@ public class AnalyticsData : SaveableBase
     {
         var now = utcNow();
         _endSessionTime = now.ToUnixTime();
-        _endSessionTimeMillis = DateTimeExtensions.NowUnixWithMillis(now);
+        _endSessionTimeMillis = Analytics.DateTimeExtensions.NowUnixWithMillis(now);
     }
 
-    public long SecsInGame() => utcNow().ToUnixTime() - _startSessionTime;
+    /// <summary>Seconds since the session started; the times are 64-bit, a session's length always fits an int.</summary>
+    public int SecsInGame() => (int)Math.Clamp(utcNow().ToUnixTime() - _startSessionTime, int.MinValue, int.MaxValue);
 
     /// <summary>Moments ahead of the clock (a clock moved back, a copied save) become now: a session must never wait for them.</summary>
     public override void RepairValues(ICollection<string> repairs)
     {
         var now = utcNow();
         var seconds = now.ToUnixTime();
-        var millis = DateTimeExtensions.NowUnixWithMillis(now);
+        var millis = Analytics.DateTimeExtensions.NowUnixWithMillis(now);
         if (_startSessionTime > seconds)
         {
             repairs.Add($"session start {_startSessionTime} is after now ({seconds}); set to now");
