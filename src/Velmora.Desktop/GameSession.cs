@@ -66,8 +66,8 @@ public static class GameSession
             var input = new ScriptedInput();
             world.Input.Source = input;
             autoplay = new AutoplayDriver(world, app.Project.Scope.Resolve<SceneServices>(), application, input, options.AutoplayLevels);
-            autoplay.AddScreenPlayer(new RateUsPopupPlayer(world));
-            autoplay.AddScreenPlayer(new ShopVisitPlayer(world, app.Project.Scope.Resolve<Goods.DeveloperGrant>(), app.Project.Scope.Resolve<Velmora.Content.Goods.GoodsCatalogue>()));
+            autoplay.AddScreenPlayer(new RateUsPopupPlayer(world.Scenes));
+            autoplay.AddScreenPlayer(new ShopVisitPlayer(world.Scenes, world.Log, app.Project.Scope.Resolve<Goods.DeveloperGrant>(), app.Project.Scope.Resolve<Velmora.Content.Goods.GoodsCatalogue>()));
             if (options.ScreenshotsDir != null)
             {
                 autoplay.OnStepReached += label => host.CaptureScreenshot(label);

@@ -26,7 +26,7 @@ public static class Program
     }
 
     /// <summary>The whole program behind <see cref="Main"/>, with its outputs and host given, for tests.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost)
     {
         var options = CommandLineOptions.Parse(args);
         if (options.Errors.Count > 0)
@@ -113,12 +113,12 @@ public static class Program
         }
     }
 
-    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
+    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost)
     {
         IGameHost host;
         try
         {
-            host = createHost?.Invoke(options) ?? new WindowGameHost(options, dataDir);
+            host = createHost?.Invoke(options, dataDir) ?? new WindowGameHost(options, dataDir);
             StartupTimeline.Mark("window_ms");
         }
         catch (NoDisplayException e)
@@ -129,7 +129,6 @@ public static class Program
 
         var log = host.World.Log;
         var app = host.World.Application;
-        app.PersistentDataPath = dataDir;
 
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
         {

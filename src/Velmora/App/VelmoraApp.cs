@@ -70,7 +70,7 @@ public sealed class VelmoraApp : IDisposable
             Events.Write("scene_loaded", ("scene", scene.Name), ("gpu_meshes", gpu.Meshes), ("gpu_textures", gpu.Textures), ("gpu_render_textures", gpu.RenderTextures), ("rss_kb", Environment.WorkingSet / 1024));
         };
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
-        world.Loop.Tickables.Add(new DesktopKeys(world, Developer));
+        world.Loop.Tickables.Add(new DesktopKeys(world.Input, world.Log, Developer));
     }
 
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>

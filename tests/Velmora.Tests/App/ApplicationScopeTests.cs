@@ -15,12 +15,12 @@ namespace Velmora.Tests.App;
 public sealed class ApplicationScopeTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-app-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host;
     private ProjectContext? project;
 
     public ApplicationScopeTests()
     {
-        host.World.Application.PersistentDataPath = dataDir;
+        host = new HeadlessHost(world: new World(dataFolder: dataDir));
         AppContent.Register(host.World);
     }
 

@@ -14,12 +14,12 @@ namespace Velmora.Tests.App;
 public sealed class BackKeyTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-back-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host;
     private readonly VelmoraApp app;
 
     public BackKeyTests()
     {
-        host.World.Application.PersistentDataPath = dataDir;
+        host = new HeadlessHost(world: new World(dataFolder: dataDir));
         app = new VelmoraApp(host.World);
         app.Register();
         app.Start();

@@ -1,4 +1,5 @@
 using App;
+using Engine.Core;
 using Engine.Hosts;
 using UI;
 
@@ -10,9 +11,8 @@ public sealed class LoadingFlowTests
     public void The_bar_heads_for_0_9_while_the_scenes_load_then_fills_and_the_loading_scene_leaves_once_full()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "velmora-loading-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(world: new World(dataFolder: dataDir));
         var world = host.World;
-        world.Application.PersistentDataPath = dataDir;
         using var app = new VelmoraApp(world);
         try
         {

@@ -28,13 +28,13 @@ public sealed class ReloadCleanupTests : IDisposable
     };
 
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-reload-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host;
     private readonly VelmoraApp app;
 
     public ReloadCleanupTests()
     {
+        host = new HeadlessHost(world: new World(dataFolder: dataDir));
         host.World.Log.WriteToConsole = false;
-        host.World.Application.PersistentDataPath = dataDir;
         app = new VelmoraApp(host.World);
         app.Register();
         app.Start();

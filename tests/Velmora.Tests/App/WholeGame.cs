@@ -83,7 +83,7 @@ public sealed class WholeGame : IDisposable
     public AutoplayDriver Play(int levels, Action<AutoplayDriver>? setUp = null, int maxFrames = 40_000, IAutoplayScreenPlayer? rateUs = null)
     {
         var driver = new AutoplayDriver(Host.World, App.Project.Scope.Resolve<SceneServices>(), Host.World.Application, Host.Input, levels);
-        RateUs = new RateUsPopupPlayer(Host.World);
+        RateUs = new RateUsPopupPlayer(Host.World.Scenes);
         driver.AddScreenPlayer(rateUs ?? RateUs);
         setUp?.Invoke(driver);
         Host.World.Loop.Tickables.Add(driver);
@@ -144,9 +144,8 @@ public sealed class WholeGame : IDisposable
 
     private void Start()
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(world: new Engine.Core.World(dataFolder: DataDir));
         Host.World.Log.WriteToConsole = false;
-        Host.World.Application.PersistentDataPath = DataDir;
         Host.World.Application.ProcessStarter = info =>
         {
             Opened.Add(info.ArgumentList.Single());

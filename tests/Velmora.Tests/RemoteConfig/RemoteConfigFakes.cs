@@ -85,7 +85,7 @@ public sealed class CloudRig : IDisposable
     public CloudRig(ICloudRemoteConfigSdk remote, TimeSpan? timeout = null, bool online = true)
     {
         Host = new HeadlessHost();
-        Cloud = new CloudAppService(CloudSdk, Host.World, Host.World.Log);
+        Cloud = new CloudAppService(CloudSdk, Host.World.MainThread, Host.World.Log);
         Provider = new CloudRemoteConfig(Cloud, remote, Host.World.Log, new RemoteConfigTimeout(timeout ?? TimeSpan.FromSeconds(5)));
         Journal = new EventLog(null, () => Host.World.Time.FrameCount);
         Journal.OnLine += Lines.Add;

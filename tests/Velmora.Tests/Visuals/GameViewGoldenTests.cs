@@ -62,12 +62,11 @@ public sealed class GameViewGoldenTests
     private static Dictionary<string, TexturePixels> Play(string character, Dictionary<string, int> wanted)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "velmora-golden-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(1f / 60f);
+        var host = new HeadlessHost(1f / 60f, new World(dataFolder: dataDir));
         var world = host.World;
         world.Screen.Width = Width;
         world.Screen.Height = Height;
         world.Random = new Random(7);
-        world.Application.PersistentDataPath = dataDir;
         var shots = new Dictionary<string, TexturePixels>();
         var pending = new List<(string Label, int Frame)>();
         var app = new VelmoraApp(world);

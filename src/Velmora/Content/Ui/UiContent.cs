@@ -44,7 +44,7 @@ public static class UiContent
             (StoreNoticePath, typeof(StoreNoticeWindowView), WindowTemplates.StoreNotice),
         };
 
-        var container = new WindowsViewContainer();
+        var container = new WindowsViewContainer(world.Log);
         foreach (var (path, view, build) in templates)
         {
             var template = new ObjectTemplate(path[(path.LastIndexOf('/') + 1)..], build, ui: true);
