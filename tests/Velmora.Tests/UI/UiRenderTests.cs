@@ -36,6 +36,8 @@ public sealed class UiRenderTests
         var main = ui.View<MainScreenWindowView>();
         ui.Tap(main.SettingsButton!);
         ui.Host.StepSeconds(1f);
+        // The coins won fly into the counter first; the picture is of the counter once they have landed.
+        ui.Host.StepUntil(() => ui.Parts.Hud.CoinFlight is not { IsFlying: true }, 600);
 
         var shot = Shot.Take(ui.World, "main_screen");
 

@@ -30,6 +30,7 @@ public sealed class GameViewGoldenTests
     private const int Width = 540;
     private const int Height = 960;
     private const string MainScreen = "main screen";
+    private const string SettingsOpen = "settings open";
 
     [Fact]
     public void The_first_character_views_match_their_golden_images()
@@ -48,18 +49,19 @@ public sealed class GameViewGoldenTests
     }
 
     [Fact]
-    public void The_second_character_main_screen_matches_its_golden_image()
+    public void The_second_character_main_screen_and_its_open_settings_panel_match_their_golden_images()
     {
-        var shots = Play(CharacterIds.Girl, new Dictionary<string, int>());
+        var shots = Play(CharacterIds.Girl, new Dictionary<string, int>(), openSettings: true);
 
         Compare(shots, MainScreen, "main_screen_girl_skin");
+        Compare(shots, SettingsOpen, "settings_panel_open");
     }
 
     /// <summary>
     /// Opens the game from an empty data folder and captures the settled main screen; then, if more is wanted, lets
     /// the autoplay driver play and captures each wanted label that many frames after it comes up.
     /// </summary>
-    private static Dictionary<string, TexturePixels> Play(string character, Dictionary<string, int> wanted)
+    private static Dictionary<string, TexturePixels> Play(string character, Dictionary<string, int> wanted, bool openSettings = false)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "velmora-golden-" + Guid.NewGuid().ToString("N"));
         var host = new HeadlessHost(1f / 60f, new World(dataFolder: dataDir));
@@ -80,6 +82,23 @@ public sealed class GameViewGoldenTests
             host.StepSeconds(2f);
             shots[MainScreen] = RenderFixture.DrawView(world);
             AssertTagClearOfHair(world, shots[MainScreen]);
+            if (openSettings)
+            {
+                var view = world.Scenes.GetSceneByName("Ui")!.FindComponent<MainScreenWindowView>(includeInactive: false)!;
+                // Open, then switch the music off: the picture holds one switch on and one off.
+                foreach (var control in new SceneComponent[] { view.SettingsButton!, view.MusicButton! })
+                {
+                    var rect = control.RectTransform.GetWorldRect();
+                    host.Input.PressAt(new System.Numerics.Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
+                    host.Step();
+                    host.Input.Release();
+                    host.StepSeconds(1f);
+                }
+
+                Assert.Equal("Music: off", view.MusicLabel!.Content);
+                shots[SettingsOpen] = RenderFixture.DrawView(world);
+            }
+
             if (wanted.Count == 0)
             {
                 return shots;

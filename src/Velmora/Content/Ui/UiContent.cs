@@ -85,6 +85,7 @@ public static class UiContent
 
         var views = UiKit.Stretch("Views", safeObject.Transform);
         var hud = HudBuilder.Build(safeObject.Transform);
+        HudBuilder.AddCoinFlight(hud, parent);
         var developer = DeveloperPanelBuilder.Build(parent, canvas);
 
         var installer = canvasObject.AddComponent<WindowsSystemInstaller>();
