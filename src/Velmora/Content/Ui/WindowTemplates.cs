@@ -202,7 +202,7 @@ public static class WindowTemplates
     {
         var view = root.AddComponent<StoreNoticeWindowView>();
         view.CanvasGroup = WindowLook.WindowRoot(root);
-        WindowLook.Backdrop(root, 0.45f);
+        WindowLook.ModalBackdrop(root);
         var card = WindowLook.Card(root.Transform, new Vector2(860, 620));
         view.Card = card.Transform;
         WindowLook.Ribbon(card.Transform, "Thank you!", Palette.Rose);
