@@ -14,14 +14,14 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// "floor": how close the game comes to the cheapest program that draws the same thing. In one 540x960 window it
-/// draws the game's own main-screen frame and a painting frame (the finger circling on the model), and the same
-/// geometry, interface quads and glyphs (plus one blended draw into a texture for painting) through bare raylib calls,
-/// in alternating blocks, and compares process CPU per frame (the software rasteriser's threads included). Managed
-/// bytes per game frame are counted over the same 600 frames. Then it starts the game in a fresh process until its
-/// main screen is interactive, against a bare window that opens and uploads the same textures, meshes, programs and
-/// fonts, alternating, and compares the medians. VELMORA_FLOOR_SHOTS=DIR writes a game frame and its floor side by
-/// side for checking, VELMORA_FLOOR_ONLY=main measures the main screen only, VELMORA_FLOOR_TRACE=1 makes a start-up
-/// child print its milestones.
+/// draws the game's own main-screen frame and a painting frame (the finger circling on the model), the same frame
+/// through bare raylib calls with the game's GLSL, keywords, values and textures (the same picture: fog, grading,
+/// shadows, vignette), and the same geometry with plain one-light shading, in interleaved blocks, and compares process
+/// CPU per frame (the software rasteriser's threads included). Managed bytes per game frame are counted over the same
+/// 600 frames. Then it starts the shipped program (run.sh's ahead-of-time build) until its journal says the main screen
+/// is interactive, against a bare window that opens and uploads the same textures, meshes, programs and fonts,
+/// interleaved, and compares the medians. VELMORA_FLOOR_SHOTS=DIR writes a game frame and its floors side by side for
+/// checking, VELMORA_FLOOR_ONLY=main measures the main screen only.
 /// </summary>
 public static class FloorBenchmark
 {
@@ -29,7 +29,7 @@ public static class FloorBenchmark
     private const int Height = 960;
     private const int Block = 100;
     private const int Rounds = 6;
-    private const int StartupRuns = 3;
+    private const int StartupRuns = 5;
 
     public static void Run()
     {
@@ -37,10 +37,13 @@ public static class FloorBenchmark
         var frames = MeasureFrames();
 
         var startup = Environment.GetEnvironmentVariable("VELMORA_FLOOR_ONLY") == "main" ? (Game: 1d, Floor: 1d) : MeasureStartup();
-        Console.WriteLine($"main screen: game {frames.Main.GameMs:F2} ms CPU/frame, floor {frames.Main.FloorMs:F2} ms; {frames.Main.Bytes:F1} B allocated per game frame over {Block * Rounds} frames; {frames.Main.Details}");
-        Console.WriteLine($"painting:    game {frames.Painting.GameMs:F2} ms CPU/frame, floor {frames.Painting.FloorMs:F2} ms; {frames.Painting.Bytes:F1} B allocated per game frame over {Block * Rounds} frames; {frames.Painting.Details}");
-        Console.WriteLine($"start-up:    game {startup.Game:F0} ms to an interactive main screen, bare window with the same assets {startup.Floor:F0} ms (medians of {StartupRuns})");
-        Console.WriteLine($"floor: main {frames.Main.GameMs / frames.Main.FloorMs:F2}x, painting {frames.Painting.GameMs / frames.Painting.FloorMs:F2}x, start-up {startup.Game / startup.Floor:F2}x");
+        foreach (var (name, f) in new[] { ("main screen", frames.Main), ("painting", frames.Painting) })
+        {
+            Console.WriteLine($"{name + ":",-13}game {f.GameMs:F2} ms CPU/frame, same picture {f.FloorMs:F2} ms, plain shading {f.PlainMs:F2} ms; {f.Bytes:F1} B allocated per game frame over {Block * Rounds} frames; {f.Details}");
+        }
+
+        Console.WriteLine($"start-up:    shipped program {startup.Game:F0} ms to an interactive main screen, bare window with the same assets {startup.Floor:F0} ms (medians of {StartupRuns} interleaved runs a side)");
+        Console.WriteLine($"floor: main {frames.Main.GameMs / frames.Main.FloorMs:F2}x (plain {frames.Main.GameMs / frames.Main.PlainMs:F2}x), painting {frames.Painting.GameMs / frames.Painting.FloorMs:F2}x (plain {frames.Painting.GameMs / frames.Painting.PlainMs:F2}x), start-up {startup.Game / startup.Floor:F2}x");
     }
 
     /// <summary>The start-up children: "game DATA CENSUS" or "bare CENSUS".</summary>
@@ -73,11 +76,23 @@ public static class FloorBenchmark
         Raylib_cs.Color bottom = settings.GradientBottom;
 
         var gradient = world.Shaders.Get("Gradient");
-        using var mainFloor = new FloorReplay();
-        mainFloor.SetBackdrop(gradient, settings.GradientTop, settings.GradientBottom, settings.GradientGlow);
-        mainFloor.Record(pipeline, canvas, host.Frame);
+        FloorReplay Floor(bool plain, Action frame, FloorReplay? interfaceOf = null)
+        {
+            var floor = new FloorReplay(plain);
+            floor.SetBackdrop(gradient, settings.GradientTop, settings.GradientBottom, settings.GradientGlow);
+            floor.Record(pipeline, canvas, frame);
+            if (interfaceOf != null)
+            {
+                floor.CopyInterfaceFrom(interfaceOf);
+            }
+
+            return floor;
+        }
+
+        using var mainFloor = Floor(false, host.Frame);
+        using var mainPlain = Floor(true, host.Frame, mainFloor);
         var shots = Environment.GetEnvironmentVariable("VELMORA_FLOOR_SHOTS");
-        Capture(host, mainFloor, shots, "main", top, bottom);
+        Capture(host, mainFloor, mainPlain, shots, "main", top, bottom);
         var redraws = 0;
         void MainFrame()
         {
@@ -85,8 +100,8 @@ public static class FloorBenchmark
             redraws += pipeline.ShadowMapRedrawnLastFrame ? 1 : 0;
         }
 
-        var main = Alternate(MainFrame, () => mainFloor.DrawFrame(top, bottom), $"{mainFloor.DrawCount} meshes, {mainFloor.Triangles} triangles, {mainFloor.UiCount} quads and glyphs");
-        Console.WriteLine($"  main screen: shadow map redrawn in {redraws} of {Block * Rounds + 20} frames, {pipeline.LastFrameDrawCalls} draw calls a frame");
+        var main = Alternate(MainFrame, () => mainFloor.DrawFrame(top, bottom), () => mainPlain.DrawFrame(top, bottom), $"{mainFloor.DrawCount} meshes, {mainFloor.Triangles} triangles, {mainFloor.UiCount} quads and glyphs");
+        Console.WriteLine($"  main screen: shadow map redrawn in {redraws} of {(Block * Rounds) + 20} frames, {pipeline.LastFrameDrawCalls} draw calls a frame");
         if (Environment.GetEnvironmentVariable("VELMORA_FLOOR_ONLY") == "main")
         {
             return (main, main);
@@ -94,12 +109,12 @@ public static class FloorBenchmark
 
         session.ToPaintStep();
         var step = session.PaintStep!;
-        using var paintFloor = new FloorReplay();
-        paintFloor.SetBackdrop(gradient, settings.GradientTop, settings.GradientBottom, settings.GradientGlow);
-        paintFloor.Record(pipeline, canvas, session.PaintFrame);
+        using var paintFloor = Floor(false, session.PaintFrame);
+        using var paintPlain = Floor(true, session.PaintFrame, paintFloor);
         paintFloor.AddPaintPass(step.Collider.SharedMesh!, step.MaterialId, (int)step.TextureSize);
-        Capture(host, paintFloor, shots, "painting", top, bottom);
-        var painting = Alternate(session.PaintFrame, () => paintFloor.DrawFrame(top, bottom), $"{paintFloor.DrawCount} meshes, {paintFloor.Triangles} triangles, {paintFloor.UiCount} quads and glyphs, {(int)step.TextureSize}^2 paint texture");
+        paintPlain.AddPaintPass(step.Collider.SharedMesh!, step.MaterialId, (int)step.TextureSize);
+        Capture(host, paintFloor, paintPlain, shots, "painting", top, bottom);
+        var painting = Alternate(session.PaintFrame, () => paintFloor.DrawFrame(top, bottom), () => paintPlain.DrawFrame(top, bottom), $"{paintFloor.DrawCount} meshes, {paintFloor.Triangles} triangles, {paintFloor.UiCount} quads and glyphs, {(int)step.TextureSize}^2 paint texture");
         if (!session.StillPainting)
         {
             Console.WriteLine("warning: the painting step finished during the measurement");
@@ -108,8 +123,8 @@ public static class FloorBenchmark
         return (main, painting);
     }
 
-    /// <summary>With VELMORA_FLOOR_SHOTS set to a folder, pictures of a game frame and of its floor, to check the floor draws the same.</summary>
-    private static void Capture(WindowHost host, FloorReplay floor, string? folder, string name, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    /// <summary>With VELMORA_FLOOR_SHOTS set to a folder, pictures of a game frame and of its floors, to check the floors draw the same.</summary>
+    private static void Capture(WindowHost host, FloorReplay floor, FloorReplay plain, string? folder, string name, Raylib_cs.Color top, Raylib_cs.Color bottom)
     {
         if (folder == null)
         {
@@ -120,20 +135,23 @@ public static class FloorBenchmark
         host.CaptureScreenshot(Path.Combine(folder, name + "-game.png"));
         host.Frame();
         floor.DrawFrame(top, bottom, Path.Combine(folder, name + "-floor.png"));
+        plain.DrawFrame(top, bottom, Path.Combine(folder, name + "-plain.png"));
     }
 
-    private static Figures Alternate(Action gameFrame, Action floorFrame, string details)
+    /// <summary>Blocks of game, same-picture and plain frames in turn, so a load that comes and goes hits all three alike.</summary>
+    private static Figures Alternate(Action gameFrame, Action floorFrame, Action plainFrame, string details)
     {
         for (var i = 0; i < 20; i++)
         {
             gameFrame();
             floorFrame();
+            plainFrame();
         }
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        TimeSpan game = TimeSpan.Zero, floor = TimeSpan.Zero;
+        TimeSpan game = TimeSpan.Zero, floor = TimeSpan.Zero, plain = TimeSpan.Zero;
         long bytes = 0;
         for (var r = 0; r < Rounds; r++)
         {
@@ -152,11 +170,18 @@ public static class FloorBenchmark
                 floorFrame();
             }
 
-            floor += ProcessCpu() - mid;
+            var afterFloor = ProcessCpu();
+            floor += afterFloor - mid;
+            for (var i = 0; i < Block; i++)
+            {
+                plainFrame();
+            }
+
+            plain += ProcessCpu() - afterFloor;
         }
 
         var frames = Block * Rounds;
-        return new Figures(game.TotalMilliseconds / frames, floor.TotalMilliseconds / frames, (double)bytes / frames, details);
+        return new Figures(game.TotalMilliseconds / frames, floor.TotalMilliseconds / frames, plain.TotalMilliseconds / frames, (double)bytes / frames, details);
     }
 
     private static TimeSpan ProcessCpu()
@@ -167,16 +192,19 @@ public static class FloorBenchmark
 
     private static (double Game, double Floor) MeasureStartup()
     {
+        var shipped = PublishShipped();
         var census = Path.Combine(Path.GetTempPath(), "velmora-floor-census-" + Guid.NewGuid().ToString("N") + ".json");
-        var games = new List<double>();
+        var games = new List<Dictionary<string, double>>();
         var floors = new List<double>();
         try
         {
+            // One start inside this process only takes the census of what the bare window must upload.
+            var censusData = Path.Combine(Path.GetTempPath(), "velmora-floor-" + Guid.NewGuid().ToString("N"));
+            Launch("game", censusData, census);
+            TryDelete(censusData);
             for (var i = 0; i < StartupRuns; i++)
             {
-                var data = Path.Combine(Path.GetTempPath(), "velmora-floor-" + Guid.NewGuid().ToString("N"));
-                games.Add(Launch("game", data, census));
-                TryDelete(data);
+                games.Add(LaunchShipped(shipped));
                 floors.Add(Launch("bare", census));
             }
         }
@@ -188,12 +216,110 @@ public static class FloorBenchmark
             }
         }
 
-        games.Sort();
-        floors.Sort();
-        return (games[StartupRuns / 2], floors[StartupRuns / 2]);
+        var milestones = games[0].Keys.Where(k => k.EndsWith("_ms", StringComparison.Ordinal)).ToList();
+        Console.WriteLine("  start-up of the shipped program, medians in ms since the process began: "
+            + string.Join(", ", milestones.Select(m => $"{m.Replace("_ms", string.Empty, StringComparison.Ordinal)} {Median(games.Select(g => g[m]).ToList()):F0}"))
+            + $"; collections {Median(games.Select(g => g["gc_gen0"]).ToList()):F0}, {Median(games.Select(g => g["allocated_mb"]).ToList()):F1} MB allocated");
+        return (Median(games.Select(g => g["interactive_ms"]).ToList()), Median(floors));
     }
 
-    /// <summary>Milliseconds from starting the child process to its "ready" line.</summary>
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    /// <summary>The program run.sh starts: published ahead of time into the repository's artifacts folder.</summary>
+    private static string PublishShipped()
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "run.sh")))
+        {
+            root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar)) ?? throw new InvalidOperationException("floor: run.sh not found above the benchmark.");
+        }
+
+        var psi = new ProcessStartInfo("bash") { WorkingDirectory = root, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add("run.sh");
+        psi.ArgumentList.Add("--help");
+        using var publish = Process.Start(psi) ?? throw new InvalidOperationException("floor: run.sh did not start.");
+        publish.StandardOutput.ReadToEnd();
+        if (!publish.WaitForExit(600_000) || publish.ExitCode != 0)
+        {
+            throw new InvalidOperationException("floor: run.sh could not publish the game.");
+        }
+
+        return Path.Combine(root, "artifacts", "desktop", "Velmora.Desktop.dll");
+    }
+
+    /// <summary>Starts the shipped program on a fresh data folder and reads its start-up journal line; stops it after.</summary>
+    private static Dictionary<string, double> LaunchShipped(string dll)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "velmora-floor-" + Guid.NewGuid().ToString("N"));
+        var journal = Path.Combine(data, "Logs", "events.jsonl");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(data);
+        psi.ArgumentList.Add("--frames");
+        psi.ArgumentList.Add("3000");
+        using var child = Process.Start(psi) ?? throw new InvalidOperationException("floor: the shipped program did not start.");
+        child.OutputDataReceived += (_, _) => { };
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(60) && !child.HasExited)
+            {
+                if (ReadStartup(journal) is { } line)
+                {
+                    return line;
+                }
+
+                Thread.Sleep(20);
+            }
+
+            throw new InvalidOperationException($"floor: the shipped program wrote no start-up line (exited: {child.HasExited}).");
+        }
+        finally
+        {
+            if (!child.HasExited)
+            {
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit(10_000);
+            }
+
+            TryDelete(data);
+        }
+    }
+
+    private static Dictionary<string, double>? ReadStartup(string journal)
+    {
+        if (!File.Exists(journal))
+        {
+            return null;
+        }
+
+        using var stream = new FileStream(journal, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        while (reader.ReadLine() is { } line)
+        {
+            if (!line.Contains("\"startup\"", StringComparison.Ordinal) || !line.EndsWith('}'))
+            {
+                continue;
+            }
+
+            using var doc = JsonDocument.Parse(line);
+            return doc.RootElement.EnumerateObject()
+                .Where(p => p.Value.ValueKind == JsonValueKind.Number)
+                .ToDictionary(p => p.Name, p => p.Value.GetDouble());
+        }
+
+        return null;
+    }
+
+    /// <summary>Milliseconds from the child process's start to its "ready" line, as the child itself measures it.</summary>
     private static double Launch(params string[] args)
     {
         var exe = Environment.ProcessPath ?? "dotnet";
@@ -209,14 +335,13 @@ public static class FloorBenchmark
             psi.ArgumentList.Add(a);
         }
 
-        var clock = Stopwatch.StartNew();
         using var child = Process.Start(psi) ?? throw new InvalidOperationException("floor: the start-up child did not start.");
         double? ready = null;
         while (child.StandardOutput.ReadLine() is { } line)
         {
-            if (ready == null && line == "ready")
+            if (ready == null && line.StartsWith("ready ", StringComparison.Ordinal))
             {
-                ready = clock.Elapsed.TotalMilliseconds;
+                ready = double.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture);
             }
         }
 
@@ -227,6 +352,14 @@ public static class FloorBenchmark
         }
 
         return ready.Value;
+    }
+
+    /// <summary>"ready" and the milliseconds since this process began, measured as the game's journal measures them.</summary>
+    private static void Ready()
+    {
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine(FormattableString.Invariant($"ready {(DateTime.Now - self.StartTime).TotalMilliseconds:F0}"));
+        Console.Out.Flush();
     }
 
     private static int GameStartup(string data, string censusPath)
@@ -265,8 +398,7 @@ public static class FloorBenchmark
             return GameWindowSession.Interactive(world);
         }, 5000, "floor: the main screen");
         Mark($"interactive after {count} frames");
-        Console.WriteLine("ready");
-        Console.Out.Flush();
+        Ready();
         WriteCensus(world, censusPath);
         return 0;
     }
@@ -345,8 +477,7 @@ public static class FloorBenchmark
         }
 
         Raylib.EndDrawing();
-        Console.WriteLine("ready");
-        Console.Out.Flush();
+        Ready();
         fonts.ForEach(Raylib.UnloadFont);
         meshes.ForEach(Raylib.UnloadMesh);
         textures.ForEach(Raylib.UnloadTexture);
@@ -369,7 +500,7 @@ public static class FloorBenchmark
         }
     }
 
-    private sealed record Figures(double GameMs, double FloorMs, double Bytes, string Details);
+    private sealed record Figures(double GameMs, double FloorMs, double PlainMs, double Bytes, string Details);
 
     private sealed record FontEntry(string Path, int Size);
 
