@@ -24,7 +24,7 @@ namespace Velmora.Tests.UI;
 /// </summary>
 internal sealed class UiSceneFixture : IDisposable
 {
-    public const string StoreUrl = "https://store.velmora.example/android";
+    public const string StoreUrl = "https://store.velmora.example/desktop";
 
     private readonly string folder;
     private readonly ProjectContext project;
@@ -72,7 +72,7 @@ internal sealed class UiSceneFixture : IDisposable
             b.Bind<SpriteAtlasesContainer>().FromResource(SpriteAtlasesContainer.ResourcePath);
             b.Bind<ResourceWidgetDataProvider>().NewEach();
             b.Bind<SupportSettings>().FromInstance(Support);
-            b.Bind<AppVersionComparerSettings>().FromInstance(new AppVersionComparerSettings { AndroidStoreUrl = StoreUrl });
+            b.Bind<AppVersionComparerSettings>().FromInstance(new AppVersionComparerSettings { DesktopStoreUrl = StoreUrl });
             b.Bind<GeolocationSettings>().FromInstance(Geolocation);
             b.Bind<GeolocationManager>().Single();
             b.Bind<DeviceSettings>().FromInstance(new DeviceSettings(folder, World.Log));
