@@ -22,6 +22,8 @@ public sealed class HeadlessGameHost : IGameHost
 
     public bool Paced { get; }
 
+    public (int Width, int Height) WindowSize => (World.Screen.Width, World.Screen.Height);
+
     public bool RunFrame()
     {
         var rate = World.Application.TargetFrameRate;

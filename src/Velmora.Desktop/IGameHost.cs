@@ -8,6 +8,9 @@ public interface IGameHost : IDisposable
 {
     World World { get; }
 
+    /// <summary>The window's size in pixels; without a window, the game view's.</summary>
+    (int Width, int Height) WindowSize { get; }
+
     /// <summary>Runs one frame; false when the host wants to stop (its window was closed, say).</summary>
     bool RunFrame();
 

@@ -17,10 +17,12 @@ public sealed class WindowGameHost : IGameHost
     private readonly string _scratchDir;
     private int _screenshotIndex;
 
-    public WindowGameHost(CommandLineOptions options, string dataDir)
+    /// <param name="size">The window's size when the options give none (a replay's recorded size).</param>
+    public WindowGameHost(CommandLineOptions options, string dataDir, (int Width, int Height)? size = null)
     {
-        var size = options.WindowSize ?? (540, 960);
-        _host = new WindowHost(new World(dataFolder: dataDir), new WindowHostOptions { Width = size.Width, Height = size.Height, Title = GameIdentity.Title });
+        WindowSize = options.WindowSize ?? size ?? (540, 960);
+        var (width, height) = WindowSize;
+        _host = new WindowHost(new World(dataFolder: dataDir), new WindowHostOptions { Width = width, Height = height, Title = GameIdentity.Title });
         _screenshotsDir = Path.GetFullPath(options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots"));
 
         // Raylib itself also saves a picture on F12, into the working folder; it gets a scratch folder instead,
@@ -35,6 +37,8 @@ public sealed class WindowGameHost : IGameHost
     }
 
     public World World => _host.World;
+
+    public (int Width, int Height) WindowSize { get; }
 
     public WindowHost Window => _host;
 

@@ -8,13 +8,20 @@ public class QuestClock
     private readonly Func<DateTime> _utcNow;
 
     public QuestClock()
-        : this(null)
+        : this((Func<DateTime>?)null)
     {
     }
 
+    /// <param name="utcNow">The clock to read; the system's when not given.</param>
     public QuestClock(Func<DateTime>? utcNow)
     {
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+    }
+
+    /// <summary>Reads the wall clock through the run's tape, so a recording holds the readings and a replay repeats them.</summary>
+    public QuestClock(Engine.Recording.RunTape tape)
+        : this(tape.UtcNow)
+    {
     }
 
     public virtual DateTime UtcNow => _utcNow();

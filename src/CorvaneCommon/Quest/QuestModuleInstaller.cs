@@ -72,7 +72,7 @@ public sealed class QuestModuleInstaller : Installer
     {
         binder.Bind<IEventsLogger>().To<EventsLogger>().Single().AlsoAs<EventsLogger>();
         binder.BindSelfAndInterfaces<FrameEventsBroadcaster>().Single();
-        var clock = _clock ?? new QuestClock();
+        var clock = _clock ?? new QuestClock(binder.World.Tape);
         binder.Bind<QuestClock>().FromInstance(clock);
         binder.Bind<ShowNotificationCommand>().Single();
         binder.Bind<QuestNotificationView>().FromFound().Single().AlsoAs<IQuestNotificationView>();

@@ -133,7 +133,7 @@ public sealed class WindowHost : IDisposable
         var dt = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / Math.Max(1, Options.TargetFps);
         _clock.Restart();
         var real = dt;
-        dt = Math.Clamp(dt, 0f, 0.1f);
+        (dt, real) = World.Tape.BeginFrame(Math.Clamp(dt, 0f, 0.1f), real);
         CheckFocus();
         World.Screen.Shake.Advance(dt);
         UpdateView();
@@ -144,6 +144,7 @@ public sealed class WindowHost : IDisposable
         targets.Rebind();
         RenderPipeline.Of(World);
         World.Loop.RunFrame(dt, real);
+        (World.Input.Source as RaylibInputSource)?.PollMidFrame();
         targets.Reset();
         targets.Rebind();
         if (_pendingScreenshot != null)
@@ -180,9 +181,9 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
+        // Through the input seam, so that a recording holds it and a replay brings its own.
         _focused = focused;
-        World.RaiseFocus(focused);
-        World.RaisePause(!focused);
+        World.Input.QueueHostEvent(Engine.Input.InputEvent.Focus(focused));
     }
 
     private void UpdateView()

@@ -48,6 +48,9 @@ public sealed class VelmoraApp : IDisposable
     /// <summary>Set before <see cref="Start"/> to show the developer panel's button from the start.</summary>
     public DeveloperMode Developer { get; } = new();
 
+    /// <summary>The run's bug reports; set before <see cref="Start"/> to say where they go and how they are announced.</summary>
+    public BugReports? Reports { get; set; }
+
     public ProjectContext Project => project ?? throw new InvalidOperationException("The application has not started.");
 
     public bool IsStarted => project != null;
@@ -76,7 +79,7 @@ public sealed class VelmoraApp : IDisposable
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
     public void Start()
     {
-        project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings, GeolocationSettings, audio, Developer, UtcNow));
+        project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings, GeolocationSettings, audio, Developer, Reports, UtcNow));
         var saves = project.Scope.Resolve<SaveService>();
         saves.OnSaved += (reason, result) => Events.Write("saved", ("records", result.Written), ("reason", reason), ("ok", result.Succeeded));
         QuestJournal.Attach(project.Scope, Events);

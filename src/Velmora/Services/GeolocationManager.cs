@@ -18,14 +18,20 @@ public sealed class GeolocationManager : IGeoData, IDisposable
 
     private readonly GeolocationSettings settings;
     private readonly Log log;
+    private readonly Engine.Recording.RunTape? tape;
+    private readonly Engine.Async.MainThreadContext? mainThread;
 #pragma warning disable IDE1006 // known by this name
     private GeoDataHandler? _geoData;
 #pragma warning restore IDE1006
 
-    public GeolocationManager(GeolocationSettings settings, Log log)
+    /// <param name="tape">The run's tape: the answer is recorded, and a replay gets it from there without asking.</param>
+    /// <param name="mainThread">Where the answer is handed over, always as work from another thread, however early it came.</param>
+    public GeolocationManager(GeolocationSettings settings, Log log, Engine.Recording.RunTape? tape = null, Engine.Async.MainThreadContext? mainThread = null)
     {
+        this.mainThread = mainThread;
         this.settings = settings;
         this.log = log;
+        this.tape = tape;
     }
 
     /// <summary>How many requests this run has started: never more than one.</summary>
@@ -40,7 +46,7 @@ public sealed class GeolocationManager : IGeoData, IDisposable
         if (_geoData == null)
         {
             RequestCount++;
-            _geoData = new GeoDataHandler(settings, log);
+            _geoData = new GeoDataHandler(settings, log, tape, mainThread);
         }
 
         return _geoData;
@@ -69,11 +75,12 @@ public sealed class GeolocationManager : IGeoData, IDisposable
 #pragma warning restore IDE1006
         private bool reported;
 
-        public GeoDataHandler(GeolocationSettings settings, Log log)
+        public GeoDataHandler(GeolocationSettings settings, Log log, Engine.Recording.RunTape? tape, Engine.Async.MainThreadContext? mainThread)
         {
             this.log = log;
             timeout = new CancellationTokenSource(settings.Timeout);
-            _response = Task.Run(() => FetchAsync(settings, timeout.Token));
+            var fetch = tape == null ? Task.Run(() => FetchAsync(settings, timeout.Token)) : Task.Run(() => ThroughTapeAsync(tape, settings, timeout.Token));
+            _response = mainThread == null ? fetch : mainThread.Arrival(fetch, "geolocation_answer");
         }
 
         public string? Country => _geoData == null ? NotAvailable : _geoData.Country;
@@ -161,6 +168,21 @@ public sealed class GeolocationManager : IGeoData, IDisposable
             {
                 return (null, e.Message);
             }
+        }
+
+        /// <summary>The answer as one text on the tape: "=" and the JSON answer, or "!" and why there is none.</summary>
+        private static async Task<(IGeoData? Data, string? Error)> ThroughTapeAsync(Engine.Recording.RunTape tape, GeolocationSettings settings, CancellationToken cancel)
+        {
+            var answer = await tape.AnswerAsync("geo", async () =>
+            {
+                var (data, error) = await FetchAsync(settings, cancel).ConfigureAwait(false);
+                return data == null
+                    ? "!" + error
+                    : "=" + JsonConvert.SerializeObject(new GeoDataInternal { Country = data.Country, CountryCode = data.CountryCode });
+            }).ConfigureAwait(false);
+            return answer.StartsWith('=') && JsonConvert.DeserializeObject<GeoDataInternal>(answer[1..]) is { } recorded
+                ? (recorded, null)
+                : (null, answer.Length > 1 ? answer[1..] : "no answer");
         }
 
         private static bool IsWebAddress(Uri address) => address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps;
