@@ -7,6 +7,10 @@ using Game.Quests;
 using Profile;
 using RemoteConfig;
 using Services;
+using Services.Geolocation;
+using Services.Localization;
+using Services.Versions;
+using Services.Vibration;
 using Velmora.Content.Quests;
 
 namespace App;

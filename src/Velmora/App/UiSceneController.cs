@@ -1,4 +1,5 @@
 using Engine.Core;
+using Services.Versions;
 using UI.Windows;
 
 namespace App;

@@ -4,7 +4,7 @@ using Engine.Injection;
 using Engine.Rendering;
 using Engine.Sdk;
 using Engine.Timing;
-using Services;
+using Services.Geolocation;
 using Velmora.Content.App;
 using Velmora.Content.Characters;
 using Velmora.Content.Painting;
@@ -64,7 +64,7 @@ public sealed class VelmoraApp : IDisposable
         world.Resources.Register(Game.Settings.LocationsSettings.AssetName, locations);
         PaintingGameScene.Register(world, locations, new Goods.WornGoodsInstaller());
         UiContent.Register(world);
-        Goods.GoodsContent.Register(world);
+        Velmora.Content.Goods.GoodsContent.Register(world);
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) =>
         {

@@ -59,7 +59,7 @@ public sealed class AppUpdateInTheRunTests
         Assert.True(game.StepUntilWithin(() => update.Card!.LocalScale.X == 1f && update.CanvasGroup!.Alpha >= 1f && game.Host.World.Scenes.GetSceneByName("Loading") == null, Bound), "the update window never settled");
         game.Tap(update.UpdateButton!);
         Assert.True(game.StepUntilWithin(() => game.Windows!.Front is StoreNoticeWindowController, Bound), "no notice for the store page");
-        Assert.Equal([new global::Services.AppVersionComparerSettings().GetStoreUrl()], game.Opened);
+        Assert.Equal([new global::Services.Versions.AppVersionComparerSettings().GetStoreUrl()], game.Opened);
         Assert.Single(Shown(game, "StoreNoticeWindow"));
     }
 

@@ -93,7 +93,7 @@ public sealed class WholeGame : IDisposable
         Assert.Null(driver.Failure);
 
         // The last level's rate-us request is made on the main screen's next frames: settle it, so callers see its outcome.
-        var pending = App.Project.Scope.Resolve<global::Services.RateUsPendingRequest>();
+        var pending = App.Project.Scope.Resolve<global::Services.RateUs.RateUsPendingRequest>();
         Host.StepUntil(() => !pending.Pending, 600);
         Assert.False(pending.Pending, "the rate-us request of the last level was never settled");
         return driver;

@@ -4,6 +4,7 @@ using App.Autoplay;
 using CorvaneCommon.RateUs;
 using Engine.Core;
 using Services;
+using Services.Versions;
 using UI.Windows;
 using Velmora.Tests.App;
 
@@ -33,8 +34,8 @@ public sealed class RateUsInTheRunTests
         var popup = Popup(game);
         Assert.NotNull(popup);
         Assert.Equal(2, Windows(game, "window_shown", PromptJournal.RateUsPopup));
-        game.Tap(popup.StarsButton[^1]);
-        game.Tap(popup.RateButton!);
+        game.Tap(popup.starsButton[^1]);
+        game.Tap(popup.rateButton!);
 
         // No store opened: the address shows to copy, and the rating counts.
         var url = new AppVersionComparerSettings().GetStoreUrl();

@@ -11,7 +11,10 @@ using Engine.Loop;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.UI;
-using Services;
+using Services.Geolocation;
+using Services.Support;
+using Services.Versions;
+using Services.Vibration;
 using UI;
 using UI.Windows;
 using Velmora.Content.Ui;
@@ -81,7 +84,7 @@ internal sealed class UiSceneFixture : IDisposable
             if (versionCheck != null)
             {
                 b.Bind<AppVersionComparerService>().FromInstance(versionCheck);
-                b.Bind<AppUpdateRunState>().Single();
+                b.Bind<global::Services.AppUpdateRunState>().Single();
             }
             services?.Invoke(b);
         }));

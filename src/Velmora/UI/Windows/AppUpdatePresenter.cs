@@ -1,3 +1,4 @@
+using Services.Versions;
 using Engine.Loop;
 using RemoteConfig;
 using Services;

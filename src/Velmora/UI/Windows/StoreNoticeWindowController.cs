@@ -1,3 +1,4 @@
+using Services.Versions;
 using Services;
 
 namespace UI.Windows;

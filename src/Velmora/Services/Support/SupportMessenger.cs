@@ -2,8 +2,9 @@ using System.Text;
 using Engine.Async;
 using Engine.Loop;
 using Engine.Platform;
+using Services.Geolocation;
 
-namespace Services;
+namespace Services.Support;
 
 /// <summary>
 /// Opens the platform's mail composer addressed to support, with the device, version, region and advertising id in

@@ -2,7 +2,7 @@ using CorvaneCommon.RateUs;
 using CorvaneCommon.SaveSystem;
 using Profile;
 
-namespace Services;
+namespace Services.RateUs;
 
 /// <summary>The rate-us progress value: levels completed over all characters.</summary>
 public sealed class LevelsCompletedRateCondition : IRateConditionalProvider

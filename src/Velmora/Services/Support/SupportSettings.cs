@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Support;
 
 /// <summary>Configuration asset of the support mail: the subject is the game's name, sent to the support address.</summary>
 public sealed class SupportSettings

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.RateUs;
 
 /// <summary>
 /// A rate-us request waiting for the main screen, kept for the application's life: a character's last level reloads

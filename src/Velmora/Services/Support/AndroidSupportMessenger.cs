@@ -1,8 +1,9 @@
 using System.Net.Mail;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Services.Geolocation;
 
-namespace Services;
+namespace Services.Support;
 
 /// <summary>
 /// The phone's support mail. A phone build hands the mail to the platform's mail intent; on the desktop, where there

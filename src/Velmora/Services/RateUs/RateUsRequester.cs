@@ -4,7 +4,7 @@ using Engine.Loop;
 using UI;
 using UI.Windows;
 
-namespace Services;
+namespace Services.RateUs;
 
 /// <summary>
 /// Asks for a rating after a level finishes, on the main screen that comes next (after a reload, too); the service

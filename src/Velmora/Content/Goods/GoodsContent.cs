@@ -1,8 +1,8 @@
 using Engine.Core;
-using Velmora.Content.Goods;
+using Goods;
 using Velmora.Content.Shop;
 
-namespace Goods;
+namespace Velmora.Content.Goods;
 
 /// <summary>Registers the catalogue, the shop's configuration and its templates in a world's resources.</summary>
 public static class GoodsContent

@@ -1,6 +1,6 @@
 using Engine.Injection;
 
-namespace Services;
+namespace Services.Geolocation;
 
 /// <summary>The geolocation service for the run, asking the address in the settings given (the shipped one by default).</summary>
 public sealed class GeolocationInstaller : Installer

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Geolocation;
 
 /// <summary>The country of the device's public address, as the geolocation service answered it.</summary>
 public interface IGeoData

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Services;
+namespace Services.Versions;
 
 /// <summary>
 /// A version of two to four dot-separated whole numbers. Surrounding spaces and a leading "v" are allowed, and a

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Geolocation;
 
 /// <summary>Where the geolocation service is and how long a request may take. The desktop's --geo-url replaces the address.</summary>
 public sealed class GeolocationSettings

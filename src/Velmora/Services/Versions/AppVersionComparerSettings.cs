@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Versions;
 
 /// <summary>Configuration asset: the application's store pages, one per platform; this desktop build sends players to the desktop's.</summary>
 public sealed class AppVersionComparerSettings

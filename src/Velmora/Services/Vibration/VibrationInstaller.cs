@@ -1,7 +1,7 @@
 using Engine.Injection;
 using Engine.Loop;
 
-namespace Services;
+namespace Services.Vibration;
 
 /// <summary>The vibration switch, made with the scope so its stored value is read before anything buzzes.</summary>
 public sealed class VibrationInstaller : Installer

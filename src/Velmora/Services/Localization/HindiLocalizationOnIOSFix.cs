@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine.Loop;
 using Engine.Sdk.Localization;
 
-namespace Services;
+namespace Services.Localization;
 
 /// <summary>Switches the texts to Hindi on a device set to a Hindi culture, for this run only.</summary>
 public sealed class HindiLocalizationOnIOSFix : IInitializable

@@ -1,8 +1,9 @@
 using System.Net;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Services.Geolocation;
 
-namespace Services;
+namespace Services.Support;
 
 /// <summary>
 /// The other phone's support mail: a "mailto:" address with the subject and body escaped, opened with the platform's

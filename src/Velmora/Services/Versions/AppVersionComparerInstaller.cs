@@ -1,6 +1,6 @@
 using Engine.Injection;
 
-namespace Services;
+namespace Services.Versions;
 
 public sealed class AppVersionComparerInstaller : Installer
 {

@@ -1,4 +1,4 @@
-namespace Services;
+namespace Services.Geolocation;
 
 /// <summary>A geolocation request in flight; awaiting it gives the parsed answer, or null after a failure.</summary>
 public interface IGeoDataAsyncHandler

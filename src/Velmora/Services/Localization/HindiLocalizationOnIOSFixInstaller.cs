@@ -1,6 +1,6 @@
 using Engine.Injection;
 
-namespace Services;
+namespace Services.Localization;
 
 /// <summary>Binds nothing: the Hindi switch is only needed on phones whose system does not pick the language itself.</summary>
 public sealed class HindiLocalizationOnIOSFixInstaller : Installer

@@ -2,7 +2,7 @@ using System.Net;
 using Engine.Diagnostics;
 using Newtonsoft.Json;
 
-namespace Services;
+namespace Services.Geolocation;
 
 /// <summary>
 /// Asks the IP-geolocation service for the device's country, once per run: the first request's answer is kept for

@@ -1,7 +1,8 @@
 using Engine.Diagnostics;
 using Engine.Platform;
+using Services.Geolocation;
 
-namespace Services;
+namespace Services.Support;
 
 /// <summary>
 /// The desktop's support mail: a "mailto:" address with the subject and body escaped, handed to the desktop's opener

@@ -2,7 +2,7 @@ using Engine.Loop;
 using Engine.Platform;
 using Engine.Sdk.Haptics;
 
-namespace Services;
+namespace Services.Vibration;
 
 /// <summary>
 /// The stored vibration switch in front of the haptics library. The setting lives in the per-device store, not in

@@ -2,7 +2,7 @@ using Engine.Diagnostics;
 using Engine.Platform;
 using RemoteConfig;
 
-namespace Services;
+namespace Services.Versions;
 
 /// <summary>
 /// Tells whether the installed version is below the remotely configured minimum. A version that cannot be read never

@@ -5,7 +5,7 @@ using Game;
 using Game.Levels;
 using Game.Levels.LevelSteps;
 
-namespace Services;
+namespace Services.Vibration;
 
 /// <summary>
 /// Buzzes where a phone game would: a light tap when a paint step is done, a success pattern when a level is
