@@ -152,7 +152,7 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
     /// <summary>The keywords the pipeline compiled this draw with: the material's and the global ones the shader knows.</summary>
     private static string Defines(Engine.Rendering.Shader shader, Engine.Rendering.Material material)
     {
-        var on = shader.KeywordCandidates.Where(k => material.IsKeywordEnabled(k) || Engine.Core.World.Current!.ShaderGlobals.IsKeywordEnabled(k)).Order(StringComparer.Ordinal);
+        var on = shader.KeywordCandidates.Where(k => material.IsKeywordEnabled(k) || GraphicsDevice.Context.Globals.IsKeywordEnabled(k)).Order(StringComparer.Ordinal);
         return string.Concat(on.Select(k => "#define " + k + "\n"));
     }
 
@@ -193,7 +193,7 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         }
 
         Take(material.Shader.Defaults);
-        Take(Engine.Core.World.Current!.ShaderGlobals.Sheet);
+        Take(GraphicsDevice.Context.Globals.Sheet);
         Take(material.Properties);
         if (subMesh < renderer.SharedMaterials.Length)
         {

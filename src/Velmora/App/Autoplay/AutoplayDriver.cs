@@ -15,7 +15,8 @@ namespace App.Autoplay;
 /// <summary>
 /// Plays the game as a player would, only through the pointer: presses play, does each step, confirms the
 /// level-complete panel, and stops after a number of levels or once both characters are done and the first one is
-/// current again. A step that does not finish in time ends the run with an error naming it.
+/// current again. A step that does not finish in time ends the run with an error naming it. What is on screen comes
+/// from <see cref="AutoplayScreenReader"/>; this is the state machine over it.
 /// </summary>
 public sealed class AutoplayDriver : ITickable
 {
@@ -29,6 +30,7 @@ public sealed class AutoplayDriver : ITickable
     private readonly ApplicationInfo application;
     private readonly AutoplayPointer pointer;
     private readonly AutoplayContext context;
+    private readonly AutoplayScreenReader reader;
     private readonly List<IAutoplayStepPlayer> players = new();
     private readonly QuestWindowsPlayer quests;
     private readonly List<IAutoplayScreenPlayer> screenPlayers = new();
@@ -56,11 +58,12 @@ public sealed class AutoplayDriver : ITickable
         this.stepTimeout = stepTimeout;
         pointer = new AutoplayPointer(input);
         context = new AutoplayContext(world, pointer);
+        reader = new AutoplayScreenReader(world.Scenes);
         quests = new QuestWindowsPlayer(world.Scenes, pointer);
         levelStarted = level => startedLevel = level;
         players.Add(new ButtonStepPlayer());
         players.Add(new PaintStepPlayer());
-        players.Add(new Game.MeshChoice.ChooseMeshStepPlayer());
+        players.Add(new ChooseMeshStepPlayer());
         players.Add(new ColourChoiceStepPlayer());
     }
 
@@ -264,7 +267,7 @@ public sealed class AutoplayDriver : ITickable
         }
 
         // The loading screen covers everything until its scene is gone.
-        if (world.Scenes.GetSceneByName(SceneType.Loading.ToString()) != null)
+        if (reader.LoadingShown)
         {
             return "loading";
         }
@@ -320,29 +323,11 @@ public sealed class AutoplayDriver : ITickable
     private AutoplayScreen Screen() =>
         new(MainScreenVisible() != null, LevelsFinished, game?.CurrentCharacter?.Model.CharacterData.CharacterId ?? "loading");
 
-    private LevelCompletePanel? ActivePanel()
-    {
-        if (game?.CurrentCharacter is not { } character || character.Model.CharacterData.CompletedLevelsCount >= character.Model.LevelsCount)
-        {
-            return null;
-        }
+    private LevelCompletePanel? ActivePanel() => reader.CompletePanel(game);
 
-        var panel = character.Model.CurrentLevel.LevelCompletePanel;
-        return panel != null && panel.SceneObject.ActiveInHierarchy ? panel : null;
-    }
+    private Ads.AdOverlay? ActiveAd() => reader.ActiveAd();
 
-    private Ads.AdOverlay? ActiveAd()
-    {
-        var overlay = world.Scenes.Persistent.FindComponent<Ads.AdOverlay>(includeInactive: true);
-        return overlay is { IsShowing: true } ? overlay : null;
-    }
-
-    private MainScreenWindowView? MainScreenVisible()
-    {
-        var ui = world.Scenes.GetSceneByName(SceneType.Ui.ToString());
-        var view = ui?.FindComponent<MainScreenWindowView>(includeInactive: false);
-        return view != null && view.SceneObject.ActiveInHierarchy ? view : null;
-    }
+    private MainScreenWindowView? MainScreenVisible() => reader.MainScreen();
 
     private GameController? FindGame() => scenes.Game;
 

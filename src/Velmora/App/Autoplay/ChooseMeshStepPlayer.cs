@@ -1,7 +1,7 @@
-using App.Autoplay;
 using Game.Levels.LevelSteps;
+using Game.MeshChoice;
 
-namespace Game.MeshChoice;
+namespace App.Autoplay;
 
 /// <summary>Autoplay for a mesh choice: taps a preview tile, then the confirm button once it can be pressed.</summary>
 public sealed class ChooseMeshStepPlayer : IAutoplayStepPlayer
