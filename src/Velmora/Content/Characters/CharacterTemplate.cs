@@ -121,6 +121,7 @@ public sealed class CharacterTemplate
         var looks = new CharacterLooks(materials, Looks.LitFigure(world, "outfit", outfit), Looks.LitFigure(world, "outfit_accent", outfitAccent), accessory);
         var rig = new CharacterRig(root, Figure, renderer, collider, bones, hairs, poses, ui, levelsRoot, looks);
         levels(rig);
+        FigureSnapshot.Mark(body);
         LastBuilt = rig;
     }
 

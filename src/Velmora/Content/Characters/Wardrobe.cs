@@ -208,16 +208,24 @@ public sealed class Wardrobe
 
         float Height(float v) => Lerp(top - 0.012f, waist, v);
         float Radius(float v) => Body(Height(v)) + 0.014f;
-        Vector3 Around(float s, float y, float outset) =>
-            new(MathF.Sin(s * MathF.Tau) * (Body(y) + outset), y, MathF.Cos(s * MathF.Tau) * (Body(y) + outset) * 0.72f);
 
         var shell = new MeshBuilder();
         shell.AddSurface(Lathe(Radius, Height, depthScale: 0.72f), 40, 16, 0, Rigid, UvRect.Full);
-        var collar = new MeshBuilder();
-        collar.AddSurface(Tube(s => new Vector3(MathF.Sin(s * MathF.Tau) * 0.075f, top - 0.005f, MathF.Cos(s * MathF.Tau) * 0.062f), _ => 0.014f, Vector3.UnitY), 10, 32, 0, Rigid, UvRect.Full);
-        var hem = new MeshBuilder();
-        hem.AddSurface(Tube(s => Around(s, waist + 0.008f, 0.016f), _ => 0.009f, Vector3.UnitY), 10, 40, 0, Rigid, UvRect.Full);
-        var parts = new List<(Mesh, string)> { (shell.Build("shell"), colour), (collar.Build("collar"), trim), (hem.Build("hem"), trim) };
+
+        // Trims are flat bands lying on the shell a hair proud of it, so they read as part of the cloth, not as hoops.
+        Mesh Band(string name, float from, float to, float proud)
+        {
+            var band = new MeshBuilder();
+            band.AddSurface(Lathe(v => Body(Lerp(from, to, v)) + 0.014f + proud, v => Lerp(from, to, v), depthScale: 0.72f), 40, 3, 0, Rigid, UvRect.Full);
+            return band.Build(name);
+        }
+
+        var parts = new List<(Mesh, string)>
+        {
+            (shell.Build("shell"), colour),
+            (Band("collar", top - 0.016f, top - 0.038f, 0.004f), trim),
+            (Band("hem", waist + 0.022f, waist, 0.003f), trim),
+        };
         if (buttons)
         {
             var b = new MeshBuilder();
@@ -232,9 +240,8 @@ public sealed class Wardrobe
 
         if (stripe)
         {
-            var s = new MeshBuilder();
-            s.AddSurface(Tube(t => Around(t, Height(0.45f), 0.017f), _ => 0.011f, Vector3.UnitY), 8, 40, 0, Rigid, UvRect.Full);
-            parts.Add((s.Build("stripe"), trim));
+            var y = Height(0.45f);
+            parts.Add((Band("stripe", y + 0.011f, y - 0.011f, 0.002f), trim));
         }
 
         return parts;
