@@ -148,6 +148,7 @@ public static class GameSession
         app.Start();
         timeline.Mark("started_ms");
         var saves = app.Project.Scope.Resolve<SaveService>();
+        host.ScreenshotWritten += path => app.Events.Write("screenshot", ("file", Path.GetFileName(path)));
 
         AutoplayDriver? autoplay = null;
         if (replay != null)

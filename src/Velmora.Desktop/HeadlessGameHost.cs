@@ -45,5 +45,12 @@ public sealed class HeadlessGameHost : IGameHost
 
     public string? CaptureScreenshot(string label) => null;
 
+    // A host that draws nothing writes no pictures.
+    public event Action<string> ScreenshotWritten
+    {
+        add { }
+        remove { }
+    }
+
     public void Dispose() => _host.Dispose();
 }

@@ -16,4 +16,7 @@ public interface IGameHost : IDisposable
 
     /// <summary>Writes a picture of the next frame labelled <paramref name="label"/>; null when the host draws nothing.</summary>
     string? CaptureScreenshot(string label);
+
+    /// <summary>Raised after a picture was written, with its path; never by a host that draws nothing.</summary>
+    event Action<string> ScreenshotWritten;
 }

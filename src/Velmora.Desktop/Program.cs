@@ -56,7 +56,7 @@ public static class Program
             return ExitBadRecording;
         }
 
-        // Absolute from here on: the window host moves the working folder away (see WindowGameHost).
+        // Absolute from here on: the window host changes the working folder while its window opens (see WindowGameHost).
         var dataDir = Path.GetFullPath(options.DataDir ?? (replaying != null ? FreshReplayFolder() : ApplicationInfo.DefaultDataPath(GameIdentity.DataFolderName)));
         if (replaying != null)
         {

@@ -107,6 +107,9 @@ public sealed class WindowHost : IDisposable
         return new Rect((windowWidth - iw) / 2, (windowHeight - ih) / 2, iw, ih);
     }
 
+    /// <summary>Raised after a picture was written (or failed to be), with its path and whether it was written.</summary>
+    public event Action<string, bool> ScreenshotWritten = delegate { };
+
     /// <summary>Writes the game view of the next rendered frame to a PNG at <paramref name="path"/>.</summary>
     public void CaptureScreenshot(string path) => _pendingScreenshot = Path.GetFullPath(path);
 
@@ -212,7 +215,7 @@ public sealed class WindowHost : IDisposable
             var v = ViewRect;
             // The screen image has its origin at the top left; the view rectangle at the bottom left.
             Raylib.ImageCrop(ref image, new Rectangle(v.X, wh - v.Y - v.Height, v.Width, v.Height));
-            SavePng(image, path);
+            ScreenshotWritten(path, SavePng(image, path));
         }
         finally
         {
@@ -224,7 +227,7 @@ public sealed class WindowHost : IDisposable
     /// Encodes the picture in memory and writes it by the data folder's file rules (a fresh temporary renamed into
     /// place), so a link or a FIFO planted at the picture's name is replaced, never written through.
     /// </summary>
-    private unsafe void SavePng(Image image, string path)
+    private unsafe bool SavePng(Image image, string path)
     {
         var size = 0;
         byte* png;
@@ -236,7 +239,7 @@ public sealed class WindowHost : IDisposable
         if (png == null || size <= 0)
         {
             World.Log.Error($"Screenshot could not be written to '{path}': the picture could not be encoded.");
-            return;
+            return false;
         }
 
         try
@@ -244,16 +247,18 @@ public sealed class WindowHost : IDisposable
             if (size > DataFileSystem.LimitOf(DataFileKind.Screenshot))
             {
                 World.Log.Error($"Screenshot could not be written to '{path}': {size} bytes is more than a picture may take.");
-                return;
+                return false;
             }
 
             DataFileSystem.Disk.CreateDirectory(Path.GetDirectoryName(path)!);
             DataFileSystem.Disk.WriteReplacing(path, new ReadOnlySpan<byte>(png, size), syncFolder: false);
             World.Log.Info($"Screenshot written to '{path}'.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Log.Error($"Screenshot could not be written to '{path}': {e.Message}");
+            return false;
         }
         finally
         {

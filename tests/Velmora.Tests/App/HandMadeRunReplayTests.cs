@@ -129,6 +129,13 @@ public sealed class HandMadeRunReplayTests : IDisposable
             return label;
         }
 
+        // Its pictures stay in memory: no file is ever written.
+        public event Action<string> ScreenshotWritten
+        {
+            add { }
+            remove { }
+        }
+
         public void Dispose() => host.Dispose();
     }
 

@@ -22,7 +22,7 @@ public sealed class AutoplayDriver : ITickable
 {
     private const float ActionCooldown = 0.35f;
 
-    // Pictures wait for fades to settle; a state shorter than this is reported as it ends.
+    // Pictures wait for fades to settle.
     private const float SettleTime = 0.45f;
 
     private readonly World world;
@@ -42,6 +42,7 @@ public sealed class AutoplayDriver : ITickable
     private readonly Action<LevelController> levelStarted;
     private string stepKey = string.Empty;
     private bool stepReported = true;
+    private bool stepPictured;
     private float stepSince;
     private float nextActionAt;
     private bool secondCharacterFinished;
@@ -72,6 +73,9 @@ public sealed class AutoplayDriver : ITickable
 
     public int LevelsFinished { get; private set; }
 
+    /// <summary>What the screen shows as of the last tick, in the words of the pictures' labels.</summary>
+    public string State => stepKey;
+
     public bool IsDone { get; private set; }
 
     /// <summary>Why the run failed, or null.</summary>
@@ -100,19 +104,27 @@ public sealed class AutoplayDriver : ITickable
         var key = DescribeState(out var step);
         if (key != stepKey)
         {
-            if (!stepReported)
-            {
-                OnStepReached(stepKey);
-            }
-
+            // A state that ends before it settles goes unpictured: the frame drawn now already shows the next one,
+            // and a picture must be named after what it shows. The run's first state (the loading screen, gone
+            // within a few frames) is pictured at once instead.
+            var first = stepKey.Length == 0;
             stepKey = key;
             stepSince = now;
             stepReported = false;
+            stepPictured = first;
+            if (first)
+            {
+                OnStepReached(key);
+            }
         }
         else if (!stepReported && now - stepSince >= SettleTime)
         {
             stepReported = true;
-            OnStepReached(key);
+            if (!stepPictured)
+            {
+                stepPictured = true;
+                OnStepReached(key);
+            }
         }
         else if (now - stepSince > stepTimeout)
         {
