@@ -175,7 +175,11 @@ public sealed class AchievementItem : SceneComponent, IPoolable<AchievementData,
             return;
         }
 
-        _claimAchievementCommand.Execute(_cfgData, _coinIcon, _coinIcon);
+        if (!_claimAchievementCommand.Execute(_cfgData, _coinIcon, _coinIcon))
+        {
+            return;
+        }
+
         Draw(_savedData, _cfgData);
         OnClaimed(this);
         if (IsFinished)

@@ -141,7 +141,11 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
             return;
         }
 
-        _claimDailyQuestReward.Execute(task, _enableCoinIcon, _enableCoinIcon);
+        if (!_claimDailyQuestReward.Execute(task, _enableCoinIcon, _enableCoinIcon))
+        {
+            return;
+        }
+
         _questItemData.IsGettingReward = true;
         SetViewState(true);
         CheckButtons(true, _questItemData.Progress, _questItemData.Target);

@@ -189,7 +189,10 @@ public class ShopView : SceneComponent, IShopView
         scrollPager?.RemoveAllPages();
     }
 
-    /// <summary>After an unlock: selects the element of that good, if the showroom has it.</summary>
+    /// <summary>Raised when an unlocked good has been selected and its page turned to.</summary>
+    public event Action<IShopItem> OnUnlockedItemShown = delegate { };
+
+    /// <summary>After an unlock: selects the element of that good, if the showroom has it, and turns to its page.</summary>
     public void SelectItem(IShopItem good)
     {
         if (!_shown || !_shopShowroomPages.TryGetValue(good.CategoryId, out var pages))
@@ -202,6 +205,12 @@ public class ShopView : SceneComponent, IShopView
             if (page.TryGet(good) is { } element)
             {
                 SelectItem(element);
+
+                // The good may sit on a page the player is not looking at (a random reward): show it.
+                var index = _pagesInOrder.IndexOf(page);
+                pageIndicator?.SelectPage(index);
+                scrollPager?.GoToPage(index);
+                OnUnlockedItemShown(element.Item ?? good);
                 return;
             }
         }

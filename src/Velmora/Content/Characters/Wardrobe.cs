@@ -106,7 +106,9 @@ public sealed class Wardrobe
             var part = new SceneObject(mesh.Name, obj.Transform);
             part.Transform.LocalPosition = -rest[bone];
             part.AddComponent<MeshFilter>().SharedMesh = mesh;
-            part.AddComponent<MeshRenderer>().SharedMaterial = Looks.Lit(rig.Root.World, name + "_" + mesh.Name, Color.FromHex(colour), 0.25f);
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = Looks.LitFigure(rig.Root.World, name + "_" + mesh.Name, Color.FromHex(colour), 0.25f);
+            renderer.ReceiveShadows = false;
         }
 
         obj.SetActive(false);
@@ -147,14 +149,16 @@ public sealed class Wardrobe
         var neck = rest[Skeleton.Neck] + new Vector3(0, 0.0f, 0);
         var loop = new MeshBuilder();
         loop.AddSurface(Tube(s => neck + new Vector3(MathF.Sin(s * MathF.Tau) * 0.085f, 0.01f * MathF.Sin(s * MathF.Tau * 2f), MathF.Cos(s * MathF.Tau) * 0.075f), _ => 0.028f, Vector3.UnitY), 12, 40, 0, Rigid, UvRect.Full);
+        // The tail hangs down the chest, lying on the shirt.
         var tail = new MeshBuilder();
-        tail.AddSurface(Tube(s => neck + new Vector3(0.05f + (0.02f * s), -0.02f - (0.2f * s), 0.08f + (0.01f * s)), s => 0.026f * Rounded(MathF.Min(1f, s + 0.5f), 0.2f), Vector3.UnitZ), 10, 10, 0, Rigid, UvRect.Full);
+        tail.AddSurface(Tube(s => figure.OnTorso(neck.Y - 0.02f - (0.2f * s), 0.45f + (0.1f * s), 0.024f), s => 0.026f * Rounded(MathF.Min(1f, s + 0.5f), 0.2f), Vector3.UnitZ), 10, 10, 0, Rigid, UvRect.Full);
         return new List<(Mesh, string)> { (loop.Build("loop"), "#FF7AA2"), (tail.Build("tail"), "#FF7AA2") };
     }
 
     private List<(Mesh, string)> BowTie()
     {
-        var at = rest[Skeleton.Neck] + new Vector3(0, -0.035f, 0.07f);
+        // At the top of the shirt's front, standing just proud of it.
+        var at = figure.OnTorso(rest[Skeleton.Neck].Y - 0.035f, 0f, 0.012f);
         var wings = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
         {
@@ -172,9 +176,10 @@ public sealed class Wardrobe
         var pearls = new MeshBuilder();
         for (var i = 0; i < 16; i++)
         {
+            // Round the base of the neck, dipping at the front, each pearl resting on the shirt.
             var a = (i / 16f * MathF.Tau) + 0.1f;
             var front = MathF.Max(0, MathF.Cos(a));
-            var at = neck + new Vector3(MathF.Sin(a) * 0.1f, -0.03f * front * front, MathF.Cos(a) * 0.085f);
+            var at = figure.OnTorso(neck.Y - (0.03f * front * front), a, 0.011f);
             pearls.AddSurface(Ellipsoid(at, new Vector3(0.012f)), 8, 6, 0, Rigid, UvRect.Full);
         }
 
