@@ -66,6 +66,7 @@ public sealed class AutoplayDriver : ITickable
         players.Add(new PaintStepPlayer());
         players.Add(new ChooseMeshStepPlayer());
         players.Add(new ColourChoiceStepPlayer());
+        RateUs = new RateUsPopupPlayer(world.Scenes);
     }
 
     /// <summary>Raised when a new step (or screen) comes up, with a label fit for a screenshot file name.</summary>
@@ -82,6 +83,12 @@ public sealed class AutoplayDriver : ITickable
     public string? Failure { get; private set; }
 
     public void AddPlayer(IAutoplayStepPlayer player) => players.Add(player);
+
+    /// <summary>
+    /// Answers the rate-us popup, which covers the main screen from the third level on whatever the host: "later"
+    /// unless replaced; null leaves the popup to the caller. It is asked before the added screen players.
+    /// </summary>
+    public IAutoplayScreenPlayer? RateUs { get; set; }
 
     /// <summary>Adds a player of a screen outside the levels; it is asked before the level's own players.</summary>
     public void AddScreenPlayer(IAutoplayScreenPlayer player) => screenPlayers.Add(player);
@@ -182,6 +189,11 @@ public sealed class AutoplayDriver : ITickable
 
     private bool CheckFinished()
     {
+        if (RateUs is { Done: false })
+        {
+            return false;
+        }
+
         foreach (var screenPlayer in screenPlayers)
         {
             if (!screenPlayer.Done)
@@ -222,6 +234,11 @@ public sealed class AutoplayDriver : ITickable
         }
 
         var screen = Screen();
+        if (RateUs != null && RateUs.TryAct(screen, context))
+        {
+            return true;
+        }
+
         foreach (var screenPlayer in screenPlayers)
         {
             if (screenPlayer.TryAct(screen, context))
@@ -292,6 +309,11 @@ public sealed class AutoplayDriver : ITickable
         }
 
         var screen = Screen();
+        if (RateUs?.Describe(screen) is { } popup)
+        {
+            return popup;
+        }
+
         foreach (var screenPlayer in screenPlayers)
         {
             if (screenPlayer.Describe(screen) is { } owned)
