@@ -29,6 +29,9 @@ public sealed partial class KillAndSignalTests : IDisposable
         using (var game = Start("--autoplay", "--seed", "5"))
         {
             var finished = WaitFor(game, "level_finished");
+
+            // The save is written on the save writer; it is on the disk once the journal says so.
+            WaitFor(game, "saved", "level_finished");
             game.Kill();
             game.WaitForExit();
             Assert.Equal("default_item", finished.GetProperty("character").GetString());
@@ -84,7 +87,7 @@ public sealed partial class KillAndSignalTests : IDisposable
     }
 
     /// <summary>Follows the journal as it is written until the first line of the event; the game must still be running then.</summary>
-    private JsonElement WaitFor(Process game, string eventName)
+    private JsonElement WaitFor(Process game, string eventName, string? reason = null)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(3);
         var read = 0;
@@ -97,7 +100,8 @@ public sealed partial class KillAndSignalTests : IDisposable
                 for (; read < lines.Length; read++)
                 {
                     var line = JsonDocument.Parse(lines[read]).RootElement;
-                    if (line.GetProperty("event").GetString() == eventName)
+                    if (line.GetProperty("event").GetString() == eventName &&
+                        (reason == null || (line.TryGetProperty("reason", out var r) && r.GetString() == reason)))
                     {
                         return line;
                     }
