@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Builds the game in Release and starts it; arguments go to the game.
+# Builds the game in Release, compiled ahead of time, and starts it; arguments go to the game.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -12,5 +12,11 @@ if ! fc-list 2>/dev/null | grep -qi quicksand && command -v apt-get >/dev/null 2
   fi
 fi
 
-dotnet build src/Velmora.Desktop/Velmora.Desktop.csproj -c Release -nologo -v q >/dev/null
-exec dotnet src/Velmora.Desktop/bin/Release/net10.0/Velmora.Desktop.dll "$@"
+# Published ahead of time (ReadyToRun), so the first frames run compiled code instead of waiting on the JIT.
+rid=$(dotnet --info | awk '/^ *RID:/ { print $2; exit }')
+out=artifacts/desktop
+dotnet publish src/Velmora.Desktop/Velmora.Desktop.csproj -c Release -r "${rid:-linux-x64}" --self-contained false \
+  -p:PublishReadyToRun=true -o "$out" -nologo -v q >/dev/null
+# The game keeps this process: its start-up milestones count from here, not from the build above.
+export VELMORA_LAUNCHED_AT_MS=$(date +%s%3N)
+exec dotnet "$out/Velmora.Desktop.dll" "$@"

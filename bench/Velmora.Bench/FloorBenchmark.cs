@@ -242,10 +242,9 @@ public static class FloorBenchmark
         }
 
         Mark("main");
-        using var host = new WindowHost(null, new WindowHostOptions { Width = Width, Height = Height });
+        using var host = new WindowHost(new World(dataFolder: data), new WindowHostOptions { Width = Width, Height = Height });
         var world = host.World;
         world.Log.WriteToConsole = false;
-        world.Application.PersistentDataPath = data;
         Mark("window open");
         using var app = new VelmoraApp(world);
         app.Register();

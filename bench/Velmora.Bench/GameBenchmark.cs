@@ -22,8 +22,7 @@ public sealed class GameBenchmark : IBenchmark
     public BenchmarkResult? Run()
     {
         var data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost();
-        host.World.Application.PersistentDataPath = data;
+        using var host = new HeadlessHost(world: new World(dataFolder: data));
         using var app = new VelmoraApp(host.World);
         app.Register();
         app.Start();

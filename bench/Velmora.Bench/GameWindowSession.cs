@@ -30,10 +30,9 @@ public sealed class GameWindowSession : IDisposable
     public GameWindowSession(WindowHostOptions? options = null)
     {
         _data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
-        Host = new WindowHost(null, options ?? new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFps = 0, Title = "bench" });
+        Host = new WindowHost(new World(dataFolder: _data), options ?? new WindowHostOptions { Width = Width, Height = Height, VSync = false, TargetFps = 0, Title = "bench" });
         var world = Host.World;
         world.Log.WriteToConsole = false;
-        world.Application.PersistentDataPath = _data;
         world.Input.Source = Input;
         _app = new VelmoraApp(world);
         _app.Register();

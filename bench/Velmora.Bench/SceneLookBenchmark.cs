@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using App;
+using Engine.Core;
 using Engine.Hosts;
 using Engine.Rendering;
 
@@ -21,8 +22,7 @@ public sealed class SceneLookBenchmark : IBenchmark
     public BenchmarkResult? Run()
     {
         var data = Path.Combine(Path.GetTempPath(), "velmora-bench-" + Guid.NewGuid().ToString("N"));
-        using var host = new WindowHost(options: new WindowHostOptions { Hidden = true, VSync = false, TargetFps = 0 });
-        host.World.Application.PersistentDataPath = data;
+        using var host = new WindowHost(new World(dataFolder: data), new WindowHostOptions { Hidden = true, VSync = false, TargetFps = 0 });
         using var app = new VelmoraApp(host.World);
         app.Register();
         app.Start();

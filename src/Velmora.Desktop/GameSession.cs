@@ -28,6 +28,8 @@ public static class GameSession
         }
 
         var events = new EventLog(Path.Combine(application.PersistentDataPath, "Logs", "events.jsonl"), () => world.Time.FrameCount);
+        world.Log.Info($"Journal session {events.Session}.");
+
         // Only a real window gets real sound; the headless host stays silent.
         var audio = host is WindowGameHost ? new Engine.Audio.RaylibAudioDevice() : null;
         var app = new VelmoraApp(world, events, audio);
@@ -53,7 +55,9 @@ public static class GameSession
         var world = host.World;
         var application = world.Application;
         app.Register();
+        StartupTimeline.Mark("registered_ms");
         app.Start();
+        StartupTimeline.Mark("started_ms");
         var saves = app.Project.Scope.Resolve<SaveService>();
 
         AutoplayDriver? autoplay = null;
@@ -62,8 +66,8 @@ public static class GameSession
             var input = new ScriptedInput();
             world.Input.Source = input;
             autoplay = new AutoplayDriver(world, app.Project.Scope.Resolve<SceneServices>(), application, input, options.AutoplayLevels);
-            autoplay.AddScreenPlayer(new RateUsPopupPlayer(world));
-            autoplay.AddScreenPlayer(new ShopVisitPlayer(world, app.Project.Scope.Resolve<Goods.DeveloperGrant>(), app.Project.Scope.Resolve<Velmora.Content.Goods.GoodsCatalogue>()));
+            autoplay.AddScreenPlayer(new RateUsPopupPlayer(world.Scenes));
+            autoplay.AddScreenPlayer(new ShopVisitPlayer(world.Scenes, world.Log, app.Project.Scope.Resolve<Goods.DeveloperGrant>(), app.Project.Scope.Resolve<Velmora.Content.Goods.GoodsCatalogue>()));
             if (options.ScreenshotsDir != null)
             {
                 autoplay.OnStepReached += label => host.CaptureScreenshot(label);
@@ -73,6 +77,7 @@ public static class GameSession
         }
 
         var ran = 0;
+        var watching = true;
         while (!application.QuitRequested && (options.Frames is not { } limit || ran < limit))
         {
             if (!host.RunFrame())
@@ -81,6 +86,7 @@ public static class GameSession
             }
 
             ran++;
+            watching = watching && !StartupTimeline.Watch(world, app);
         }
 
         world.Log.Info($"Stopped after {ran} frames.");

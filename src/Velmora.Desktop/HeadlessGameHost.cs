@@ -12,9 +12,9 @@ public sealed class HeadlessGameHost : IGameHost
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _nextFrameTicks;
 
-    public HeadlessGameHost(bool paced)
+    public HeadlessGameHost(bool paced, string? dataFolder = null)
     {
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(world: new World(dataFolder: dataFolder));
         Paced = paced;
     }
 

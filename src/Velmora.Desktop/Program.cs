@@ -19,10 +19,14 @@ public static class Program
 
     public const int ExitAlreadyRunning = 5;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
+    public static int Main(string[] args)
+    {
+        StartupTimeline.Mark("main_ms");
+        return Run(args, Console.Out, Console.Error, null);
+    }
 
     /// <summary>The whole program behind <see cref="Main"/>, with its outputs and host given, for tests.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost)
     {
         var options = CommandLineOptions.Parse(args);
         if (options.Errors.Count > 0)
@@ -109,12 +113,13 @@ public static class Program
         }
     }
 
-    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, IGameHost>? createHost)
+    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost)
     {
         IGameHost host;
         try
         {
-            host = createHost?.Invoke(options) ?? new WindowGameHost(options, dataDir);
+            host = createHost?.Invoke(options, dataDir) ?? new WindowGameHost(options, dataDir);
+            StartupTimeline.Mark("window_ms");
         }
         catch (NoDisplayException e)
         {
@@ -124,7 +129,6 @@ public static class Program
 
         var log = host.World.Log;
         var app = host.World.Application;
-        app.PersistentDataPath = dataDir;
 
         void OnCancel(object? sender, ConsoleCancelEventArgs e)
         {

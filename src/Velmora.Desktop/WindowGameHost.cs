@@ -20,7 +20,7 @@ public sealed class WindowGameHost : IGameHost
     public WindowGameHost(CommandLineOptions options, string dataDir)
     {
         var size = options.WindowSize ?? (540, 960);
-        _host = new WindowHost(null, new WindowHostOptions { Width = size.Width, Height = size.Height, Title = GameIdentity.Title });
+        _host = new WindowHost(new World(dataFolder: dataDir), new WindowHostOptions { Width = size.Width, Height = size.Height, Title = GameIdentity.Title });
         _screenshotsDir = Path.GetFullPath(options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots"));
 
         // Raylib itself also saves a picture on F12, into the working folder; it gets a scratch folder instead,

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Loop;
 
 namespace CorvaneCommon.Input;
@@ -15,12 +14,7 @@ public sealed class EditorPlayerInput : BasePlayerInput, ITickable
     private bool _touchExisted;
     private float _lastMoveTime;
 
-    public EditorPlayerInput(PlayerInputSettings settings, World world)
-        : this(settings, new WorldTouchScreen(world))
-    {
-    }
-
-    internal EditorPlayerInput(PlayerInputSettings settings, ITouchScreen screen)
+    public EditorPlayerInput(PlayerInputSettings settings, ITouchScreen screen)
         : base(settings)
     {
         _screen = screen;

@@ -8,6 +8,7 @@ public sealed class PlayerInputInstaller : Installer
     public override void InstallBindings(Binder binder)
     {
         binder.Bind<PlayerInputSettings>().FromResource(PlayerInputSettings.ResourceName).Single();
+        binder.Bind<ITouchScreen>().To<WorldTouchScreen>().Single();
         binder.BindSelfAndInterfaces<TouchPushPlayerInput>().Single();
     }
 }

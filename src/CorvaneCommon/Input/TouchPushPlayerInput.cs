@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Loop;
@@ -20,12 +19,7 @@ public sealed class TouchPushPlayerInput : BasePlayerInput, ITickable
     private float _lastMoveTime;
     private bool _mainTouchOnControl;
 
-    public TouchPushPlayerInput(PlayerInputSettings settings, World world)
-        : this(settings, new WorldTouchScreen(world), world.Log)
-    {
-    }
-
-    internal TouchPushPlayerInput(PlayerInputSettings settings, ITouchScreen screen, Log log)
+    public TouchPushPlayerInput(PlayerInputSettings settings, ITouchScreen screen, Log log)
         : base(settings)
     {
         _screen = screen;

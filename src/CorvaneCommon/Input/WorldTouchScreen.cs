@@ -10,28 +10,35 @@ namespace CorvaneCommon.Input;
 /// <summary>The engine's touches, pointer, screen and scene clock of one world.</summary>
 public sealed class WorldTouchScreen : ITouchScreen
 {
-    private readonly World _world;
+    private readonly InputState _input;
+    private readonly Screen _screen;
+    private readonly Time _time;
     private readonly EventSystem _events;
 
-    public WorldTouchScreen(World world)
+    public WorldTouchScreen(InputState input, Screen screen, Time time, EventSystem events)
     {
-        _world = world;
-        _events = world.Ui.Events;
+        _input = input;
+        _screen = screen;
+        _time = time;
+        _events = events;
     }
 
-    public int TouchCount => _world.Input.TouchCount;
+    public int TouchCount => _input.TouchCount;
 
-    public bool IsPrimaryButtonHeld => _world.Input.PointerHeld;
+    public bool IsPrimaryButtonHeld => _input.PointerHeld;
 
-    public Vector2 PointerPosition => _world.Input.PointerPosition;
+    public Vector2 PointerPosition => _input.PointerPosition;
 
-    public int Width => _world.Screen.Width;
+    public int Width => _screen.Width;
 
-    public int Height => _world.Screen.Height;
+    public int Height => _screen.Height;
 
-    public float SceneTime => _world.Time.TimeSinceLevelLoad;
+    public float SceneTime => _time.TimeSinceLevelLoad;
 
     public bool PressStartedOnControl => _events.PressStartedOnControl;
 
-    public Touch GetTouch(int index) => _world.Input.GetTouch(index);
+    /// <summary>The touch screen of a world built by hand, outside the container.</summary>
+    public static WorldTouchScreen Of(World world) => new(world.Input, world.Screen, world.Time, world.Ui.Events);
+
+    public Touch GetTouch(int index) => _input.GetTouch(index);
 }

@@ -110,10 +110,32 @@ public sealed class AchievementsWindow : BaseWindow
             return;
         }
 
-        var target = AchievementsRect.FitIntoView(row);
+        // The row's top edge goes to the top of the view. Near the end of the list, where that would scroll past the
+        // end, the list stops at the last row top that does not: the row in view at the top is always whole.
+        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         var viewport = AchievementsRect.Viewport ?? AchievementsRect.SceneObject.RectTransform;
         var hidden = viewport == null ? 0f : MathF.Max(0f, content.Size.Y - viewport.Size.Y);
-        content.AnchoredPosition = new Vector2(0f, Math.Clamp(target.Y, 0f, hidden));
+        var wanted = MathF.Min(RowTop(content, row), hidden);
+        var scroll = 0f;
+        foreach (var item in _listItems)
+        {
+            if (item.SceneObject.RectTransform is { } r && RowTop(content, r) is var t && t <= wanted + 0.5f && t > scroll)
+            {
+                scroll = t;
+            }
+        }
+
+        content.AnchoredPosition = new Vector2(0f, scroll);
+    }
+
+    /// <summary>How far the list scrolls to put the row's top edge (less the list's top margin) at the top of the view.</summary>
+    private static float RowTop(RectTransform content, RectTransform row)
+    {
+        var margin = content.SceneObject.GetComponent<VerticalLayoutGroup>()?.Padding.Top ?? 0f;
+        var c = content.GetWorldRect();
+        var r = row.GetWorldRect();
+        var perUnit = content.Size.Y > 0 ? c.Height / content.Size.Y : 1f;
+        return ((c.Y + c.Height - (r.Y + r.Height)) / perUnit) - margin;
     }
 
     public async Task BackButtonListener()

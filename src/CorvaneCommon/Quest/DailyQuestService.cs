@@ -17,7 +17,7 @@ public sealed class DailyQuestService : IDailyQuestService
     private readonly IDailyQuestWindow _dailyQuestWindow;
     private readonly DataContainer _dataContainer;
     private readonly QuestClock _clock;
-    private readonly Log? _log;
+    private readonly Log _log;
     private readonly Action _tick;
     private readonly Action _refreshRequested;
     private int _users;
@@ -29,7 +29,7 @@ public sealed class DailyQuestService : IDailyQuestService
         IDailyQuestWindow dailyQuestWindow,
         DataContainer dataContainer,
         QuestClock clock,
-        Log? log = null)
+        Log log)
     {
         _dailyTaskDataProvider = dailyTaskDataProvider;
         _config = config;
@@ -149,7 +149,7 @@ public sealed class DailyQuestService : IDailyQuestService
         catch (InvalidOperationException e)
         {
             // The current issue stays; the next attempt comes one interval later.
-            (_log ?? Debug.Current).Error("Daily quests could not be drawn: " + e.Message);
+            _log.Error("Daily quests could not be drawn: " + e.Message);
             return;
         }
 

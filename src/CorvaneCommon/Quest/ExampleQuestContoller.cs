@@ -31,7 +31,7 @@ public sealed class ExampleQuestContoller : SceneComponent
         _dailyQuests = () => _dailyQuestService?.ShowWindow();
         _test = () => _eventsLogger?.LogEvent(EventType.TestType);
         _test1 = () => _eventsLogger?.LogEvent(EventType.TestType1);
-        _close = () => Panel?.SetActive(false);
+        _close = Close;
         _walletUpdated = DrawCoins;
     }
 
@@ -59,10 +59,23 @@ public sealed class ExampleQuestContoller : SceneComponent
         _profile = profile;
     }
 
+    /// <summary>Raised when the screen has been opened.</summary>
+    public event Action<ExampleQuestContoller> OnOpened = delegate { };
+
+    /// <summary>Raised when the screen has been closed.</summary>
+    public event Action<ExampleQuestContoller> OnClosed = delegate { };
+
     public void Open()
     {
         Panel?.SetActive(true);
         DrawCoins();
+        OnOpened(this);
+    }
+
+    public void Close()
+    {
+        Panel?.SetActive(false);
+        OnClosed(this);
     }
 
     protected override void Awake()

@@ -7,9 +7,9 @@ namespace CorvaneCommon.Quest;
 public sealed class GoldCurrencyMapper : ICurrencyMapper
 {
     private readonly BaseUserProfileModel _profile;
-    private readonly Log? _log;
+    private readonly Log _log;
 
-    public GoldCurrencyMapper(BaseUserProfileModel profile, Log? log = null)
+    public GoldCurrencyMapper(BaseUserProfileModel profile, Log log)
     {
         _profile = profile;
         _log = log;
@@ -19,7 +19,7 @@ public sealed class GoldCurrencyMapper : ICurrencyMapper
     {
         if (!_profile.TryUpdateWallet(Currencies.COINS, data.Amount))
         {
-            (_log ?? Debug.Current).Info("Can't added coins");
+            _log.Info("Can't added coins");
         }
     }
 }

@@ -7,9 +7,9 @@ namespace CorvaneCommon.Quest;
 public sealed class KeysCurrencyMapper : ICurrencyMapper
 {
     private readonly BaseUserProfileModel _profile;
-    private readonly Log? _log;
+    private readonly Log _log;
 
-    public KeysCurrencyMapper(BaseUserProfileModel profile, Log? log = null)
+    public KeysCurrencyMapper(BaseUserProfileModel profile, Log log)
     {
         _profile = profile;
         _log = log;
@@ -19,7 +19,7 @@ public sealed class KeysCurrencyMapper : ICurrencyMapper
     {
         if (!_profile.TryUpdateWallet(Currencies.KEYS, data.Amount))
         {
-            (_log ?? Debug.Current).Error("Can't added keys");
+            _log.Error("Can't added keys");
         }
     }
 }

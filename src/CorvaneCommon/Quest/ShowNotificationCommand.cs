@@ -13,10 +13,10 @@ public sealed class ShowNotificationCommand
     private readonly List<int> _showAchievementNotifications = new();
     private readonly List<int> _showDailyNotifications = new();
     private readonly IQuestNotificationView _questNotificationView;
-    private readonly Log? _log;
+    private readonly Log _log;
     private bool _isPlayable;
 
-    public ShowNotificationCommand(IQuestNotificationView questNotificationView, Log? log = null)
+    public ShowNotificationCommand(IQuestNotificationView questNotificationView, Log log)
     {
         _questNotificationView = questNotificationView;
         _log = log;
@@ -58,7 +58,7 @@ public sealed class ShowNotificationCommand
                 catch (Exception e)
                 {
                     // One broken banner must not hold back the ones after it.
-                    (_log ?? Debug.Current).Error($"Quest banner for {next.Data} failed: {e.Message}");
+                    _log.Error($"Quest banner for {next.Data} failed: {e.Message}");
                 }
             }
         }

@@ -1,12 +1,11 @@
-using CorvaneCommon.SaveSystem;
 using Engine.Injection;
 using Engine.Loop;
 
 namespace CorvaneCommon.RateUs;
 
 /// <summary>
-/// The rate-us services of a scene, with the popup view found among its components. The record is registered with
-/// the save container on the first install only, since the scene that installs it may load again.
+/// The rate-us services of a scene, with the popup view found among its components. Their record is registered by
+/// <see cref="RateUsDataInstaller"/> in the application scope.
 /// </summary>
 public sealed class RateUsInstaller : Installer
 {
@@ -18,11 +17,5 @@ public sealed class RateUsInstaller : Installer
         binder.Bind<RateUsPopupModel>().Single();
         binder.Bind<RateUsPopupController>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         binder.Bind<IRateUs>().To<AndroidRateUs>().Single().AlsoAs<IDisposable>();
-
-        var dataContainer = binder.ResolveDuringInstall<DataContainer>();
-        if (!dataContainer.RegisteredTypes.Contains(typeof(RateUsData)))
-        {
-            dataContainer.RegisterSaveable(new RateUsData());
-        }
     }
 }

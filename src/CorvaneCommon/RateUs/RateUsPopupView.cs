@@ -47,9 +47,31 @@ public sealed class RateUsPopupView : SceneComponent
 
     public bool IsShown => SceneObject.ActiveSelf;
 
-    public void Show() => SceneObject.SetActive(true);
+    /// <summary>Raised when the popup has been shown.</summary>
+    public event Action OnShown = delegate { };
 
-    public void Hide() => SceneObject.SetActive(false);
+    /// <summary>Raised when the popup has been hidden.</summary>
+    public event Action OnHidden = delegate { };
+
+    public void Show()
+    {
+        var was = IsShown;
+        SceneObject.SetActive(true);
+        if (!was)
+        {
+            OnShown();
+        }
+    }
+
+    public void Hide()
+    {
+        var was = IsShown;
+        SceneObject.SetActive(false);
+        if (was)
+        {
+            OnHidden();
+        }
+    }
 
     public void ChangeStar(int index)
     {

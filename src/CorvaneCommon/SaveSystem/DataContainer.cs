@@ -37,16 +37,16 @@ public partial class DataContainer
     private readonly Dictionary<Type, SaveableBase> _registeredSaveable = new();
     private readonly List<Type> _order = new();
     private readonly ISaveFileSystem _files;
-    private readonly Log? _log;
+    private readonly Log _log;
     private readonly Func<DateTime> _utcNow;
     private readonly SaveWriter _writer;
     private bool _prepared;
 
     /// <param name="persistentDataPath">The application's persistent-data folder; saves go to its "Saves" folder.</param>
-    /// <param name="log">Where read failures are reported; the current world's log when not given.</param>
+    /// <param name="log">Where read failures are reported.</param>
     /// <param name="files">The file steps; the real disk when not given.</param>
     /// <param name="utcNow">The clock that stamps the names of unreadable files moved aside.</param>
-    public DataContainer(string persistentDataPath, Log? log = null, ISaveFileSystem? files = null, Func<DateTime>? utcNow = null)
+    public DataContainer(string persistentDataPath, Log log, ISaveFileSystem? files = null, Func<DateTime>? utcNow = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(persistentDataPath);
         SaveLocation = Path.Combine(Path.GetFullPath(persistentDataPath), FolderName);
@@ -56,7 +56,7 @@ public partial class DataContainer
         _writer = new SaveWriter(this);
     }
 
-    public DataContainer(SaveSystemSettings settings, Log? log = null)
+    public DataContainer(SaveSystemSettings settings, Log log)
         : this(settings.PersistentDataPath, log)
     {
     }
@@ -603,27 +603,7 @@ public partial class DataContainer
     [GeneratedRegex(@"^save\.([0-9a-f]{32})\.commit$", RegexOptions.CultureInvariant)]
     private static partial Regex MarkerName();
 
-    private void LogWarning(string message)
-    {
-        if (_log != null)
-        {
-            _log.Warning(message);
-        }
-        else
-        {
-            Debug.LogWarning(message);
-        }
-    }
+    private void LogWarning(string message) => _log.Warning(message);
 
-    private void LogError(string message)
-    {
-        if (_log != null)
-        {
-            _log.Error(message);
-        }
-        else
-        {
-            Debug.LogError(message);
-        }
-    }
+    private void LogError(string message) => _log.Error(message);
 }

@@ -27,12 +27,12 @@ public sealed class DesktopAdsNetwork : IAdsMediationSdk, ITickable
     private bool _initialized;
     private bool _bannerLoaded;
 
-    public DesktopAdsNetwork(SdkSettings settings, IAdPresenter presenter, ISdkJournal journal, World world, Log log)
+    public DesktopAdsNetwork(SdkSettings settings, IAdPresenter presenter, ISdkJournal journal, Time time, Log log)
     {
         _settings = settings.Ads;
         _presenter = presenter;
         _journal = journal;
-        _time = world.Time;
+        _time = time;
         _log = log;
     }
 

@@ -14,9 +14,9 @@ public sealed class DesktopSocialSdk : ISocialSdk
     private readonly JsonLinesRecorder _recorder;
     private readonly MainThreadContext _mainThread;
 
-    public DesktopSocialSdk(SdkSettings settings, ApplicationInfo application, Log log, World world)
+    public DesktopSocialSdk(SdkSettings settings, ApplicationInfo application, Log log, MainThreadContext mainThread)
     {
-        _mainThread = world.MainThread;
+        _mainThread = mainThread;
         _recorder = new JsonLinesRecorder(SdkFiles.Analytics(settings, application, FileName), log, settings.Files);
     }
 

@@ -11,6 +11,7 @@ namespace Engine.Async;
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(int Frame, SendOrPostCallback Callback, object? State)> _queue = new();
+    private readonly ManualResetEventSlim _posted = new();
     private readonly World _world;
     private volatile int _frame;
 
@@ -25,7 +26,11 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public int Pending => _queue.Count;
 
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((_frame, d, state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        _queue.Enqueue((_frame, d, state));
+        _posted.Set();
+    }
 
     public override void Send(SendOrPostCallback d, object? state)
     {
@@ -73,4 +78,14 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     internal void BeginFrame(int frame) => _frame = frame;
+
+    /// <summary>
+    /// Blocks until something is waiting to run or the bound passes, so a host can wait for another thread's answer
+    /// without spinning; true when something is waiting.
+    /// </summary>
+    internal bool WaitForPost(TimeSpan bound)
+    {
+        _posted.Reset();
+        return !_queue.IsEmpty || _posted.Wait(bound);
+    }
 }

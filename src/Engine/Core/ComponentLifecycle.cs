@@ -456,6 +456,20 @@ public sealed class ComponentLifecycle
         catch (Exception e)
         {
             _world.Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}' failed in {hook}: {e}");
+            Failed(_world, c, e);
+        }
+    }
+
+    /// <summary>Tells <paramref name="c"/> that one of its hooks or routines threw; a failure in that answer is only logged.</summary>
+    internal static void Failed(World world, SceneComponent c, Exception error)
+    {
+        try
+        {
+            c.OnFailed(error);
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}' failed while giving up: {e}");
         }
     }
 

@@ -111,6 +111,14 @@ public abstract class SceneComponent
     {
     }
 
+    /// <summary>
+    /// Called after one of this component's own hooks or routines threw (the engine has logged it), so that a
+    /// component others wait on can give up in an orderly way instead of leaving them waiting.
+    /// </summary>
+    protected internal virtual void OnFailed(Exception error)
+    {
+    }
+
     protected internal virtual void OnApplicationPause(bool paused)
     {
     }

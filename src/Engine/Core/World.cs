@@ -23,7 +23,9 @@ public sealed class World : IDisposable
     [ThreadStatic]
     private static World? _current;
 
-    public World(Log? log = null)
+    /// <param name="log">The world's log; a new one when not given.</param>
+    /// <param name="dataFolder">Where saves, settings and logs live, fixed for the world's life; a temporary folder when not given.</param>
+    public World(Log? log = null, string? dataFolder = null)
     {
         Log = log ?? new Log();
         Time = new Time();
@@ -37,7 +39,7 @@ public sealed class World : IDisposable
         Input = new InputState(this);
         Screen = new Screen();
         Loop = new FrameLoop(this);
-        Services = new Dictionary<Type, object>();
+        Services = new Dictionary<Type, object> { [typeof(ApplicationInfo)] = new ApplicationInfo(Log, dataFolder) };
         MakeCurrent();
     }
 

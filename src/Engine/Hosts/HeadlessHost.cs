@@ -38,20 +38,63 @@ public sealed class HeadlessHost : IDisposable
         Step(Math.Max(frames, 1));
     }
 
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    /// <summary>Runs frames until the condition holds, checking before the first frame and after each; fails after <paramref name="maxFrames"/>.</summary>
     public int StepUntil(Func<bool> condition, int maxFrames = 10_000)
     {
-        for (var i = 0; i < maxFrames; i++)
+        for (var i = 0; ; i++)
         {
             if (condition())
             {
                 return i;
             }
 
+            if (i >= maxFrames)
+            {
+                throw new TimeoutException($"Condition not reached within {maxFrames} frames.");
+            }
+
             Step();
         }
+    }
 
-        throw new TimeoutException($"Condition not reached within {maxFrames} frames.");
+    /// <summary>
+    /// Runs frames until the condition holds where the answer comes from another thread (a socket, a worker, a timer)
+    /// and reaches the game through the main-thread queue: between frames that change nothing it waits for the next
+    /// post rather than spinning. Fails when <paramref name="bound"/> of wall time passes first.
+    /// </summary>
+    public int StepUntil(Func<bool> condition, TimeSpan bound, int framesPerWait = 1)
+    {
+        var deadline = DateTime.UtcNow + bound;
+        for (var frames = 0; ; frames += framesPerWait)
+        {
+            if (condition())
+            {
+                return frames;
+            }
+
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero)
+            {
+                throw new TimeoutException($"Condition not reached within {bound.TotalSeconds:0.#} s ({frames} frames).");
+            }
+
+            World.MainThread.WaitForPost(left);
+            Step(framesPerWait);
+        }
+    }
+
+    /// <summary>Steps frames until a frame-driven task ends and returns its result; fails after <paramref name="maxFrames"/>.</summary>
+    public T Await<T>(Task<T> task, int maxFrames = 10_000)
+    {
+        StepUntil(() => task.IsCompleted, maxFrames);
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Steps frames until a frame-driven task ends, rethrowing its failure; fails after <paramref name="maxFrames"/>.</summary>
+    public void Await(Task task, int maxFrames = 10_000)
+    {
+        StepUntil(() => task.IsCompleted, maxFrames);
+        task.GetAwaiter().GetResult();
     }
 
     public void Dispose() => World.Dispose();

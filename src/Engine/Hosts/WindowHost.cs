@@ -132,6 +132,7 @@ public sealed class WindowHost : IDisposable
         World.MakeCurrent();
         var dt = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / Math.Max(1, Options.TargetFps);
         _clock.Restart();
+        var real = dt;
         dt = Math.Clamp(dt, 0f, 0.1f);
         CheckFocus();
         World.Screen.Shake.Advance(dt);
@@ -141,7 +142,7 @@ public sealed class WindowHost : IDisposable
         RenderTargetStack.Reset();
         RenderTargetStack.Rebind();
         RenderPipeline.Of(World);
-        World.Loop.RunFrame(dt);
+        World.Loop.RunFrame(dt, real);
         RenderTargetStack.Reset();
         RenderTargetStack.Rebind();
         if (_pendingScreenshot != null)

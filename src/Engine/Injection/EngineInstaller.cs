@@ -1,10 +1,13 @@
+using Engine.Async;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.Timing;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine.Injection;
 
@@ -22,6 +25,10 @@ internal sealed class EngineInstaller : IInstaller
         binder.Bind<Screen>().FromInstance(world.Screen);
         binder.Bind<TweenRunner>().FromInstance(world.Tweens);
         binder.Bind<InputState>().FromInstance(world.Input);
+        binder.Bind<MainThreadContext>().FromInstance(world.MainThread);
+        binder.Bind<FrameScheduler>().FromInstance(world.Frames);
+        binder.Bind<SceneManager>().FromInstance(world.Scenes);
+        binder.Bind<EventSystem>().FromMethod(_ => world.Ui.Events).Single();
         binder.Bind<Engine.Physics.Physics>().FromMethod(_ => world.Physics).Single();
         binder.Bind<RenderPipeline>().FromMethod(_ => world.Rendering).Single();
         binder.Bind<RenderSettings>().FromMethod(_ => world.RenderSettings).Single();

@@ -24,6 +24,9 @@ public sealed partial class InjectionScope
         return false;
     }
 
+    /// <summary>Whether <typeparamref name="T"/> can be asked for here, without making it.</summary>
+    public bool IsBound<T>() => Guard(() => Lifetime.IsRegistered(typeof(T)), typeof(T).FullName!);
+
     /// <summary>The binding registered under an identifier (<c>WithId</c>).</summary>
     public T ResolveId<T>(object id)
         where T : notnull => (T)Guard(() => Lifetime.ResolveKeyed(id, typeof(T)), $"{typeof(T).FullName} with id \"{id}\"");

@@ -54,11 +54,14 @@ public sealed class FrameLoop
 
     public void RemoveHandler(FramePhase phase, IFrameHandler handler) => _handlers[(int)phase].Remove(handler);
 
-    public void RunFrame(float unscaledDelta)
+    public void RunFrame(float unscaledDelta) => RunFrame(unscaledDelta, unscaledDelta);
+
+    /// <param name="realDelta">The frame's wall-clock length before any clamp (see <see cref="Timing.Time.RealDeltaTime"/>).</param>
+    public void RunFrame(float unscaledDelta, float realDelta)
     {
         var w = _world;
         var time = w.Time;
-        time.BeginFrame(unscaledDelta);
+        time.BeginFrame(unscaledDelta, realDelta);
         w.MainThread.BeginFrame(time.FrameCount);
 
         w.Input.Poll();

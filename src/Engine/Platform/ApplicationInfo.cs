@@ -18,7 +18,7 @@ public sealed class ApplicationInfo
     private readonly Log _log;
     private readonly Func<ProcessStartInfo, bool> _startProcess;
     private readonly Func<bool> _probeNetwork;
-    private string _persistentDataPath;
+    private readonly string _persistentDataPath;
     private int _targetFrameRate = 60;
     private string? _deviceModel;
 
@@ -33,12 +33,8 @@ public sealed class ApplicationInfo
 
     public event Action OnQuitRequested = delegate { };
 
-    /// <summary>Where saves, settings and logs live. The desktop host and tests point it elsewhere.</summary>
-    public string PersistentDataPath
-    {
-        get => _persistentDataPath;
-        set => _persistentDataPath = Path.GetFullPath(value);
-    }
+    /// <summary>Where saves, settings and logs live; given when the world is built, so every reader sees the same folder.</summary>
+    public string PersistentDataPath => _persistentDataPath;
 
     /// <summary>The installed version, e.g. "1.0.0".</summary>
     public string Version { get; set; }

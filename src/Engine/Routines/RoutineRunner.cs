@@ -111,6 +111,7 @@ public sealed class RoutineRunner
             {
                 _world.Log.Error($"Routine of {r.Owner.GetType().Name} on '{r.Owner.SceneObject.Name}' failed: {e}");
                 r.IsRunning = false;
+                ComponentLifecycle.Failed(_world, r.Owner, e);
                 return;
             }
 

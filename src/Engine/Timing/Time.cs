@@ -16,6 +16,12 @@ public sealed class Time
 
     public int FrameCount { get; private set; }
 
+    /// <summary>
+    /// Seconds the last frame really took, with no clamp: what an animation that must keep pace with the wall clock
+    /// (a loading bar across slow frames) advances by. The headless host's fixed step stands in for it.
+    /// </summary>
+    public float RealDeltaTime { get; private set; }
+
     public float FixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Clamp on a single frame's delta, so a stall does not become a huge step.</summary>
@@ -34,12 +40,16 @@ public sealed class Time
         set => _timeScale = value < 0 ? 0 : value;
     }
 
-    internal void BeginFrame(float unscaledDelta)
+    internal void BeginFrame(float unscaledDelta) => BeginFrame(unscaledDelta, unscaledDelta);
+
+    internal void BeginFrame(float unscaledDelta, float realDelta)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0)
         {
             unscaledDelta = 0;
         }
+
+        RealDeltaTime = float.IsFinite(realDelta) && realDelta > 0 ? realDelta : 0;
 
         unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
         FrameCount++;

@@ -22,7 +22,12 @@ public sealed class HorizontalPager : SceneComponent, IBeginDragHandler, IDragHa
     private float _laidOutWidth = -1;
 
     /// <summary>Raised with the new page index when the current page changes.</summary>
-    public UiEvent<int> OnPageChanged { get; } = new();
+    public UiEvent<int> OnPageChanged { get; }
+
+    public HorizontalPager()
+    {
+        OnPageChanged = new(this);
+    }
 
     /// <summary>Gap between pages in canvas units.</summary>
     public float Spacing { get; set; }

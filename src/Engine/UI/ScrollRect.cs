@@ -36,7 +36,12 @@ public sealed class ScrollRect : SceneComponent, IBeginDragHandler, IDragHandler
     public float DecelerationRate { get; set; } = 0.135f;
 
     /// <summary>Raised with the normalised position whenever the content moves.</summary>
-    public UiEvent<Vector2> OnValueChanged { get; } = new();
+    public UiEvent<Vector2> OnValueChanged { get; }
+
+    public ScrollRect()
+    {
+        OnValueChanged = new(this);
+    }
 
     public Vector2 Velocity
     {

@@ -11,8 +11,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class SpriteTexture
 {
+    private readonly object _drawLock = new();
     private Raylib_cs.Texture2D _gpu;
     private bool _uploaded;
+    private byte[]? _pixels;
+    private Func<byte[]>? _draw;
 
     public SpriteTexture(string name, int width, int height, byte[] pixels)
     {
@@ -29,7 +32,24 @@ public sealed class SpriteTexture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
+    }
+
+    /// <summary>
+    /// Pixels drawn on first use (a draw, a pixel read), not now: icons that a screen may never show cost nothing
+    /// until it does.
+    /// </summary>
+    public SpriteTexture(string name, int width, int height, Func<byte[]> draw)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' must have a positive size, got {width}x{height}.");
+        }
+
+        Name = name;
+        Width = width;
+        Height = height;
+        _draw = draw;
     }
 
     private SpriteTexture(string name, Raylib_cs.Texture2D gpu, bool flippedY)
@@ -38,7 +58,6 @@ public sealed class SpriteTexture
         Name = name;
         Width = gpu.Width;
         Height = gpu.Height;
-        Pixels = null;
         _gpu = gpu;
         _uploaded = true;
     }
@@ -50,7 +69,10 @@ public sealed class SpriteTexture
     public int Height { get; }
 
     /// <summary>RGBA bytes, rows from the top; null for a texture that only lives on the GPU.</summary>
-    public byte[]? Pixels { get; }
+    public byte[]? Pixels => _pixels ?? (_draw == null ? null : Draw());
+
+    /// <summary>Whether the pixels exist yet (always, unless they are drawn on first use).</summary>
+    public bool IsDrawn => _draw == null;
 
     public bool IsUploaded => _uploaded;
 
@@ -75,6 +97,26 @@ public sealed class SpriteTexture
         return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
     }
 
+    private byte[]? Draw()
+    {
+        lock (_drawLock)
+        {
+            if (_draw is { } draw)
+            {
+                var pixels = draw();
+                if (pixels.Length != Width * Height * 4)
+                {
+                    throw new InvalidOperationException($"Texture '{Name}' needs {Width * Height * 4} bytes, its drawing gave {pixels.Length}.");
+                }
+
+                _pixels = pixels;
+                _draw = null;
+            }
+
+            return _pixels;
+        }
+    }
+
     /// <summary>The GPU texture, uploading the pixels on first use; needs a GL context.</summary>
     public unsafe Raylib_cs.Texture2D GetGpuTexture()
     {
@@ -83,7 +125,8 @@ public sealed class SpriteTexture
             return _gpu;
         }
 
-        fixed (byte* p = Pixels)
+        var pixels = Pixels;
+        fixed (byte* p = pixels)
         {
             var image = new Raylib_cs.Image
             {

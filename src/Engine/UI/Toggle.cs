@@ -7,7 +7,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? _group;
 
     /// <summary>Raised with the new value whenever <see cref="IsOn"/> changes (not by SetIsOnWithoutNotify).</summary>
-    public UiEvent<bool> OnValueChanged { get; } = new();
+    public UiEvent<bool> OnValueChanged { get; }
+
+    public Toggle()
+    {
+        OnValueChanged = new(this);
+    }
 
     /// <summary>Shown while the toggle is on (a check mark or a filled dot).</summary>
     public Graphic? Graphic { get; set; }

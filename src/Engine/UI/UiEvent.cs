@@ -1,4 +1,4 @@
-using Engine.Diagnostics;
+using Engine.Core;
 
 namespace Engine.UI;
 
@@ -8,7 +8,18 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiEvent
 {
+    private readonly SceneComponent? _owner;
     private Action[] _listeners = Array.Empty<Action>();
+
+    public UiEvent()
+    {
+    }
+
+    /// <summary>An event of a control: a failing listener is reported in the control's world log.</summary>
+    public UiEvent(SceneComponent owner)
+    {
+        _owner = owner;
+    }
 
     public int ListenerCount => _listeners.Length;
 
@@ -38,20 +49,31 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
 
-    /// <summary>Runs the listeners present when the call began; one that throws is logged and the rest still run.</summary>
+    /// <summary>Runs the listeners present when the call began; one that throws is logged (or, for an event of no control, thrown after the rest) and the rest still run.</summary>
     public void Invoke()
     {
         var snapshot = _listeners;
+        List<Exception>? unreported = null;
         for (var i = 0; i < snapshot.Length; i++)
         {
             try
             {
                 snapshot[i]();
             }
+            catch (Exception e) when (_owner != null)
+            {
+                _owner.World.Log.Error($"UI listener failed: {e}");
+            }
             catch (Exception e)
             {
-                Debug.LogError($"UI listener failed: {e}");
+                (unreported ??= new List<Exception>()).Add(e);
             }
+        }
+
+        // An event of no control has no log to tell; its caller hears of the failure once every listener has run.
+        if (unreported != null)
+        {
+            throw new AggregateException("UI listener failed", unreported);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Core.Data;
 using CorvaneCommon.SaveSystem;
 using Engine.Diagnostics;
 using Engine.Injection;

@@ -1,5 +1,4 @@
 using Engine.Async;
-using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Sdk.Cloud;
@@ -19,10 +18,10 @@ public class CloudAppService : IInitializable
     private bool isCloudInitialized;
     private bool started;
 
-    public CloudAppService(ICloudAnalyticsSdk sdk, World world, Log log)
+    public CloudAppService(ICloudAnalyticsSdk sdk, MainThreadContext mainThread, Log log)
     {
         this.sdk = sdk;
-        mainThread = world.MainThread;
+        this.mainThread = mainThread;
         this.log = log;
     }
 

@@ -5,12 +5,17 @@ using Engine.Loop;
 
 namespace App;
 
-/// <summary>Follows the application's focus: analytics sessions start and end with it, and every record is saved when it is lost, on pause and at exit.</summary>
+/// <summary>
+/// Follows the application's focus: analytics sessions start and end with it, and every record is saved when it is
+/// lost or the application is paused, and at exit. A window reports going to the background as a focus loss and a
+/// pause together: the pair is one save, and the next one waits for the application to come back.
+/// </summary>
 public sealed class AppController : IInitializable, IDisposable
 {
     private readonly AppFocusBroadcaster appFocusBroadcaster;
     private readonly SaveService saveService;
     private readonly GameAnalytics gameAnalytics;
+    private bool savedInBackground;
 
     public AppController(AppFocusBroadcaster appFocusBroadcaster, SaveService saveService, GameAnalytics gameAnalytics)
     {
@@ -46,20 +51,35 @@ public sealed class AppController : IInitializable, IDisposable
     {
         if (hasFocus)
         {
+            savedInBackground = false;
             gameAnalytics.StartSession();
             return;
         }
 
         gameAnalytics.EndSession();
-        Save("focus_lost");
+        SaveOnceInBackground("focus_lost");
     }
 
     private void OnApplicationPause(bool paused)
     {
-        if (paused)
+        if (!paused)
         {
-            Save("paused");
+            savedInBackground = false;
+            return;
         }
+
+        SaveOnceInBackground("paused");
+    }
+
+    private void SaveOnceInBackground(string reason)
+    {
+        if (savedInBackground)
+        {
+            return;
+        }
+
+        savedInBackground = true;
+        Save(reason);
     }
 
     private void Save(string reason) => saveService.RequestSave(reason, result => OnSaved(result.Written));

@@ -23,6 +23,10 @@ public static class AppInstallers
             new DesktopSdkInstaller(sdk),
             new IntegrationInstaller(),
             new DefaultNamespace.SaveSystemInstaller(),
+
+            // Bound for the library's users; nothing here asks for its game controller, whose focus save would
+            // write every record a second time after the application controller's.
+            new CorvaneCommon.Common.CommonInstaller(),
             new AnalyticsInstaller(),
             new VelmoraProfileInstaller(),
             new RemoteConfigInstaller(),
@@ -32,6 +36,7 @@ public static class AppInstallers
             ShippedQuests.CreateSettingsInstaller(),
             new QuestModuleInstaller(),
             new QuestUiInstaller(),
+            new CorvaneCommon.RateUs.RateUsDataInstaller(),
             new GeolocationInstaller(geolocation),
             new VibrationInstaller(),
             new HindiLocalizationOnIOSFixInstaller(),

@@ -1,4 +1,4 @@
-using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Loop;
 
@@ -7,21 +7,23 @@ namespace App;
 /// <summary>Desktop-only keys of the game itself: F1 shows or hides the developer panel's button.</summary>
 public sealed class DesktopKeys : ITickable
 {
-    private readonly World world;
+    private readonly InputState input;
+    private readonly Log log;
     private readonly DeveloperMode developer;
 
-    public DesktopKeys(World world, DeveloperMode developer)
+    public DesktopKeys(InputState input, Log log, DeveloperMode developer)
     {
-        this.world = world;
+        this.input = input;
+        this.log = log;
         this.developer = developer;
     }
 
     public void Tick()
     {
-        if (world.Input.GetKeyDown(Key.F1))
+        if (input.GetKeyDown(Key.F1))
         {
             developer.Enabled = !developer.Enabled;
-            world.Log.Info($"Developer panel {(developer.Enabled ? "shown" : "hidden")} (F1).");
+            log.Info($"Developer panel {(developer.Enabled ? "shown" : "hidden")} (F1).");
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine.Platform;
@@ -6,23 +7,29 @@ using Engine.Sdk;
 namespace App;
 
 /// <summary>
-/// The machine-readable journal of a run: one JSON object per line with at least "event" and "frame", so tests and
-/// tools can follow what the game did without parsing the text log.
+/// The machine-readable journal of a run: one JSON object per line with at least "event", "frame", the UTC time "t"
+/// and the run's "session", so tests and tools can follow what the game did without parsing the text log, and tell
+/// runs that share a data folder apart (frames restart at 0 every run).
 /// </summary>
 public sealed class EventLog : ISdkJournal, IDisposable
 {
     private readonly object gate = new();
     private readonly Func<int> frame;
+    private readonly Func<DateTime> utcNow;
     private readonly string? path;
     private DataAppender? writer;
     private readonly MemoryStream buffer = new();
     private readonly TextWriter errors;
 
     /// <param name="errors">Where the journal's own troubles are told (the game's log does not exist yet); standard error when null.</param>
-    public EventLog(string? path, Func<int> frame, DataFileSystem? files = null, TextWriter? errors = null)
+    /// <param name="session">The run's id (a fresh one when none is given).</param>
+    /// <param name="utcNow">The clock of the "t" field (the system's UTC clock when none is given).</param>
+    public EventLog(string? path, Func<int> frame, DataFileSystem? files = null, TextWriter? errors = null, string? session = null, Func<DateTime>? utcNow = null)
     {
         this.frame = frame;
         this.errors = errors ?? Console.Error;
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        Session = string.IsNullOrEmpty(session) ? Guid.NewGuid().ToString("N") : session;
         if (path == null)
         {
             return;
@@ -51,6 +58,9 @@ public sealed class EventLog : ISdkJournal, IDisposable
     /// <summary>Raised with each written line; lets tests observe without a file.</summary>
     public event Action<string> OnLine = delegate { };
 
+    /// <summary>This run's id, the same on every line.</summary>
+    public string Session { get; }
+
     public void Write(string eventName, params (string Key, object? Value)[] fields)
     {
         string line;
@@ -62,6 +72,8 @@ public sealed class EventLog : ISdkJournal, IDisposable
                 json.WriteStartObject();
                 json.WriteString("event", eventName);
                 json.WriteNumber("frame", frame());
+                WriteTime(json, utcNow());
+                json.WriteString("session", Session);
                 foreach (var (key, value) in fields)
                 {
                     switch (value)
@@ -97,6 +109,15 @@ public sealed class EventLog : ISdkJournal, IDisposable
         }
 
         OnLine(line);
+    }
+
+    /// <summary>ISO 8601 in UTC with milliseconds, for example 2026-12-26T10:30:00.125Z.</summary>
+    private static void WriteTime(Utf8JsonWriter json, DateTime time)
+    {
+        Span<char> text = stackalloc char[32];
+        var utc = time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time;
+        utc.TryFormat(text, out var written, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteString("t", text[..written]);
     }
 
     private void WriteWhole(ReadOnlySpan<byte> bytes)

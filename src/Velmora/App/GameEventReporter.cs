@@ -23,6 +23,7 @@ public sealed class GameEventReporter : IDisposable
     private readonly Action<LevelController> levelStarted;
     private readonly Action<LevelController, int, LevelStep> stepStarted;
     private readonly Action<LevelController, int, LevelStep> stepCompleted;
+    private readonly Action<LevelController, int, LevelStep, Exception> stepFailed;
     private readonly Action levelFinished;
     private readonly Action<GameController> gameReady;
     private readonly Action<GameController> gameGone;
@@ -42,6 +43,7 @@ public sealed class GameEventReporter : IDisposable
         levelStarted = l => events.Write("level_started", ("character", CharacterId), ("level", LevelIndex(l)));
         stepStarted = (l, i, s) => events.Write("step_started", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name), Detail(s));
         stepCompleted = (l, i, s) => events.Write("step_finished", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name), Detail(s));
+        stepFailed = (l, i, s, e) => events.Write("step_failed", ("character", CharacterId), ("level", LevelIndex(l)), ("step", i), ("kind", s.GetType().Name), ("error", e.GetType().Name + ": " + e.Message));
         levelFinished = OnLevelFinished;
         gameReady = AttachGame;
         gameGone = g =>
@@ -122,6 +124,7 @@ public sealed class GameEventReporter : IDisposable
             level.OnLevelStarted += levelStarted;
             level.OnStepStarted += stepStarted;
             level.OnStepCompleted += stepCompleted;
+            level.OnStepFailedAndSkipped += stepFailed;
         }
     }
 
@@ -139,6 +142,7 @@ public sealed class GameEventReporter : IDisposable
                 level.OnLevelStarted -= levelStarted;
                 level.OnStepStarted -= stepStarted;
                 level.OnStepCompleted -= stepCompleted;
+                level.OnStepFailedAndSkipped -= stepFailed;
             }
         }
 

@@ -5,8 +5,8 @@ using UI;
 namespace App;
 
 /// <summary>
-/// The loading flow: the bar fills while the Game and Ui scenes load side by side, and the loading scene unloads
-/// itself once both are in and the bar is visibly full, whichever comes last.
+/// The loading flow: the bar fills to 0.9 while the Game and Ui scenes load side by side, then to full once both are
+/// in; the loading scene unloads itself when the bar is visibly full.
 /// </summary>
 public sealed class LoadingSceneIniter : BaseSceneIniter, IDisposable
 {
@@ -27,13 +27,13 @@ public sealed class LoadingSceneIniter : BaseSceneIniter, IDisposable
     private async Task RunLoadingFlow()
     {
         loadingBarWidget.OnProgressBarFilled += UnloadCurrentScene;
-        // The fill runs during the loads rather than after them.
-        loadingBarWidget.UpdateProgress(1f);
+        // The bar runs to 0.9 while the scenes load, then to full once they are in.
+        loadingBarWidget.UpdateProgress(0.9f);
         var game = SceneLoader.LoadSceneAsync(SceneType.Game, LoadSceneMode.Additive);
         var ui = SceneLoader.LoadSceneAsync(SceneType.Ui, LoadSceneMode.Additive);
         await Task.WhenAll(game, ui);
         scenesLoaded = true;
-        TryUnload();
+        loadingBarWidget.UpdateProgress(1f);
     }
 
     private void UnloadCurrentScene()

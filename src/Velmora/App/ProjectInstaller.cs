@@ -25,5 +25,8 @@ public sealed class ProjectInstaller : Installer
         binder.Bind<AppFocusBroadcaster>().FromTemplate(nameof(AppFocusBroadcaster)).Single().Eager().KeepAcrossScenes();
         binder.Bind<AppController>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         binder.Bind<IInitializable>().To<QualityController>().Single().Eager();
+
+        // The back key has one owner for the whole run: the quest windows outlive the Ui scene that the rest live in.
+        binder.Bind<UI.BackRoute>().Single().AlsoAs<ITickable>();
     }
 }

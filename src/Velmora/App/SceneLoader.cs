@@ -1,4 +1,4 @@
-using Engine.Core;
+using Engine.Async;
 using Engine.Scenes;
 
 
@@ -9,15 +9,17 @@ public sealed class SceneLoader
 {
     private const float LoadedProgress = 0.9f;
 
-    private readonly World world;
+    private readonly SceneManager scenes;
+    private readonly FrameScheduler frames;
 
-    public SceneLoader(World world)
+    public SceneLoader(SceneManager scenes, FrameScheduler frames)
     {
-        this.world = world;
+        this.scenes = scenes;
+        this.frames = frames;
     }
 
     /// <summary>Loads the named scene now in single mode, replacing every loaded scene.</summary>
-    public void LoadScene(string name) => world.Scenes.LoadScene(name, LoadSceneMode.Single);
+    public void LoadScene(string name) => scenes.LoadScene(name, LoadSceneMode.Single);
 
     /// <summary>
     /// Loads with activation held back until the scene is fully loaded, then allows it and completes at once: the
@@ -25,18 +27,18 @@ public sealed class SceneLoader
     /// </summary>
     public async Task LoadSceneAsync(SceneType sceneType, LoadSceneMode mode)
     {
-        var operation = world.Scenes.LoadSceneAsync(GetSceneNameByType(sceneType), mode);
+        var operation = scenes.LoadSceneAsync(GetSceneNameByType(sceneType), mode);
         operation.AllowSceneActivation = false;
         while (operation.Progress < LoadedProgress)
         {
-            await world.Frames.NextFrame();
+            await frames.NextFrame();
         }
 
         operation.AllowSceneActivation = true;
     }
 
     /// <summary>Starts unloading and returns at once; the scene is still there until the engine's end-of-frame step.</summary>
-    public void UnloadSceneAsync(SceneType sceneType) => world.Scenes.UnloadSceneAsync(GetSceneNameByType(sceneType));
+    public void UnloadSceneAsync(SceneType sceneType) => scenes.UnloadSceneAsync(GetSceneNameByType(sceneType));
 
     private static string GetSceneNameByType(SceneType type) => type.ToString();
 }

@@ -5,7 +5,7 @@ using UI.Quests;
 
 namespace App;
 
-/// <summary>The Ui scene's services: the support mail, the window models, the heads-up display and the back key.</summary>
+/// <summary>The Ui scene's services: the support mail, the window models, the heads-up display and the windows' way back.</summary>
 public sealed class UiSceneInstaller : Installer
 {
     public override void InstallBindings(Binder binder)
@@ -14,6 +14,6 @@ public sealed class UiSceneInstaller : Installer
         binder.Bind<DeveloperPanel>().FromFound().Single();
         binder.Bind<QuestDeveloperActions>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         UiSceneAnnouncer.Install(binder);
-        binder.Bind<BackKeyHandler>().Single().AlsoAs<ITickable>();
+        binder.Bind<UI.Windows.WindowsBackRegistration>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
     }
 }

@@ -67,7 +67,7 @@ public sealed class VelmoraApp : IDisposable
             Events.Write("scene_loaded", ("scene", scene.Name), ("gpu_meshes", gpu.Meshes), ("gpu_textures", gpu.Textures), ("gpu_render_textures", gpu.RenderTextures), ("rss_kb", Environment.WorkingSet / 1024));
         };
         world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
-        world.Loop.Tickables.Add(new DesktopKeys(world, Developer));
+        world.Loop.Tickables.Add(new DesktopKeys(world.Input, world.Log, Developer));
     }
 
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
@@ -79,6 +79,19 @@ public sealed class VelmoraApp : IDisposable
         QuestJournal.Attach(project.Scope, Events);
         reporter = new GameEventReporter(Events, project.Scope.Resolve<SceneServices>());
         world.Scenes.LoadScene(SplashSceneName);
+    }
+
+    /// <summary>The loading scene is gone and the main screen's play button takes taps.</summary>
+    public bool MainScreenInteractive()
+    {
+        if (world.Scenes.GetSceneByName(SceneType.Loading.ToString()) != null)
+        {
+            return false;
+        }
+
+        var ui = world.Scenes.GetSceneByName(SceneType.Ui.ToString());
+        var view = ui?.FindComponent<UI.Windows.MainScreenWindowView>(includeInactive: false);
+        return view != null && view.SceneObject.ActiveInHierarchy && view.PlayButton is { } play && play.IsInteractable();
     }
 
     public void Dispose()

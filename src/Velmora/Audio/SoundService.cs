@@ -1,7 +1,9 @@
 using Engine.Audio;
-using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Loop;
 using Engine.Platform;
+using Engine.Timing;
 
 namespace Audio;
 
@@ -23,7 +25,9 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
 
     private readonly IAudioDevice device;
     private readonly DeviceSettings settings;
-    private readonly World world;
+    private readonly InputState input;
+    private readonly Time time;
+    private readonly Log log;
     private readonly string soundsFolder;
     private readonly DataFileSystem files;
     private readonly int[] clips = new int[Effects.Length];
@@ -34,12 +38,14 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
     private bool loaded;
     private bool initialized;
 
-    public SoundService(IAudioDevice device, DeviceSettings settings, World world, ApplicationInfo application, DataFileSystem? files = null)
+    public SoundService(IAudioDevice device, DeviceSettings settings, InputState input, Time time, Log log, ApplicationInfo application, DataFileSystem? files = null)
     {
         this.files = files ?? DataFileSystem.Disk;
         this.device = device;
         this.settings = settings;
-        this.world = world;
+        this.input = input;
+        this.time = time;
+        this.log = log;
         soundsFolder = Path.Combine(application.PersistentDataPath, SoundsFolder);
         Array.Fill(clips, -1);
     }
@@ -105,7 +111,7 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
         initialized = true;
         if (!device.IsReady)
         {
-            world.Log.Info("No audio device: the game runs silently.");
+            log.Info("No audio device: the game runs silently.");
             return;
         }
 
@@ -140,7 +146,7 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
 
     public void Tick()
     {
-        if (world.Input.PointerDown)
+        if (input.PointerDown)
         {
             Play(SoundEffect.Tap, 0.7f);
         }
@@ -152,7 +158,7 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
         }
 
         // The scrub follows the stroke: it rises with the brush's speed and fades when the brush rests.
-        var dt = world.Time.UnscaledDeltaTime;
+        var dt = time.UnscaledDeltaTime;
         scrubLevel = scrubTarget > scrubLevel ? scrubTarget : MathF.Max(scrubTarget, scrubLevel - (dt * ScrubFade));
         scrubTarget = 0;
         if (scrubLevel > 0.01f)
@@ -191,7 +197,7 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
                 return clip;
             }
 
-            world.Log.Error($"Sound file '{path}' could not be decoded; the built-in sound plays instead.");
+            log.Error($"Sound file '{path}' could not be decoded; the built-in sound plays instead.");
         }
 
         return device.Load(make(), SoundSynth.Rate);
@@ -221,7 +227,7 @@ public sealed class SoundService : ISoundService, IInitializable, ITickable, IDi
             problem = e is DataFileRefusedException refused ? refused.Reason : e.Message;
         }
 
-        world.Log.Error($"Sound file '{path}' was not used ({problem}); the built-in sound plays instead.");
+        log.Error($"Sound file '{path}' was not used ({problem}); the built-in sound plays instead.");
         return null;
     }
 }

@@ -10,9 +10,12 @@ namespace Services;
 /// </summary>
 public sealed class AndroidSupportMessenger : SupportMessenger
 {
-    public AndroidSupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application)
+    private readonly Log log;
+
+    public AndroidSupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application, Log log)
         : base(geolocationManager, supportSettings, application)
     {
+        this.log = log;
     }
 
     /// <summary>The address opened for a mail, or null when the support address is not a plain mail address.</summary>
@@ -31,7 +34,7 @@ public sealed class AndroidSupportMessenger : SupportMessenger
         var url = BuildMailtoUrl(email, subject, body);
         if (url == null)
         {
-            Debug.LogError($"The support address '{email}' is not a plain mail address; no mail was opened.");
+            log.Error($"The support address '{email}' is not a plain mail address; no mail was opened.");
             return;
         }
 

@@ -7,8 +7,9 @@ namespace Services;
 
 /// <summary>
 /// Opens the platform's mail composer addressed to support, with the device, version, region and advertising id in
-/// the body. A request made before start-up has finished waits for it; start-up itself waits at most the
-/// geolocation's time limit.
+/// the body. The region is asked for only when a mail needs it: the first contact starts the messenger's start-up
+/// (the geolocation request and the advertising id), which waits at most the geolocation's time limit; a contact
+/// made meanwhile waits for it, later ones open the mail at once.
 /// </summary>
 public abstract class SupportMessenger : IInitializable
 {
@@ -19,6 +20,7 @@ public abstract class SupportMessenger : IInitializable
     private readonly ApplicationInfo application;
     private readonly TaskCompletionSource<bool> initializationTask = new();
     private string? advertisingId;
+    private bool started;
 
     protected SupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application)
     {
@@ -35,10 +37,19 @@ public abstract class SupportMessenger : IInitializable
     /// <summary>Whether start-up (the region and the advertising id) has finished, so a contact opens the mail at once.</summary>
     public bool IsReady => initializationTask.Task.IsCompleted;
 
-    public virtual void Initialize() => InitializeAsync().Forget();
+    /// <summary>Nothing is asked for at start: the player's public address goes to the geolocation service only for a mail.</summary>
+    public virtual void Initialize()
+    {
+    }
 
     public async Task StartMessaging()
     {
+        if (!started)
+        {
+            started = true;
+            InitializeAsync().Forget();
+        }
+
         await initializationTask.Task;
         OpenMessenger(supportSettings.SupportEmail, supportSettings.NameOfTheGame, BuildBody());
     }

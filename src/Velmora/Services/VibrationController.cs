@@ -6,7 +6,7 @@ namespace Services;
 
 /// <summary>
 /// The stored vibration switch in front of the haptics library. The setting lives in the per-device store, not in
-/// the save files, and reads as on when it was never set.
+/// the save files, is written when it changes, and reads as on when it was never set.
 /// </summary>
 public sealed class VibrationController : IInitializable
 {
@@ -37,6 +37,8 @@ public sealed class VibrationController : IInitializable
             deviceSettings.SetInt(isVibrationEnabledKey, value ? 1 : 0);
             if (changed)
             {
+                // Written now, as the sound switches are: a run that ends without its exit save keeps the choice.
+                deviceSettings.Save();
                 OnChanged(value);
             }
         }

@@ -7,6 +7,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosts;
 using Engine.Injection;
+using TestSupport;
 
 namespace CorvaneCommon.Tests.Common;
 

@@ -29,7 +29,7 @@ public class EditorPlayerInputTests
         using var host = new HeadlessHost(GestureRunner.FrameTime);
         host.World.Screen.Width = 1000;
         host.World.Screen.Height = 2000;
-        var input = new EditorPlayerInput(new PlayerInputSettings(), host.World);
+        var input = new EditorPlayerInput(new PlayerInputSettings(), WorldTouchScreen.Of(host.World));
         host.World.Loop.Tickables.Add(input);
         var recorder = new EventRecorder();
         input.Subscribe(recorder);

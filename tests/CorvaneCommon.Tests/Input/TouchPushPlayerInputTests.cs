@@ -71,7 +71,7 @@ public class TouchPushPlayerInputTests
         using var host = new HeadlessHost(GestureRunner.FrameTime);
         host.World.Screen.Width = 1000;
         host.World.Screen.Height = 2000;
-        var input = new TouchPushPlayerInput(new PlayerInputSettings(), host.World);
+        var input = new TouchPushPlayerInput(new PlayerInputSettings(), WorldTouchScreen.Of(host.World), host.World.Log);
         host.World.Loop.Tickables.Add(input);
         var recorder = new EventRecorder();
         input.Subscribe(recorder);

@@ -8,6 +8,7 @@ using Engine.Hosts;
 using Engine.Platform;
 using Engine.Resources;
 using Engine.UI;
+using TestSupport;
 
 namespace CorvaneCommon.Tests.RateUs;
 

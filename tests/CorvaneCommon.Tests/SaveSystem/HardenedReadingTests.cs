@@ -4,6 +4,7 @@ using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
 using Engine.Platform;
+using TestSupport;
 
 namespace CorvaneCommon.Tests.SaveSystem;
 
@@ -188,7 +189,12 @@ public class HardenedReadingTests : IDisposable
     private static void Run(string program, params string[] args)
     {
         using var process = Process.Start(new ProcessStartInfo(program, args) { UseShellExecute = false })!;
-        process.WaitForExit();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} did not end within a minute");
+        }
+
         Assert.True(process.ExitCode == 0, string.Format(CultureInfo.InvariantCulture, "{0} failed with {1}", program, process.ExitCode));
     }
 }

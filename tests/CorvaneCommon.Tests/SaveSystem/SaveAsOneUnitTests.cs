@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
+using TestSupport;
 
 namespace CorvaneCommon.Tests.SaveSystem;
 

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
+using TestSupport;
 
 namespace CorvaneCommon.Tests.SaveSystem;
 

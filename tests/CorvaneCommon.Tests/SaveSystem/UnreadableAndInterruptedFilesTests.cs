@@ -1,6 +1,7 @@
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
+using TestSupport;
 
 namespace CorvaneCommon.Tests.SaveSystem;
 

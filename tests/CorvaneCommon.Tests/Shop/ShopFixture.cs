@@ -3,6 +3,7 @@ using CorvaneCommon.Shop;
 using CorvaneCommon.Tests.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
+using TestSupport;
 
 namespace CorvaneCommon.Tests.Shop;
 

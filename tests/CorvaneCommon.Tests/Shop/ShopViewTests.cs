@@ -75,7 +75,6 @@ public sealed class ShopViewTests : IDisposable
     public void Refills_reuse_pooled_pages_and_elements_and_hiding_returns_them_all()
     {
         using var shop = new ShopScene(_f, 6);
-        var pages = All<ShopShowroomPage>(shop);
         shop.View.ShopInventoryCategory = "tops";
         shop.View.Show();
         var madePages = All<ShopShowroomPage>(shop).Count;
@@ -100,10 +99,13 @@ public sealed class ShopViewTests : IDisposable
         Assert.Equal(0, shop.View.PageIndicator!.Count);
         Assert.Equal(0, shop.View.ScrollPager.PageCount);
 
-        // Inventory changes while closed rebuild nothing.
+        // Inventory changes while closed rebuild nothing: no page or element is made, taken out of the pool or shown.
         _f.Profile.AddItem("top_5", 1);
+        shop.Host.Step();
         Assert.Empty(shop.View.ShowroomPages);
-        Assert.NotNull(pages);
+        Assert.Equal((madePages, madeElements), (All<ShopShowroomPage>(shop).Count, All<ShopListElement>(shop).Count));
+        Assert.All(All<ShopListElement>(shop), e => Assert.Same(holder, e.Transform.Parent));
+        Assert.All(All<ShopShowroomPage>(shop), p => Assert.False(p.SceneObject.ActiveSelf));
     }
 
     [Fact]

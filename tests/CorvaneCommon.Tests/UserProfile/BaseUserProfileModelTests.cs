@@ -2,6 +2,7 @@ using CorvaneCommon.SaveSystem;
 using CorvaneCommon.Tests.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
+using TestSupport;
 
 namespace CorvaneCommon.Tests.UserProfile;
 

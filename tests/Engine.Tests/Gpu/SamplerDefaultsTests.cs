@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosts;
 using Engine.Rendering;
+using TestSupport.Gpu;
 
 namespace Engine.Tests.Gpu;
 

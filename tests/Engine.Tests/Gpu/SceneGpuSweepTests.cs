@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.Rendering;
 using Engine.Scenes;
+using TestSupport.Gpu;
 
 namespace Engine.Tests.Gpu;
 

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.Rendering;
 using Engine.Tests.Rendering;
+using TestSupport.Gpu;
 
 namespace Engine.Tests.Gpu;
 

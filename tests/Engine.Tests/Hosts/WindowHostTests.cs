@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.Platform;
 using Engine.Rendering;
-using Engine.Tests.Gpu;
+using TestSupport.Gpu;
 
 namespace Engine.Tests.Hosts;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Particles;
 using Engine.Rendering;
-using Engine.Tests.Gpu;
+using TestSupport.Gpu;
 using Engine.Tests.Rendering;
 
 namespace Engine.Tests.Particles;

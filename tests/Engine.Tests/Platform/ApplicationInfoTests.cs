@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosts;
 using Engine.Platform;
+using TestSupport;
 
 namespace Engine.Tests.Platform;
 
@@ -124,8 +125,7 @@ public class ApplicationInfoTests
     public void The_log_file_opens_in_the_data_folder()
     {
         using var folder = new TempFolder();
-        using var host = new HeadlessHost();
-        host.World.Application.PersistentDataPath = folder.Path;
+        using var host = new HeadlessHost(world: new World(dataFolder: folder.Path));
         Assert.True(LogFileSetup.Open(host.World, "game.log"));
         host.World.Log.Info("hello file");
         host.World.Log.Dispose();

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosts;
 using Engine.Platform;
+using TestSupport;
 
 
 namespace Engine.Tests.Platform;
@@ -36,9 +37,8 @@ public class DeviceSettingsTests
     public void Unsaved_changes_are_not_on_disk_until_save_or_world_end()
     {
         using var folder = new TempFolder();
-        using (var host = new HeadlessHost())
+        using (var host = new HeadlessHost(world: new World(dataFolder: folder.Path)))
         {
-            host.World.Application.PersistentDataPath = folder.Path;
             DeviceSettings.Of(host.World).SetInt("k", 5);
             Assert.Equal(0, new DeviceSettings(folder.Path, new Log()).GetInt("k"));
         }

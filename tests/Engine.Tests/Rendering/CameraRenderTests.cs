@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosts;
 using Engine.Rendering;
-using Engine.Tests.Gpu;
+using TestSupport.Gpu;
 
 namespace Engine.Tests.Rendering;
 

@@ -2,7 +2,7 @@ using Engine.Hosts;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Tests.Gpu;
+using TestSupport.Gpu;
 
 namespace Engine.Tests.Rendering;
 

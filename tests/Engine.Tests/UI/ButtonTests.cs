@@ -61,6 +61,36 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_failing_listener_of_a_control_goes_to_its_world_log_and_the_others_still_run()
+    {
+        using var ui = new UiFixture();
+        var button = ui.ImageAt("button", Vector2.Zero, new Vector2(300, 120)).AddComponent<Button>();
+        var after = 0;
+        button.OnClick.AddListener(() => throw new InvalidOperationException("listener broke"));
+        button.OnClick.AddListener(() => after++);
+        ui.Host.Step();
+
+        ui.Tap(Centre);
+
+        Assert.Equal(1, after);
+        Assert.True(ui.World.Log.Contains("listener broke"));
+    }
+
+    [Fact]
+    public void An_event_of_no_control_runs_every_listener_then_throws_what_failed()
+    {
+        var e = new UiEvent<int>();
+        var seen = new List<int>();
+        e.AddListener(_ => throw new InvalidOperationException("first broke"));
+        e.AddListener(seen.Add);
+
+        var thrown = Assert.Throws<AggregateException>(() => e.Invoke(3));
+
+        Assert.Equal(new[] { 3 }, seen);
+        Assert.Equal("first broke", Assert.Single(thrown.InnerExceptions).Message);
+    }
+
+    [Fact]
     public void A_non_interactable_button_ignores_taps_until_made_interactable()
     {
         using var ui = new UiFixture();

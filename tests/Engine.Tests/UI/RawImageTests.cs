@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosts;
 using Engine.Rendering;
-using Engine.Tests.Gpu;
+using TestSupport.Gpu;
 using Engine.Tests.Rendering;
 using Engine.UI;
 

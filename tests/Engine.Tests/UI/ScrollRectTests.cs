@@ -44,23 +44,15 @@ public class ScrollRectTests
     }
 
     [Theory]
-    [InlineData(MovementType.Elastic)]
-    [InlineData(MovementType.Clamped)]
-    public void Pulling_past_the_top_edge_stretches_elastically_or_stops_and_ends_at_the_edge(MovementType type)
+    [InlineData(MovementType.Elastic, -399f, -1f)] // follows the finger with resistance
+    [InlineData(MovementType.Clamped, 0f, 0f)] // stops at the edge
+    public void Pulling_past_the_top_edge_stretches_elastically_or_stops_and_ends_at_the_edge(MovementType type, float lowest, float highest)
     {
         var (ui, scroll, content) = Build(type, false);
         using (ui)
         {
             ui.Drag(Centre, Centre - new Vector2(0, 400), 8, release: false);
-            var pulled = content.AnchoredPosition.Y;
-            if (type == MovementType.Elastic)
-            {
-                Assert.InRange(pulled, -399, -1); // follows the finger with resistance
-            }
-            else
-            {
-                Assert.Equal(0, pulled, 3);
-            }
+            Assert.InRange(content.AnchoredPosition.Y, lowest - 1e-3f, highest + 1e-3f);
 
             ui.Host.Input.Release();
             ui.Host.StepSeconds(1.5f);

@@ -138,7 +138,7 @@ public sealed class AdsRig : IDisposable
         }
 
         Host.Step(2);
-        return task.IsCompleted ? task.Result : null;
+        return task.IsCompleted ? task.GetAwaiter().GetResult() : null;
     }
 
     public void Dispose()

@@ -81,8 +81,7 @@ public sealed class AdsServiceTests : IDisposable
         Assert.False(task.IsCompleted);
         Assert.True(rig.Service.IsShowing);
         rig.Host.StepSeconds(1f);
-        Assert.True(task.IsCompleted);
-        Assert.False(task.Result);
+        Assert.False(rig.Host.Await(task, 0));
         Assert.False(rig.Service.IsShowing);
         Assert.Contains(rig.Lines, l => l.Contains("\"ad_failed\"") && l.Contains("no answer within 2 s"));
         Assert.Equal(0, rig.Service.IntersShown);
@@ -94,10 +93,9 @@ public sealed class AdsServiceTests : IDisposable
         var first = rig.Service.ShowInterstitialAwaitable(GameRemoteAsset.MainScreenPlacement);
         rig.Host.Step();
         Assert.False(rig.Interstitial(close: false));
-        Assert.False(rig.Service.ShowRewardedAwaitable().Result);
+        Assert.False(rig.Host.Await(rig.Service.ShowRewardedAwaitable(), 2));
         rig.Sdk.CloseInterstitial();
-        rig.Host.Step(2);
-        Assert.True(first.Result);
+        Assert.True(rig.Host.Await(first, 3));
         Assert.Equal(1, rig.Sdk.Calls.Count(c => c.StartsWith("show interstitial", StringComparison.Ordinal)));
     }
 
@@ -143,7 +141,7 @@ public sealed class AdsServiceTests : IDisposable
 
         rig.Host.StepSeconds(1.5f);
         Assert.True(task.IsCompleted, name);
-        Assert.True(paid == task.Result, name);
+        Assert.True(paid == rig.Host.Await(task, 0), name);
         Assert.Equal(paid, placements.Count == 1);
     }
 
@@ -152,14 +150,12 @@ public sealed class AdsServiceTests : IDisposable
     {
         rig.Sdk.IsRewardedAvailable = false;
         Assert.False(rig.Service.RewardedAvailable());
-        Assert.False(rig.Service.ShowRewardedAwaitable().Result);
+        Assert.False(rig.Host.Await(rig.Service.ShowRewardedAwaitable(), 2));
         Assert.True(rig.Host.World.Log.Contains("Not Available rewarded"));
 
         rig.Sdk.IsRewardedAvailable = true;
         rig.Sdk.OnShow = "fail";
-        var failed = rig.Service.ShowRewardedAwaitable();
-        rig.Host.Step(2);
-        Assert.False(failed.Result);
+        Assert.False(rig.Host.Await(rig.Service.ShowRewardedAwaitable(), 3));
         Assert.True(rig.Host.World.Log.Contains("509 : No fill"));
 
         rig.Config.rewardedEnabled = false;

@@ -27,7 +27,7 @@ public sealed class StandInNetworkTests : IDisposable
         journal.OnLine += lines.Add;
         AdOverlayTemplate.Register(host.World);
         overlay = host.World.Instantiate(host.World.Resources.Load<ObjectTemplate>(AdOverlayTemplate.ResourcePath)).GetComponent<AdOverlay>()!;
-        network = new DesktopAdsNetwork(settings, overlay, journal, host.World, host.World.Log);
+        network = new DesktopAdsNetwork(settings, overlay, journal, host.World.Time, host.World.Log);
         host.World.Loop.Tickables.Add(network);
         host.Step();
     }

@@ -1,4 +1,5 @@
 using Analytics;
+using Core.Data;
 using CorvaneCommon.SaveSystem;
 using Engine.Diagnostics;
 using Engine.Sdk.Cloud;

@@ -1,5 +1,6 @@
 using Analytics;
 using App;
+using Engine.Core;
 using Engine.Hosts;
 using Engine.Injection;
 using Engine.Sdk;
@@ -10,12 +11,12 @@ namespace Velmora.Tests.Analytics;
 public sealed class AnalyticsWiringTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-analytics-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host;
     private ProjectContext? project;
 
     public AnalyticsWiringTests()
     {
-        host.World.Application.PersistentDataPath = dataDir;
+        host = new HeadlessHost(world: new World(dataFolder: dataDir));
         AppContent.Register(host.World);
     }
 

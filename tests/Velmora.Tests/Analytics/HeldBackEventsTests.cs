@@ -13,7 +13,7 @@ public sealed class HeldBackEventsTests : IDisposable
 
     public HeldBackEventsTests()
     {
-        cloud = new CloudAppService(sdk, host.World, host.World.Log);
+        cloud = new CloudAppService(sdk, host.World.MainThread, host.World.Log);
         network = new CloudAnalyticsNetwork(new EventBuffer(), cloud, new EventFlusher(), host.World.Log);
     }
 

@@ -1,4 +1,5 @@
 using Analytics;
+using Core.Data;
 
 namespace Velmora.Tests.Analytics;
 

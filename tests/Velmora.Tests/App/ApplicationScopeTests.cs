@@ -15,12 +15,12 @@ namespace Velmora.Tests.App;
 public sealed class ApplicationScopeTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-app-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host;
     private ProjectContext? project;
 
     public ApplicationScopeTests()
     {
-        host.World.Application.PersistentDataPath = dataDir;
+        host = new HeadlessHost(world: new World(dataFolder: dataDir));
         AppContent.Register(host.World);
     }
 
@@ -35,29 +35,41 @@ public sealed class ApplicationScopeTests : IDisposable
         var analytics = scope.Resolve<GameAnalytics>();
         Assert.True(analytics.Initialized);
         Assert.Equal(1, analytics.SessionsStarted);
-        Assert.Equal(new[] { "AchievementsData.sav", "AnalyticsData.sav", "CharactersData.sav", "DailyQuestData.sav", "UserData.sav", "UserInventory.sav" }, Directory.GetFiles(SavesDir).Select(Path.GetFileName).Order());
+        Assert.Equal(RecordTypeNames.ByFile.OrderBy(p => p.Key).Select(p => (p.Key, (string?)p.Value)), RecordTypeNames.Read(SavesDir).OrderBy(p => p.Key).Select(p => (p.Key, p.Value)));
         Assert.Equal(60, host.World.Application.TargetFrameRate);
         Assert.Equal("default_item", scope.Resolve<UserProfile>().CurrentCharacterId);
     }
 
     [Fact]
-    public void Losing_focus_ends_the_session_and_saves_and_regaining_starts_one()
+    public void Losing_focus_ends_the_session_and_saves_once_and_regaining_starts_one()
     {
         var scope = Start().Scope;
         var analytics = scope.Resolve<GameAnalytics>();
         var profile = scope.Resolve<UserProfile>();
         profile.GetCurrentCharacterData().IncreaseLevel();
-        var saved = 0;
-        scope.Resolve<AppController>().OnSaved += _ => saved++;
+        var saves = new List<string>();
+        scope.Resolve<SaveService>().OnSaved += (reason, _) => saves.Add(reason);
 
+        // The window reports a focus loss as both notifications, one after the other; each pair is one save.
         host.World.RaiseFocus(false);
+        host.World.RaisePause(true);
         Assert.Equal(1, analytics.SessionsEnded);
-        Assert.Equal(1, saved);
+        Assert.Equal(new[] { "focus_lost" }, saves);
         Assert.Contains("\"CompletedLevelsCount\": 1", File.ReadAllText(Path.Combine(SavesDir, "CharactersData.sav")));
 
         host.World.RaiseFocus(true);
+        host.World.RaisePause(false);
         Assert.Equal(2, analytics.SessionsStarted);
-        Assert.Equal(1, saved);
+        Assert.Single(saves);
+
+        // A pause on its own (a platform that reports only that) still saves, once.
+        host.World.RaisePause(true);
+        host.World.RaiseFocus(false);
+        Assert.Equal(new[] { "focus_lost", "paused" }, saves);
+
+        // The library's saving controller is bound but never made, so it adds no second write.
+        Assert.True(scope.IsBound<CorvaneCommon.Common.Controller.GameController>());
+        Assert.Null(host.World.Scenes.Persistent.FindComponent<CorvaneCommon.Common.Controller.GameController>(includeInactive: true));
     }
 
     [Fact]

@@ -10,16 +10,16 @@ using Velmora.Content.Ui;
 
 namespace Velmora.Tests.App;
 
-/// <summary>The whole app on the headless host: Esc folds the settings panel and closes the no-ads notice.</summary>
+/// <summary>The whole app on the headless host: the back key, the settings panel and the quit question.</summary>
 public sealed class BackKeyTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-back-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host;
     private readonly VelmoraApp app;
 
     public BackKeyTests()
     {
-        host.World.Application.PersistentDataPath = dataDir;
+        host = new HeadlessHost(world: new World(dataFolder: dataDir));
         app = new VelmoraApp(host.World);
         app.Register();
         app.Start();
@@ -129,16 +129,64 @@ public sealed class BackKeyTests : IDisposable
         Assert.True(sound.SoundOn);
     }
 
-    [Fact]
-    public void Escape_closes_only_the_no_ads_notice()
+    public static TheoryData<string> OnTop => new() { "no-ads", "support-notice", "shop", "settings", "daily", "achievements", "rate-us" };
+
+    /// <summary>
+    /// Whatever is open over the main screen, one Esc closes just that and nothing else answers the key: no "Quit?"
+    /// behind it. Only the next press, with the main screen bare, asks "Quit?".
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OnTop))]
+    public void Escape_closes_only_what_is_on_top_and_quit_is_asked_only_over_a_bare_main_screen(string what)
     {
-        UiScope.Resolve<ShowModalWindowCommandProvider>().Create().Execute<NoAdsWindowController>();
-        Assert.IsType<NoAdsWindowController>(Windows()!.Front);
+        var view = MainView();
+        var canvas = app.Project.Scope.Resolve<global::Game.Quests.QuestCanvas>();
+        Func<bool> isOpen = what switch
+        {
+            "no-ads" => Open(() => UiScope.Resolve<ShowModalWindowCommandProvider>().Create().Execute<NoAdsWindowController>(), () => Windows()!.Front is NoAdsWindowController),
+            "support-notice" => Open(() => UiScope.Resolve<ShowModalWindowCommandProvider>().Create().Execute<SupportNoticeWindowController>(), () => Windows()!.Front is SupportNoticeWindowController),
+            "shop" => Open(() => view.ShopButton!.OnClick.Invoke(), () => Windows()!.Front is ShopWindowController),
+            "settings" => Open(() => view.SettingsButton!.OnClick.Invoke(), () => UiScope.Resolve<MainScreenWindowModel>().IsSettingsPanelOpen),
+            "daily" => Open(() => view.DailyQuestsButton!.OnClick.Invoke(), () => canvas.DailyQuestWindow!.IsRootVisible),
+            "achievements" => Open(() => view.AchievementsButton!.OnClick.Invoke(), () => canvas.AchievementsWindow!.IsRootVisible),
+            _ => Open(() => UiScope.Resolve<CorvaneCommon.RateUs.RateUsPopupController>().ShowWindow(), () => UiScope.Resolve<CorvaneCommon.RateUs.RateUsPopupView>().IsShown),
+        };
+
+        host.Input.PressKey(Key.Escape);
+        host.StepSeconds(1f);
+        Assert.False(isOpen(), what + " is still open");
+        Assert.False(view.IsQuitPromptOpen, "quit was asked while " + what + " was open");
+        Assert.IsType<MainScreenWindowController>(Windows()!.Front);
+        Assert.Single(Windows()!.OpenedWindows);
+        Assert.True(view.SceneObject.ActiveInHierarchy);
 
         host.Input.PressKey(Key.Escape);
         host.Step();
-        Assert.IsType<MainScreenWindowController>(Windows()!.Front);
-        Assert.Single(Windows()!.OpenedWindows);
+        Assert.True(view.IsQuitPromptOpen);
+    }
+
+    [Fact]
+    public void Escape_over_a_running_level_does_nothing()
+    {
+        MainView().PlayButton!.OnClick.Invoke();
+        host.StepUntil(() => Windows()!.Front is GameScreenWindowController, 600);
+
+        host.Input.PressKey(Key.Escape);
+        host.Step(2);
+        Assert.IsType<GameScreenWindowController>(Windows()!.Front);
+        Assert.False(MainView().IsQuitPromptOpen);
+    }
+
+    private MainScreenWindowView MainView() => host.World.Scenes.GetSceneByName("Ui")!.FindComponent<MainScreenWindowView>(includeInactive: true)!;
+
+    /// <summary>Opens a thing as the player would, waits until it is open and settled, and returns how to ask whether it still is.</summary>
+    private Func<bool> Open(Action open, Func<bool> isOpen)
+    {
+        open();
+        host.StepUntil(isOpen, 300);
+        host.StepSeconds(0.6f);
+        Assert.True(isOpen());
+        return isOpen;
     }
 
     public void Dispose()

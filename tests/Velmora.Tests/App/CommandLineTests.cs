@@ -97,10 +97,10 @@ public class CommandLineTests
         {
             var hostCreated = false;
             var err = new StringWriter();
-            var exit = Program.Run(new[] { "--data-dir", Path.Combine(file, "sub"), "--frames", "1" }, new StringWriter(), err, _ =>
+            var exit = Program.Run(new[] { "--data-dir", Path.Combine(file, "sub"), "--frames", "1" }, new StringWriter(), err, (_, data) =>
             {
                 hostCreated = true;
-                return new HeadlessGameHost(false);
+                return new HeadlessGameHost(false, data);
             });
 
             Assert.Equal(1, exit);
@@ -122,7 +122,7 @@ public class CommandLineTests
         HeadlessGameHost? host = null;
         try
         {
-            var exit = Program.Run(new[] { "--data-dir", dir, "--frames", "7" }, new StringWriter(), new StringWriter(), _ => host = new HeadlessGameHost(false));
+            var exit = Program.Run(new[] { "--data-dir", dir, "--frames", "7" }, new StringWriter(), new StringWriter(), (_, data) => host = new HeadlessGameHost(false, data));
 
             Assert.Equal(0, exit);
             Assert.Equal(7, host!.World.Time.FrameCount);
@@ -142,7 +142,7 @@ public class CommandLineTests
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var exit = Program.Run(args, stdout, stderr, _ => throw new InvalidOperationException("no host expected"));
+        var exit = Program.Run(args, stdout, stderr, (_, _) => throw new InvalidOperationException("no host expected"));
         return (exit, stdout.ToString(), stderr.ToString());
     }
 

@@ -119,9 +119,9 @@ public sealed class RobustRunTests : IDisposable
     private int Run(out string stderr, Action<IGameHost>? onHost, params string[] args)
     {
         var err = new StringWriter();
-        var exit = Program.Run(["--data-dir", dir, .. args], new StringWriter(), err, _ =>
+        var exit = Program.Run(["--data-dir", dir, .. args], new StringWriter(), err, (_, data) =>
         {
-            var host = new HeadlessGameHost(false);
+            var host = new HeadlessGameHost(false, data);
             host.World.Log.WriteToConsole = false;
             onHost?.Invoke(host);
             return host;

@@ -19,7 +19,7 @@ public class SceneLoaderTests
         }
 
         host.World.Scenes.SimulatedLoadFrames = loadFrames;
-        return (host, new SceneLoader(host.World), activated);
+        return (host, new SceneLoader(host.World.Scenes, host.World.Frames), activated);
     }
 
     [Fact]

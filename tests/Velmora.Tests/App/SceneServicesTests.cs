@@ -1,4 +1,5 @@
 using App;
+using Engine.Core;
 using Engine.Hosts;
 using Engine.Injection;
 using Game;
@@ -10,12 +11,12 @@ namespace Velmora.Tests.App;
 public sealed class SceneServicesTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-scenes-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host;
     private readonly VelmoraApp app;
 
     public SceneServicesTests()
     {
-        host.World.Application.PersistentDataPath = dataDir;
+        host = new HeadlessHost(world: new World(dataFolder: dataDir));
         app = new VelmoraApp(host.World);
         app.Register();
         app.Start();

@@ -16,7 +16,7 @@ public sealed class SoundServiceTests : IDisposable
     private SoundService Make(IAudioDevice device, out DeviceSettings settings)
     {
         settings = new DeviceSettings(dataDir, host.World.Log);
-        var service = new SoundService(device, settings, host.World, new ApplicationInfo(host.World.Log, dataDir));
+        var service = new SoundService(device, settings, host.World.Input, host.World.Time, host.World.Log, new ApplicationInfo(host.World.Log, dataDir));
         service.Initialize();
         return service;
     }

@@ -1,4 +1,4 @@
-using Velmora.Tests.Gpu;
+using TestSupport.Gpu;
 using Game.Character;
 using Velmora.Content.Characters;
 using Velmora.Content.Scenes;

@@ -1,39 +1,26 @@
-using System.Diagnostics;
 using System.Text.Json;
+using TestSupport;
 
 namespace Velmora.Tests.EndToEnd;
 
 public sealed class AdsEndToEndTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-ads-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("velmora-ads");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
+    private string DataDir => folder.Path;
+
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void With_a_remote_cap_of_one_autoplay_sees_exactly_one_interstitial_and_every_play_starts_its_level()
     {
-        Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), "{\"ad_inters_per_session\": 1, \"ad_inter_timeout\": 0}");
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{\"ad_inters_per_session\": 1, \"ad_inter_timeout\": 0}");
 
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"), "--data-dir", dataDir, "--autoplay", "3" })
-        {
-            start.ArgumentList.Add(a);
-        }
+        using var game = GameProcess.Start(DataDir, "--autoplay", "3");
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(8)) == 0, game.Output);
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(4)), "the run did not end");
-        Assert.True(process.ExitCode == 0, output.Result + errors.Result);
-
-        var events = File.ReadAllLines(Path.Combine(dataDir, "Logs", "events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var events = game.Journal().ToList();
         string Field(JsonElement e, string key) => e.TryGetProperty(key, out var v) ? v.ToString() : string.Empty;
         var applied = events.FindIndex(e => Field(e, "event") == "remote_config_applied" && Field(e, "keys").Contains("ad_inters_per_session"));
         var shown = events.Where(e => Field(e, "event") == "ad_shown" && Field(e, "kind") == "interstitial").ToList();

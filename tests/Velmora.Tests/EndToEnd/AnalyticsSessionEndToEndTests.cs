@@ -1,27 +1,23 @@
-using System.Diagnostics;
 using System.Text.Json;
+using TestSupport;
 
 namespace Velmora.Tests.EndToEnd;
 
 public sealed class AnalyticsSessionEndToEndTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-session-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("velmora-session");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
+    private string DataDir => folder.Path;
+
+    public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void A_launch_long_after_the_saved_session_began_ends_it_and_starts_the_next_in_every_forwarding_network()
+    public void A_launch_long_after_the_saved_session_began_ends_it_and_starts_the_next_in_every_forwarding_network_reading_the_record_under_its_old_type_name()
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var endMillis = (now - 900) * 1000;
-        Directory.CreateDirectory(Path.Combine(dataDir, "Saves"));
-        File.WriteAllText(Path.Combine(dataDir, "Saves", "AnalyticsData.sav"), $$"""
+        Directory.CreateDirectory(Path.Combine(DataDir, "Saves"));
+        File.WriteAllText(Path.Combine(DataDir, "Saves", "AnalyticsData.sav"), $$"""
             {
               "$type": "Analytics.AnalyticsData, Velmora",
               "installTime": {{(now - 5000) * 1000}},
@@ -32,12 +28,14 @@ public sealed class AnalyticsSessionEndToEndTests : IDisposable
             }
             """);
 
-        var (exit, output) = Run("--data-dir", dataDir, "--frames", "300");
-        Assert.True(exit == 0, output);
+        using (var game = GameProcess.Start(DataDir, "--frames", "300"))
+        {
+            Assert.True(game.WaitForExit(TimeSpan.FromMinutes(4)) == 0, game.Output);
+        }
 
         foreach (var network in new[] { "cloud", "social", "product", "audience" })
         {
-            var lines = File.ReadAllLines(Path.Combine(dataDir, "Analytics", network + ".jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            var lines = File.ReadAllLines(Path.Combine(DataDir, "Analytics", network + ".jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
             var sessions = lines.Where(l => l.GetProperty("event").GetString()!.StartsWith("session_", StringComparison.Ordinal)).ToList();
             Assert.True(sessions.Count == 2, network + ": " + string.Join(" | ", lines));
             var (end, start) = (sessions[0], sessions[1]);
@@ -51,34 +49,14 @@ public sealed class AnalyticsSessionEndToEndTests : IDisposable
             Assert.True(start.GetProperty("parameters").GetProperty("event_timestamp").GetInt64() > endMillis);
         }
 
-        var attribution = File.ReadAllText(Path.Combine(dataDir, "Analytics", "attribution.jsonl"));
+        var attribution = File.ReadAllText(Path.Combine(DataDir, "Analytics", "attribution.jsonl"));
         Assert.Contains("sdk_started", attribution);
         Assert.DoesNotContain("session_", attribution);
         Assert.DoesNotContain("DesktopStandInDevKey00", attribution);
 
-        var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "Saves", "AnalyticsData.sav"))).RootElement;
+        var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "Saves", "AnalyticsData.sav"))).RootElement;
+        Assert.Equal("Core.Data.AnalyticsData, Velmora", saved.GetProperty("$type").GetString());
         Assert.Equal(5, saved.GetProperty("sessionId").GetInt32());
         Assert.InRange(saved.GetProperty("startSessionTime").GetInt64(), now - 5, now + 120);
-    }
-
-    private static (int Exit, string Output) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(true);
-            return (-1, "timed out");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

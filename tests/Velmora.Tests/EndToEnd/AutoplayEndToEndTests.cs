@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using TestSupport;
 
 namespace Velmora.Tests.EndToEnd;
 
@@ -9,16 +9,19 @@ namespace Velmora.Tests.EndToEnd;
 /// </summary>
 public sealed class AutoplayEndToEndTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("velmora-e2e");
+
+    private string DataDir => folder.Path;
 
     [Fact]
     public void Autoplay_plays_both_characters_and_returns_to_the_first()
     {
-        var shots = Path.Combine(dataDir, "shots");
-        var (exit, output) = RunGame("--data-dir", dataDir, "--autoplay", "--screenshots", shots, "--seed", "7");
-        Assert.True(exit == 0, $"exit {exit}\n{output}");
+        var shots = Path.Combine(DataDir, "shots");
+        using var game = GameProcess.Start(DataDir, "--autoplay", "--screenshots", shots, "--seed", "7");
+        var exit = game.WaitForExit(TimeSpan.FromMinutes(12));
+        Assert.True(exit == 0, $"exit {exit}\n{game.Output}");
 
-        var events = File.ReadAllLines(Path.Combine(dataDir, "Logs", "events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var events = game.Journal().ToList();
         string Name(JsonElement e) => e.GetProperty("event").GetString()!;
         string? Field(JsonElement e, string key) => e.TryGetProperty(key, out var v) ? v.ToString() : null;
 
@@ -68,10 +71,10 @@ public sealed class AutoplayEndToEndTests : IDisposable
         Assert.Equal("saved", Name(events[^1]));
 
         // The saves hold the first character again with no progress.
-        var characters = File.ReadAllText(Path.Combine(dataDir, "Saves", "CharactersData.sav"));
+        var characters = File.ReadAllText(Path.Combine(DataDir, "Saves", "CharactersData.sav"));
         Assert.DoesNotContain("girl_skin", characters);
         Assert.Contains("\"CompletedLevelsCount\": 0", characters);
-        var inventory = File.ReadAllText(Path.Combine(dataDir, "Saves", "UserInventory.sav"));
+        var inventory = File.ReadAllText(Path.Combine(DataDir, "Saves", "UserInventory.sav"));
         Assert.DoesNotContain("girl_skin", inventory);
 
         Assert.True(Directory.GetFiles(shots, "*.png").Length >= finished.Count);
@@ -87,15 +90,15 @@ public sealed class AutoplayEndToEndTests : IDisposable
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("quests-achievements-open", StringComparison.Ordinal));
 
         // The quest records hold progress from the levels played.
-        var achievements = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "Saves", "AchievementsData.sav"))).RootElement.GetProperty("Achievements");
+        var achievements = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "Saves", "AchievementsData.sav"))).RootElement.GetProperty("Achievements");
         var stylist = achievements.GetProperty("1");
         Assert.True(stylist.GetProperty("Stage").GetInt32() >= 1, stylist.ToString());
         Assert.True(achievements.GetProperty("2").GetProperty("Value").GetInt32() + achievements.GetProperty("2").GetProperty("Stage").GetInt32() > 0);
-        var daily = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "Saves", "DailyQuestData.sav"))).RootElement;
+        var daily = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "Saves", "DailyQuestData.sav"))).RootElement;
         Assert.Contains(daily.GetProperty("ActiveQuests").EnumerateObject().Where(p => p.Name != "$type"), p => p.Value.GetProperty("Progress").GetInt32() > 0);
         Assert.True(daily.GetProperty("RefreshTime").GetInt32() > 0);
         // One visit to the shop: a good bought with coins, owned and worn, its price taken from the wallet.
-        var log = File.ReadAllText(Path.Combine(dataDir, "Logs", "velmora.log"));
+        var log = File.ReadAllText(Path.Combine(DataDir, "Logs", "velmora.log"));
         var bought = System.Text.RegularExpressions.Regex.Match(log, @"Autoplay: bought (\w+) for (\d+) coins \((\d+) -> (\d+)\)");
         Assert.True(bought.Success, "no purchase in the log");
         var (good, price, before, after) = (bought.Groups[1].Value, int.Parse(bought.Groups[2].Value), int.Parse(bought.Groups[3].Value), int.Parse(bought.Groups[4].Value));
@@ -109,7 +112,7 @@ public sealed class AutoplayEndToEndTests : IDisposable
         var items = saved.RootElement.GetProperty("_inventoryItems");
         Assert.Equal(1.0, items.GetProperty(good).GetDouble());
         Assert.True(items.GetProperty("coins").GetDouble() >= after);
-        Assert.Contains($"\"{good}\"", File.ReadAllText(Path.Combine(dataDir, "Saves", "UserData.sav")));
+        Assert.Contains($"\"{good}\"", File.ReadAllText(Path.Combine(DataDir, "Saves", "UserData.sav")));
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("shop-bought-" + good, StringComparison.Ordinal));
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("main-screen-wearing-" + good, StringComparison.Ordinal));
 
@@ -117,51 +120,23 @@ public sealed class AutoplayEndToEndTests : IDisposable
 
         // The rate-us popup came after the third level and was answered "later" each time: the game is not rated.
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("rate-us-popup", StringComparison.Ordinal));
-        Assert.Contains("\"wasRated\": false", File.ReadAllText(Path.Combine(dataDir, "Saves", "RateUsData.sav")));
+        Assert.Contains("\"wasRated\": false", File.ReadAllText(Path.Combine(DataDir, "Saves", "RateUsData.sav")));
         // Pictures: every main screen of both characters shows the main screen, and paint steps are pictured three times.
         var pictures = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
         Assert.True(pictures.Count >= finished.Count);
         Assert.Contains(pictures, p => p!.Contains("girl_skin-main-screen-0", StringComparison.Ordinal));
         Assert.Contains(pictures, p => p!.EndsWith("PaintMeshStep-mid", StringComparison.Ordinal));
         Assert.Contains(pictures, p => p!.EndsWith("PaintMeshStep-end", StringComparison.Ordinal));
-        Assert.False(Directory.Exists(Path.Combine(dataDir, "Temp")) && Directory.GetFiles(Path.Combine(dataDir, "Temp")).Length > 0);
+        Assert.False(Directory.Exists(Path.Combine(DataDir, "Temp")) && Directory.GetFiles(Path.Combine(DataDir, "Temp")).Length > 0);
     }
 
     [Fact]
     public void A_bad_option_prints_the_usage_and_exits_2()
     {
-        var (exit, output) = RunGame("--bogus");
-        Assert.Equal(2, exit);
-        Assert.Contains("--autoplay", output);
+        using var game = GameProcess.Start(null, "--bogus");
+        Assert.Equal(2, game.WaitForExit(TimeSpan.FromMinutes(2)));
+        Assert.Contains("--autoplay", game.Output);
     }
 
-    private static (int Exit, string Output) RunGame(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(8)))
-        {
-            process.Kill(true);
-            throw new TimeoutException("The game did not finish within 8 minutes.");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -1,50 +1,45 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
-using System.Text.Json;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
 using Profile;
+using TestSupport;
 
 namespace Velmora.Tests.EndToEnd;
 
 /// <summary>The real program under autoplay, stopped from outside as a crash, a logout or a shutdown would stop it.</summary>
 public sealed partial class KillAndSignalTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-kill-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("velmora-kill");
 
-    private string Journal => Path.Combine(dataDir, "Logs", "events.jsonl");
+    private string DataDir => folder.Path;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Killed_right_after_a_level_finished_the_next_start_has_that_level_counted()
     {
-        using (var game = Start("--autoplay", "--seed", "5"))
+        using (var game = GameProcess.Start(DataDir, "--autoplay", "--seed", "5"))
         {
-            var finished = WaitFor(game, "level_finished");
+            var finished = game.WaitForEvent("level_finished", TimeSpan.FromMinutes(5));
 
             // The save is written on the save writer; it is on the disk once the journal says so.
-            WaitFor(game, "saved", "level_finished");
+            while (!game.Journal().Any(e => e.GetProperty("event").GetString() == "saved" && e.GetProperty("reason").GetString() == "level_finished"))
+            {
+                game.WaitForEvent("saved", TimeSpan.FromMinutes(2));
+            }
+
             game.Kill();
-            game.WaitForExit();
             Assert.Equal("default_item", finished.GetProperty("character").GetString());
             Assert.Equal(0, finished.GetProperty("level").GetInt32());
         }
 
-        using (var again = Start("--frames", "5"))
+        using (var again = GameProcess.Start(DataDir, "--frames", "5"))
         {
-            Assert.True(again.WaitForExit(TimeSpan.FromMinutes(2)), "the restart did not end");
-            Assert.Equal(0, again.ExitCode);
+            Assert.True(again.WaitForExit(TimeSpan.FromMinutes(3)) == 0, again.Output);
         }
 
-        var container = new DataContainer(dataDir, new Log { WriteToConsole = false })
+        var container = new DataContainer(DataDir, new Log { WriteToConsole = false })
             .RegisterSaveable(new UserInventory())
             .RegisterSaveable(new UserData())
             .RegisterSaveable(new CharactersData());
@@ -56,14 +51,13 @@ public sealed partial class KillAndSignalTests : IDisposable
     [InlineData(1)]
     public void Terminate_and_hang_up_save_and_exit_in_order_like_ctrl_c(int signal)
     {
-        using var game = Start("--autoplay", "--seed", "5");
-        WaitFor(game, "level_started");
+        using var game = GameProcess.Start(DataDir, "--autoplay", "--seed", "5");
+        game.WaitForEvent("level_started", TimeSpan.FromMinutes(5));
 
         Assert.Equal(0, Kill(game.Id, signal));
 
-        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not exit after the signal");
-        Assert.Equal(0, game.ExitCode);
-        var last = JsonDocument.Parse(File.ReadAllLines(Journal)[^1]).RootElement;
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)) == 0, game.Output);
+        var last = game.Journal()[^1];
         Assert.Equal("saved", last.GetProperty("event").GetString());
         Assert.Equal("exit", last.GetProperty("reason").GetString());
         Assert.True(last.GetProperty("ok").GetBoolean());
@@ -71,47 +65,4 @@ public sealed partial class KillAndSignalTests : IDisposable
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);
-
-    private Process Start(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = false, RedirectStandardError = false, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataDir);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        return Process.Start(start)!;
-    }
-
-    /// <summary>Follows the journal as it is written until the first line of the event; the game must still be running then.</summary>
-    private JsonElement WaitFor(Process game, string eventName, string? reason = null)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(3);
-        var read = 0;
-        while (DateTime.UtcNow < deadline)
-        {
-            Assert.False(game.HasExited, $"the game exited with {(game.HasExited ? game.ExitCode : 0)} before {eventName}");
-            if (File.Exists(Journal))
-            {
-                var lines = File.ReadAllLines(Journal);
-                for (; read < lines.Length; read++)
-                {
-                    var line = JsonDocument.Parse(lines[read]).RootElement;
-                    if (line.GetProperty("event").GetString() == eventName &&
-                        (reason == null || (line.TryGetProperty("reason", out var r) && r.GetString() == reason)))
-                    {
-                        return line;
-                    }
-                }
-            }
-
-            Thread.Sleep(5);
-        }
-
-        game.Kill();
-        throw new TimeoutException($"no {eventName} in the journal within 3 minutes");
-    }
 }

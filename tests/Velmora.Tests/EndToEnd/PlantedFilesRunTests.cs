@@ -1,25 +1,19 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Engine.Platform;
+using TestSupport;
 
 namespace Velmora.Tests.EndToEnd;
 
 /// <summary>The real program on a data folder where a FIFO and a link wait in the place of its files.</summary>
 public sealed class PlantedFilesRunTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "velmora-planted-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder root = new("velmora-planted");
 
-    private string DataDir => Path.Combine(root, "data");
+    private string DataDir => Path.Combine(root.Path, "data");
 
-    private string Outside => Path.Combine(root, "outside.txt");
+    private string Outside => Path.Combine(root.Path, "outside.txt");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(root))
-        {
-            Directory.Delete(root, true);
-        }
-    }
+    public void Dispose() => root.Dispose();
 
     [Fact]
     public void A_fifo_for_the_device_settings_and_a_linked_log_neither_hold_the_game_nor_reach_outside()
@@ -36,13 +30,12 @@ public sealed class PlantedFilesRunTests : IDisposable
         var log = Path.Combine(DataDir, "Logs", "velmora.log");
         File.CreateSymbolicLink(log, Outside);
 
-        var (exit, output) = Run("--data-dir", DataDir, "--autoplay", "1", "--seed", "3");
+        using var game = GameProcess.Start(DataDir, "--autoplay", "1", "--seed", "3");
+        var exit = game.WaitForExit(TimeSpan.FromMinutes(5));
 
-        Assert.True(exit == 0, $"exit {exit}: {output}");
+        Assert.True(exit == 0, $"exit {exit}: {game.Output}");
         Assert.Equal("not the game's\n", File.ReadAllText(Outside));
-        var events = File.ReadAllLines(Path.Combine(DataDir, "Logs", "events.jsonl"))
-            .Select(l => JsonDocument.Parse(l).RootElement)
-            .ToList();
+        var events = game.Journal();
         Assert.Single(events, e => e.GetProperty("event").GetString() == "level_finished");
         Assert.Contains(events, e => e.GetProperty("event").GetString() == "saved" && e.GetProperty("reason").GetString() == "level_finished" && e.GetProperty("ok").GetBoolean());
 
@@ -53,26 +46,5 @@ public sealed class PlantedFilesRunTests : IDisposable
         Assert.Contains($"Device settings file '{settings}' could not be read", text, StringComparison.Ordinal);
         Assert.Equal(FileKind.Regular, DataFileSystem.Disk.Inspect(settings, out _));
         Assert.Equal(FileKind.Other, DataFileSystem.Disk.Inspect(settings + ".corrupt", out _));
-    }
-
-    private static (int Exit, string Output) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
-        {
-            process.Kill(true);
-            throw new TimeoutException("The game did not finish its one level within 5 minutes.");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -269,7 +269,7 @@ public sealed class DataFolderRulesTests : IDisposable
                 using var host = new HeadlessHost(0.02f);
                 host.World.Log.WriteToConsole = false;
                 var device = new WaveDevice();
-                var service = new SoundService(device, new DeviceSettings(Data, host.World.Log), host.World, new ApplicationInfo(host.World.Log, Data), files);
+                var service = new SoundService(device, new DeviceSettings(Data, host.World.Log), host.World.Input, host.World.Time, host.World.Log, new ApplicationInfo(host.World.Log, Data), files);
                 service.Initialize();
                 var line = host.World.Log.Recent.Where(e => e.Level == LogLevel.Error && e.Message.Contains(path, StringComparison.Ordinal)).Select(e => e.Message).FirstOrDefault();
                 if (line != null)

@@ -229,9 +229,9 @@ public class CurtainAndCameraTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(4f)]
-    public void A_camera_glide_always_takes_one_second(float distance)
+    [InlineData(0f, 0f)] // a glide to where the camera already is
+    [InlineData(4f, 170f)] // across the stage, turning round
+    public void A_camera_glide_always_takes_one_second(float distance, float turn)
     {
         Transform? pose = null;
         var (stage, character) = Start(0.1f, c =>
@@ -242,15 +242,13 @@ public class CurtainAndCameraTests
         using (stage)
         {
             pose!.Position = stage.CameraTransform.Position + new Vector3(distance, 0, 0);
-            pose.EulerAngles = distance > 0 ? new Vector3(0, 170, 0) : stage.CameraTransform.EulerAngles;
+            pose.EulerAngles = stage.CameraTransform.EulerAngles + new Vector3(0, turn, 0);
             var start = stage.World.Time.GameTime;
             stage.Controller.StartLevel();
             stage.StepSeconds(0.5f);
-            if (distance > 0)
-            {
-                var x = stage.CameraTransform.Position.X - TestCharacter.DefaultCameraPosition.X;
-                Assert.InRange(x, 0.2f * distance, 0.95f * distance);
-            }
+            // Half way through, the camera is part of the way there, neither at the start nor at the end.
+            var x = stage.CameraTransform.Position.X - TestCharacter.DefaultCameraPosition.X;
+            Assert.InRange(x, (0.2f * distance) - 1e-4f, (0.95f * distance) + 1e-4f);
 
             Assert.False(EndStarted(character));
             stage.Host.StepUntil(() => EndStarted(character));

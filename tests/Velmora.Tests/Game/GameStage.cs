@@ -19,7 +19,8 @@ namespace Velmora.Tests.Game;
 
 /// <summary>
 /// A headless world with the application scope (save container in a temporary folder, profile, scene loader), an
-/// empty "Loading" scene and the real Game scene, whose character templates the test registers.
+/// empty "Loading" scene and the real Game scene, whose character templates the test registers. With painting, the
+/// scene comes with the painting services.
 /// </summary>
 public sealed class GameStage : IDisposable
 {
@@ -27,12 +28,12 @@ public sealed class GameStage : IDisposable
 
     private readonly string dataDir;
 
-    public GameStage(float curtainFade = 0.35f, string? dataDir = null, bool withContent = false)
+    public GameStage(float? curtainFade = 0.35f, string? dataDir = null, bool withContent = false, bool painting = false, float frame = Frame)
     {
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "velmora-core-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(Frame);
+        Host = new HeadlessHost(frame);
         Settings = GameScene.CreateLocationsSettings();
-        Settings.CurtainFadeDuration = curtainFade;
+        Settings.CurtainFadeDuration = curtainFade ?? Settings.CurtainFadeDuration;
         Data = new DataContainer(this.dataDir, World.Log);
         Data.RegisterSaveable(new UserInventory());
         Data.RegisterSaveable(new UserData());
@@ -40,11 +41,11 @@ public sealed class GameStage : IDisposable
         Profile = new UserProfile(Data);
         Project = new ProjectContext(World, new Bindings(this));
         World.Scenes.Register("Loading", _ => new SceneObject("Loading bar"));
-        if (withContent)
+        if (withContent || painting)
         {
             // The shipped levels hold paint steps, so the scene comes with the painting services.
             PaintingGameScene.Register(World, Settings);
-            Templates = Velmora.Content.Characters.Characters.Register(World);
+            Templates = withContent ? Velmora.Content.Characters.Characters.Register(World) : null;
         }
         else
         {

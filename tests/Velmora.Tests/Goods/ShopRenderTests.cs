@@ -10,7 +10,8 @@ using UI.Windows;
 using Velmora.Content.Characters;
 using Velmora.Content.Goods;
 using Velmora.Content.Shop;
-using Velmora.Tests.Gpu;
+using TestSupport;
+using TestSupport.Gpu;
 using Velmora.Tests.UI;
 
 using Color = Engine.Core.Color;
@@ -109,45 +110,17 @@ public sealed class ShopRenderTests
     /// <summary>The interface drawn into a texture and read back, indexed [x, row from the top].</summary>
     private static Color[,] Capture(World world, string name)
     {
-        var target = Raylib.LoadRenderTexture(Width, Height);
-        try
+        var shot = RenderFixture.Draw(Width, Height, world.Ui.DrawCanvases, Color.FromBytes(255, 240, 245));
+        Pictures.KeepIn("VELMORA_UI_SHOTS", shot, name);
+        var pixels = new Color[Width, Height];
+        for (var y = 0; y < Height; y++)
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Raylib_cs.Color(255, 240, 245, 255));
-            world.Ui.DrawCanvases();
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            try
+            for (var x = 0; x < Width; x++)
             {
-                var folder = Environment.GetEnvironmentVariable("VELMORA_UI_SHOTS");
-                if (!string.IsNullOrEmpty(folder))
-                {
-                    Directory.CreateDirectory(folder);
-                    Raylib.ExportImage(image, Path.Combine(folder, name + ".png"));
-                }
-
-                var pixels = new Color[Width, Height];
-                for (var y = 0; y < Height; y++)
-                {
-                    for (var x = 0; x < Width; x++)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        pixels[x, y] = Color.FromBytes(c.R, c.G, c.B, c.A);
-                    }
-                }
-
-                return pixels;
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
+                pixels[x, y] = shot.At(x, Height - 1 - y);
             }
         }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+
+        return pixels;
     }
 }

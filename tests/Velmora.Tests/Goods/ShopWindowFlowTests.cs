@@ -23,7 +23,11 @@ public sealed class ShopWindowFlowTests : IDisposable
             Characters.Register(world);
             GoodsContent.Register(world);
         },
-        b => new GoodsInstaller().InstallBindings(b),
+        b =>
+        {
+            new GoodsInstaller().InstallBindings(b);
+            new RateUsDataInstaller().InstallBindings(b);
+        },
         () => new IInstaller[]
         {
             new InlineInstaller(b =>
@@ -120,16 +124,6 @@ public sealed class ShopWindowFlowTests : IDisposable
     {
         ui.Tap(ui.View<MainScreenWindowView>().ShopButton!);
         ui.Host.StepSeconds(2f);
-
-        // The Ui scene's start-up asks for the region once; its answer arrives in some later frame, which is no steady frame.
-        var messenger = ui.Scope.Resolve<global::Services.SupportMessenger>();
-        for (var i = 0; i < 1000 && !messenger.IsReady; i++)
-        {
-            ui.Host.Step();
-            Thread.Sleep(2);
-        }
-
-        Assert.True(messenger.IsReady);
 
         // The figure's blinking routine allocates at each blink; that belongs to the character, not the shop.
         foreach (var eyes in ui.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<global::Game.Character.EyesAnimation>(true)))

@@ -42,6 +42,7 @@ internal sealed class QuestUiFixture : IDisposable
                 b.Bind<DataContainer>().FromInstance(Data);
                 b.Bind<CorvaneCommon.SaveSystem.SaveService>().Single();
                 b.Bind<BaseUserProfileModel>().Single();
+                b.Bind<global::UI.BackRoute>().Single().AlsoAs<Engine.Loop.ITickable>();
             }),
             ShippedQuests.CreateSettingsInstaller(),
             new QuestModuleInstaller(),

@@ -1,10 +1,11 @@
 using System.Numerics;
 using CorvaneCommon.Quest;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
-using Raylib_cs;
 using Velmora.Content.Ui;
-using Velmora.Tests.Gpu;
+using TestSupport;
+using TestSupport.Gpu;
 using Velmora.Tests.UI;
 
 using Color = Engine.Core.Color;
@@ -29,7 +30,7 @@ public sealed class QuestWindowsRenderTests
         q.SetIssue((101, 1, false), (202, 2, false), (203, 1, true));
         q.OpenDaily();
 
-        using var shot = Take(q.World, "daily_quests_window");
+        var shot = Take(q.World, "daily_quests_window");
 
         var claimable = q.Daily.Rows[0];
         AssertNear(Palette.Cream, shot.At(Edge(q.Daily.Root!.Transform.Find("Card")!.SceneObject.RectTransform!, 0.03f)), 0.08f);
@@ -52,7 +53,7 @@ public sealed class QuestWindowsRenderTests
         q.SetAchievement(5, 1, 0);
         q.OpenAchievements();
 
-        using var shot = Take(q.World, "achievements_window");
+        var shot = Take(q.World, "achievements_window");
 
         var rows = q.Achievements.Rows;
         AssertNear(Palette.Gold, shot.At(Inside(rows[0].CompleteAchievementRoot!.RectTransform!, 0.5f) + new Vector2(0, 10)), 0.3f);
@@ -68,7 +69,7 @@ public sealed class QuestWindowsRenderTests
         q.Scope.Resolve<IEventsLogger>().LogEvent(EventType.LevelFinished);
         q.Host.StepSeconds(0.6f);
 
-        using var shot = Take(q.World, "quest_banner");
+        var shot = Take(q.World, "quest_banner");
 
         var banner = q.Canvas.Notification!;
         Assert.Equal("ACHIEVEMENT UNLOCKED", banner.Header!.Content);
@@ -106,51 +107,10 @@ public sealed class QuestWindowsRenderTests
         Assert.True(d <= tolerance, $"expected about {expected.ToHex()}, found {actual.ToHex()}");
     }
 
-    private static Shot Take(World world, string name)
+    private static TexturePixels Take(World world, string name)
     {
-        var target = Raylib.LoadRenderTexture(Width, Height);
-        try
-        {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Raylib_cs.Color(230, 221, 255, 255));
-            world.Ui.DrawCanvases();
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            var folder = Environment.GetEnvironmentVariable("VELMORA_UI_SHOTS");
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-                Raylib.ExportImage(image, Path.Combine(folder, name + ".png"));
-            }
-
-            return new Shot(image);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
-    }
-
-    private sealed class Shot : IDisposable
-    {
-        private readonly Raylib_cs.Image image;
-
-        public Shot(Raylib_cs.Image image)
-        {
-            this.image = image;
-        }
-
-        /// <summary>The colour at a view point (origin bottom-left, as the interface measures).</summary>
-        public Color At(Vector2 viewPoint)
-        {
-            var x = Math.Clamp((int)viewPoint.X, 0, Width - 1);
-            var y = Math.Clamp(Height - 1 - (int)viewPoint.Y, 0, Height - 1);
-            var c = Raylib.GetImageColor(image, x, y);
-            return Color.FromBytes(c.R, c.G, c.B, c.A);
-        }
-
-        public void Dispose() => Raylib.UnloadImage(image);
+        var shot = RenderFixture.Draw(Width, Height, world.Ui.DrawCanvases, Color.FromBytes(230, 221, 255));
+        Pictures.KeepIn("VELMORA_UI_SHOTS", shot, name);
+        return shot;
     }
 }

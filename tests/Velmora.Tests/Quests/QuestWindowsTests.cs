@@ -56,12 +56,35 @@ public sealed class QuestWindowsTests
         Assert.False(keys.CoinIcon!.ActiveInHierarchy);
         Assert.True(rows[5].CoinIcon!.ActiveInHierarchy);
 
-        // The first ready row (the fifth) is brought to the top; the list does not scroll past its end.
-        var content = q.Achievements.AchievementsRect!.Content!;
-        Assert.True(content.AnchoredPosition.Y > 0, $"content at {content.AnchoredPosition}");
-        var view = q.Achievements.AchievementsRect.Viewport!.GetWorldRect();
-        Assert.True(view.Contains(keys.ClaimButton.RectTransform.GetWorldRect().Center));
+        // The shipped list opens with every row whole; the first ready row (the fifth) is in view.
+        AssertOpensWhole(q, keys);
         Assert.Equal([5], q.Achievements.ReadyRows);
+    }
+
+    [Fact]
+    public void A_list_taller_than_its_view_brings_the_first_ready_row_whole_to_the_top()
+    {
+        using var q = new QuestUiFixture();
+        q.SetAchievement(5, 0, 1);
+        var scroll = q.Achievements.AchievementsRect!;
+        scroll.SceneObject.RectTransform!.SizeDelta = new System.Numerics.Vector2(900, 700);
+        q.OpenAchievements();
+
+        var rows = q.Achievements.Rows;
+        Assert.True(scroll.Content!.AnchoredPosition.Y > 0, $"content at {scroll.Content.AnchoredPosition} size {scroll.Content.Size} view {scroll.Viewport!.Size}");
+        AssertOpensWhole(q, rows[4]);
+    }
+
+    /// <summary>The topmost row in view is whole (none is cut at the top), and so is <paramref name="ready"/>.</summary>
+    private static void AssertOpensWhole(QuestUiFixture q, AchievementItem ready)
+    {
+        var view = q.Achievements.AchievementsRect!.Viewport!.GetWorldRect();
+        bool Whole(Engine.Core.Rect r) => view.Contains(new System.Numerics.Vector2(r.X + 1, r.Y + 1)) && view.Contains(new System.Numerics.Vector2(r.X + r.Width - 1, r.Y + r.Height - 1));
+        bool Overlaps(Engine.Core.Rect r) => r.X < view.X + view.Width && view.X < r.X + r.Width && r.Y < view.Y + view.Height && view.Y < r.Y + r.Height;
+        var rects = q.Achievements.Rows.Select(r => r.RectTransform.GetWorldRect()).ToList();
+        var first = rects.First(Overlaps);
+        Assert.True(Whole(first), $"the first row in view {first} is cut by the view {view}");
+        Assert.True(Whole(ready.RectTransform.GetWorldRect()), $"the ready row {ready.RectTransform.GetWorldRect()} is not whole in {view}");
     }
 
     [Fact]

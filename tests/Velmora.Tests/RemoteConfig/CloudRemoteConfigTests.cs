@@ -71,13 +71,7 @@ public sealed class CloudRemoteConfigTests : IDisposable
         }
 
         using var silent = new CloudRig(new FakeRemoteSdk { Hangs = true }, TimeSpan.FromMilliseconds(50));
-        var watch = Stopwatch.StartNew();
-        while (!silent.Log.Contains("gave no answer") && watch.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            silent.Host.Step();
-        }
-
-        Assert.True(silent.Log.Contains("gave no answer within"));
+        silent.Host.StepUntil(() => silent.Log.Contains("gave no answer within"), TimeSpan.FromSeconds(30));
         Assert.Equal(3, silent.Config.maxIntersPerSession);
     }
 
@@ -120,13 +114,7 @@ public sealed class CloudRemoteConfigTests : IDisposable
         server.Respond(200, "{\"ad_inters_per_session\": 1, \"ad_inter_placements\": \"{\\\"value\\\":[\\\"main_screen\\\"]}\"}");
         using (var rig = new CloudRig(remote))
         {
-            var watch = Stopwatch.StartNew();
-            while (rig.Config.maxIntersPerSession != 1 && watch.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                rig.Host.Step();
-            }
-
-            Assert.Equal(1, rig.Config.maxIntersPerSession);
+            rig.Host.StepUntil(() => rig.Config.maxIntersPerSession == 1, TimeSpan.FromSeconds(30));
             Assert.Equal(30, rig.Config.interTimeout);
         }
 

@@ -85,7 +85,7 @@ public sealed class CloudRig : IDisposable
     public CloudRig(ICloudRemoteConfigSdk remote, TimeSpan? timeout = null, bool online = true)
     {
         Host = new HeadlessHost();
-        Cloud = new CloudAppService(CloudSdk, Host.World, Host.World.Log);
+        Cloud = new CloudAppService(CloudSdk, Host.World.MainThread, Host.World.Log);
         Provider = new CloudRemoteConfig(Cloud, remote, Host.World.Log, new RemoteConfigTimeout(timeout ?? TimeSpan.FromSeconds(5)));
         Journal = new EventLog(null, () => Host.World.Time.FrameCount);
         Journal.OnLine += Lines.Add;
@@ -117,12 +117,7 @@ public sealed class CloudRig : IDisposable
     /// <summary>Steps frames until the cloud SDK's readiness has reached the main thread, then a few more for the fetch.</summary>
     public void Settle(int extraFrames = 6)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!Cloud.IsCloudInitialized && watch.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            Host.Step();
-        }
-
+        Host.StepUntil(() => Cloud.IsCloudInitialized, TimeSpan.FromSeconds(30));
         Host.Step(extraFrames);
     }
 

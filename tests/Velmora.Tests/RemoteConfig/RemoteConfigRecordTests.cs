@@ -8,9 +8,15 @@ public sealed class RemoteConfigRecordTests
 {
     private readonly Log log = new() { WriteToConsole = false };
 
-    private (GameRemoteConfig Config, List<int> Waits) Make(ScriptedProvider provider, int limit, int coefficient = 2, Func<int, bool>? online = null)
+    private (GameRemoteConfig Config, List<int> Waits) Make(ScriptedProvider provider, int limit, int coefficient = 2, Func<int, bool>? online = null, Action<bool>? onUpdated = null)
     {
         var config = GameRemoteAsset.Create();
+        if (onUpdated != null)
+        {
+            // Before construction: the first application and a fetch that answers at once both happen inside it.
+            config.OnUpdated += onUpdated;
+        }
+
         config.requeryAttemptsCount = limit;
         config.exponentialBackoffCoefficient = coefficient;
         var waits = new List<int>();
@@ -67,12 +73,13 @@ public sealed class RemoteConfigRecordTests
         var provider = new ScriptedProvider(outcomes);
         provider.AfterFetch["ad_inters_per_session"] = 9;
         var fromServer = new List<bool>();
-        var (config, seen) = Make(provider, limit, coefficient, _ => online);
-        config.OnUpdated += fromServer.Add;
+        var (config, seen) = Make(provider, limit, coefficient, _ => online, fromServer.Add);
 
         Assert.True(fetches == provider.Fetches, name);
         Assert.Equal(waits, seen);
         Assert.Equal(applied ? 9 : 3, config.maxIntersPerSession);
+        // The shipped values are applied first, then the server's once, only when a fetch answered.
+        Assert.Equal(applied ? new[] { false, true } : new[] { false }, fromServer);
     }
 
     [Fact]

@@ -41,6 +41,42 @@ public sealed class SupportAndVibrationTests : IDisposable
         Assert.Equal(AndroidSupportMessenger.BuildMailtoUrl("support@velmora.example", "Velmora", expected), opened[0]);
     }
 
+    /// <summary>
+    /// The region is asked for at the first press of Contact, not at start: one request, within its time limit, "n/a"
+    /// when it fails; a second press mails at once without asking again.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "DE")]
+    [InlineData(false, "n/a")]
+    public void The_region_is_asked_only_at_the_first_contact_press(bool geoAnswers, string region)
+    {
+        using var server = geoAnswers ? LocalHttpServer.Answering(200, "OK", "{\"country\":\"Germany\",\"countryCode\":\"DE\"}") : LocalHttpServer.Silent();
+        using var ui = new UiSceneFixture();
+        ui.Geolocation.Url = server.Url;
+        ui.Geolocation.Timeout = geoAnswers ? TimeSpan.FromSeconds(20) : TimeSpan.FromMilliseconds(300);
+        ui.Windows.ShowWindow<MainScreenWindowController>();
+        ui.Host.StepSeconds(1f);
+        var geo = ui.Scope.Resolve<GeolocationManager>();
+        Assert.Equal(0, geo.RequestCount);
+        Assert.Equal(0, server.Requests);
+
+        var view = ui.View<MainScreenWindowView>();
+        ui.Tap(view.SettingsButton!);
+        ui.Host.StepSeconds(0.5f);
+        ui.Tap(view.ContactUsButton!);
+        Assert.Equal(1, geo.RequestCount);
+
+        // The answer (or the time limit) comes on a worker; the mail then opens on a later frame.
+        ui.Host.StepUntil(() => ui.OpenedUrls.Count == 1, TimeSpan.FromSeconds(30));
+        Assert.Contains(Uri.EscapeDataString("\nRegion: " + region + "\n"), ui.OpenedUrls[0]);
+
+        ui.Tap(view.ContactUsButton!);
+        ui.Host.StepUntil(() => ui.OpenedUrls.Count == 2, TimeSpan.FromSeconds(30));
+        Assert.Equal(ui.OpenedUrls[0], ui.OpenedUrls[1]);
+        Assert.Equal(1, geo.RequestCount);
+        Assert.Equal(1, server.Requests);
+    }
+
     [Fact]
     public void When_no_mail_program_opens_the_player_sees_the_support_address()
     {
@@ -51,11 +87,7 @@ public sealed class SupportAndVibrationTests : IDisposable
         var messenger = ui.Scope.Resolve<SupportMessenger>();
 
         var start = messenger.StartMessaging();
-        for (var i = 0; i < 400 && !start.IsCompleted; i++)
-        {
-            ui.Host.Step();
-            Thread.Sleep(5);
-        }
+        ui.Host.StepUntil(() => start.IsCompleted, TimeSpan.FromSeconds(30));
 
         Assert.True(start.IsCompletedSuccessfully);
         ui.Host.Step(30);
@@ -98,7 +130,11 @@ public sealed class SupportAndVibrationTests : IDisposable
             vibration.Initialize();
             vibration.IsVibrationEnabled = false;
             Assert.Equal(0, settings.GetInt(VibrationController.isVibrationEnabledKey, 1));
-            settings.Save();
+
+            // Read back before this store ends: the change is on disk already.
+            var reread = new VibrationController(new DeviceSettings(folder, log), new FakeHaptics());
+            reread.Initialize();
+            Assert.False(reread.IsVibrationEnabled);
         }
 
         var haptics = new FakeHaptics();
@@ -121,15 +157,22 @@ public sealed class SupportAndVibrationTests : IDisposable
 
         ui.Tap(view.SettingsButton!);
         ui.Host.Step(30);
+        var settings = ui.Scope.Resolve<DeviceSettings>();
+        int? Stored() => File.Exists(settings.FilePath)
+            ? System.Text.Json.JsonDocument.Parse(File.ReadAllText(settings.FilePath)).RootElement.GetProperty(VibrationController.isVibrationEnabledKey).GetInt32()
+            : null;
+
         ui.Tap(view.VibrationToggle);
         Assert.False(vibration.IsVibrationEnabled);
         Assert.False(view.VibrationToggle.IsOn);
         Assert.Empty(ui.Haptics.Played);
+        Assert.Equal(0, Stored());
 
         ui.Tap(view.VibrationToggle);
         Assert.True(vibration.IsVibrationEnabled);
         Assert.Equal(new[] { HapticType.Selection }, ui.Haptics.Played);
-        Assert.Equal(1, ui.Scope.Resolve<DeviceSettings>().GetInt(VibrationController.isVibrationEnabledKey));
+        Assert.Equal(1, settings.GetInt(VibrationController.isVibrationEnabledKey));
+        Assert.Equal(1, Stored());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CorvaneCommon.UserProfile;
 using UI;
 using Velmora.Content.Ui;
@@ -7,17 +8,47 @@ namespace Velmora.Tests.UI;
 public sealed class HudAndPanelTests
 {
     [Fact]
-    public void The_hud_starts_at_zero_with_the_coin_icon_and_follows_every_wallet_change_at_once()
+    public void Won_coins_fly_into_the_counter_as_it_counts_up_and_a_spend_shows_at_once()
     {
         using var ui = new UiSceneFixture();
         var widget = ui.Parts.Hud.ResourceWidgetView!;
+        var flight = ui.Parts.Hud.CoinFlight!;
         Assert.Equal("0", widget.Label!.Content);
         Assert.Equal(UiContent.CoinsIcon, widget.Icon!.Sprite!.Name);
 
+        // The claim is pressed low on the screen: the coins start there and end on the counter's icon.
+        ui.Host.Input.PressAt(new Vector2(540, 500));
+        ui.Host.Step();
+        ui.Host.Input.Release();
         ui.Profile.TryUpdateWallet(Currencies.COINS, 25);
+        Assert.True(flight.IsFlying);
+        Assert.Equal("0", widget.Label.Content);
+        var target = widget.Icon.RectTransform.GetWorldRect().Center;
+        var coin = flight.Coins[0];
+        var firstDistance = Vector2.Distance(coin.RectTransform.GetWorldRect().Center, target);
+        Assert.True(Vector2.Distance(coin.RectTransform.GetWorldRect().Center, new Vector2(540, 500)) < 80, "the first coin starts where the press was");
+
+        var labels = new List<int>();
+        var nearest = firstDistance;
+        for (var frame = 0; frame < 300 && flight.IsFlying; frame++)
+        {
+            ui.Host.Step();
+            labels.Add(int.Parse(widget.Label.Content, System.Globalization.CultureInfo.InvariantCulture));
+            if (coin.SceneObject.ActiveSelf)
+            {
+                nearest = MathF.Min(nearest, Vector2.Distance(coin.RectTransform.GetWorldRect().Center, target));
+            }
+        }
+
+        Assert.False(flight.IsFlying, "the coins never landed");
         Assert.Equal("25", widget.Label.Content);
+        Assert.Equal(labels.Order(), labels);
+        Assert.Contains(labels, v => v is > 0 and < 25);
+        Assert.True(nearest < firstDistance * 0.3f, $"the coin came no nearer than {nearest} of {firstDistance}");
+        Assert.All(flight.Coins, c => Assert.False(c.SceneObject.ActiveSelf));
 
         ui.Profile.TryUpdateWallet(Currencies.COINS, -10.4);
+        Assert.False(flight.IsFlying);
         Assert.Equal("15", widget.Label.Content);
 
         // A refused spend raises nothing and the label keeps the balance.

@@ -52,6 +52,34 @@ public sealed class LoadingBarWidgetTests
         Assert.Equal(0, filled);
     }
 
+    [Fact]
+    public void Slow_frames_carry_the_fill_by_their_real_length_not_the_clamped_game_step()
+    {
+        using var host = new HeadlessHost();
+        var bar = UiContent.BuildLoadingScreen();
+        host.Step();
+        var filled = 0;
+        bar.OnProgressBarFilled += () => filled++;
+        var fill = bar.LoadingFillImage!;
+        var duration = bar.FillingAnimationDuration;
+
+        // Frames that really took half the fill's time each, clamped to a tenth of a second of game time.
+        bar.UpdateProgress(0.9f);
+        host.World.Loop.RunFrame(0.1f * duration, 0.5f * duration);
+        var half = fill.FillAmount;
+        host.World.Loop.RunFrame(0.1f * duration, 0.5f * duration);
+        var gameTime = host.World.Time.UnscaledTime;
+        var atTarget = fill.FillAmount;
+        bar.UpdateProgress(1f);
+        host.World.Loop.RunFrame(0.1f, 5f);
+
+        Assert.Equal(0.9f * 0.125f, half, 3);
+        Assert.Equal(0.9f, atTarget, 3);
+        Assert.True(gameTime < duration, $"game time {gameTime} should lag the wall clock");
+        Assert.Equal(1f, fill.FillAmount);
+        Assert.Equal(1, filled);
+    }
+
     [Theory]
     [InlineData(0.01f, 0.1f)]
     [InlineData(0.5f, 0.5f)]

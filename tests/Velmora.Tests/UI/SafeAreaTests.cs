@@ -9,11 +9,11 @@ namespace Velmora.Tests.UI;
 
 public class SafeAreaTests
 {
-    private static (HeadlessHost Host, SafeArea Area, RectTransform Panel) Make(bool confirmYmax = true, bool editor = false)
+    private static (HeadlessHost Host, SafeArea Area, RectTransform Panel) Make(bool confirmYmax = true, bool editor = false, int width = 1000, int height = 2000)
     {
         var host = new HeadlessHost();
-        host.World.Screen.Width = 1000;
-        host.World.Screen.Height = 2000;
+        host.World.Screen.Width = width;
+        host.World.Screen.Height = height;
         host.World.Screen.SafeArea = new Rect(0, 100, 1000, 1800);
         var obj = SceneObject.CreateUi("safe");
         host.World.Lifecycle.BeginDefer();
@@ -56,12 +56,20 @@ public class SafeAreaTests
         Assert.Equal(0f, panel.AnchorMin.Y);
     }
 
-    [Fact]
-    public void Editor_simulation_uses_the_portrait_notch_anywhere()
+    /// <summary>
+    /// The simulated phone is 812 points tall in portrait, with 44 points of notch at the top and 34 of home bar at
+    /// the bottom; on any screen the panel leaves those shares free.
+    /// </summary>
+    [Theory]
+    [InlineData(1125, 2436)] // the phone itself, three pixels a point: 132 pixels free at the top, 102 at the bottom
+    [InlineData(1000, 2000)]
+    [InlineData(540, 960)]
+    public void Editor_simulation_leaves_the_notch_and_the_home_bar_free_on_any_screen(int width, int height)
     {
-        var (host, _, panel) = Make(editor: true);
+        var (host, _, panel) = Make(editor: true, width: width, height: height);
         using var _h = host;
-        Assert.Equal(0.04187192f, panel.AnchorMin.Y, 5);
-        Assert.Equal(0.04187192f + 0.9039409f, panel.AnchorMax.Y, 5);
+        Assert.Equal(34f / 812f * height, panel.AnchorMin.Y * height, 2);
+        Assert.Equal(height - (44f / 812f * height), panel.AnchorMax.Y * height, 2);
+        Assert.Equal((0f, 1f), (panel.AnchorMin.X, panel.AnchorMax.X));
     }
 }

@@ -8,7 +8,8 @@ using Engine.UI;
 using Raylib_cs;
 using UI.Windows;
 using Velmora.Content.Ui;
-using Velmora.Tests.Gpu;
+using TestSupport;
+using TestSupport.Gpu;
 
 using Color = Engine.Core.Color;
 
@@ -35,8 +36,10 @@ public sealed class UiRenderTests
         var main = ui.View<MainScreenWindowView>();
         ui.Tap(main.SettingsButton!);
         ui.Host.StepSeconds(1f);
+        // The coins won fly into the counter first; the picture is of the counter once they have landed.
+        ui.Host.StepUntil(() => ui.Parts.Hud.CoinFlight is not { IsFlying: true }, 600);
 
-        using var shot = Shot.Take(ui.World, "main_screen");
+        var shot = Shot.Take(ui.World, "main_screen");
 
         AssertNear(Palette.Rose, shot.At(UiSceneFixture.Centre(main.PlayButton!) + new System.Numerics.Vector2(40, -20)), 0.2f);
         AssertNear(Palette.Gold, shot.At(UiSceneFixture.Centre(ui.Parts.Hud.ResourceWidgetView!.Icon!) + new System.Numerics.Vector2(0, -20)), 0.3f);
@@ -52,7 +55,7 @@ public sealed class UiRenderTests
         ui.Windows.ShowModalWindow<RestartWindowController>();
         ui.Host.StepSeconds(1f);
 
-        using var shot = Shot.Take(ui.World, "restart_window");
+        var shot = Shot.Take(ui.World, "restart_window");
 
         var card = ui.View<RestartWindowView>().Card!.SceneObject.RectTransform!.GetWorldRect();
         AssertNear(Palette.Cream, shot.At(new System.Numerics.Vector2(card.X + 40, card.Center.Y)), 0.08f);
@@ -68,7 +71,7 @@ public sealed class UiRenderTests
         ui.Windows.ShowWindow<GameScreenWindowController>();
         ui.Host.StepSeconds(0.5f);
 
-        using var shot = Shot.Take(ui.World, "game_screen");
+        var shot = Shot.Take(ui.World, "game_screen");
 
         var middle = shot.At(new System.Numerics.Vector2(Width / 2f, Height / 2f));
         AssertNear(Shot.StageColor(0.5f), middle, 0.05f);
@@ -84,7 +87,7 @@ public sealed class UiRenderTests
         bar.LoadingFillImage!.FillAmount = 0.6f;
         host.Step();
 
-        using var shot = Shot.Take(host.World, "loading_screen");
+        var shot = Shot.Take(host.World, "loading_screen");
 
         var r = bar.LoadingFillImage.RectTransform.GetWorldRect();
         var filled = shot.At(new System.Numerics.Vector2(r.X + r.Width * 0.2f, r.Y + r.Height * 0.4f));
@@ -107,7 +110,7 @@ public sealed class UiRenderTests
         ad.ShowFullScreen(Engine.Sdk.Ads.AdKind.Interstitial, "main_screen", 3f, _ => { });
         ui.Host.StepSeconds(0.2f);
 
-        using var shot = Shot.Take(ui.World, "interstitial_over_main_screen");
+        var shot = Shot.Take(ui.World, "interstitial_over_main_screen");
 
         var play = UiSceneFixture.Centre(ui.View<MainScreenWindowView>().PlayButton!);
         var covered = shot.At(play + new System.Numerics.Vector2(40, -20));
@@ -131,7 +134,7 @@ public sealed class UiRenderTests
         ad.ShowFullScreen(Engine.Sdk.Ads.AdKind.Rewarded, "restart", 5f, _ => { });
         ui.Host.StepSeconds(2.2f);
 
-        using var shot = Shot.Take(ui.World, "rewarded_over_main_screen");
+        var shot = Shot.Take(ui.World, "rewarded_over_main_screen");
 
         Assert.Equal("Reward in 3", ad.Countdown.Content);
         AssertNear(Palette.Rose, shot.At(UiSceneFixture.Centre(ad.CloseButton) + new System.Numerics.Vector2(-18, 0)), 0.25f);
@@ -153,54 +156,24 @@ public sealed class UiRenderTests
     }
 
     /// <summary>One frame of the interface over a stand-in for the 3D stage, read back top row first.</summary>
-    private sealed class Shot : IDisposable
+    private static class Shot
     {
-        private readonly Raylib_cs.Image image;
-
-        private Shot(Raylib_cs.Image image)
-        {
-            this.image = image;
-        }
-
         public static Color StageColor(float t) => Color.Lerp(Color.FromHex("#FFE9F0"), Color.FromHex("#E6DDFF"), t);
 
-        public static Shot Take(World world, string name)
+        /// <summary>The interface over the stage's gradient; kept in VELMORA_UI_SHOTS when that names a folder.</summary>
+        public static TexturePixels Take(World world, string name)
         {
-            var target = Raylib.LoadRenderTexture(Width, Height);
-            try
-            {
-                Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                Raylib.DrawRectangleGradientV(0, 0, Width, Height, StageColor(0), StageColor(1));
-                world.Ui.DrawCanvases();
-                Rlgl.DrawRenderBatchActive();
-                Raylib.EndTextureMode();
-                var image = Raylib.LoadImageFromTexture(target.Texture);
-                Raylib.ImageFlipVertical(ref image);
-                var folder = Environment.GetEnvironmentVariable("VELMORA_UI_SHOTS");
-                if (!string.IsNullOrEmpty(folder))
+            var shot = RenderFixture.Draw(
+                Width,
+                Height,
+                () =>
                 {
-                    Directory.CreateDirectory(folder);
-                    Raylib.ExportImage(image, Path.Combine(folder, name + ".png"));
-                }
-
-                return new Shot(image);
-            }
-            finally
-            {
-                Raylib.UnloadRenderTexture(target);
-            }
+                    Raylib.DrawRectangleGradientV(0, 0, Width, Height, StageColor(0), StageColor(1));
+                    world.Ui.DrawCanvases();
+                },
+                Color.Black);
+            Pictures.KeepIn("VELMORA_UI_SHOTS", shot, name);
+            return shot;
         }
-
-        /// <summary>The colour at a view point (origin bottom-left, as the interface measures).</summary>
-        public Color At(System.Numerics.Vector2 viewPoint)
-        {
-            var x = Math.Clamp((int)viewPoint.X, 0, Width - 1);
-            var y = Math.Clamp(Height - 1 - (int)viewPoint.Y, 0, Height - 1);
-            var c = Raylib.GetImageColor(image, x, y);
-            return Color.FromBytes(c.R, c.G, c.B, c.A);
-        }
-
-        public void Dispose() => Raylib.UnloadImage(image);
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using App;
 using App.Autoplay;
 using Engine.Core;
@@ -9,11 +8,11 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Character;
 using Profile;
-using Raylib_cs;
 using UI.Windows;
 using Velmora.Content.Characters;
 using Velmora.Tests.Content.Characters;
-using Velmora.Tests.Gpu;
+using TestSupport;
+using TestSupport.Gpu;
 
 using Camera = Engine.Rendering.Camera;
 
@@ -22,8 +21,8 @@ namespace Velmora.Tests.Visuals;
 /// <summary>
 /// The game's own views against golden images: the whole app on the headless host at a fixed frame step and a fixed
 /// seed, played by the autoplay driver, drawn into a 540 × 960 target at chosen moments. A view passes when its mean
-/// channel difference stays small and few pixels differ much, so driver noise passes and a broken look fails. Run
-/// with UPDATE_GOLDEN=1 to write missing pictures; every view is also kept under the shots folder.
+/// channel difference stays small and few pixels differ much, so driver noise passes and a broken look fails. Every
+/// view is also kept under the shots folder.
 /// </summary>
 [Collection(GpuCollection.Name)]
 public sealed class GameViewGoldenTests
@@ -31,6 +30,7 @@ public sealed class GameViewGoldenTests
     private const int Width = 540;
     private const int Height = 960;
     private const string MainScreen = "main screen";
+    private const string SettingsOpen = "settings open";
 
     [Fact]
     public void The_first_character_views_match_their_golden_images()
@@ -49,27 +49,27 @@ public sealed class GameViewGoldenTests
     }
 
     [Fact]
-    public void The_second_character_main_screen_matches_its_golden_image()
+    public void The_second_character_main_screen_and_its_open_settings_panel_match_their_golden_images()
     {
-        var shots = Play(CharacterIds.Girl, new Dictionary<string, int>());
+        var shots = Play(CharacterIds.Girl, new Dictionary<string, int>(), openSettings: true);
 
         Compare(shots, MainScreen, "main_screen_girl_skin");
+        Compare(shots, SettingsOpen, "settings_panel_open");
     }
 
     /// <summary>
     /// Opens the game from an empty data folder and captures the settled main screen; then, if more is wanted, lets
     /// the autoplay driver play and captures each wanted label that many frames after it comes up.
     /// </summary>
-    private static Dictionary<string, byte[]> Play(string character, Dictionary<string, int> wanted)
+    private static Dictionary<string, TexturePixels> Play(string character, Dictionary<string, int> wanted, bool openSettings = false)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "velmora-golden-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(1f / 60f);
+        var host = new HeadlessHost(1f / 60f, new World(dataFolder: dataDir));
         var world = host.World;
         world.Screen.Width = Width;
         world.Screen.Height = Height;
         world.Random = new Random(7);
-        world.Application.PersistentDataPath = dataDir;
-        var shots = new Dictionary<string, byte[]>();
+        var shots = new Dictionary<string, TexturePixels>();
         var pending = new List<(string Label, int Frame)>();
         var app = new VelmoraApp(world);
         try
@@ -80,8 +80,25 @@ public sealed class GameViewGoldenTests
             host.StepUntil(() => world.Scenes.GetSceneByName("Ui") is { } ui && ProjectContext.ScopeOf(ui) is { } scope
                 && scope.TryResolve<WindowsController>(out var w) && w.Front is MainScreenWindowController, 1200);
             host.StepSeconds(2f);
-            shots[MainScreen] = Capture(world);
+            shots[MainScreen] = RenderFixture.DrawView(world);
             AssertTagClearOfHair(world, shots[MainScreen]);
+            if (openSettings)
+            {
+                var view = world.Scenes.GetSceneByName("Ui")!.FindComponent<MainScreenWindowView>(includeInactive: false)!;
+                // Open, then switch the music off: the picture holds one switch on and one off.
+                foreach (var control in new SceneComponent[] { view.SettingsButton!, view.MusicButton! })
+                {
+                    var rect = control.RectTransform.GetWorldRect();
+                    host.Input.PressAt(new System.Numerics.Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
+                    host.Step();
+                    host.Input.Release();
+                    host.StepSeconds(1f);
+                }
+
+                Assert.Equal("Music: off", view.MusicLabel!.Content);
+                shots[SettingsOpen] = RenderFixture.DrawView(world);
+            }
+
             if (wanted.Count == 0)
             {
                 return shots;
@@ -103,7 +120,7 @@ public sealed class GameViewGoldenTests
                 {
                     if (world.Time.FrameCount >= pending[i].Frame)
                     {
-                        shots[pending[i].Label] = Capture(world);
+                        shots[pending[i].Label] = RenderFixture.DrawView(world);
                         pending.RemoveAt(i);
                     }
                 }
@@ -125,7 +142,7 @@ public sealed class GameViewGoldenTests
     }
 
     /// <summary>Under the "MAKEOVER STUDIO" tag and a little below it, only the backdrop shows: no hair reaches it.</summary>
-    private static void AssertTagClearOfHair(World world, byte[] topDown)
+    private static void AssertTagClearOfHair(World world, TexturePixels pixels)
     {
         var view = world.Scenes.GetSceneByName("Ui")!.FindComponent<MainScreenWindowView>(includeInactive: false)!;
         var tag = view.Transform.FindPath("Title/Tagline")!.SceneObject.RectTransform!.GetWorldRect();
@@ -134,8 +151,8 @@ public sealed class GameViewGoldenTests
         {
             for (var x = (int)tag.X; x < (int)(tag.X + tag.Width); x++)
             {
-                var i = (((Height - 1 - y) * Width) + x) * 4;
-                int r = topDown[i], g = topDown[i + 1], b = topDown[i + 2];
+                var c = pixels[x, y];
+                int r = c.R, g = c.G, b = c.B;
                 hair += r > b + 25 && g < r * 0.8f ? 1 : 0;
             }
         }
@@ -143,101 +160,10 @@ public sealed class GameViewGoldenTests
         Assert.True(hair == 0, $"{hair} hair-coloured pixels under or just below the tag");
     }
 
-    private static byte[] Capture(World world)
-    {
-        var camera = world.Rendering.MainCamera ?? throw new InvalidOperationException("No main camera.");
-        var target = new RenderTexture(Width, Height, 24) { Name = "golden" };
-        try
-        {
-            camera.TargetTexture = target;
-            world.Rendering.Render();
-            Graphics.SetRenderTarget(target);
-            world.Ui.DrawCanvases();
-            Graphics.SetRenderTarget(null);
-            var px = target.ReadPixels();
-            var bytes = new byte[Width * Height * 4];
-            for (var y = 0; y < Height; y++)
-            {
-                for (var x = 0; x < Width; x++)
-                {
-                    var c = px[x, Height - 1 - y];
-                    var i = ((y * Width) + x) * 4;
-                    bytes[i] = c.R;
-                    bytes[i + 1] = c.G;
-                    bytes[i + 2] = c.B;
-                    bytes[i + 3] = 255;
-                }
-            }
-
-            return bytes;
-        }
-        finally
-        {
-            camera.TargetTexture = null;
-            target.Release();
-        }
-    }
-
-    private static void Compare(Dictionary<string, byte[]> shots, string label, string golden)
+    private static void Compare(Dictionary<string, TexturePixels> shots, string label, string golden)
     {
         var pixels = shots[label];
-        var kept = Path.Combine(CharacterOnStageRenderTests.ShotsFolder, "golden", golden + ".png");
-        SavePng(pixels, kept);
-        var path = GoldenPath(golden);
-        if (!File.Exists(path))
-        {
-            Assert.True(Environment.GetEnvironmentVariable("UPDATE_GOLDEN") == "1", $"No golden image at {path}; run once with UPDATE_GOLDEN=1 to write it.");
-            SavePng(pixels, path);
-        }
-
-        var expected = LoadPng(path);
-        Assert.Equal(expected.Length, pixels.Length);
-        long total = 0;
-        var off = 0;
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            var worst = 0;
-            for (var c = 0; c < 3; c++)
-            {
-                var d = Math.Abs(pixels[i + c] - expected[i + c]);
-                total += d;
-                worst = Math.Max(worst, d);
-            }
-
-            off += worst > 32 ? 1 : 0;
-        }
-
-        var mean = total / (pixels.Length * 0.75);
-        var offFraction = off / (double)(Width * Height);
-        Assert.True(mean < 2.0 && offFraction < 0.01, $"{golden}: mean channel difference {mean:F2}, {offFraction:P2} pixels off (picture kept at {kept})");
+        Pictures.Save(pixels, Path.Combine(CharacterOnStageRenderTests.ShotsFolder, "golden", golden + ".png"));
+        GoldenImage.AssertMatches(pixels, golden, GoldenTolerance.Scene);
     }
-
-    private static unsafe void SavePng(byte[] pixels, string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        fixed (byte* p = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Assert.True(Raylib.ExportImage(image, path), $"could not write {path}");
-        }
-    }
-
-    private static unsafe byte[] LoadPng(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
-            return bytes;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    private static string GoldenPath(string name, [System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "Golden", name + ".png");
 }

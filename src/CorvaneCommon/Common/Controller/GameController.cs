@@ -8,7 +8,7 @@ namespace CorvaneCommon.Common.Controller;
 public sealed class GameController : SceneComponent
 {
     private DataContainer? _dataContainer;
-    private Log? _log;
+    private Log _log = null!;
 
     public void Construct(DataContainer dataContainer, Log log)
     {
@@ -36,7 +36,7 @@ public sealed class GameController : SceneComponent
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A failed write must not take the game down while it goes to the background or closes.
-            (_log ?? Debug.Current).Error("Saving failed: " + e.Message);
+            _log.Error("Saving failed: " + e.Message);
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed class AutoplayDriver : ITickable
         this.stepTimeout = stepTimeout;
         pointer = new AutoplayPointer(input);
         context = new AutoplayContext(world, pointer);
-        quests = new QuestWindowsPlayer(world, pointer);
+        quests = new QuestWindowsPlayer(world.Scenes, pointer);
         levelStarted = level => startedLevel = level;
         players.Add(new ButtonStepPlayer());
         players.Add(new PaintStepPlayer());

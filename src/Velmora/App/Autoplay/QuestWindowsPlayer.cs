@@ -1,6 +1,7 @@
 using System.Numerics;
 using CorvaneCommon.Quest;
 using Engine.Core;
+using Engine.Scenes;
 using Engine.UI;
 using UI.Windows;
 
@@ -22,7 +23,7 @@ public sealed class QuestWindowsPlayer
         Done,
     }
 
-    private readonly World world;
+    private readonly SceneManager scenes;
     private readonly AutoplayPointer pointer;
     private readonly HashSet<string> visited = new(StringComparer.Ordinal);
     private string? character;
@@ -31,9 +32,9 @@ public sealed class QuestWindowsPlayer
     private int attempts;
     private bool sawWindow;
 
-    public QuestWindowsPlayer(World world, AutoplayPointer pointer)
+    public QuestWindowsPlayer(SceneManager scenes, AutoplayPointer pointer)
     {
-        this.world = world;
+        this.scenes = scenes;
         this.pointer = pointer;
     }
 
@@ -125,9 +126,9 @@ public sealed class QuestWindowsPlayer
         return true;
     }
 
-    private DailyQuestWindow? Daily => world.Scenes.Persistent.FindComponent<DailyQuestWindow>();
+    private DailyQuestWindow? Daily => scenes.Persistent.FindComponent<DailyQuestWindow>();
 
-    private AchievementsWindow? Achievements => world.Scenes.Persistent.FindComponent<AchievementsWindow>();
+    private AchievementsWindow? Achievements => scenes.Persistent.FindComponent<AchievementsWindow>();
 
     private bool ActInDaily(DailyQuestWindow window)
     {

@@ -1,16 +1,16 @@
 using CorvaneCommon.RateUs;
-using Engine.Core;
+using Engine.Scenes;
 
 namespace App.Autoplay;
 
 /// <summary>Answers the rate-us popup with "later", so a run never sends the player to the store.</summary>
 public sealed class RateUsPopupPlayer : IAutoplayScreenPlayer
 {
-    private readonly World world;
+    private readonly SceneManager scenes;
 
-    public RateUsPopupPlayer(World world)
+    public RateUsPopupPlayer(SceneManager scenes)
     {
-        this.world = world;
+        this.scenes = scenes;
     }
 
     public bool Done => Popup() == null;
@@ -33,7 +33,7 @@ public sealed class RateUsPopupPlayer : IAutoplayScreenPlayer
 
     private RateUsPopupView? Popup()
     {
-        var ui = world.Scenes.GetSceneByName(SceneType.Ui.ToString());
+        var ui = scenes.GetSceneByName(SceneType.Ui.ToString());
         var view = ui?.FindComponent<RateUsPopupView>(includeInactive: false);
         return view != null && view.SceneObject.ActiveInHierarchy ? view : null;
     }

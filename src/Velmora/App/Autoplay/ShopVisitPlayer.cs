@@ -2,6 +2,8 @@ using System.Numerics;
 using CorvaneCommon.Shop;
 using CorvaneCommon.UserProfile;
 using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Scenes;
 using Goods;
 using UI.Windows;
 using Velmora.Content.Goods;
@@ -15,16 +17,18 @@ namespace App.Autoplay;
 /// </summary>
 public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
 {
-    private readonly World world;
+    private readonly SceneManager scenes;
+    private readonly Log log;
     private readonly DeveloperGrant grant;
     private readonly GoodsCatalogue catalogue;
     private State state;
     private GoodLook? target;
     private double balanceBefore;
 
-    public ShopVisitPlayer(World world, DeveloperGrant grant, GoodsCatalogue catalogue)
+    public ShopVisitPlayer(SceneManager scenes, Log log, DeveloperGrant grant, GoodsCatalogue catalogue)
     {
-        this.world = world;
+        this.scenes = scenes;
+        this.log = log;
         this.grant = grant;
         this.catalogue = catalogue;
     }
@@ -79,7 +83,7 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
                 state = State.Wearing;
                 return true;
             case State.Wearing when screen.MainScreenVisible:
-                world.Log.Info($"Autoplay: wearing {target!.Id} on the main screen.");
+                log.Info($"Autoplay: wearing {target!.Id} on the main screen.");
                 state = State.Done;
                 return true;
             default:
@@ -110,7 +114,7 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
             Granted = shortfall;
         }
 
-        var main = world.Scenes.GetSceneByName(SceneType.Ui.ToString())?.FindComponent<MainScreenWindowView>(includeInactive: false);
+        var main = scenes.GetSceneByName(SceneType.Ui.ToString())?.FindComponent<MainScreenWindowView>(includeInactive: false);
         if (AutoplayContext.CenterOf(main?.ShopButton) is not { } at)
         {
             return false;
@@ -184,7 +188,7 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
             state = State.Bought;
             var after = grant.Profile.GetCurrencyCount(Currencies.COINS);
             PricePaid = balanceBefore - after;
-            world.Log.Info($"Autoplay: bought {target.Id} for {target.Cost} coins ({balanceBefore:0} -> {after:0}) and wears it.");
+            log.Info($"Autoplay: bought {target.Id} for {target.Cost} coins ({balanceBefore:0} -> {after:0}) and wears it.");
             return false;
         }
 
@@ -200,7 +204,7 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
 
     private ShopWindowView? ShopWindow()
     {
-        var view = world.Scenes.GetSceneByName(SceneType.Ui.ToString())?.FindComponent<ShopWindowView>(includeInactive: false);
+        var view = scenes.GetSceneByName(SceneType.Ui.ToString())?.FindComponent<ShopWindowView>(includeInactive: false);
         return view != null && view.SceneObject.ActiveInHierarchy ? view : null;
     }
 

@@ -28,7 +28,7 @@ public static class AdOverlayTemplate
         var overlay = root.AddComponent<AdOverlay>();
 
         var full = UiKit.Stretch("FullScreenAd", root.Transform);
-        var backdrop = UiKit.Picture(full, null, Palette.Plum.WithAlpha(0.82f));
+        var backdrop = UiKit.Picture(full, null, WindowLook.ModalVeil);
         backdrop.RaycastTarget = true;
         var card = WindowLook.Card(full.Transform, new Vector2(860, 1120));
         WindowLook.Ribbon(card.Transform, "Sponsored", Palette.Lilac);

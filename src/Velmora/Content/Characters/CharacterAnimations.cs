@@ -44,13 +44,13 @@ public static class CharacterAnimations
         return clip;
     }
 
-    /// <summary>Two bounces with the arms up and a big smile, then back to rest.</summary>
+    /// <summary>Two bounces with the arms up and a big smile, then back to rest; the hands stay under a sun hat's brim.</summary>
     private static AnimationClip HappyJump(float hipsY)
     {
         var clip = new AnimationClip(Happy);
         clip.SetCurve(Hips, "localPosition.y", Keys((0, hipsY), (0.25f, hipsY + 0.09f), (0.5f, hipsY), (0.75f, hipsY + 0.09f), (1.0f, hipsY), (1.4f, hipsY)));
-        clip.SetCurve(ArmLeft, "localEulerAngles.z", Keys((0, 4f), (0.25f, 140f), (0.5f, 120f), (0.75f, 140f), (1.1f, 30f), (1.4f, 4f)));
-        clip.SetCurve(ArmRight, "localEulerAngles.z", Keys((0, -4f), (0.25f, -140f), (0.5f, -120f), (0.75f, -140f), (1.1f, -30f), (1.4f, -4f)));
+        clip.SetCurve(ArmLeft, "localEulerAngles.z", Keys((0, 4f), (0.25f, 116f), (0.5f, 100f), (0.75f, 116f), (1.1f, 30f), (1.4f, 4f)));
+        clip.SetCurve(ArmRight, "localEulerAngles.z", Keys((0, -4f), (0.25f, -116f), (0.5f, -100f), (0.75f, -116f), (1.1f, -30f), (1.4f, -4f)));
         clip.SetCurve(Head, "localEulerAngles.x", Keys((0, 0f), (0.25f, -8f), (0.5f, 0f), (0.75f, -8f), (1.4f, 0f)));
         clip.SetCurve(Mesh, "blendShape." + FigureParts.SmileShape, Keys((0, 0f), (0.2f, 100f), (1.1f, 100f), (1.4f, 0f)));
         return clip;
@@ -59,7 +59,7 @@ public static class CharacterAnimations
     private static AnimationClip WaveHand()
     {
         var clip = new AnimationClip(Wave);
-        clip.SetCurve(ArmRight, "localEulerAngles.z", Keys((0, -4f), (0.3f, -150f), (0.5f, -125f), (0.7f, -150f), (0.9f, -125f), (1.1f, -150f), (1.5f, -4f)));
+        clip.SetCurve(ArmRight, "localEulerAngles.z", Keys((0, -4f), (0.3f, -118f), (0.5f, -98f), (0.7f, -118f), (0.9f, -98f), (1.1f, -118f), (1.5f, -4f)));
         clip.SetCurve(Head, "localEulerAngles.z", Keys((0, 0f), (0.3f, -6f), (1.1f, -6f), (1.5f, 0f)));
         clip.SetCurve(Mesh, "blendShape." + FigureParts.SmileShape, Keys((0, 0f), (0.3f, 70f), (1.1f, 70f), (1.5f, 0f)));
         return clip;
@@ -89,7 +89,7 @@ public static class CharacterAnimations
     {
         var clip = new AnimationClip(Pose);
         clip.SetCurve(ArmLeft, "localEulerAngles.z", Keys((0, 4f), (0.4f, 35f), (1.2f, 35f)));
-        clip.SetCurve(ArmRight, "localEulerAngles.z", Keys((0, -4f), (0.4f, -135f), (1.2f, -135f)));
+        clip.SetCurve(ArmRight, "localEulerAngles.z", Keys((0, -4f), (0.4f, -120f), (1.2f, -120f)));
         clip.SetCurve(Head, "localEulerAngles.z", Keys((0, 0f), (0.4f, -6f), (1.2f, -6f)));
         clip.SetCurve(Spine, "localEulerAngles.z", Keys((0, 0f), (0.4f, -4f), (1.2f, -4f)));
         clip.SetCurve(Mesh, "blendShape." + FigureParts.SmileShape, Keys((0, 0f), (0.4f, 60f), (1.2f, 60f)));

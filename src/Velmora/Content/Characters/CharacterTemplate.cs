@@ -140,11 +140,16 @@ public sealed class CharacterTemplate
         var hairRoot = new SceneObject("Hair", head);
         var material = Looks.Lit(world, "hair", Looks.ToColor(style.Hair), 0.35f);
         var result = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        var underHat = hairRoot.AddComponent<HairUnderHat>();
+        underHat.HeadBone = Skeleton.RestPositions(style)[Skeleton.Head];
+        underHat.Head = new MeshBvh(Figure.Body.Vertices, Figure.Body.GetTriangles(FigureParts.Face));
         var first = true;
         foreach (var name in FigureBuilder.HairNames(style))
         {
             var hair = new SceneObject(name, hairRoot.Transform);
-            hair.AddComponent<MeshFilter>().SharedMesh = Figure.Hairs[name];
+            var filter = hair.AddComponent<MeshFilter>();
+            filter.SharedMesh = Figure.Hairs[name];
+            underHat.AddHair(filter);
             hair.AddComponent<MeshRenderer>().SharedMaterial = material;
             hair.SetActive(first);
             first = false;

@@ -9,6 +9,7 @@ public sealed partial class FigureBuilder
 {
     private readonly Dictionary<int, Vector3> smile = new();
     private readonly Dictionary<int, Vector3> blink = new();
+    private readonly Dictionary<int, Vector3> blinkNormals = new();
 
     private void AddFace()
     {
@@ -26,7 +27,7 @@ public sealed partial class FigureBuilder
     {
         // Order matters: the view and the blinking component address the shapes by index.
         mesh.AddBlendShape(FigureParts.SmileShape, (i, _) => smile.GetValueOrDefault(i));
-        mesh.AddBlendShape(FigureParts.BlinkShape, (i, _) => blink.GetValueOrDefault(i));
+        mesh.AddBlendShape(FigureParts.BlinkShape, (i, _) => blink.GetValueOrDefault(i), i => blinkNormals.GetValueOrDefault(i));
     }
 
     private (Vector3 Origin, Vector3 Right, Vector3 Up, Vector3 Out) FaceFrame(float u, float polar, float lift)
@@ -48,7 +49,7 @@ public sealed partial class FigureBuilder
         // Big dark eye with two highlights, the friendly toy look.
         mesh.AddSurface((a, b) => Local(r * Direction(a, b * MathF.PI)), 20, 14, FigureParts.Eyes, Head, UvRect.Full);
         // Flat highlights just proud of the eye and tucked under where the closed lid will be, so a blink hides them.
-        var lidRadii = r * new Vector3(1.14f, 1.12f, 1.2f);
+        var lidRadii = r * new Vector3(1.07f, 1.12f, 1.1f);
         void Highlight(float x, float y, float radius, float thickness)
         {
             var lx = x / lidRadii.X;
@@ -72,7 +73,9 @@ public sealed partial class FigureBuilder
             return Local(lidRadii * d);
         }
 
-        mesh.AddMorphSurface((a, t) => Lid(a, t, lidOpen), (a, t) => Lid(a, t, lidClosed), 20, 10, FigureParts.Skin, Head, UvRect.Full, blink, flip: true);
+        // The lid is part of the face: it wears the face's own texture over the eye (skin, dirt or eye shadow alike), and
+        // its normals turn with it as it closes, so a shut lid is lit like the skin around it.
+        mesh.AddMorphSurface((a, t) => Lid(a, t, lidOpen), (a, t) => Lid(a, t, lidClosed), 20, 10, FigureParts.Face, Head, LidUv(u, lidRadii), blink, flip: true, normalDeltas: blinkNormals);
 
         // Lash line along the lid's edge, moving with it; a little wing at the outer corner.
         var lash = style.BrowThickness * 0.85f;
@@ -80,7 +83,7 @@ public sealed partial class FigureBuilder
         {
             var p = Lid(s, 1f, end) - (outward * lash * 0.4f);
             var outer = side > 0 ? s : 1 - s;
-            return p + (right * side * 0.35f + up) * (lash * 1.3f * SmoothStep(0.75f, 1f, outer));
+            return p + (right * side * 0.35f + up) * (lash * 0.9f * SmoothStep(0.75f, 1f, outer));
         }
 
         mesh.AddMorphSurface(
@@ -91,7 +94,23 @@ public sealed partial class FigureBuilder
             FigureParts.Brows,
             Head,
             UvRect.Full,
-            blink);
+            blink,
+            normalDeltas: blinkNormals);
+    }
+
+    /// <summary>
+    /// The patch of the face's texture a lid wears: across the eye at head turn <paramref name="u"/> from the lid's outer
+    /// to its inner corner, and down from the top of the eye to just above its middle, the band where the skin over
+    /// the eye is (and where eye shadow goes), so a shut lid shows what the skin above the eye shows.
+    /// </summary>
+    private UvRect LidUv(float u, Vector3 lidRadii)
+    {
+        const float polar = 0.525f;
+        var across = lidRadii.X / (MathF.Tau * style.HeadRadii.X);
+        var down = lidRadii.Y / (MathF.PI * style.HeadRadii.Y);
+        // The head's texture runs u from the back seam (head turn -0.5) and v from the crown down.
+        var x = u + 0.5f;
+        return new UvRect(x + across, polar - down, -2f * across, down * 0.7f);
     }
 
     private void AddBrow(float side)

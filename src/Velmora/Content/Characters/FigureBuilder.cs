@@ -116,6 +116,9 @@ public sealed partial class FigureBuilder
         return r;
     }
 
+    /// <summary>Radius of a sleeve, and of its cap around the shoulder joint.</summary>
+    public const float SleeveRadius = 0.056f;
+
     private Vector3 Wrist(float side) => new(side * (style.ShoulderWidth + 0.085f), 0.535f, 0.045f);
 
     private BoneWeight Bone(int bone) => BoneWeight.Single(bone);
@@ -192,18 +195,29 @@ public sealed partial class FigureBuilder
             var shoulder = new Vector3(side * style.ShoulderWidth * 0.8f, 0.89f, 0);
             var elbow = new Vector3(side * (style.ShoulderWidth + 0.055f), 0.7f, 0.015f);
             var wrist = Wrist(side);
-            var along = Vector3.Normalize(elbow - shoulder);
 
-            // The sleeve goes with the arm as one piece; only its cap above the shoulder blends into the body, so a raised
-            // arm carries the sleeve up instead of stretching a fin out of it.
-            BoneWeight Skin(Vector3 p) => Blend(Skeleton.Spine, bone, SmoothStep(-0.05f, 0.015f, Vector3.Dot(p - shoulder, along)));
+            // Everything of the arm, sleeve included, goes with the arm bone alone: a blend with the body would pinch the
+            // sleeve shut the further the arm turns.
+            BoneWeight Skin(Vector3 _) => Bone(bone);
 
-            // A puffed short sleeve: round at the shoulder, open and slightly flared at its hem, with rings enough to bend.
+            // The sleeve's round cap is centred on the joint the arm turns about, so in any pose it stays on the
+            // shoulder and covers the armpit; from there it runs down the upper arm to an open, slightly flared hem.
+            var joint = rest[bone];
             var hem = Vector3.Lerp(shoulder, elbow, 0.78f);
+            var along = Vector3.Normalize(hem - joint);
+            var start = joint - (along * SleeveRadius);
+            var length = Vector3.Distance(start, hem);
+            float SleeveProfile(float v)
+            {
+                var d = v * length;
+                var cap = d < SleeveRadius ? MathF.Sqrt(MathF.Max(0f, (SleeveRadius * SleeveRadius) - ((SleeveRadius - d) * (SleeveRadius - d)))) : SleeveRadius;
+                return cap * (1f + (0.1f * SmoothStep(0.5f, 1f, v)));
+            }
+
             mesh.AddSurface(
-                Tube(v => Vector3.Lerp(shoulder, hem, v), v => 0.056f * MathF.Pow(MathF.Sin(MathF.Min(v * 1.25f, 1f) * MathF.PI / 2), 0.5f) * (1f + 0.08f * v), Vector3.UnitZ),
+                Tube(v => Vector3.Lerp(start, hem, v), SleeveProfile, Vector3.UnitZ),
                 18,
-                20,
+                22,
                 FigureParts.Top,
                 Skin,
                 UvRect.Full);

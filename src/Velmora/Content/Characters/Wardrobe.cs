@@ -82,12 +82,9 @@ public sealed class Wardrobe
             return piece;
         }
 
-        var parts = name switch
+        var hat = HatShapes.Build(rig.Figure.Style, name);
+        var parts = hat?.Parts ?? name switch
         {
-            "sun_hat" => SunHat(),
-            "cap" => Cap(),
-            "crown" => Crown(),
-            "flower_crown" => FlowerCrown(),
             "scarf" => Scarf(),
             "bow_tie" => BowTie(),
             "pearls" => Pearls(),
@@ -113,6 +110,13 @@ public sealed class Wardrobe
         }
 
         obj.SetActive(false);
+        if (hat != null)
+        {
+            var worn = obj.AddComponent<WornHat>();
+            worn.Shell = hat.Value.Shell;
+            worn.Parts = hat.Value.Parts.Select(p => p.Mesh).ToArray();
+        }
+
         piece = new Piece(obj, Preview(name, parts));
         pieces[name] = piece;
         return piece;
@@ -137,67 +141,6 @@ public sealed class Wardrobe
     }
 
     private static BoneWeight Rigid(Vector3 _) => default;
-
-    private List<(Mesh, string)> SunHat()
-    {
-        var r = rig.Figure.Style.HeadRadii;
-        var top = figure.HeadCenter + new Vector3(0, r.Y * 0.4f, 0);
-        var brim = new MeshBuilder();
-        // A soft droop towards the edge, so the brim reads from the front too.
-        brim.AddSurface(Lathe(v => Lerp(r.X * 1.05f, r.X * 2.1f, v), v => top.Y - (0.075f * v * v), 1f, 0.01f), 40, 8, 0, Rigid, UvRect.Full);
-        brim.AddSurface(Lathe(v => Lerp(r.X * 2.1f, r.X * 1.05f, v), v => top.Y - 0.014f - (0.075f * (1 - v) * (1 - v)), 1f, 0.01f), 40, 8, 0, Rigid, UvRect.Full);
-        var dome = new MeshBuilder();
-        dome.AddSurface(Surfaces.Cap(top + new Vector3(0, 0.01f, 0.01f), new Vector3(r.X * 1.12f, r.Y * 0.85f, r.Z * 1.12f), _ => MathF.PI * 0.5f), 32, 10, 0, Rigid, UvRect.Full);
-        var band = new MeshBuilder();
-        band.AddSurface(Lathe(_ => r.X * 1.13f, v => top.Y + 0.012f + (0.04f * v), 1.0f, 0.01f), 40, 2, 0, Rigid, UvRect.Full);
-        return new List<(Mesh, string)> { (brim.Build("brim"), "#FFE6A8"), (dome.Build("dome"), "#FFE6A8"), (band.Build("band"), "#FF7AA2") };
-    }
-
-    private List<(Mesh, string)> Cap()
-    {
-        var r = rig.Figure.Style.HeadRadii;
-        // Roomy enough to sit over the fullest hairstyle.
-        var top = figure.HeadCenter + new Vector3(0, r.Y * 0.28f, 0);
-        var dome = new MeshBuilder();
-        dome.AddSurface(Surfaces.Cap(top, new Vector3(r.X * 1.2f, r.Y * 1.0f, r.Z * 1.2f), _ => MathF.PI * 0.5f), 32, 10, 0, Rigid, UvRect.Full);
-        var peak = new MeshBuilder();
-        peak.AddSurface(Ellipsoid(top + new Vector3(0, 0.01f, r.Z * 1.15f), new Vector3(r.X * 0.85f, 0.014f, r.Z * 0.6f)), 24, 8, 0, Rigid, UvRect.Full);
-        var button = new MeshBuilder();
-        button.AddSurface(Ellipsoid(top + new Vector3(0, r.Y * 1.0f, 0), new Vector3(0.024f)), 10, 6, 0, Rigid, UvRect.Full);
-        return new List<(Mesh, string)> { (dome.Build("dome"), "#FF7AA2"), (peak.Build("peak"), "#FFFFFF"), (button.Build("button"), "#FFC83D") };
-    }
-
-    private List<(Mesh, string)> Crown()
-    {
-        var r = rig.Figure.Style.HeadRadii;
-        var y = figure.HeadCenter.Y + (r.Y * 0.92f);
-        var radius = (r.X * 0.5f) + 0.045f;
-        var ring = new MeshBuilder();
-        ring.AddSurface(Lathe(_ => radius, v => y + (0.06f * v), 1f), 32, 2, 0, Rigid, UvRect.Full);
-        var gems = new MeshBuilder();
-        for (var i = 0; i < 7; i++)
-        {
-            var a = (i / 7f * MathF.Tau) + 0.2f;
-            var at = new Vector3(MathF.Sin(a) * radius, y + 0.08f, MathF.Cos(a) * radius);
-            gems.AddSurface(Ellipsoid(at, new Vector3(0.016f, 0.03f, 0.016f)), 8, 6, 0, Rigid, UvRect.Full);
-        }
-
-        return new List<(Mesh, string)> { (ring.Build("ring"), "#FFC83D"), (gems.Build("gems"), "#FF7AA2") };
-    }
-
-    private List<(Mesh, string)> FlowerCrown()
-    {
-        var r = rig.Figure.Style.HeadRadii;
-        var flowers = new[] { new MeshBuilder(), new MeshBuilder(), new MeshBuilder() };
-        for (var i = 0; i < 12; i++)
-        {
-            var u = (i / 12f) - 0.5f;
-            var at = figure.HeadPoint(u, 0.3f * MathF.PI) + (figure.HeadNormal(u, 0.3f * MathF.PI) * 0.075f);
-            flowers[i % 3].AddSurface(Ellipsoid(at, new Vector3(0.03f, 0.024f, 0.03f)), 10, 6, 0, Rigid, UvRect.Full);
-        }
-
-        return new List<(Mesh, string)> { (flowers[0].Build("roses"), "#FF7AA2"), (flowers[1].Build("daisies"), "#FFFFFF"), (flowers[2].Build("buds"), "#FFC83D") };
-    }
 
     private List<(Mesh, string)> Scarf()
     {

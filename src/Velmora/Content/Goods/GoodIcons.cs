@@ -5,7 +5,7 @@ using Velmora.Content.Ui;
 
 namespace Velmora.Content.Goods;
 
-/// <summary>Flat, rounded icons of the goods and of the shop, drawn at load from distance fields.</summary>
+/// <summary>Flat, rounded icons of the goods and of the shop, drawn from distance fields when first shown.</summary>
 public static class GoodIcons
 {
     private const int Size = 128;
@@ -114,7 +114,8 @@ public static class GoodIcons
         {
             if (!Cache.TryGetValue(name, out var sprite))
             {
-                sprite = Sprite.Create(draw().ToTexture(name), default, name);
+                // Drawn when a shop page or a button first shows it, not while the game starts.
+                sprite = Sprite.Create(new SpriteTexture(name, Size, Size, () => draw().ToBytes()), default, name);
                 Cache[name] = sprite;
             }
 

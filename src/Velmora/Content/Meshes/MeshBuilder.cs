@@ -14,7 +14,7 @@ public sealed class MeshBuilder
     private readonly List<Vector2> uvs = new();
     private readonly List<BoneWeight> weights = new();
     private readonly List<List<int>> subMeshes = new();
-    private readonly List<(string Name, Vector3[] Deltas)> shapes = new();
+    private readonly List<(string Name, Vector3[] Deltas, Vector3[] NormalDeltas)> shapes = new();
 
     public int VertexCount => vertices.Count;
 
@@ -84,7 +84,8 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// Adds <paramref name="from"/> and records, per vertex, the offset to the same grid point of <paramref name="to"/>:
-    /// the pair becomes a blend shape when the deltas are added.
+    /// the pair becomes a blend shape when the deltas are added. With <paramref name="normalDeltas"/> the shape also turns
+    /// the normals to those of <paramref name="to"/>, so a surface that sweeps round (a lid closing) is lit as it lies.
     /// </summary>
     public Range AddMorphSurface(
         Func<float, float, Vector3> from,
@@ -95,7 +96,8 @@ public sealed class MeshBuilder
         Func<Vector3, BoneWeight> skin,
         UvRect uv,
         IDictionary<int, Vector3> deltas,
-        bool flip = false)
+        bool flip = false,
+        IDictionary<int, Vector3>? normalDeltas = null)
     {
         var range = AddSurface(from, uSegments, vSegments, subMesh, skin, uv, flip);
         var k = range.Start.Value;
@@ -103,23 +105,40 @@ public sealed class MeshBuilder
         {
             for (var i = 0; i <= uSegments; i++, k++)
             {
-                deltas[k] = to((float)i / uSegments, (float)j / vSegments) - vertices[k];
+                var u = (float)i / uSegments;
+                var v = (float)j / vSegments;
+                deltas[k] = to(u, v) - vertices[k];
+                if (normalDeltas != null)
+                {
+                    normalDeltas[k] = Normal(to, u, v, flip) - normals[k];
+                }
             }
         }
 
         return range;
     }
 
+    private static Vector3 Normal(Func<float, float, Vector3> surface, float u, float v, bool flip)
+    {
+        const float e = 1e-3f;
+        var vv = Math.Clamp(v, 0.01f, 0.99f);
+        var n = Vector3.Cross(surface(u, vv + e) - surface(u, vv - e), surface(u + e, vv) - surface(u - e, vv));
+        n = n.LengthSquared() > 1e-24f ? Vector3.Normalize(n) : Vector3.UnitY;
+        return flip ? -n : n;
+    }
+
     /// <summary>Adds a blend shape; <paramref name="delta"/> gives each vertex's offset at full weight (zero elsewhere).</summary>
-    public void AddBlendShape(string name, Func<int, Vector3, Vector3> delta)
+    public void AddBlendShape(string name, Func<int, Vector3, Vector3> delta, Func<int, Vector3>? normalDelta = null)
     {
         var deltas = new Vector3[vertices.Count];
+        var normalDeltas = new Vector3[vertices.Count];
         for (var i = 0; i < deltas.Length; i++)
         {
             deltas[i] = delta(i, vertices[i]);
+            normalDeltas[i] = normalDelta?.Invoke(i) ?? Vector3.Zero;
         }
 
-        shapes.Add((name, deltas));
+        shapes.Add((name, deltas, normalDeltas));
     }
 
     public Mesh Build(string name, Matrix4x4[]? bindPoses = null)
@@ -142,9 +161,9 @@ public sealed class MeshBuilder
             mesh.SetTriangles(s, subMeshes[s].ToArray());
         }
 
-        foreach (var (shapeName, deltas) in shapes)
+        foreach (var (shapeName, deltas, normalDeltas) in shapes)
         {
-            mesh.AddBlendShape(new BlendShape(shapeName, deltas));
+            mesh.AddBlendShape(new BlendShape(shapeName, deltas, normalDeltas));
         }
 
         return mesh;

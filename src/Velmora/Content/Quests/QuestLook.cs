@@ -91,15 +91,6 @@ public static class QuestLook
         return scroll;
     }
 
-    /// <summary>The window's backdrop: dimmed below the heads-up strip, which stays bright so the coins can be seen landing.</summary>
-    public static void Backdrop(Transform root, float hudStrip)
-    {
-        var dim = UiKit.Rect("Backdrop", root, Vector2.Zero, Vector2.One, new Vector2(0, -hudStrip / 2f), new Vector2(0, -hudStrip));
-        UiKit.Picture(dim, null, Palette.Plum.WithAlpha(0.55f));
-        var strip = UiKit.Rect("HudStrip", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0, -hudStrip / 2f), new Vector2(0, hudStrip));
-        UiKit.Picture(strip, null, Palette.Plum.WithAlpha(0.12f));
-    }
-
     /// <summary>The pop of a quest window's card: "Appear" grows it in with a little overshoot, "Disappear" shrinks it away.</summary>
     public static Animator CardAnimator(SceneObject window, string cardPath)
     {

@@ -14,9 +14,6 @@ public static class QuestTemplates
 {
     public const int SortOrder = 30;
 
-    /// <summary>Height of the top strip the heads-up display sits in; the windows leave it undimmed.</summary>
-    public const float HudStrip = 230f;
-
     private static readonly Vector2 RowSize = new(880, 196);
 
     public static void Canvas(SceneObject root)
@@ -37,7 +34,7 @@ public static class QuestTemplates
         var window = obj.AddComponent<DailyQuestWindow>();
         var root = UiKit.Stretch("Root", obj.Transform);
         window.Root = root;
-        QuestLook.Backdrop(root.Transform, HudStrip);
+        WindowLook.Backdrop(UiKit.Stretch("Backdrop", root.Transform));
         var card = WindowLook.Card(root.Transform, new Vector2(960, 1500), new Vector2(0, -90));
         WindowLook.Ribbon(card.Transform, "Daily Quests", Palette.Rose);
         window.BackButton = WindowLook.RoundIconButton("BackButton", card.Transform, new Vector2(1f, 1f), new Vector2(-30, -20), 110, SpriteKit.IconClose, Palette.Lilac);
@@ -85,11 +82,12 @@ public static class QuestTemplates
         var window = obj.AddComponent<AchievementsWindow>();
         var root = UiKit.Stretch("Root", obj.Transform);
         window.Root = root;
-        QuestLook.Backdrop(root.Transform, HudStrip);
+        WindowLook.Backdrop(UiKit.Stretch("Backdrop", root.Transform));
         var card = WindowLook.Card(root.Transform, new Vector2(960, 1500), new Vector2(0, -90));
         WindowLook.Ribbon(card.Transform, "Achievements", Palette.Lilac);
         window.BackButton = WindowLook.RoundIconButton("BackButton", card.Transform, new Vector2(1f, 1f), new Vector2(-30, -20), 110, SpriteKit.IconClose, Palette.Rose);
-        window.AchievementsRect = QuestLook.List(card.Transform, new Vector2(0, -40), new Vector2(900, 1240), 18);
+        // Tall enough for the six shipped rows, so the list opens with every row whole.
+        window.AchievementsRect = QuestLook.List(card.Transform, new Vector2(0, -44), new Vector2(900, 1292), 18);
         window.Animator = QuestLook.CardAnimator(obj, "Root/Card");
         root.SetActive(false);
         return window;
@@ -160,17 +158,18 @@ public static class QuestTemplates
 
     private static QuestNotificationView Banner(Transform parent)
     {
-        var obj = UiKit.Rect("QuestNotification", parent, QuestLook.Top, QuestLook.Top, new Vector2(0, -330), new Vector2(900, 210));
+        // In the top bar, right of the coin counter: it never covers the face, a level's prompt or the shop's header.
+        var obj = UiKit.Rect("QuestNotification", parent, QuestLook.Top, QuestLook.Top, new Vector2(190, -100), new Vector2(640, 140));
         var view = obj.AddComponent<QuestNotificationView>();
         var banner = UiKit.Stretch("Banner", obj.Transform);
-        var shadow = UiKit.Rect("Shadow", banner.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -12), Vector2.Zero);
+        var shadow = UiKit.Rect("Shadow", banner.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -10), Vector2.Zero);
         UiKit.Picture(shadow, SpriteKit.Pill, Palette.Shadow, sliced: true).RaycastTarget = false;
         UiKit.Picture(UiKit.Stretch("Face", banner.Transform), SpriteKit.Pill, Palette.Cream, sliced: true).RaycastTarget = false;
-        view.AchievementIcon = QuestLook.Icon("AchievementIcon", banner.Transform, Left, new Vector2(110, 0), 140, SpriteKit.Star, Palette.Gold);
-        view.DailyIcon = QuestLook.CheckMark(banner.Transform, Left, new Vector2(110, 0), 130);
+        view.AchievementIcon = QuestLook.Icon("AchievementIcon", banner.Transform, Left, new Vector2(76, 0), 100, SpriteKit.Star, Palette.Gold);
+        view.DailyIcon = QuestLook.CheckMark(banner.Transform, Left, new Vector2(76, 0), 92);
         view.DailyIcon.Name = "DailyIcon";
-        view.Header = UiKit.Label(UiKit.Rect("Header", banner.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(80, 38), new Vector2(640, 70)), string.Empty, 48, Palette.Rose);
-        view.Description = UiKit.Label(UiKit.Rect("Description", banner.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(80, -38), new Vector2(640, 64)), string.Empty, 38, Palette.Plum, FontStyle.Regular);
+        view.Header = BannerLine(banner.Transform, "Header", new Vector2(52, 26), 38, Palette.Rose, FontStyle.Bold);
+        view.Description = BannerLine(banner.Transform, "Description", new Vector2(52, -28), 32, Palette.Plum, FontStyle.Regular);
         var appear = new AnimationClip("Appear");
         appear.SetCurve("Banner", "localScale.x", QuestLook.Keys((0f, 0.3f), (0.18f, 1.06f), (0.28f, 1f), (2.2f, 1f), (2.45f, 0.2f)));
         appear.SetCurve("Banner", "localScale.y", QuestLook.Keys((0f, 0.3f), (0.18f, 1.06f), (0.28f, 1f), (2.2f, 1f), (2.45f, 0.2f)));
@@ -180,12 +179,21 @@ public static class QuestTemplates
         return view;
     }
 
+    private static Text BannerLine(Transform banner, string name, Vector2 position, float size, Color color, FontStyle style)
+    {
+        var label = UiKit.Label(UiKit.Rect(name, banner, WindowLook.Centre, WindowLook.Centre, position, new Vector2(480, 52)), string.Empty, size, color, style);
+        label.BestFit = true;
+        label.MaxSize = size;
+        label.MinSize = 22;
+        return label;
+    }
+
     private static ExampleQuestContoller Example(Transform parent)
     {
         var obj = UiKit.Stretch("ExampleQuestScreen", parent);
         var example = obj.AddComponent<ExampleQuestContoller>();
         var panel = UiKit.Stretch("Panel", obj.Transform);
-        WindowLook.Backdrop(panel, 0.5f);
+        WindowLook.Backdrop(panel);
         var card = WindowLook.Card(panel.Transform, new Vector2(860, 1000));
         WindowLook.Ribbon(card.Transform, "Quest example", Palette.Mint);
         example.CoinsLabel = WindowLook.Body(card.Transform, "Coins", ExampleQuestContoller.CoinsCaption + "0", new Vector2(0, 300), new Vector2(700, 80), 52, Palette.Plum, FontStyle.Bold);

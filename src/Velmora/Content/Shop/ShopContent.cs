@@ -78,19 +78,21 @@ public static class ShopContent
         var canvasObject = SceneObject.CreateUi("RateUsCanvas", parent);
         canvasObject.AddComponent<Canvas>().SortOrder = RatePopupSortOrder;
         var root = UiKit.Stretch("RateUsPopup", canvasObject.Transform);
-        WindowLook.Backdrop(root, 0.5f).RaycastTarget = true;
+        WindowLook.Backdrop(root).RaycastTarget = true;
         var view = root.AddComponent<RateUsPopupView>();
         var card = WindowLook.Card(root.Transform, new Vector2(880, 820));
         card.AddComponent<PopIn>();
         WindowLook.Ribbon(card.Transform, "Enjoying Velmora?", Palette.Rose);
         WindowLook.Body(card.Transform, "Message", "Tap the stars to rate\nyour makeover studio", new Vector2(0, 170), new Vector2(760, 150), 46, Palette.Plum);
         var stars = UiKit.Rect("Stars", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, -10), new Vector2(800, 150));
-        view.FullStarSprite = SpriteKit.Get(SpriteKit.Star);
+        // Picked stars fill gold; the rest stay a faint plum outline of the same star.
+        view.FullStarSprite = TintedSprites.Get(SpriteKit.Star, Palette.Gold);
         view.UnfullStarSprite = TintedSprites.Get(SpriteKit.Star, Palette.Plum.WithAlpha(0.18f));
         for (var i = 0; i < 5; i++)
         {
             var star = UiKit.Rect("Star" + (i + 1), stars.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2((i - 2) * 150, 0), new Vector2(136));
             var image = UiKit.Picture(star, SpriteKit.Star, Color.White);
+            image.Sprite = view.UnfullStarSprite;
             var button = star.AddComponent<Button>();
             button.TargetGraphic = image;
             view.StarsButton.Add(button);

@@ -101,6 +101,12 @@ public sealed class CharacterUi
 
         // A light veil and a card in the lower third: the made-over face stays in view above it.
         UiKit.Picture(UiKit.Stretch("Dim", panelObject.Transform), null, Palette.Plum.WithAlpha(0.16f));
+        if (last)
+        {
+            // Under the card, so what still falls past its top goes behind it.
+            Confetti(panelObject.Transform);
+        }
+
         var card = UiKit.Rect("Card", panelObject.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 370), new Vector2(820, 540));
         UiKit.Picture(UiKit.Rect("Shadow", card.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -18), Vector2.Zero), SpriteKit.Panel, Palette.Shadow, sliced: true);
         UiKit.Picture(UiKit.Stretch("Face", card.Transform), SpriteKit.Panel, Palette.Cream, sliced: true);
@@ -109,10 +115,6 @@ public sealed class CharacterUi
         UiKit.Label(UiKit.Rect("Title", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(760, 130)), last ? "MAKEOVER DONE!" : "LEVEL COMPLETE!", 80, Palette.Plum);
         UiKit.Label(UiKit.Rect("Subtitle", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(740, 70)), line, 44, Palette.Lilac, FontStyle.Regular);
         panel.NextLevelButton = UiKit.ChunkyButton("NextButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 115), new Vector2(540, 150), last ? "NEW FRIEND" : "NEXT", Palette.Mint, out _);
-        if (last)
-        {
-            Confetti(panelObject.Transform);
-        }
         panelObject.SetActive(false);
         return panel;
     }
@@ -135,20 +137,21 @@ public sealed class CharacterUi
         return Sprite.Create(canvas.ToTexture("hint_hand"));
     }
 
-    /// <summary>Stars and dots scattered over the top of the screen, each bobbing gently.</summary>
+    /// <summary>Stars and dots that rain down over the top of the screen once when the card opens, and fade out above it.</summary>
     private static void Confetti(Transform parent)
     {
         var colours = new[] { Palette.Rose, Palette.Lilac, Palette.Mint, Palette.Gold };
         var random = new Random(11);
-        for (var i = 0; i < 26; i++)
+        var rain = UiKit.Stretch("Confetti", parent);
+        var pieces = new Image[30];
+        for (var i = 0; i < pieces.Length; i++)
         {
             var size = 40 + random.Next(50);
-            var anchor = new Vector2(random.NextSingle(), 0.62f + (random.NextSingle() * 0.36f));
-            var piece = UiKit.Rect($"Confetti {i}", parent, anchor, anchor, Vector2.Zero, new Vector2(size));
-            UiKit.Picture(piece, i % 3 == 0 ? SpriteKit.Circle : SpriteKit.Star, colours[i % colours.Length]).RaycastTarget = false;
-            var bob = piece.AddComponent<Breathing>();
-            bob.Amplitude = 0.2f;
-            bob.Period = 0.8f + random.NextSingle();
+            var piece = UiKit.Rect($"Confetti {i}", rain.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(size));
+            pieces[i] = UiKit.Picture(piece, i % 3 == 0 ? SpriteKit.Circle : SpriteKit.Star, colours[i % colours.Length]);
+            pieces[i].RaycastTarget = false;
         }
+
+        rain.AddComponent<ConfettiFall>().Pieces = pieces;
     }
 }

@@ -27,4 +27,31 @@ public static class HudBuilder
         hud.ResourceWidgetView = widget;
         return hud;
     }
+
+    /// <summary>Sort order of the coins' flight layer: over the quest windows and popups, under the loading screen.</summary>
+    public const int FlightSortOrder = 50;
+
+    /// <summary>The layer the won coins fly on, a canvas of its own over every modal, and its pool of coins.</summary>
+    public static CoinFlight AddCoinFlight(HudView hud, Transform? parent)
+    {
+        var canvasObject = SceneObject.CreateUi("CoinFlightCanvas", parent);
+        canvasObject.AddComponent<Canvas>().SortOrder = FlightSortOrder;
+        var layer = UiKit.Stretch("Layer", canvasObject.Transform);
+        var coins = new Image[12];
+        for (var i = 0; i < coins.Length; i++)
+        {
+            var coin = UiKit.Rect($"Coin {i}", layer.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(110));
+            coins[i] = UiKit.Picture(coin, GameIcons.Coin, Color.White);
+            coins[i].RaycastTarget = false;
+            coin.SetActive(false);
+        }
+
+        var flight = hud.SceneObject.AddComponent<CoinFlight>();
+        flight.Layer = layer.RectTransform;
+        flight.Coins = coins;
+        flight.Widget = hud.ResourceWidgetView;
+        flight.Target = hud.ResourceWidgetView?.Icon?.RectTransform;
+        hud.CoinFlight = flight;
+        return flight;
+    }
 }

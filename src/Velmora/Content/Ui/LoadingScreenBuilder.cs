@@ -52,7 +52,8 @@ public static class LoadingScreenBuilder
 
         var widget = bar.AddComponent<LoadingBarWidget>();
         widget.LoadingFillImage = fill;
-        widget.FillingAnimationDuration = 0.6f;
+        // Short: the second leg, from 0.9 to full, is the only part the player waits for once the scenes are in.
+        widget.FillingAnimationDuration = 0.25f;
         return widget;
     }
 }

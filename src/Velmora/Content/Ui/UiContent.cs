@@ -42,7 +42,7 @@ public static class UiContent
             (SupportNoticePath, typeof(SupportNoticeWindowView), WindowTemplates.SupportNotice),
         };
 
-        var container = new WindowsViewContainer();
+        var container = new WindowsViewContainer(world.Log);
         foreach (var (path, view, build) in templates)
         {
             var template = new ObjectTemplate(path[(path.LastIndexOf('/') + 1)..], build, ui: true);
@@ -83,6 +83,7 @@ public static class UiContent
 
         var views = UiKit.Stretch("Views", safeObject.Transform);
         var hud = HudBuilder.Build(safeObject.Transform);
+        HudBuilder.AddCoinFlight(hud, parent);
         var developer = DeveloperPanelBuilder.Build(parent, canvas);
 
         var installer = canvasObject.AddComponent<WindowsSystemInstaller>();

@@ -27,12 +27,31 @@ public static class WindowLook
         rect.SizeDelta = Vector2.Zero;
     }
 
+    /// <summary>How much every modal dims what it blocks: ads, popups, quest windows and the quit prompt alike.</summary>
+    public const float ModalDim = 0.6f;
+
+    /// <summary>Over the interface canvas (and so over the top bar), under the quest windows and the ads.</summary>
+    public const int ModalSortOrder = UiContent.UiCanvasSortOrder + 5;
+
+    /// <summary>The one veil of every modal, over the whole screen.</summary>
+    public static Color ModalVeil => Palette.Plum.WithAlpha(ModalDim);
+
     /// <summary>A dimmed full-screen backdrop on the root itself, so a tap anywhere lands on the window.</summary>
-    public static Image Backdrop(SceneObject root, float alpha = 0.55f)
+    public static Image Backdrop(SceneObject root)
     {
         var image = root.AddComponent<Image>();
-        image.Color = Palette.Plum.WithAlpha(alpha);
+        image.Color = ModalVeil;
         return image;
+    }
+
+    /// <summary>
+    /// The backdrop of a modal that lives among the interface's windows: it gets a canvas of its own over the interface
+    /// canvas, so the veil covers the top bar too and nothing under it can be pressed.
+    /// </summary>
+    public static Image ModalBackdrop(SceneObject root)
+    {
+        root.AddComponent<Canvas>().SortOrder = ModalSortOrder;
+        return Backdrop(root);
     }
 
     /// <summary>A cream rounded card with a soft drop shadow, centred; returns the card (the object that pops in).</summary>

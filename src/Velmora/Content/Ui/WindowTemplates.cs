@@ -35,31 +35,34 @@ public static class WindowTemplates
         view.DailyQuestsBadge = dailyBadge;
         view.DailyQuestsBadgeLabel = dailyLabel;
 
-        // The settings gear at the top right; its panel grows out to the left of it.
+        // The settings gear at the top right. Its panel opens below the top bar, left of the shop button, and ends above
+        // the character's hair: the coin counter, the quest buttons and the face all stay in view while it is open.
         view.SettingsButton = WindowLook.RoundIconButton("SettingsButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -110), 140, SpriteKit.IconGear, Palette.Lilac);
-        var panel = UiKit.Rect("SettingsPanel", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-196, -45), new Vector2(600, 400), new Vector2(1f, 1f));
-        var panelShadow = UiKit.Rect("Shadow", panel.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -10), Vector2.Zero);
-        UiKit.Picture(panelShadow, SpriteKit.Pill, Palette.Shadow, sliced: true).RaycastTarget = false;
-        UiKit.Picture(UiKit.Stretch("Face", panel.Transform), SpriteKit.Pill, Palette.Cream, sliced: true);
-        view.ContactUsButton = WindowLook.IconCaptionButton("ContactUsButton", panel.Transform, new Vector2(0f, 0.5f), new Vector2(234, 4), new Vector2(440, 104), GameIcons.IconMail, "Contact us", Palette.Mint, out var contactLabel);
+        var panel = UiKit.Rect("SettingsPanel", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-200, -192), new Vector2(780, 274), new Vector2(1f, 1f));
+        var panelShadow = UiKit.Rect("Shadow", panel.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -12), new Vector2(24, 24));
+        UiKit.Picture(panelShadow, SpriteKit.PanelShadow, Palette.Plum.WithAlpha(0.35f), sliced: true).RaycastTarget = false;
+        UiKit.Picture(UiKit.Stretch("Face", panel.Transform), SpriteKit.Panel, Palette.Cream, sliced: true);
+        var topLeft = new Vector2(0f, 1f);
+
+        // Sound and music switches, kept in the device settings; each shows its state by colour and knob.
+        var music = SwitchFace.Build("MusicButton", panel.Transform, topLeft, new Vector2(30 + 170, -80), new Vector2(340, 108), "Music: on", Palette.Lilac);
+        view.MusicButton = music.Button;
+        view.MusicLabel = music.Label;
+        view.MusicSwitch = music.Switch;
+        var sound = SwitchFace.Build("SoundButton", panel.Transform, topLeft, new Vector2(30 + 340 + 40 + 170, -80), new Vector2(340, 108), "Sound: on", Palette.Rose);
+        view.SoundButton = sound.Button;
+        view.SoundLabel = sound.Label;
+        view.SoundSwitch = sound.Switch;
+
+        view.ContactUsButton = WindowLook.IconCaptionButton("ContactUsButton", panel.Transform, topLeft, new Vector2(30 + 240, -198), new Vector2(480, 104), GameIcons.IconMail, "Contact us", Palette.Mint, out var contactLabel);
         contactLabel.FontSize = 42;
-        view.VibrationToggle = DeviceToggles.Vibration(panel.Transform, new Vector2(1f, 0.5f), new Vector2(-72, 4));
+        view.VibrationToggle = DeviceToggles.Vibration(panel.Transform, new Vector2(1f, 1f), new Vector2(-86, -198));
+        panel.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        view.SettingsPanel = panel.RectTransform;
 
         // The shop, a round button just below the gear.
         view.ShopButton = WindowLook.RoundIconButton("ShopButton", root.Transform, new Vector2(1f, 1f), new Vector2(-110, -270), 140, GameIcons.IconHeart, Palette.Rose);
         view.ShopButton.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite = Velmora.Content.Goods.GoodIcons.Bag();
-        view.ContactUsButton.SceneObject.RectTransform!.AnchoredPosition = new Vector2(234, 134);
-        view.VibrationToggle.SceneObject.RectTransform!.AnchoredPosition = new Vector2(-72, 134);
-
-        // Sound and music switches, kept in the device settings.
-        view.MusicButton = UiKit.ChunkyButton("MusicButton", panel.Transform, WindowLook.Centre, new Vector2(-66, 4), new Vector2(440, 104), "Music: on", Palette.Lilac, out var musicLabel);
-        musicLabel.FontSize = 42;
-        view.MusicLabel = musicLabel;
-        view.SoundButton = UiKit.ChunkyButton("SoundButton", panel.Transform, WindowLook.Centre, new Vector2(-66, -126), new Vector2(440, 104), "Sound: on", Palette.Rose, out var soundLabel);
-        soundLabel.FontSize = 42;
-        view.SoundLabel = soundLabel;
-        panel.Transform.LocalScale = new Vector3(0f, 1f, 1f);
-        view.SettingsPanel = panel.RectTransform;
 
         // Where the player is: the next level's number and a dot for each of the character's levels.
         var level = UiKit.Rect("Level", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(360, 96));
@@ -85,7 +88,7 @@ public static class WindowTemplates
 
         // Asked by the back key; on top of everything else of the main screen.
         var quit = UiKit.Stretch("QuitPrompt", root.Transform);
-        WindowLook.Backdrop(quit, 0.55f);
+        WindowLook.ModalBackdrop(quit);
         var card = WindowLook.Card(quit.Transform, new Vector2(760, 520));
         WindowLook.Ribbon(card.Transform, "Quit?", Palette.Lilac);
         WindowLook.Body(card.Transform, "Message", "Leave the studio for now?", new Vector2(0, 60), new Vector2(680, 90), 50, Palette.Plum);
@@ -129,7 +132,7 @@ public static class WindowTemplates
     {
         var view = root.AddComponent<VictoryWindowView>();
         view.CanvasGroup = WindowLook.WindowRoot(root);
-        WindowLook.Backdrop(root);
+        WindowLook.ModalBackdrop(root);
         var card = WindowLook.Card(root.Transform, new Vector2(860, 900));
         view.Card = card.Transform;
         WindowLook.Ribbon(card.Transform, "Well done!", Palette.Rose);
@@ -156,7 +159,7 @@ public static class WindowTemplates
     {
         var view = root.AddComponent<RestartWindowView>();
         view.CanvasGroup = WindowLook.WindowRoot(root);
-        WindowLook.Backdrop(root);
+        WindowLook.ModalBackdrop(root);
         var card = WindowLook.Card(root.Transform, new Vector2(860, 940));
         view.Card = card.Transform;
         view.Header = WindowLook.Ribbon(card.Transform, "Oops!", Palette.Lilac);
@@ -172,7 +175,7 @@ public static class WindowTemplates
     {
         var view = root.AddComponent<NoAdsWindowView>();
         view.CanvasGroup = WindowLook.WindowRoot(root);
-        WindowLook.Backdrop(root, 0.45f);
+        WindowLook.ModalBackdrop(root);
         var card = WindowLook.Card(root.Transform, new Vector2(800, 560));
         view.Card = card.Transform;
         WindowLook.Ribbon(card.Transform, "No video", Palette.Lilac);
@@ -184,7 +187,7 @@ public static class WindowTemplates
     {
         var view = root.AddComponent<SupportNoticeWindowView>();
         view.CanvasGroup = WindowLook.WindowRoot(root);
-        WindowLook.Backdrop(root, 0.45f);
+        WindowLook.ModalBackdrop(root);
         var card = WindowLook.Card(root.Transform, new Vector2(860, 620));
         view.Card = card.Transform;
         WindowLook.Ribbon(card.Transform, "Write to us", Palette.Mint);
@@ -199,7 +202,7 @@ public static class WindowTemplates
     {
         var view = root.AddComponent<AppUpdateWindowView>();
         view.CanvasGroup = WindowLook.WindowRoot(root);
-        WindowLook.Backdrop(root, 0.7f);
+        WindowLook.ModalBackdrop(root);
         var card = WindowLook.Card(root.Transform, new Vector2(860, 760));
         view.Card = card.Transform;
         WindowLook.Ribbon(card.Transform, "New version!", Palette.Rose);

@@ -16,6 +16,7 @@ public sealed class PlayerInputInstaller : Installer
     public override void InstallBindings(Binder binder)
     {
         binder.Bind<PlayerInputSettings>().FromInstance(Settings);
+        binder.Bind<ITouchScreen>().To<WorldTouchScreen>().Single();
         binder.BindSelfAndInterfaces<TouchPushPlayerInput>().Single();
     }
 }

@@ -9,6 +9,7 @@ namespace Game.Levels;
 public sealed class LevelController : SceneComponent
 {
     private readonly Action stepFinishedHandler;
+    private readonly Action<LevelStep, Exception> stepFailedHandler;
     private readonly Action raiseLevelFinished;
     private List<LevelStep> levelSteps = new();
     private int currentStepId;
@@ -17,6 +18,7 @@ public sealed class LevelController : SceneComponent
     public LevelController()
     {
         stepFinishedHandler = OnStepFinished;
+        stepFailedHandler = OnStepFailed;
         raiseLevelFinished = () => OnLevelFinished();
     }
 
@@ -27,6 +29,9 @@ public sealed class LevelController : SceneComponent
 
     /// <summary>Raised with the step's index just before a step starts.</summary>
     public event Action<LevelController, int, LevelStep> OnStepStarted = delegate { };
+
+    /// <summary>Raised with the step's index and the error when a running step threw; the step is then finished for it.</summary>
+    public event Action<LevelController, int, LevelStep, Exception> OnStepFailedAndSkipped = delegate { };
 
     /// <summary>Raised with the step's index when a step has finished.</summary>
     public event Action<LevelController, int, LevelStep> OnStepCompleted = delegate { };
@@ -78,6 +83,7 @@ public sealed class LevelController : SceneComponent
     {
         var step = levelSteps[currentStepId];
         step.OnStepFinished += stepFinishedHandler;
+        step.OnStepFailed += stepFailedHandler;
         OnStepStarted(this, currentStepId, step);
         try
         {
@@ -85,15 +91,33 @@ public sealed class LevelController : SceneComponent
         }
         catch (Exception e)
         {
-            // The level stays on this step; the rest of the game (and the developer panel's restart) goes on.
-            World.Log.Error($"Step {currentStepId} ({step.GetType().Name}) of level '{Name}' of character '{characterView?.Name}' failed: {e}");
+            OnStepFailed(step, e);
         }
+    }
+
+    /// <summary>
+    /// A running step that throws is logged and finished in its place: the level goes on to its next step and can
+    /// still end, instead of waiting for ever on a step that will never finish.
+    /// </summary>
+    private void OnStepFailed(LevelStep step, Exception error)
+    {
+        // Only the running step: one that finished before it threw has already handed over.
+        if (currentStepId >= levelSteps.Count || !ReferenceEquals(levelSteps[currentStepId], step))
+        {
+            World.Log.Error($"Step {step.GetType().Name} of level '{Name}' failed after it had finished: {error.Message}");
+            return;
+        }
+
+        World.Log.Error($"Step {currentStepId} ({step.GetType().Name}) of level '{Name}' of character '{characterView?.Name}' failed and is skipped: {error}");
+        OnStepFailedAndSkipped(this, currentStepId, step, error);
+        OnStepFinished();
     }
 
     private void OnStepFinished()
     {
         var finished = levelSteps[currentStepId];
         finished.OnStepFinished -= stepFinishedHandler;
+        finished.OnStepFailed -= stepFailedHandler;
         OnStepCompleted(this, currentStepId, finished);
         currentStepId++;
         if (currentStepId < levelSteps.Count)

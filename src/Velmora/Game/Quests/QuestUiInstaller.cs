@@ -20,6 +20,6 @@ public sealed class QuestUiInstaller : Installer
         binder.Bind<QuestButtonsPresenter>().Single();
         binder.Bind<QuestModuleStarter>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         binder.Bind<QuestRewardSaver>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
-        binder.Bind<ITickable>().To<QuestBackKey>().Single();
+        binder.Bind<QuestBackRegistration>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
     }
 }

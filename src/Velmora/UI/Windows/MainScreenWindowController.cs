@@ -8,7 +8,7 @@ using UI.Quests;
 namespace UI.Windows;
 
 /// <summary>Play (after the interstitial call) swaps to the game screen and starts the level; settings slides its panel with contact and the vibration switch.</summary>
-public sealed class MainScreenWindowController : BaseWindowController<MainScreenWindowView>
+public sealed class MainScreenWindowController : BaseWindowController<MainScreenWindowView>, IBackTarget
 {
     public const string InterstitialPlacement = "main_screen";
 
@@ -126,6 +126,21 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
 
     /// <summary>The back key on the main screen: asks "Quit?", or takes the question back when it is showing.</summary>
     public void ToggleQuitPrompt() => WindowView.SetQuitPromptActive(!WindowView.IsQuitPromptOpen);
+
+    /// <summary>
+    /// Back while the main screen is in front (nothing is open over it): takes back the question, or folds the
+    /// settings panel away, or asks "Quit?".
+    /// </summary>
+    public void GoBack()
+    {
+        if (!WindowView.IsQuitPromptOpen && mainScreenWindowModel.IsSettingsPanelOpen)
+        {
+            SettingsButtonClick();
+            return;
+        }
+
+        ToggleQuitPrompt();
+    }
 
     public override void ShowWindow()
     {

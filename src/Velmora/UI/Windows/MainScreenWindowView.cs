@@ -64,6 +64,11 @@ public sealed class MainScreenWindowView : FadingWindowView
 
     public Text? MusicLabel { get; set; }
 
+    /// <summary>The on/off looks of the two switches.</summary>
+    public SwitchFace? SoundSwitch { get; set; }
+
+    public SwitchFace? MusicSwitch { get; set; }
+
     /// <summary>The pill behind <see cref="LevelLabel"/>, hidden while there is no character.</summary>
     public SceneObject? LevelBadge { get; set; }
 
@@ -87,6 +92,9 @@ public sealed class MainScreenWindowView : FadingWindowView
         {
             MusicLabel.Content = music ? "Music: on" : "Music: off";
         }
+
+        SoundSwitch?.Show(sound);
+        MusicSwitch?.Show(music);
     }
 
     /// <summary>Shows the next level's number and a dot per level: done, the next one, still to come.</summary>

@@ -1,7 +1,7 @@
 namespace UI.Windows;
 
 /// <summary>Closes the no-ads notice only; the window below stays as it was.</summary>
-public sealed class NoAdsWindowController : BaseWindowController<NoAdsWindowView>
+public sealed class NoAdsWindowController : BaseWindowController<NoAdsWindowView>, IBackTarget
 {
     private readonly HideModalWindowCommandProvider hideModalWindowCommandProvider;
     private readonly Action close;
@@ -13,6 +13,8 @@ public sealed class NoAdsWindowController : BaseWindowController<NoAdsWindowView
     }
 
     public void WindowViewOnClose() => hideModalWindowCommandProvider.Create().Execute();
+
+    public void GoBack() => WindowViewOnClose();
 
     protected override void DoInitialize() => WindowView.Close += close;
 

@@ -4,7 +4,7 @@ using Engine.Async;
 namespace UI.Windows;
 
 /// <summary>Restart goes back to the game screen; continue does too after a rewarded video, or says none is available.</summary>
-public sealed class RestartWindowController : BaseWindowController<RestartWindowView>
+public sealed class RestartWindowController : BaseWindowController<RestartWindowView>, IBackTarget
 {
     private readonly RestartWindowModel restartWindowModel;
     private readonly AdsService adsService;
@@ -44,6 +44,9 @@ public sealed class RestartWindowController : BaseWindowController<RestartWindow
         await adsService.ShowRewardedAwaitable();
         BackToGame();
     }
+
+    /// <summary>Back leaves the window for the one below, as before.</summary>
+    public void GoBack() => hideWindowCommandProvider.Create().Execute();
 
     protected override void DoInitialize()
     {

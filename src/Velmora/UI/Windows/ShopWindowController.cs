@@ -5,7 +5,7 @@ using Engine.Diagnostics;
 namespace UI.Windows;
 
 /// <summary>Opens the showroom with the window, forwards buy and random reward to it, and closes back to the screen below.</summary>
-public sealed class ShopWindowController : BaseWindowController<ShopWindowView>
+public sealed class ShopWindowController : BaseWindowController<ShopWindowView>, IBackTarget
 {
     private readonly HideWindowCommandProvider hideWindowCommandProvider;
     private readonly ShowModalWindowCommandProvider showModalWindowCommandProvider;
@@ -31,6 +31,8 @@ public sealed class ShopWindowController : BaseWindowController<ShopWindowView>
     public ShopView Showroom => WindowView.ShopView ?? throw new InvalidOperationException("The shop window has no showroom.");
 
     public void OnCloseButtonClick() => hideWindowCommandProvider.Create().Execute();
+
+    public void GoBack() => OnCloseButtonClick();
 
     public void OnBuyButtonClick()
     {

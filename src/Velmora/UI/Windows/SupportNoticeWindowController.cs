@@ -3,7 +3,7 @@ using Services;
 namespace UI.Windows;
 
 /// <summary>Shows the support address over the current window and closes only itself.</summary>
-public sealed class SupportNoticeWindowController : BaseWindowController<SupportNoticeWindowView>
+public sealed class SupportNoticeWindowController : BaseWindowController<SupportNoticeWindowView>, IBackTarget
 {
     private readonly HideModalWindowCommandProvider hideModalWindowCommandProvider;
     private readonly SupportSettings supportSettings;
@@ -17,6 +17,8 @@ public sealed class SupportNoticeWindowController : BaseWindowController<Support
     }
 
     public void WindowViewOnClose() => hideModalWindowCommandProvider.Create().Execute();
+
+    public void GoBack() => WindowViewOnClose();
 
     protected override void DoInitialize()
     {

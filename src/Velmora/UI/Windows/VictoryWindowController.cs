@@ -4,7 +4,7 @@ using Engine.Async;
 namespace UI.Windows;
 
 /// <summary>Shows the model's reward; a tap takes it, the claim button first asks for a rewarded video.</summary>
-public sealed class VictoryWindowController : BaseWindowController<VictoryWindowView>
+public sealed class VictoryWindowController : BaseWindowController<VictoryWindowView>, IBackTarget
 {
     private readonly VictoryWindowModel victoryWindowModel;
     private readonly AdsService adsService;
@@ -46,6 +46,9 @@ public sealed class VictoryWindowController : BaseWindowController<VictoryWindow
         victoryWindowModel.ApplyReward();
         hideWindowCommandProvider.Create().Execute();
     }
+
+    /// <summary>Back leaves the window for the one below, as before.</summary>
+    public void GoBack() => hideWindowCommandProvider.Create().Execute();
 
     protected override void DoInitialize()
     {

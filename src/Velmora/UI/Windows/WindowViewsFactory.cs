@@ -12,12 +12,14 @@ public sealed class WindowViewsFactory
     private readonly InjectionScope container;
     private readonly WindowsViewContainer windowsViewContainer;
     private readonly RectTransform viewsRoot;
+    private readonly Log log;
 
-    public WindowViewsFactory(InjectionScope container, WindowsViewContainer windowsViewContainer, RectTransform viewsRoot)
+    public WindowViewsFactory(InjectionScope container, WindowsViewContainer windowsViewContainer, RectTransform viewsRoot, Log log)
     {
         this.container = container;
         this.windowsViewContainer = windowsViewContainer;
         this.viewsRoot = viewsRoot;
+        this.log = log;
         windowsViewContainer.Initialize();
     }
 
@@ -36,7 +38,7 @@ public sealed class WindowViewsFactory
         if (view == null)
         {
             SceneObject.Destroy(root);
-            Debug.LogError($"Template '{template.Name}' has no {typeof(T).Name} on its root.");
+            log.Error($"Template '{template.Name}' has no {typeof(T).Name} on its root.");
             return null;
         }
 

@@ -2,13 +2,15 @@ namespace UI.Windows;
 
 /// <summary>
 /// The stack of open windows of the Ui scene. A normal window replaces the one in front (which comes back when it
-/// closes); a modal window opens over it and leaves it visible. Controllers are made once and reused.
+/// closes); a modal window opens over it and leaves it visible. Controllers are made once and reused, and disposed
+/// with the scene's scope, so none stays subscribed to the services that outlive the scene.
 /// </summary>
-public sealed class WindowsController
+public sealed class WindowsController : IDisposable
 {
     private readonly WindowControllersFactory windowControllersFactory;
     private readonly Stack<IWindowController> openedWindows = new();
     private readonly Dictionary<Type, IWindowController> windows = new();
+    private readonly List<IWindowController> created = new();
 
     public WindowsController(WindowControllersFactory windowControllersFactory)
     {
@@ -78,6 +80,19 @@ public sealed class WindowsController
         return false;
     }
 
+    /// <summary>Disposes every controller made, the last made first.</summary>
+    public void Dispose()
+    {
+        openedWindows.Clear();
+        for (var i = created.Count - 1; i >= 0; i--)
+        {
+            (created[i] as IDisposable)?.Dispose();
+        }
+
+        created.Clear();
+        windows.Clear();
+    }
+
     private void Show(IWindowController controller)
     {
         Reveal(controller);
@@ -103,6 +118,7 @@ public sealed class WindowsController
         {
             controller = windowControllersFactory.Create<T>();
             windows[typeof(T)] = controller;
+            created.Add(controller);
         }
 
         return controller;

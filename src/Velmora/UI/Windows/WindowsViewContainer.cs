@@ -8,6 +8,12 @@ namespace UI.Windows;
 public sealed class WindowsViewContainer
 {
     private readonly Dictionary<Type, ObjectTemplate> views = new();
+    private readonly Log log;
+
+    public WindowsViewContainer(Log log)
+    {
+        this.log = log;
+    }
 
     /// <summary>Authored, in order; the first template of a view type wins.</summary>
     public List<WindowViewTemplate> AppViews { get; } = new();
@@ -36,7 +42,7 @@ public sealed class WindowsViewContainer
             return template;
         }
 
-        Debug.LogError(string.Format("Windows container does not contain view with type : {0}", typeof(T).Name));
+        log.Error(string.Format("Windows container does not contain view with type : {0}", typeof(T).Name));
         return null;
     }
 }

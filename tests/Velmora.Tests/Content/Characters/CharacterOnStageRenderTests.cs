@@ -8,7 +8,7 @@ using Game.Character;
 using Game.MeshChoice;
 using Velmora.Content.Characters;
 using Velmora.Tests.Game;
-using Velmora.Tests.Gpu;
+using TestSupport.Gpu;
 
 namespace Velmora.Tests.Content.Characters;
 

@@ -8,24 +8,27 @@ using Velmora.Content.Ui;
 namespace Velmora.Tests.Content.Characters;
 
 /// <summary>
-/// Seen from the side and from three-quarters, the eyes, brows, lashes and the mouth of both figures stay inside the
-/// outline of the head: masks of the head and of the features are rasterised from the rest mesh and compared.
+/// Seen from the side, from three-quarters in front and behind and from the back, the eyes, their lids, brows, lashes
+/// and the mouth of both figures stay inside the outline of the head: masks of the head and of the features are
+/// rasterised from the rest mesh, open-eyed and blinking, and compared.
 /// </summary>
 public sealed class FaceOutlineTests
 {
     private const int Size = 256;
 
-    public static TheoryData<string, float> Views => new()
+    public static TheoryData<string, float> Views()
     {
-        { CharacterIds.Man, 90f },
-        { CharacterIds.Man, -90f },
-        { CharacterIds.Man, 45f },
-        { CharacterIds.Man, -45f },
-        { CharacterIds.Girl, 90f },
-        { CharacterIds.Girl, -90f },
-        { CharacterIds.Girl, 45f },
-        { CharacterIds.Girl, -45f },
-    };
+        var views = new TheoryData<string, float>();
+        foreach (var id in new[] { CharacterIds.Man, CharacterIds.Girl })
+        {
+            foreach (var yaw in new[] { 45f, -45f, 90f, -90f, 135f, -135f, 180f })
+            {
+                views.Add(id, yaw);
+            }
+        }
+
+        return views;
+    }
 
     [Theory]
     [MemberData(nameof(Views))]
@@ -36,11 +39,17 @@ public sealed class FaceOutlineTests
         var head = new FigureBuilder(style).HeadCenter;
         MeshPreviewRenderer View() => new(Size, head, style.HeadRadii.X * 1.3f, yaw);
 
-        var outline = Mask(View().Draw(figure.Body, Vector3.Zero, Engine.Core.Color.White, FigureParts.Face));
+        // The head's own surface makes the outline; its lids (the face's moving part) are features like the eyes.
+        var body = WithLidsApart(figure.Body, 0f);
+        var shut = WithLidsApart(figure.Body, 1f);
+        var outline = Mask(View().Draw(body, Vector3.Zero, Engine.Core.Color.White, FigureParts.Face));
         var features = View();
-        foreach (var part in new[] { FigureParts.Eyes, FigureParts.EyeShine, FigureParts.Brows, FigureParts.Mouth, FigureParts.Blush })
+        foreach (var mesh in new[] { body, shut })
         {
-            features.Draw(figure.Body, Vector3.Zero, Engine.Core.Color.White, part);
+            foreach (var part in new[] { FigureParts.Eyes, FigureParts.EyeShine, FigureParts.Brows, FigureParts.Mouth, FigureParts.Blush, FigureParts.Count })
+            {
+                features.Draw(mesh, Vector3.Zero, Engine.Core.Color.White, part);
+            }
         }
 
         var drawn = Mask(features);
@@ -139,6 +148,36 @@ public sealed class FaceOutlineTests
             Assert.Equal(0, Count(closed, yaw, Shine));
             Assert.True(Count(closed, yaw, Eye) < 12, $"the closed lids leave {Count(closed, yaw, Eye)} eye pixels from {yaw}°");
         }
+    }
+
+    /// <summary>
+    /// A copy of the body with its lids moved out of the face into a sub-mesh of their own (index
+    /// <see cref="FigureParts.Count"/>), the blink applied by <paramref name="blink"/> (0 open, 1 shut).
+    /// </summary>
+    private static Engine.Rendering.Mesh WithLidsApart(Engine.Rendering.Mesh body, float blink)
+    {
+        var copy = body.Clone("lids apart");
+        var deltas = body.BlendShapes[FigureParts.BlinkShapeIndex].DeltaVertices;
+        var vertices = copy.Vertices;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] += deltas[i] * blink;
+        }
+
+        copy.Vertices = vertices;
+        var face = body.GetTriangles(FigureParts.Face);
+        var skin = new List<int>();
+        var lids = new List<int>();
+        for (var t = 0; t < face.Length; t += 3)
+        {
+            var moving = deltas[face[t]] != Vector3.Zero || deltas[face[t + 1]] != Vector3.Zero || deltas[face[t + 2]] != Vector3.Zero;
+            (moving ? lids : skin).AddRange(new[] { face[t], face[t + 1], face[t + 2] });
+        }
+
+        copy.SetSubMeshCount(FigureParts.Count + 1);
+        copy.SetTriangles(FigureParts.Face, skin.ToArray());
+        copy.SetTriangles(FigureParts.Count, lids.ToArray());
+        return copy;
     }
 
     private static bool[] Mask(MeshPreviewRenderer renderer)

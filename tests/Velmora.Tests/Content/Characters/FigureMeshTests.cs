@@ -22,7 +22,7 @@ public class FigureMeshTests
         var smile = body.BlendShapes[FigureParts.SmileShapeIndex];
         var blink = body.BlendShapes[FigureParts.BlinkShapeIndex];
         var mouthAndBlush = VerticesOf(body, FigureParts.Mouth, FigureParts.Blush);
-        var lidsAndLashes = VerticesOf(body, FigureParts.Skin, FigureParts.Brows);
+        var lidsAndLashes = VerticesOf(body, FigureParts.Face, FigureParts.Brows);
         var smiled = Enumerable.Range(0, body.VertexCount).Where(i => smile.DeltaVertices[i].LengthSquared() > 0).ToArray();
         var blinked = Enumerable.Range(0, body.VertexCount).Where(i => blink.DeltaVertices[i].LengthSquared() > 0).ToArray();
 
@@ -48,14 +48,39 @@ public class FigureMeshTests
         var style = Style(id);
         var body = FigureBuilder.Build(style).Body;
         var center = new FigureBuilder(style).HeadCenter;
-        var face = VerticesOf(body, FigureParts.Face);
-        Assert.All(face, i =>
+        var blink = body.BlendShapes[FigureParts.BlinkShapeIndex];
+        var all = VerticesOf(body, FigureParts.Face);
+        Assert.All(all, i =>
         {
             Assert.InRange(body.Uv0[i].X, 0f, 1f);
             Assert.InRange(body.Uv0[i].Y, 0f, 1f);
         });
+
+        // The head itself faces outwards; the lids (the face's moving part) face outwards once shut, as the skin does.
+        var tris = body.GetTriangles(FigureParts.Face);
+        var lids = Enumerable.Range(0, tris.Length / 3)
+            .Where(t => Enumerable.Range(0, 3).Any(k => blink.DeltaVertices[tris[(t * 3) + k]] != Vector3.Zero))
+            .SelectMany(t => new[] { tris[t * 3], tris[(t * 3) + 1], tris[(t * 3) + 2] })
+            .Distinct()
+            .ToArray();
+        var face = all.Except(lids).ToArray();
+        Assert.NotEmpty(lids);
         var inward = face.Count(i => Vector3.Dot(body.Normals[i], body.Vertices[i] - center) <= 0);
         Assert.Equal(0, inward);
+        var shutInward = lids.Where(i => blink.DeltaVertices[i] != Vector3.Zero).Count(i => Vector3.Dot(Vector3.Normalize(body.Normals[i] + blink.DeltaNormals[i]), Vector3.Normalize(body.Vertices[i] + blink.DeltaVertices[i] - center)) < 0f);
+        Assert.True(shutInward == 0, $"{shutInward} of {lids.Length} shut lid vertices turn away from the face");
+
+        // Each lid wears the face's texture over its own eye, where the eye shadow is laid: most of a lid is in the
+        // shipped eye-shadow pattern.
+        using var host = new Engine.Hosts.HeadlessHost();
+        var eye = style.EyeSpacing / (MathF.Tau * style.HeadRadii.X) * 1.05f;
+        var pattern = global::Velmora.Content.Painting.Patterns.Load(host.World).Lids(eye);
+        var shaded = lids.Count(i =>
+        {
+            var uv = body.Uv0[i];
+            return pattern.GetPixel((int)(uv.X * (pattern.Width - 1)), (int)(uv.Y * (pattern.Height - 1))).A > 100;
+        });
+        Assert.True(shaded > lids.Length * 0.6f, $"only {shaded} of {lids.Length} lid vertices take the eye shadow");
 
         // The front of the face is in the middle of the texture, far from the seam at the back.
         var nose = face.MaxBy(i => body.Vertices[i].Z);

@@ -4,7 +4,7 @@ using Game;
 using Game.Character;
 using Velmora.Content.Characters;
 using Velmora.Tests.Game;
-using Velmora.Tests.Gpu;
+using TestSupport.Gpu;
 
 namespace Velmora.Tests.Content.Characters;
 

@@ -154,13 +154,26 @@ public class CharacterViewTests
         }
     }
 
-    [Fact]
-    public void Eyes_switch_on_a_character_without_blinking_does_nothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_eyes_switch_turns_blinking_off_and_on_and_leaves_a_character_without_eyes_as_it_is(bool hasEyes)
     {
         using var host = new HeadlessHost();
-        var view = new SceneObject("c").AddComponent<CharacterView>();
-        view.EyesAnimationEnabled = false;
-        view.EyesAnimationEnabled = true;
+        var figure = new SceneObject("c");
+        var view = figure.AddComponent<CharacterView>();
+        view.EyesAnimation = hasEyes ? figure.AddComponent<EyesAnimation>() : null;
+        host.Step();
+
+        var seen = new List<bool?>();
+        foreach (var on in new[] { false, true, false })
+        {
+            view.EyesAnimationEnabled = on;
+            seen.Add(view.EyesAnimation?.Enabled);
+        }
+
+        Assert.Equal(hasEyes ? new bool?[] { false, true, false } : new bool?[] { null, null, null }, seen);
+        Assert.Equal(hasEyes ? 1 : 0, figure.GetComponentsInChildren<EyesAnimation>(true).Length);
     }
 
     [Fact]

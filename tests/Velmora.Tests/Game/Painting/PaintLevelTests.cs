@@ -6,7 +6,7 @@ using Game.Levels.LevelSteps;
 using Velmora.Content.Characters;
 using Velmora.Content.Levels;
 using Velmora.Content.Painting;
-using Velmora.Tests.Gpu;
+using TestSupport.Gpu;
 
 namespace Velmora.Tests.Game.Painting;
 

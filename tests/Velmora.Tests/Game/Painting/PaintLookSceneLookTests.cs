@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.Rendering;
 using Velmora.Content.Painting;
-using Velmora.Tests.Gpu;
+using TestSupport.Gpu;
 
 namespace Velmora.Tests.Game.Painting;
 

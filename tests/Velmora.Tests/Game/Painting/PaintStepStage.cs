@@ -32,7 +32,7 @@ internal sealed class PaintStepStage : IDisposable
         Camera.TargetTexture?.Release();
         Camera.TargetTexture = null;
         var world = Host.World;
-        Input = new TouchPushPlayerInput(new PlayerInputSettings(), world);
+        Input = new TouchPushPlayerInput(new PlayerInputSettings(), WorldTouchScreen.Of(world), world.Log);
         world.Loop.Tickables.Add(Input);
 
         var container = Camera.SceneObject.AddComponent<CameraContainer>();

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Game.Painting;
-using Velmora.Tests.Gpu;
+using TestSupport.Gpu;
 
 namespace Velmora.Tests.Game.Painting;
 

@@ -1,20 +1,13 @@
 using System.Numerics;
-using App;
-using CorvaneCommon.SaveSystem;
-using CorvaneCommon.UserProfile;
 using Engine.Core;
-using Engine.Diagnostics;
 using Engine.Hosts;
 using Engine.Injection;
 using Engine.Rendering;
-using Engine.Tweening;
 using Game;
 using Game.Character;
 using Game.Levels.LevelSteps;
-using Profile;
 using Velmora.Content.Characters;
 using Velmora.Content.Levels;
-using Velmora.Content.Painting;
 using Velmora.Content.Scenes;
 
 namespace Velmora.Tests.Game.Painting;
@@ -25,38 +18,24 @@ namespace Velmora.Tests.Game.Painting;
 /// </summary>
 internal sealed class PaintingGameStage : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velmora-paint-" + Guid.NewGuid().ToString("N"));
+    private readonly GameStage stage;
 
     public PaintingGameStage(FigureStyle style, Func<LevelBuilder, LevelBuilder> level)
     {
-        Host = new HeadlessHost(1f / 50f);
-        var data = new DataContainer(dataDir, Host.World.Log);
-        data.RegisterSaveable(new UserInventory());
-        data.RegisterSaveable(new UserData());
-        data.RegisterSaveable(new CharactersData());
-        var profile = new UserProfile(data);
-        Project = new ProjectContext(Host.World, new LambdaInstaller(b =>
-        {
-            b.Bind<DataContainer>().FromInstance(data);
-            b.Bind<SaveService>().Single();
-            b.Bind<UserProfile>().FromInstance(profile);
-            b.Bind<SceneLoader>().Single();
-        }));
+        stage = new GameStage(curtainFade: null, painting: true, frame: 1f / 50f);
         var template = new CharacterTemplate(style, rig => rig.Level("Paint", l => level(l)), f => Accessories.Bow(f, Skeleton.RestPositions(style)[Skeleton.Head]), Color.White, Color.FromHex("#B69CFF"), Color.FromHex("#FFC83D"));
         Host.World.Resources.RegisterTemplate(Characters.ResourcesPathPrefix + CharacterIds.Man, template.ToObjectTemplate());
-        Host.World.Scenes.Register("Loading", _ => new SceneObject("Loading bar"));
-        PaintingGameScene.Register(Host.World, GameScene.CreateLocationsSettings());
-        Host.World.Scenes.LoadScene(GameScene.Name);
+        stage.LoadGame();
         Host.Step();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => stage.Host;
 
-    public ProjectContext Project { get; }
+    public ProjectContext Project => stage.Project;
 
-    public InjectionScope Scope => ProjectContext.ScopeOf(Host.World.Scenes.GetSceneByName(GameScene.Name)!)!;
+    public InjectionScope Scope => stage.GameScope;
 
-    public GameController Controller => Scope.Resolve<GameController>();
+    public GameController Controller => stage.Controller;
 
     public Camera Camera => Scope.Resolve<CameraContainer>().Camera;
 
@@ -91,24 +70,5 @@ internal sealed class PaintingGameStage : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
-
-    private sealed class LambdaInstaller : Installer
-    {
-        private readonly Action<Binder> install;
-
-        public LambdaInstaller(Action<Binder> install) => this.install = install;
-
-        public override void InstallBindings(Binder binder) => install(binder);
-    }
+    public void Dispose() => stage.Dispose();
 }

@@ -123,11 +123,7 @@ public sealed class MainScreenFlowTests
         ui.Tap(main.ContactUsButton!);
 
         // The mail waits for the region, which fails fast against the fixture's closed port.
-        for (var i = 0; i < 400 && ui.OpenedUrls.Count == 0; i++)
-        {
-            ui.Host.Step();
-            Thread.Sleep(5);
-        }
+        ui.Host.StepUntil(() => ui.OpenedUrls.Count > 0, TimeSpan.FromSeconds(30));
 
         var url = Assert.Single(ui.OpenedUrls);
         Assert.StartsWith("mailto:support@velmora.example?subject=Velmora&body=", url);

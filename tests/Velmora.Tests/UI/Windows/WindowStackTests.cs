@@ -122,7 +122,7 @@ public sealed class WindowStackTests
         Assert.Equal("first", s.View<OtherView>().Mark);
 
         // The asset outlives the scene: initialising it again, even with a template put in front, changes nothing.
-        var container = new WindowsViewContainer().Add<MainView>(new ObjectTemplate("kept", _ => { }));
+        var container = new WindowsViewContainer(new Engine.Diagnostics.Log { WriteToConsole = false }).Add<MainView>(new ObjectTemplate("kept", _ => { }));
         container.Initialize();
         container.AppViews.Insert(0, new WindowViewTemplate(typeof(MainView), new ObjectTemplate("late", _ => { })));
         container.Initialize();
@@ -229,7 +229,7 @@ public sealed class WindowStackTests
         public StackScene(Action<WindowsViewContainer>? edit = null)
         {
             project = new ProjectContext(World);
-            var container = new WindowsViewContainer()
+            var container = new WindowsViewContainer(World.Log)
                 .Add<MainView>(Template<MainView>("main"))
                 .Add<OtherView>(new ObjectTemplate("first", root => root.AddComponent<OtherView>().Mark = "first", ui: true))
                 .Add<UpdateView>(Template<UpdateView>("update"));

@@ -15,6 +15,9 @@ public abstract class LevelStep : SceneComponent
 
     public event Action OnStepFinished = delegate { };
 
+    /// <summary>Raised when one of the step's own hooks or routines threw, so its level can finish it and go on.</summary>
+    public event Action<LevelStep, Exception> OnStepFailed = delegate { };
+
     /// <summary>Shows the result of the step at once; never waits and never raises <see cref="OnStepFinished"/>.</summary>
     public abstract void SetFinishedState();
 
@@ -27,4 +30,6 @@ public abstract class LevelStep : SceneComponent
     }
 
     protected void FinishStep() => OnStepFinished();
+
+    protected override void OnFailed(Exception error) => OnStepFailed(this, error);
 }

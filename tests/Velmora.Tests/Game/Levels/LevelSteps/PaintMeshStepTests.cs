@@ -1,4 +1,4 @@
-using Velmora.Tests.Gpu;
+using TestSupport.Gpu;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;

@@ -162,7 +162,7 @@ public class StepKindsTests
     }
 
     [Fact]
-    public void Apply_materials_with_a_slot_outside_the_renderer_names_the_slot()
+    public void Apply_materials_with_a_slot_outside_the_renderer_names_the_slot_and_the_level_goes_on()
     {
         var material = new Material(new Shader("t", "v", "f"));
         MeshRenderer? renderer = null;
@@ -177,10 +177,82 @@ public class StepKindsTests
                 s.ApplicableMaterials = new[] { new ApplyMaterialsStep.ApplicableMaterial(3, material) };
             });
         });
-        // The failure is reported with the slot and the step; the level waits on that step.
         stage.Controller.StartLevel();
         Assert.True(stage.World.Log.Contains("slot 3"));
         Assert.True(stage.World.Log.Contains(nameof(ApplyMaterialsStep)));
-        Assert.DoesNotContain("L0.end.start", EndStep(stage).Journal);
+        Assert.Contains("L0.end.start", EndStep(stage).Journal);
+    }
+
+    public static TheoryData<string> Failures => new() { "start", "routine", "update", "finished-then-threw" };
+
+    /// <summary>A step that throws, wherever it throws, is logged and finished once: the next step starts and the level can end.</summary>
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_step_that_throws_is_logged_and_finished_once_so_its_level_ends(string where)
+    {
+        using var stage = Start(c => c.Add<ThrowingStep>("faulty", s => s.Where = where));
+        var level = stage.Controller.CurrentCharacter!.Model.Levels[0];
+        var skipped = new List<int>();
+        level.OnStepFailedAndSkipped += (_, i, _, _) => skipped.Add(i);
+        var finished = 0;
+        level.OnLevelFinished += () => finished++;
+        stage.Step();
+
+        stage.Controller.StartLevel();
+        stage.Step(5);
+
+        Assert.True(stage.World.Log.Contains("Boom in " + where), where);
+        Assert.Equal(new[] { "L0.end.start" }, EndStep(stage).Journal.Where(j => j == "L0.end.start"));
+        Assert.Equal(where == "finished-then-threw" ? Array.Empty<int>() : new[] { 0 }, skipped);
+        Assert.Equal(1, level.CurrentStepId);
+        EndStep(stage).Finish();
+        var panel = level.LevelCompletePanel!;
+        Assert.True(panel.SceneObject.ActiveSelf);
+        panel.NextLevelButton!.OnClick.Invoke();
+        Assert.Equal(1, finished);
+    }
+
+    /// <summary>Throws where it is told: in <see cref="StartStep"/>, in its routine, in its update, or just after finishing.</summary>
+    private sealed class ThrowingStep : LevelStep
+    {
+        private bool running;
+
+        public string Where { get; set; } = "start";
+
+        public override void SetFinishedState()
+        {
+        }
+
+        public override void StartStep()
+        {
+            switch (Where)
+            {
+                case "start":
+                    throw new InvalidOperationException("Boom in start");
+                case "routine":
+                    StartRoutine(ThrowLater());
+                    break;
+                case "update":
+                    running = true;
+                    break;
+                default:
+                    FinishStep();
+                    throw new InvalidOperationException("Boom in " + Where);
+            }
+        }
+
+        protected override void Update()
+        {
+            if (running)
+            {
+                throw new InvalidOperationException("Boom in update");
+            }
+        }
+
+        private System.Collections.IEnumerator ThrowLater()
+        {
+            yield return null;
+            throw new InvalidOperationException("Boom in routine");
+        }
     }
 }

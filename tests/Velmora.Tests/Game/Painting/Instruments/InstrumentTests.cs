@@ -23,7 +23,7 @@ public sealed class InstrumentTests : IDisposable
 
     public InstrumentTests()
     {
-        input = new TouchPushPlayerInput(new PlayerInputSettings(), host.World);
+        input = new TouchPushPlayerInput(new PlayerInputSettings(), WorldTouchScreen.Of(host.World), host.World.Log);
         host.World.Loop.Tickables.Add(input);
         material = new Material(new Shader("Test/Instrument", "void main(){}", "void main(){}"));
         transparency = new InstrumentTransparencyController(new InstrumentSettings { InstrumentMaterial = material, TransparencyValue = 0.4f }, input);

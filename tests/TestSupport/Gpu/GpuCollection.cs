@@ -1,6 +1,6 @@
 using Engine.Hosts;
 
-namespace Velmora.Tests.Gpu;
+namespace TestSupport.Gpu;
 
 /// <summary>Every test that draws: one collection, so they run one at a time on one shared context.</summary>
 [CollectionDefinition(Name)]

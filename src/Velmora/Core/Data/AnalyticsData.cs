@@ -2,7 +2,7 @@ using CorvaneCommon.Common.Extensions;
 using CorvaneCommon.SaveSystem;
 using Newtonsoft.Json;
 
-namespace Analytics;
+namespace Core.Data;
 
 /// <summary>
 /// The install moment and the current session: its number, when it started and when the application last lost focus.
@@ -57,7 +57,7 @@ public class AnalyticsData : SaveableBase
     public override void InitDefaultData()
     {
         var now = utcNow();
-        _installTime = DateTimeExtensions.NowUnixWithMillis(now);
+        _installTime = Analytics.DateTimeExtensions.NowUnixWithMillis(now);
         _startSessionTime = now.ToUnixTime();
         _sessionId = 0;
         _endSessionTime = 0;
@@ -87,7 +87,7 @@ public class AnalyticsData : SaveableBase
     {
         var now = utcNow();
         _endSessionTime = now.ToUnixTime();
-        _endSessionTimeMillis = DateTimeExtensions.NowUnixWithMillis(now);
+        _endSessionTimeMillis = Analytics.DateTimeExtensions.NowUnixWithMillis(now);
     }
 
     public int SecsInGame() => utcNow().ToUnixTime() - _startSessionTime;

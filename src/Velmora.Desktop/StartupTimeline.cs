@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using App;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// Milestones of one start, in milliseconds since the process began: the runtime reaching the program, the window
+/// open, the application registered and started, the first frame drawn, the Game and Ui scenes in, and the main
+/// screen taking taps. The last one writes them all as one "startup" journal line with the collections run so far.
+/// </summary>
+public static class StartupTimeline
+{
+    private static readonly Dictionary<string, double> Marks = new();
+    private static DateTime _processStart;
+    private static bool _done;
+
+    public static void Mark(string milestone)
+    {
+        if (_done || Marks.ContainsKey(milestone))
+        {
+            return;
+        }
+
+        if (_processStart == default)
+        {
+            _processStart = ProcessStart();
+        }
+
+        Marks[milestone] = Math.Round((DateTime.UtcNow - _processStart).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// When the program was launched. A launcher that builds first and then replaces itself with the runtime keeps its
+    /// process, and with it the start time of its build; it passes the moment of the hand-over instead.
+    /// </summary>
+    private static DateTime ProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        var start = self.StartTime.ToUniversalTime();
+        if (long.TryParse(Environment.GetEnvironmentVariable(LaunchedAtVariable), out var ms))
+        {
+            var launched = DateTime.UnixEpoch.AddMilliseconds(ms);
+            if (launched >= start.AddSeconds(-1) && launched <= DateTime.UtcNow)
+            {
+                return launched;
+            }
+        }
+
+        return start;
+    }
+
+    /// <summary>Unix milliseconds at which a launcher handed over to the runtime in the same process.</summary>
+    public const string LaunchedAtVariable = "VELMORA_LAUNCHED_AT_MS";
+
+    /// <summary>Called once a frame until it returns true: marks the scenes and the interactive main screen.</summary>
+    public static bool Watch(Engine.Core.World world, VelmoraApp app)
+    {
+        if (_done)
+        {
+            return true;
+        }
+
+        Mark("first_frame_ms");
+        if (world.Scenes.GetSceneByName(SceneType.Ui.ToString()) != null && world.Scenes.GetSceneByName(SceneType.Game.ToString()) != null)
+        {
+            Mark("scenes_ms");
+        }
+
+        if (!app.MainScreenInteractive())
+        {
+            return false;
+        }
+
+        Mark("interactive_ms");
+        var fields = Marks.Select(m => (m.Key, (object?)m.Value)).ToList();
+        fields.Add(("frames", world.Time.FrameCount));
+        fields.Add(("gc_gen0", GC.CollectionCount(0)));
+        fields.Add(("gc_gen2", GC.CollectionCount(2)));
+        fields.Add(("allocated_mb", Math.Round(GC.GetTotalAllocatedBytes() / 1048576.0, 1)));
+        app.Events.Write("startup", fields.ToArray());
+        world.Log.Info("Start-up: " + string.Join(", ", Marks.Select(m => $"{m.Key} {m.Value}")) + $", {GC.CollectionCount(0)} collections.");
+        _done = true;
+        return true;
+    }
+}
