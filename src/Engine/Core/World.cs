@@ -116,6 +116,7 @@ public sealed class World : IDisposable
     public void MakeCurrent()
     {
         _current = this;
+        GraphicsDevice.Bind(RenderContext.Of(this));
         MainThread.MainThreadId = Environment.CurrentManagedThreadId;
         SynchronizationContext.SetSynchronizationContext(MainThread);
     }
@@ -181,6 +182,11 @@ public sealed class World : IDisposable
         if (_current == this)
         {
             _current = null;
+        }
+
+        if (Services.TryGetValue(typeof(RenderContext), out var render))
+        {
+            GraphicsDevice.Unbind((RenderContext)render);
         }
     }
 }

@@ -139,12 +139,13 @@ public sealed class WindowHost : IDisposable
         UpdateView();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        RenderTargetStack.Reset();
-        RenderTargetStack.Rebind();
+        var targets = RenderContext.Of(World).Targets;
+        targets.Reset();
+        targets.Rebind();
         RenderPipeline.Of(World);
         World.Loop.RunFrame(dt, real);
-        RenderTargetStack.Reset();
-        RenderTargetStack.Rebind();
+        targets.Reset();
+        targets.Rebind();
         if (_pendingScreenshot != null)
         {
             WriteScreenshot(_pendingScreenshot);
@@ -193,7 +194,7 @@ public sealed class WindowHost : IDisposable
         World.Screen.Width = (int)view.Width;
         World.Screen.Height = (int)view.Height;
         var shake = World.Screen.Shake;
-        RenderTargetStack.SetScreenViewport((int)view.X + shake.OffsetX, (int)view.Y + shake.OffsetY, (int)view.Width, (int)view.Height);
+        RenderContext.Of(World).Targets.SetScreenViewport((int)view.X + shake.OffsetX, (int)view.Y + shake.OffsetY, (int)view.Width, (int)view.Height);
     }
 
     private unsafe void WriteScreenshot(string path)

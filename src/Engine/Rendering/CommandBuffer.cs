@@ -47,10 +47,11 @@ public sealed class CommandBuffer
     public override string ToString() => $"CommandBuffer '{Name}' ({_commands.Count} commands)";
 
     /// <summary>Runs the commands; the target active before the run is active again after it.</summary>
-    internal void Execute()
+    internal void Execute(RenderContext context)
     {
-        var depth = RenderTargetStack.Depth;
-        RenderTargetStack.Push(RenderTargetStack.Current);
+        var targets = context.Targets;
+        var depth = targets.Depth;
+        targets.Push(targets.Current);
         try
         {
             foreach (var c in _commands)
@@ -58,19 +59,19 @@ public sealed class CommandBuffer
                 switch (c.Kind)
                 {
                     case CommandKind.SetTarget:
-                        RenderTargetStack.SetTop(c.Target);
+                        targets.SetTop(c.Target);
                         break;
                     case CommandKind.Clear:
-                        RenderTargetStack.Clear(c.ClearColor, c.ClearDepth, c.Color);
+                        targets.Clear(c.ClearColor, c.ClearDepth, c.Color);
                         break;
                     case CommandKind.DrawMesh:
-                        GpuDraw.DrawMesh(c.Mesh!, c.SubMesh, c.Matrix, c.Material!, c.Pass, null);
+                        context.Draw.DrawMesh(c.Mesh!, c.SubMesh, c.Matrix, c.Material!, c.Pass, null);
                         break;
                     case CommandKind.Blit when c.Material != null:
-                        Graphics.Blit(c.Source!, c.Target, c.Material, c.Pass);
+                        Graphics.Blit(context, c.Source!, c.Target, c.Material, c.Pass);
                         break;
                     case CommandKind.Blit:
-                        Graphics.Blit(c.Source!, c.Target);
+                        Graphics.Blit(context, c.Source!, c.Target, null, -1);
                         break;
                     case CommandKind.Invoke:
                         c.Action!();
@@ -80,7 +81,7 @@ public sealed class CommandBuffer
         }
         finally
         {
-            RenderTargetStack.PopTo(depth);
+            targets.PopTo(depth);
         }
     }
 

@@ -4,31 +4,40 @@ using Raylib_cs;
 
 namespace Engine.Rendering;
 
-/// <summary>Issues one draw of a sub-mesh with a material pass: program, render state, matrices, properties.</summary>
-internal static class GpuDraw
+/// <summary>
+/// Issues one draw of a sub-mesh with a material pass: program, render state, matrices, properties. One per render
+/// context, holding that context's camera matrices, draw count and texture units, and reading its shader globals.
+/// </summary>
+internal sealed class GpuDraw
 {
     private const int GlFuncAdd = 0x8006;
     private static readonly int[] GlFactors = { 0, 1, 0x0306, 0x0300, 0x0307, 0x0302, 0x0301, 0x0304, 0x0305, 0x0308, 0x0303 };
-    private static int _nextUnit;
+    private readonly ShaderGlobals _globals;
+    private int _nextUnit;
+
+    public GpuDraw(ShaderGlobals globals)
+    {
+        _globals = globals;
+    }
 
     /// <summary>View and projection of the camera being rendered; identity outside a camera.</summary>
-    public static Matrix4x4 View { get; set; } = Matrix4x4.Identity;
+    public Matrix4x4 View { get; set; } = Matrix4x4.Identity;
 
-    public static Matrix4x4 Projection { get; set; } = Matrix4x4.Identity;
+    public Matrix4x4 Projection { get; set; } = Matrix4x4.Identity;
 
     /// <summary>Counts draws, for benchmarks and tests.</summary>
-    public static int DrawCalls { get; set; }
+    public int DrawCalls { get; private set; }
 
-    public static void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 model, Material material, int pass, PropertySheet? block)
+    public void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 model, Material material, int pass, PropertySheet? block)
     {
         var gpu = GpuMesh.For(mesh);
         gpu.Sync();
         DrawGpu(gpu, subMesh, model, material, pass, block);
     }
 
-    public static void DrawGpu(GpuMesh gpu, int subMesh, in Matrix4x4 model, Material material, int pass, PropertySheet? block)
+    public void DrawGpu(GpuMesh gpu, int subMesh, in Matrix4x4 model, Material material, int pass, PropertySheet? block)
     {
-        var programs = material.GetPrograms();
+        var programs = material.GetPrograms(_globals);
         if (pass >= 0)
         {
             if (pass >= programs.Length)
@@ -47,7 +56,7 @@ internal static class GpuDraw
     }
 
     /// <summary>Draws with a program directly (shadow depth, blits), using the material only for values and state.</summary>
-    public static void DrawPass(GpuMesh gpu, int subMesh, in Matrix4x4 model, Material? material, ShaderProgram program, PropertySheet? block)
+    public void DrawPass(GpuMesh gpu, int subMesh, in Matrix4x4 model, Material? material, ShaderProgram program, PropertySheet? block)
     {
         Rlgl.DrawRenderBatchActive();
 
@@ -65,7 +74,7 @@ internal static class GpuDraw
                 Apply(program, material.Shader.Defaults);
             }
 
-            Apply(program, ShaderGlobals.Current.Sheet);
+            Apply(program, _globals.Sheet);
             if (material != null)
             {
                 Apply(program, material.Properties);
@@ -89,7 +98,7 @@ internal static class GpuDraw
         RestoreState();
     }
 
-    private static void SetMatrices(ShaderProgram program, in Matrix4x4 model, Material? material)
+    private void SetMatrices(ShaderProgram program, in Matrix4x4 model, Material? material)
     {
         var view = View;
         var proj = Projection;
@@ -112,7 +121,7 @@ internal static class GpuDraw
         }
     }
 
-    private static unsafe void Apply(ShaderProgram program, PropertySheet sheet)
+    private unsafe void Apply(ShaderProgram program, PropertySheet sheet)
     {
         for (var i = 0; i < sheet.Count; i++)
         {

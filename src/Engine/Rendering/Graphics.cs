@@ -16,16 +16,16 @@ public static class Graphics
     public static bool IsAvailable => GraphicsDevice.IsReady;
 
     /// <summary>The texture being drawn into, or null for the game view.</summary>
-    public static RenderTexture? ActiveRenderTarget => RenderTargetStack.Current;
+    public static RenderTexture? ActiveRenderTarget => GraphicsDevice.Context.ActiveTarget;
 
-    /// <summary>Draw calls issued since start (for benchmarks).</summary>
-    public static int DrawCalls => GpuDraw.DrawCalls;
+    /// <summary>Draw calls the drawing world has issued since it was built (for benchmarks).</summary>
+    public static int DrawCalls => GraphicsDevice.Context.DrawCalls;
 
     /// <summary>Makes <paramref name="target"/> (null: the game view) the active target in place of the current one.</summary>
     public static void SetRenderTarget(RenderTexture? target)
     {
         RequireDevice();
-        RenderTargetStack.SetTop(target);
+        GraphicsDevice.Context.Targets.SetTop(target);
     }
 
     /// <summary>Fills the active target's colour (and depth, if it has any) with <paramref name="color"/>.</summary>
@@ -34,18 +34,14 @@ public static class Graphics
     public static void ClearRenderTarget(bool clearDepth, bool clearColor, Color color)
     {
         RequireDevice();
-        RenderTargetStack.Clear(clearColor, clearDepth, color);
+        GraphicsDevice.Context.Targets.Clear(clearColor, clearDepth, color);
     }
 
     /// <summary>Copies the whole of <paramref name="source"/> over the whole of <paramref name="destination"/>, scaled to fit.</summary>
     public static void Blit(Texture source, RenderTexture? destination)
     {
         RequireDevice();
-        BlitSheet.SetTexture(MainTexId, source);
-        RenderTargetStack.SetTop(destination);
-        var quad = GpuMesh.For(GraphicsDevice.Quad);
-        quad.Sync();
-        BlitQuad(quad, null, -1);
+        Blit(GraphicsDevice.Context, source, destination, null, -1);
     }
 
     /// <summary>
@@ -56,11 +52,7 @@ public static class Graphics
     {
         RequireDevice();
         ArgumentNullException.ThrowIfNull(material);
-        BlitSheet.SetTexture(MainTexId, source);
-        RenderTargetStack.SetTop(destination);
-        var quad = GpuMesh.For(GraphicsDevice.Quad);
-        quad.Sync();
-        BlitQuad(quad, material, pass);
+        Blit(GraphicsDevice.Context, source, destination, material, pass);
     }
 
     /// <summary>
@@ -78,37 +70,43 @@ public static class Graphics
             throw new ArgumentOutOfRangeException(nameof(subMesh), $"Mesh '{mesh.Name}' has {mesh.SubMeshCount} sub-meshes; {subMesh} is out of range.");
         }
 
-        GpuDraw.DrawMesh(mesh, subMesh, matrix, material, pass, null);
+        GraphicsDevice.Context.Draw.DrawMesh(mesh, subMesh, matrix, material, pass, null);
     }
 
     /// <summary>Runs a command buffer now, against the current target and matrices.</summary>
     public static void ExecuteCommandBuffer(CommandBuffer buffer)
     {
         RequireDevice();
-        buffer.Execute();
+        buffer.Execute(GraphicsDevice.Context);
     }
 
-    private static void BlitQuad(GpuMesh quad, Material? material, int pass)
+    /// <summary>A blit in the given world's render state (command buffers run in their pipeline's).</summary>
+    internal static void Blit(RenderContext context, Texture source, RenderTexture? destination, Material? material, int pass)
     {
-        var view = GpuDraw.View;
-        var proj = GpuDraw.Projection;
-        GpuDraw.View = Matrix4x4.Identity;
-        GpuDraw.Projection = Matrix4x4.Identity;
+        BlitSheet.SetTexture(MainTexId, source);
+        context.Targets.SetTop(destination);
+        var quad = GpuMesh.For(GraphicsDevice.Quad);
+        quad.Sync();
+        var draw = context.Draw;
+        var view = draw.View;
+        var proj = draw.Projection;
+        draw.View = Matrix4x4.Identity;
+        draw.Projection = Matrix4x4.Identity;
         try
         {
             if (material == null)
             {
-                GpuDraw.DrawPass(quad, 0, Matrix4x4.Identity, null, GraphicsDevice.BlitProgram, BlitSheet);
+                draw.DrawPass(quad, 0, Matrix4x4.Identity, null, GraphicsDevice.BlitProgram, BlitSheet);
             }
             else
             {
-                GpuDraw.DrawGpu(quad, 0, Matrix4x4.Identity, material, pass, BlitSheet);
+                draw.DrawGpu(quad, 0, Matrix4x4.Identity, material, pass, BlitSheet);
             }
         }
         finally
         {
-            GpuDraw.View = view;
-            GpuDraw.Projection = proj;
+            draw.View = view;
+            draw.Projection = proj;
             BlitSheet.SetTexture(MainTexId, null);
         }
     }

@@ -15,6 +15,7 @@ internal static class GraphicsDevice
 {
     private static readonly object CaptureGate = new();
     private static readonly List<IGpuResource> Resources = new();
+    private static readonly List<WeakReference<RenderContext>> Contexts = new();
     private static StringBuilder? _capture;
     private static bool _logHooked;
     private static ShaderProgram? _errorProgram;
@@ -22,6 +23,8 @@ internal static class GraphicsDevice
     private static uint _whiteTexture;
     private static Mesh? _quad;
     private static int _contextThread = -1;
+    private static RenderContext? _bound;
+    private static RenderContext? _unowned;
 
     /// <summary>
     /// A GL context is open and current on this thread. Worlds on other threads (tests side by side) draw nothing
@@ -31,6 +34,56 @@ internal static class GraphicsDevice
 
     /// <summary>The window's context was just opened on the calling thread.</summary>
     public static void ContextOpened() => _contextThread = Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// The render state the static drawing calls use: that of the world whose frame runs on the context's thread, or,
+    /// before any world binds, one that belongs to no world.
+    /// </summary>
+    public static RenderContext Context => _bound ?? (_unowned ??= new RenderContext(new ShaderGlobals()));
+
+    /// <summary>Makes a world's render state the one the static drawing calls use; ignored off the context's thread.</summary>
+    public static void Bind(RenderContext context)
+    {
+        if (_contextThread == Environment.CurrentManagedThreadId)
+        {
+            _bound = context;
+        }
+    }
+
+    /// <summary>A world that goes away leaves the device to the state of no world.</summary>
+    public static void Unbind(RenderContext context)
+    {
+        if (ReferenceEquals(_bound, context))
+        {
+            _bound = null;
+        }
+    }
+
+    internal static void Register(RenderContext context)
+    {
+        lock (Contexts)
+        {
+            Contexts.RemoveAll(static w => !w.TryGetTarget(out _));
+            Contexts.Add(new WeakReference<RenderContext>(context));
+        }
+    }
+
+    /// <summary>A released texture leaves every world's stack of targets.</summary>
+    public static void ForgetTarget(RenderTexture texture) => EachContext(c => c.Targets.Forget(texture));
+
+    private static void EachContext(Action<RenderContext> action)
+    {
+        RenderContext[] live;
+        lock (Contexts)
+        {
+            live = Contexts.Select(static w => w.TryGetTarget(out var c) ? c : null).OfType<RenderContext>().ToArray();
+        }
+
+        foreach (var c in live)
+        {
+            action(c);
+        }
+    }
 
     public static ShaderProgram ErrorProgram => _errorProgram ??= ShaderProgram.FromSource("Hidden/Error", BuiltinShaders.ErrorVertex, BuiltinShaders.ErrorFragment, true);
 
@@ -137,7 +190,7 @@ internal static class GraphicsDevice
 
         _whiteTexture = 0;
         _quad?.ReleaseGpu();
-        RenderTargetStack.Reset();
+        EachContext(static c => c.Targets.Reset());
     }
 
     /// <summary>Compiles and links a program; on failure returns 0 and the compiler's words.</summary>

@@ -107,7 +107,7 @@ public sealed class Material : ShaderPropertySet
     /// <summary>True when this material, the global state or the shader's defaults give the property a value.</summary>
     public bool HasProperty(string name) => HasProperty(Shader.PropertyToId(name));
 
-    public bool HasProperty(int id) => Properties.Has(id) || ShaderGlobals.Current.Sheet.Has(id) || _shader.Defaults.Has(id);
+    public bool HasProperty(int id) => Properties.Has(id) || (_shader.Globals?.Sheet.Has(id) ?? false) || _shader.Defaults.Has(id);
 
     public float GetFloat(string name) => GetFloat(Shader.PropertyToId(name));
 
@@ -161,13 +161,12 @@ public sealed class Material : ShaderPropertySet
 
     public override string ToString() => $"Material '{Name}' ({_shader.Name})";
 
-    /// <summary>Programs of every pass for the current keywords; compiles on first use of a variant.</summary>
-    internal ShaderProgram[] GetPrograms()
+    /// <summary>Programs of every pass for the keywords of the material and of the drawing world; compiles on first use of a variant.</summary>
+    internal ShaderProgram[] GetPrograms(ShaderGlobals globals)
     {
-        var globals = ShaderGlobals.Current;
         if (_programs == null || _programsShader != _shader || _programsKeywordVersion != _keywordVersion || _programsGlobals != globals || _programsGlobalVersion != globals.KeywordVersion)
         {
-            _programs = _shader.GetPrograms(_keywords);
+            _programs = _shader.GetPrograms(_keywords, globals);
             _programsShader = _shader;
             _programsKeywordVersion = _keywordVersion;
             _programsGlobals = globals;
@@ -181,5 +180,5 @@ public sealed class Material : ShaderPropertySet
     internal void InvalidatePrograms() => _programs = null;
 
     private bool Lookup(int id, out PropertySheet.Entry entry) =>
-        Properties.TryGet(id, out entry) || ShaderGlobals.Current.Sheet.TryGet(id, out entry) || _shader.Defaults.TryGet(id, out entry);
+        Properties.TryGet(id, out entry) || (_shader.Globals?.Sheet.TryGet(id, out entry) ?? false) || _shader.Defaults.TryGet(id, out entry);
 }

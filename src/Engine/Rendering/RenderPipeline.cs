@@ -34,6 +34,8 @@ public sealed class RenderPipeline : IFrameHandler
 
     private readonly World _world;
     private readonly ShaderGlobals _globals;
+    private readonly RenderTargetStack _targets;
+    private readonly GpuDraw _draw;
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<Light> _lights = new();
@@ -59,7 +61,10 @@ public sealed class RenderPipeline : IFrameHandler
     public RenderPipeline(World world)
     {
         _world = world;
-        _globals = world.ShaderGlobals;
+        Context = RenderContext.Of(world);
+        _globals = Context.Globals;
+        _targets = Context.Targets;
+        _draw = Context.Draw;
         _overlayAction = (h, phase) =>
         {
             try
@@ -73,6 +78,9 @@ public sealed class RenderPipeline : IFrameHandler
         };
         world.Loop.AddHandler(FramePhase.Render, this);
     }
+
+    /// <summary>This world's render state on the shared GL context: its targets, matrices, draw count and globals.</summary>
+    public RenderContext Context { get; }
 
     /// <summary>Drawn after every camera, in order, onto the game view (the interface canvases).</summary>
     public SafeList<IFrameHandler> Overlays { get; } = new();
@@ -114,8 +122,9 @@ public sealed class RenderPipeline : IFrameHandler
     /// <summary>Renders every camera and the overlays now.</summary>
     public void Render()
     {
-        var start = GpuDraw.DrawCalls;
-        var depth = RenderTargetStack.Depth;
+        GraphicsDevice.Bind(Context);
+        var start = _draw.DrawCalls;
+        var depth = _targets.Depth;
         ShadowMapRedrawnLastFrame = false;
         try
         {
@@ -139,18 +148,19 @@ public sealed class RenderPipeline : IFrameHandler
         {
             Array.Clear(_frame, 0, _frameCount);
             _frameCount = 0;
-            RenderTargetStack.PopTo(depth);
-            GpuDraw.View = Matrix4x4.Identity;
-            GpuDraw.Projection = Matrix4x4.Identity;
+            _targets.PopTo(depth);
+            _draw.View = Matrix4x4.Identity;
+            _draw.Projection = Matrix4x4.Identity;
         }
 
         Overlays.ForEach(FramePhase.Render, _overlayAction);
-        LastFrameDrawCalls = GpuDraw.DrawCalls - start;
+        LastFrameDrawCalls = _draw.DrawCalls - start;
     }
 
     /// <summary>Renders one camera into its target now (tests, tools).</summary>
     public void RenderCamera(Camera camera)
     {
+        GraphicsDevice.Bind(Context);
         try
         {
             GatherRenderers();
@@ -165,15 +175,15 @@ public sealed class RenderPipeline : IFrameHandler
 
     private void RenderGathered(Camera camera)
     {
-        var depth = RenderTargetStack.Depth;
-        RenderTargetStack.Push(camera.TargetTexture);
+        var depth = _targets.Depth;
+        _targets.Push(camera.TargetTexture);
         try
         {
-            var w = RenderTargetStack.CurrentWidth;
-            var h = RenderTargetStack.CurrentHeight;
+            var w = _targets.CurrentWidth;
+            var h = _targets.CurrentHeight;
             var view = camera.GetRenderView(w, h);
-            GpuDraw.View = view.View;
-            GpuDraw.Projection = view.Projection;
+            _draw.View = view.View;
+            _draw.Projection = view.Projection;
             _globals.SetVector(CameraPosId, new Vector4(view.Position, 1f));
             var probe = Probe;
             probe?.OnCamera(camera, view);
@@ -185,7 +195,7 @@ public sealed class RenderPipeline : IFrameHandler
             {
                 ref var d = ref _opaque[i];
                 probe?.OnDraw(d.Renderer, d.Slot, d.Model, d.Material);
-                GpuDraw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
+                _draw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
             }
 
             DrawWorldDrawables(view);
@@ -194,7 +204,7 @@ public sealed class RenderPipeline : IFrameHandler
             {
                 ref var d = ref _transparent[i];
                 probe?.OnDraw(d.Renderer, d.Slot, d.Model, d.Material);
-                GpuDraw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
+                _draw.DrawGpu(d.Gpu, d.Slot, d.Model, d.Material, -1, d.Renderer.DrawSheet(d.Slot));
             }
 
             Array.Clear(_opaque, 0, opaqueCount);
@@ -202,12 +212,12 @@ public sealed class RenderPipeline : IFrameHandler
             var buffers = camera.AfterEverything;
             for (var i = 0; i < buffers.Count; i++)
             {
-                buffers[i].Execute();
+                buffers[i].Execute(Context);
             }
         }
         finally
         {
-            RenderTargetStack.PopTo(depth);
+            _targets.PopTo(depth);
         }
     }
 
@@ -398,12 +408,12 @@ public sealed class RenderPipeline : IFrameHandler
         }
 
         _shadowMaterial ??= new Material(BuiltinShaders.ShadowDepth) { Cull = CullMode.Off, DepthWrite = true, DepthTest = true, Blend = BlendMode.Opaque };
-        RenderTargetStack.Push(_shadowMap);
+        _targets.Push(_shadowMap);
         try
         {
-            RenderTargetStack.Clear(true, true, Color.White);
-            GpuDraw.View = lightView;
-            GpuDraw.Projection = lightProj;
+            _targets.Clear(true, true, Color.White);
+            _draw.View = lightView;
+            _draw.Projection = lightProj;
             for (var i = 0; i < _frameCount; i++)
             {
                 ref readonly var f = ref _frame[i];
@@ -417,14 +427,14 @@ public sealed class RenderPipeline : IFrameHandler
                 {
                     if (f.Renderer.MaterialForSlot(s) is { IsTransparent: false })
                     {
-                        GpuDraw.DrawGpu(f.Gpu, s, f.Model, _shadowMaterial, 0, null);
+                        _draw.DrawGpu(f.Gpu, s, f.Model, _shadowMaterial, 0, null);
                     }
                 }
             }
         }
         finally
         {
-            RenderTargetStack.Pop();
+            _targets.Pop();
         }
 
         for (var i = 0; i < _frameCount; i++)
@@ -478,13 +488,13 @@ public sealed class RenderPipeline : IFrameHandler
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                RenderTargetStack.Clear(true, true, camera.BackgroundColor);
+                _targets.Clear(true, true, camera.BackgroundColor);
                 break;
             case CameraClearFlags.Depth:
-                RenderTargetStack.Clear(false, true, camera.BackgroundColor);
+                _targets.Clear(false, true, camera.BackgroundColor);
                 break;
             case CameraClearFlags.Skybox:
-                RenderTargetStack.Clear(true, true, camera.BackgroundColor);
+                _targets.Clear(true, true, camera.BackgroundColor);
                 DrawBackdrop();
                 break;
         }
@@ -505,7 +515,7 @@ public sealed class RenderPipeline : IFrameHandler
 
         var quad = GpuMesh.For(GraphicsDevice.Quad);
         quad.Sync();
-        GpuDraw.DrawGpu(quad, 0, Matrix4x4.Identity, material, -1, null);
+        _draw.DrawGpu(quad, 0, Matrix4x4.Identity, material, -1, null);
     }
 
     private void CollectDraws(Camera camera, in Matrix4x4 viewProjection, Vector3 camPos, out int opaqueCount, out int transparentCount)

@@ -7,36 +7,36 @@ namespace Engine.Rendering;
 /// <summary>
 /// The stack of render targets. The bottom is the game view on the window (its letterboxed viewport); cameras, blits and
 /// command buffers push and pop above it, and <see cref="Graphics.SetRenderTarget"/> replaces the top, so nested
-/// targets restore correctly.
+/// targets restore correctly. One per render context: each world keeps its own targets on the shared GL context.
 /// </summary>
-internal static class RenderTargetStack
+internal sealed class RenderTargetStack
 {
-    private static RenderTexture?[] _stack = new RenderTexture?[16];
-    private static int _count = 1;
-    private static bool _screenSet;
-    private static int _screenX;
-    private static int _screenY;
-    private static int _screenWidth;
-    private static int _screenHeight;
+    private RenderTexture?[] _stack = new RenderTexture?[16];
+    private int _count = 1;
+    private bool _screenSet;
+    private int _screenX;
+    private int _screenY;
+    private int _screenWidth;
+    private int _screenHeight;
 
-    public static RenderTexture? Current => _stack[_count - 1];
+    public RenderTexture? Current => _stack[_count - 1];
 
-    public static int Depth => _count;
+    public int Depth => _count;
 
-    public static int CurrentWidth => Current?.Width ?? ScreenWidth;
+    public int CurrentWidth => Current?.Width ?? ScreenWidth;
 
-    public static int CurrentHeight => Current?.Height ?? ScreenHeight;
+    public int CurrentHeight => Current?.Height ?? ScreenHeight;
 
-    public static int ScreenX => _screenSet ? _screenX : 0;
+    public int ScreenX => _screenSet ? _screenX : 0;
 
-    public static int ScreenY => _screenSet ? _screenY : 0;
+    public int ScreenY => _screenSet ? _screenY : 0;
 
-    public static int ScreenWidth => _screenSet ? _screenWidth : Math.Max(1, Raylib.GetRenderWidth());
+    public int ScreenWidth => _screenSet ? _screenWidth : Math.Max(1, Raylib.GetRenderWidth());
 
-    public static int ScreenHeight => _screenSet ? _screenHeight : Math.Max(1, Raylib.GetRenderHeight());
+    public int ScreenHeight => _screenSet ? _screenHeight : Math.Max(1, Raylib.GetRenderHeight());
 
     /// <summary>The game view's rectangle in window pixels (origin bottom-left), set by the window host.</summary>
-    public static void SetScreenViewport(int x, int y, int width, int height)
+    public void SetScreenViewport(int x, int y, int width, int height)
     {
         _screenSet = true;
         _screenX = x;
@@ -49,7 +49,7 @@ internal static class RenderTargetStack
         }
     }
 
-    public static void Push(RenderTexture? target)
+    public void Push(RenderTexture? target)
     {
         if (_count == _stack.Length)
         {
@@ -60,7 +60,7 @@ internal static class RenderTargetStack
         Bind(target);
     }
 
-    public static void Pop()
+    public void Pop()
     {
         if (_count > 1)
         {
@@ -71,7 +71,7 @@ internal static class RenderTargetStack
     }
 
     /// <summary>Pops down to a depth taken earlier, so a failure inside a camera cannot leave targets pushed.</summary>
-    public static void PopTo(int depth)
+    public void PopTo(int depth)
     {
         while (_count > Math.Max(1, depth))
         {
@@ -81,13 +81,13 @@ internal static class RenderTargetStack
         Bind(Current);
     }
 
-    public static void SetTop(RenderTexture? target)
+    public void SetTop(RenderTexture? target)
     {
         _stack[_count - 1] = target;
         Bind(target);
     }
 
-    public static void Rebind()
+    public void Rebind()
     {
         if (GraphicsDevice.IsReady)
         {
@@ -96,7 +96,7 @@ internal static class RenderTargetStack
     }
 
     /// <summary>A released texture leaves the stack (the view takes its place) rather than being created again.</summary>
-    public static void Forget(RenderTexture texture)
+    public void Forget(RenderTexture texture)
     {
         for (var i = 0; i < _count; i++)
         {
@@ -107,13 +107,13 @@ internal static class RenderTargetStack
         }
     }
 
-    public static void Reset()
+    public void Reset()
     {
         Array.Clear(_stack);
         _count = 1;
     }
 
-    public static void Clear(bool color, bool depth, Color c)
+    public void Clear(bool color, bool depth, Color c)
     {
         if (!color && !depth)
         {
@@ -154,7 +154,7 @@ internal static class RenderTargetStack
         }
     }
 
-    private static void Bind(RenderTexture? target)
+    private void Bind(RenderTexture? target)
     {
         Rlgl.DrawRenderBatchActive();
         int w, h;

@@ -52,7 +52,7 @@ public sealed class RenderTexture : Texture
             return;
         }
 
-        RenderTargetStack.Forget(this);
+        GraphicsDevice.ForgetTarget(this);
         ReleaseGpu();
     }
 
@@ -101,7 +101,8 @@ public sealed class RenderTexture : Texture
         var complete = Rlgl.FramebufferComplete(_fbo);
         MarkSamplerDirty();
         GraphicsDevice.Track(this);
-        RenderTargetStack.Rebind();
+        var targets = GraphicsDevice.Context.Targets;
+        targets.Rebind();
         if (!complete)
         {
             ReleaseGpu();
@@ -109,9 +110,9 @@ public sealed class RenderTexture : Texture
         }
 
         // A new target starts transparent black, not with whatever the driver left in the memory.
-        RenderTargetStack.Push(this);
-        RenderTargetStack.Clear(true, DepthBits > 0, Color.Clear);
-        RenderTargetStack.Pop();
+        targets.Push(this);
+        targets.Clear(true, DepthBits > 0, Color.Clear);
+        targets.Pop();
         return _color;
     }
 
@@ -130,7 +131,7 @@ public sealed class RenderTexture : Texture
                 // Also deletes the depth buffer, and leaves the default framebuffer bound.
                 Rlgl.UnloadFramebuffer(_fbo);
                 _fbo = 0;
-                RenderTargetStack.Rebind();
+                GraphicsDevice.Context.Targets.Rebind();
             }
         }
 

@@ -60,6 +60,9 @@ public sealed partial class Shader : IGpuResource
 
     internal IReadOnlySet<string> KeywordCandidates => _keywordCandidates;
 
+    /// <summary>The globals of the world whose library holds this shader, read by its materials outside a draw.</summary>
+    internal ShaderGlobals? Globals { get; set; }
+
     /// <summary>Resolves a property name to the integer id every setter accepts. Ids are stable for the process.</summary>
     public static int PropertyToId(string name) => ShaderPropertyIds.ToId(name);
 
@@ -89,9 +92,9 @@ public sealed partial class Shader : IGpuResource
     public override string ToString() => $"Shader '{Name}'";
 
     /// <summary>The compiled programs of every pass for the keywords in effect (material keywords plus global ones).</summary>
-    internal ShaderProgram[] GetPrograms(IReadOnlySet<string> materialKeywords)
+    internal ShaderProgram[] GetPrograms(IReadOnlySet<string> materialKeywords, ShaderGlobals globals)
     {
-        var key = VariantKey(materialKeywords);
+        var key = VariantKey(materialKeywords, globals);
         if (!_variants.TryGetValue(key, out var programs))
         {
             if (_variants.Count == 0)
@@ -142,7 +145,7 @@ public sealed partial class Shader : IGpuResource
         return version + "\n" + defines + "#line 1\n" + body;
     }
 
-    private string VariantKey(IReadOnlySet<string> materialKeywords)
+    private string VariantKey(IReadOnlySet<string> materialKeywords, ShaderGlobals globals)
     {
         if (_keywordCandidates.Count == 0)
         {
@@ -152,7 +155,7 @@ public sealed partial class Shader : IGpuResource
         List<string>? on = null;
         foreach (var k in _keywordCandidates)
         {
-            if (materialKeywords.Contains(k) || ShaderGlobals.Current.IsKeywordEnabled(k))
+            if (materialKeywords.Contains(k) || globals.IsKeywordEnabled(k))
             {
                 (on ??= new List<string>()).Add(k);
             }

@@ -9,15 +9,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ShaderGlobals
 {
-    private static readonly ShaderGlobals None = new();
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
     internal PropertySheet Sheet { get; } = new();
 
     internal int KeywordVersion { get; private set; }
-
-    /// <summary>The globals of the world that draws on this thread; a thread without a world reads an empty set.</summary>
-    internal static ShaderGlobals Current => World.Current is { } world ? Of(world) : None;
 
     internal static ShaderGlobals Of(World world) => world.GetOrAddService(static _ => new ShaderGlobals());
 

@@ -9,13 +9,14 @@ namespace Engine.Rendering;
 public sealed class ShaderLibrary
 {
     private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
+    private readonly ShaderGlobals _globals;
 
     public ShaderLibrary(World world)
     {
-        _ = world;
+        _globals = world.ShaderGlobals;
         foreach (var s in BuiltinShaders.CreateAll())
         {
-            _shaders[s.Name] = s;
+            Register(s);
         }
     }
 
@@ -27,6 +28,7 @@ public sealed class ShaderLibrary
 
     public Shader Register(Shader shader)
     {
+        shader.Globals ??= _globals;
         _shaders[shader.Name] = shader;
         return shader;
     }

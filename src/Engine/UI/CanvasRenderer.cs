@@ -43,6 +43,7 @@ public sealed class CanvasRenderer
     {
         _ui.UpdateCanvasScales();
         _context.ViewHeight = _ui.World.Screen.Height;
+        _context.Targets = RenderContext.Of(_ui.World).Targets;
         _context.Clip = null;
         LastDrawCount = 0;
 

@@ -27,6 +27,9 @@ public sealed class UiDrawContext
 
     internal IUiDrawProbe? Probe { get; set; }
 
+    /// <summary>The drawing world's targets: on the window, clips are offset to where the game view sits.</summary>
+    internal RenderTargetStack? Targets { get; set; }
+
     /// <summary>A rectangle of ours as raylib's (top-left origin).</summary>
     public Rectangle ToRaylib(Rect r) => new(r.X, ViewHeight - r.YMax, r.Width, r.Height);
 
@@ -186,9 +189,10 @@ public sealed class UiDrawContext
         if (clip is { } c)
         {
             // GL's scissor shares our bottom-left origin; on the window the game view may sit letterboxed.
-            var onWindow = RenderTargetStack.Current == null;
-            var ox = onWindow ? RenderTargetStack.ScreenX : 0;
-            var oy = onWindow ? RenderTargetStack.ScreenY : 0;
+            var targets = Targets ?? GraphicsDevice.Context.Targets;
+            var onWindow = targets.Current == null;
+            var ox = onWindow ? targets.ScreenX : 0;
+            var oy = onWindow ? targets.ScreenY : 0;
             var x0 = (int)MathF.Floor(c.X);
             var y0 = (int)MathF.Floor(c.Y);
             Rlgl.EnableScissorTest();

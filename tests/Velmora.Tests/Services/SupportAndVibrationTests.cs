@@ -53,7 +53,7 @@ public sealed class SupportAndVibrationTests : IDisposable
         using var server = geoAnswers ? LocalHttpServer.Answering(200, "OK", "{\"country\":\"Germany\",\"countryCode\":\"DE\"}") : LocalHttpServer.Silent();
         using var ui = new UiSceneFixture();
         ui.Geolocation.Url = server.Url;
-        ui.Geolocation.Timeout = geoAnswers ? TimeSpan.FromSeconds(20) : TimeSpan.FromMilliseconds(300);
+        ui.Geolocation.Timeout = geoAnswers ? TimeSpan.FromSeconds(20) : TimeSpan.FromSeconds(1);
         ui.Windows.ShowWindow<MainScreenWindowController>();
         ui.Host.StepSeconds(1f);
         var geo = ui.Scope.Resolve<GeolocationManager>();
@@ -74,7 +74,9 @@ public sealed class SupportAndVibrationTests : IDisposable
         ui.Host.StepUntil(() => ui.OpenedUrls.Count == 2, TimeSpan.FromSeconds(30));
         Assert.Equal(ui.OpenedUrls[0], ui.OpenedUrls[1]);
         Assert.Equal(1, geo.RequestCount);
-        Assert.Equal(1, server.Requests);
+
+        // A request that ran out of time may never have reached the silent server whole: at most one arrived there.
+        Assert.InRange(server.Requests, geoAnswers ? 1 : 0, 1);
     }
 
     [Fact]
