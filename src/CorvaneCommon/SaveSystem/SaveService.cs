@@ -1,3 +1,4 @@
+using Engine.Async;
 using Engine.Diagnostics;
 
 namespace CorvaneCommon.SaveSystem;
@@ -5,16 +6,23 @@ namespace CorvaneCommon.SaveSystem;
 /// <summary>
 /// The one way for game and library code to save now: when a level finishes, the character changes, a reward is paid,
 /// focus is lost, and at exit. A save is serialised at once and written on the save writer, so no frame waits on the
-/// disk; its outcome is reported on the requesting thread's context (the main thread's), in the order saves were
-/// asked for. A failed save is logged by the container and kept here for the exit code; it never throws.
+/// disk; its outcome is reported on the main thread, in the order saves were asked for. A failed save is logged by
+/// the container and kept here for the exit code; it never throws.
 /// </summary>
 public sealed class SaveService
 {
     private readonly DataContainer _dataContainer;
+    private readonly SynchronizationContext? _mainThread;
     private readonly Queue<Request> _requests = new();
 
-    public SaveService(DataContainer dataContainer)
+    /// <param name="dataContainer">The records to save.</param>
+    /// <param name="mainThread">
+    /// The frame loop's context, where outcomes are reported; without one every save is written before
+    /// <see cref="RequestSave"/> returns.
+    /// </param>
+    public SaveService(DataContainer dataContainer, MainThreadContext? mainThread = null)
     {
+        _mainThread = mainThread;
         _dataContainer = dataContainer;
     }
 
@@ -29,12 +37,12 @@ public sealed class SaveService
 
     /// <summary>
     /// Serialises every record now and leaves the writing to the save writer; <see cref="OnSaved"/> (and
-    /// <paramref name="done"/>) follow on this thread once the save is on the disk. Without a synchronisation context
-    /// (no frame loop to report on) the save is written before this returns.
+    /// <paramref name="done"/>) follow on the main thread, in a later frame, once the save is on the disk. Without a
+    /// frame loop to report on, the save is written before this returns.
     /// </summary>
     public void RequestSave(string reason, Action<SaveResult>? done = null)
     {
-        var context = SynchronizationContext.Current;
+        var context = _mainThread;
         if (context == null)
         {
             Drain(wait: true);

@@ -1,23 +1,23 @@
-using System.Collections.Concurrent;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
+using Engine.Hosts;
 using TestSupport;
 
 namespace CorvaneCommon.Tests.SaveSystem;
 
-/// <summary>Saves asked for on a thread with a frame loop: serialised at once, written behind it, reported in order.</summary>
+/// <summary>Saves asked for from the frame loop: serialised at once, written behind it, reported on the main thread in order.</summary>
 public sealed class SaveServiceTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
 
     private readonly TempFolder _folder = new();
     private readonly Log _log = new() { WriteToConsole = false };
-    private readonly SynchronizationContext? _previous = SynchronizationContext.Current;
+    private readonly HeadlessHost _host = new();
 
     public void Dispose()
     {
-        SynchronizationContext.SetSynchronizationContext(_previous);
+        _host.Dispose();
         _folder.Dispose();
     }
 
@@ -26,9 +26,7 @@ public sealed class SaveServiceTests : IDisposable
     {
         var disk = new HeldFileSystem();
         var container = Open(disk);
-        var service = new SaveService(container);
-        var loop = new LoopContext();
-        SynchronizationContext.SetSynchronizationContext(loop);
+        var service = new SaveService(container, _host.World.MainThread);
         var reported = new List<string>();
         service.OnSaved += (reason, result) => reported.Add($"{reason}:{result.Succeeded}");
 
@@ -45,11 +43,12 @@ public sealed class SaveServiceTests : IDisposable
         Assert.Null(service.LastResult);
         container.GetData<UserData>().Name = "Later";
 
+        _host.Step(3);
+        Assert.Empty(reported);
+
+        // Frames run until the main thread hears of both saves.
         disk.Release();
-        while (reported.Count < 2)
-        {
-            Assert.True(loop.RunOne(Bound), $"the saves were not reported; reported so far: {string.Join(", ", reported)}");
-        }
+        _host.StepUntil(() => reported.Count >= 2, Bound);
 
         Assert.Equal(["first:True", "second:True"], reported);
         Assert.Equal(0, service.Pending);
@@ -61,8 +60,7 @@ public sealed class SaveServiceTests : IDisposable
     public void Saving_now_waits_for_the_disk_and_reports_every_earlier_save_first()
     {
         var container = Open(new HeldFileSystem());
-        var service = new SaveService(container);
-        SynchronizationContext.SetSynchronizationContext(new LoopContext());
+        var service = new SaveService(container, _host.World.MainThread);
         var reported = new List<string>();
         service.OnSaved += (reason, _) => reported.Add(reason);
 
@@ -71,7 +69,7 @@ public sealed class SaveServiceTests : IDisposable
         container.GetData<UserStats>().TotalScore = 41;
         var result = service.SaveNow("exit");
 
-        // No loop ran: the exit save itself reported both, in the order they were asked for.
+        // No frame ran: the exit save itself reported both, in the order they were asked for.
         Assert.Equal(["focus_lost", "exit"], reported);
         Assert.True(result.Succeeded);
         Assert.Same(result, service.LastResult);
@@ -81,9 +79,8 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_loop_to_report_on_a_request_is_written_and_reported_before_it_returns()
+    public void Without_a_frame_loop_to_report_on_a_request_is_written_and_reported_before_it_returns()
     {
-        SynchronizationContext.SetSynchronizationContext(null);
         var container = Open(new SaveFileSystem());
         var service = new SaveService(container);
         string? reported = null;
@@ -100,28 +97,6 @@ public sealed class SaveServiceTests : IDisposable
             .RegisterSaveable(new UserInventory())
             .RegisterSaveable(new UserData())
             .RegisterSaveable(new UserStats());
-
-    /// <summary>A frame loop's context: what is posted runs when the test pumps it.</summary>
-    private sealed class LoopContext : SynchronizationContext
-    {
-        private readonly BlockingCollection<(SendOrPostCallback Callback, object? State)> _posted = new();
-
-        public override void Post(SendOrPostCallback d, object? state) => _posted.Add((d, state));
-
-        public override SynchronizationContext CreateCopy() => this;
-
-        /// <summary>Runs the next posted callback, waiting for one up to <paramref name="timeout"/>.</summary>
-        public bool RunOne(TimeSpan timeout)
-        {
-            if (!_posted.TryTake(out var item, timeout))
-            {
-                return false;
-            }
-
-            item.Callback(item.State);
-            return true;
-        }
-    }
 
     /// <summary>The real disk, whose writes can be held back until released.</summary>
     private sealed class HeldFileSystem : SaveFileSystem
