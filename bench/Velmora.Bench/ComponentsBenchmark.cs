@@ -46,7 +46,7 @@ public sealed class ComponentsBenchmark : IBenchmark
     {
         private float _angle;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             _angle += World.Time.DeltaTime;
             if (_angle > 360f)
@@ -60,8 +60,8 @@ public sealed class ComponentsBenchmark : IBenchmark
     {
         private float _sum;
 
-        protected override void Update() => _sum += Transform.LocalPosition.X;
+        protected internal override void Update() => _sum += Transform.LocalPosition.X;
 
-        protected override void LateUpdate() => _sum *= 0.5f;
+        protected internal override void LateUpdate() => _sum *= 0.5f;
     }
 }

@@ -13,10 +13,10 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// Records one frame of the game through the pipeline's and the interface's probes (the cameras, every sub-mesh
-/// drawn with its matrix, colour and shader, every interface quad and glyph), then draws the same through bare raylib
-/// calls: raylib meshes shaded by the same GLSL as the game's materials (compiled by raylib, its texture and colour
-/// renamed to raylib's, the shadow-map lookup left out), rectangles, textured quads and glyphs, with no engine code
-/// in between.
+/// drawn with its matrix, material and every uniform value and texture the pipeline gave it, every interface quad and
+/// glyph), then draws the same through bare raylib calls, with no engine code in between. The same-picture floor
+/// compiles the game's own GLSL in the keyword variant the game drew with and sets the same values (fog, grading,
+/// shadow map, vignette); the plain floor draws every lit surface with one-light Lambert shading instead.
 /// </summary>
 public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
 {
@@ -24,7 +24,10 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
     private readonly List<MeshDraw> _draws = new();
     private readonly List<UiItem> _ui = new();
     private readonly Dictionary<(EngineMesh, int), RlMesh> _meshes = new();
-    private readonly Dictionary<Engine.Rendering.Shader, Raylib_cs.Material> _materials = new();
+    private readonly Dictionary<string, Raylib_cs.Material> _materials = new();
+    private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
+    private readonly MaterialPropertyBlock _block = new();
+    private readonly bool _plain;
     private Raylib_cs.Material _material;
     private bool _hasMaterial;
     private RlMesh _backdropMesh;
@@ -33,6 +36,12 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
     private RlMesh _paintMesh;
     private RenderTexture2D _paintTarget;
     private bool _hasPaint;
+
+    /// <param name="plain">Lit surfaces get one-light Lambert shading in place of the game's look.</param>
+    public FloorReplay(bool plain = false)
+    {
+        _plain = plain;
+    }
 
     public int DrawCount => _draws.Count;
 
@@ -65,6 +74,16 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes the interface of a replay recorded just before: the canvas redraws its quads only when they change, so a
+    /// second recording of the same frame sees none.
+    /// </summary>
+    public void CopyInterfaceFrom(FloorReplay other)
+    {
+        _ui.Clear();
+        _ui.AddRange(other._ui);
+    }
+
     /// <summary>Draws a skybox camera's backdrop as the game does: a full-target quad through the same gradient GLSL.</summary>
     public void SetBackdrop(Engine.Rendering.Shader gradient, Engine.Core.Color top, Engine.Core.Color bottom, Engine.Core.Color glow)
     {
@@ -77,7 +96,7 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         _backdropMesh = BuildMesh(quad, 0, uvSpace: false);
         _backdrop = Raylib.LoadMaterialDefault();
         var pass = gradient.Passes[0];
-        _backdrop.Shader = Raylib.LoadShaderFromMemory(ForRaylib(pass.VertexSource), ForRaylib(pass.FragmentSource));
+        _backdrop.Shader = Raylib.LoadShaderFromMemory(ForRaylib(pass.VertexSource, string.Empty), ForRaylib(pass.FragmentSource, string.Empty));
         void Set(string name, Engine.Core.Color c) =>
             Raylib.SetShaderValue(_backdrop.Shader, Raylib.GetShaderLocation(_backdrop.Shader, name), c.ToVector4(), ShaderUniformDataType.Vec4);
         Set("_TopColor", top);
@@ -111,16 +130,94 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
             _meshes[(mesh, subMesh)] = rl;
         }
 
-        if (!_materials.TryGetValue(material.Shader, out var rlMaterial))
+        var shader = material.Shader;
+        var plain = _plain && IsLit(shader);
+        var defines = plain ? string.Empty : Defines(shader, material);
+        var key = plain ? "plain" : shader.Name + "\n" + defines;
+        if (!_materials.TryGetValue(key, out var rlMaterial))
         {
             rlMaterial = Raylib.LoadMaterialDefault();
-            var pass = material.Shader.Passes[0];
-            rlMaterial.Shader = Raylib.LoadShaderFromMemory(ForRaylib(pass.VertexSource), ForRaylib(pass.FragmentSource));
-            SetLights(rlMaterial.Shader);
-            _materials[material.Shader] = rlMaterial;
+            var pass = shader.Passes[0];
+            rlMaterial.Shader = plain
+                ? Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment)
+                : Raylib.LoadShaderFromMemory(ForRaylib(pass.VertexSource, defines), ForRaylib(pass.FragmentSource, defines));
+            _materials[key] = rlMaterial;
         }
 
-        _draws.Add(new MeshDraw(rl, Matrix4x4.Transpose(model), material.Color, material.IsTransparent, rlMaterial));
+        _draws.Add(new MeshDraw(rl, Matrix4x4.Transpose(model), material.Color, material.IsTransparent, material.DepthTest, rlMaterial, Snapshot(renderer, subMesh, material, rlMaterial.Shader, plain)));
+    }
+
+    private static bool IsLit(Engine.Rendering.Shader shader) => shader.Passes[0].FragmentSource.Contains("litColor(", StringComparison.Ordinal);
+
+    /// <summary>The keywords the pipeline compiled this draw with: the material's and the global ones the shader knows.</summary>
+    private static string Defines(Engine.Rendering.Shader shader, Engine.Rendering.Material material)
+    {
+        var on = shader.KeywordCandidates.Where(k => material.IsKeywordEnabled(k) || GraphicsDevice.Context.Globals.IsKeywordEnabled(k)).Order(StringComparer.Ordinal);
+        return string.Concat(on.Select(k => "#define " + k + "\n"));
+    }
+
+    /// <summary>Every value the pipeline would set for this draw, in its order (defaults, globals, material, block).</summary>
+    private List<UniformValue> Snapshot(Renderer renderer, int subMesh, Engine.Rendering.Material material, Raylib_cs.Shader target, bool plain)
+    {
+        var values = new List<UniformValue>();
+        var unit = 4;
+        void Take(PropertySheet sheet)
+        {
+            for (var i = 0; i < sheet.Count; i++)
+            {
+                ref readonly var e = ref sheet[i];
+                var name = ShaderPropertyIds.NameOf(e.Id);
+                if (plain && name is not ("_MainTex" or "_Color"))
+                {
+                    continue;
+                }
+
+                var loc = Location(target, name);
+                if (loc < 0)
+                {
+                    continue;
+                }
+
+                var existing = values.FindIndex(v => v.Location == loc);
+                var texture = e.Kind == ShaderPropertyKind.Texture ? (e.Texture?.BindableId ?? 0u) : 0u;
+                var value = new UniformValue(loc, e.Kind, e.Vector, e.Matrix, texture, existing >= 0 ? values[existing].Unit : (e.Kind == ShaderPropertyKind.Texture ? unit++ : -1));
+                if (existing >= 0)
+                {
+                    values[existing] = value;
+                }
+                else
+                {
+                    values.Add(value);
+                }
+            }
+        }
+
+        Take(material.Shader.Defaults);
+        Take(GraphicsDevice.Context.Globals.Sheet);
+        Take(material.Properties);
+        if (subMesh < renderer.SharedMaterials.Length)
+        {
+            renderer.GetPropertyBlock(_block, subMesh);
+            Take(_block.Properties);
+        }
+
+        if (!plain && Location(target, "_ReceiveShadows") is var receive and >= 0)
+        {
+            values.Add(new UniformValue(receive, ShaderPropertyKind.Float, new Vector4(renderer.ReceiveShadows ? 1f : 0f, 0, 0, 0), default, 0, -1));
+        }
+
+        return values;
+    }
+
+    private int Location(Raylib_cs.Shader shader, string name)
+    {
+        if (!_locations.TryGetValue((shader.Id, name), out var loc))
+        {
+            loc = Raylib.GetShaderLocation(shader, name);
+            _locations[(shader.Id, name)] = loc;
+        }
+
+        return loc;
     }
 
     public void OnRect(Rectangle dest, RlColor color) => _ui.Add(new UiItem(UiKind.Rect, default, default, dest, color, default, 0, 0));
@@ -188,17 +285,23 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
             }
 
             Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
+            // Set directly, not through the matrix stack, so they are put back the same way for the quads after.
+            var screenProjection = Rlgl.GetMatrixProjection();
+            var screenModelView = Rlgl.GetMatrixModelview();
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.PushMatrix();
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
             Rlgl.EnableDepthTest();
             for (var i = pass.FirstDraw; i < end; i++)
             {
                 var d = _draws[i];
                 d.Material.Maps[0].Color = d.Color;
+                Apply(d.Material.Shader, d.Values);
+                if (!d.DepthTest)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableDepthTest();
+                }
+
                 if (d.Transparent)
                 {
                     Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -209,14 +312,17 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
                 {
                     Raylib.DrawMesh(d.Mesh, d.Material, d.Model);
                 }
+
+                if (!d.DepthTest)
+                {
+                    Rlgl.EnableDepthTest();
+                }
             }
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.PopMatrix();
+            Rlgl.SetMatrixProjection(screenProjection);
+            Rlgl.SetMatrixModelView(screenModelView);
         }
 
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -248,6 +354,53 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         Raylib.EndDrawing();
     }
 
+    private static void Apply(Raylib_cs.Shader shader, List<UniformValue> values)
+    {
+        Rlgl.EnableShader(shader.Id);
+        foreach (var v in values)
+        {
+            switch (v.Kind)
+            {
+                case ShaderPropertyKind.Float:
+                {
+                    var f = v.Vector.X;
+                    Rlgl.SetUniform(v.Location, &f, (int)ShaderUniformDataType.Float, 1);
+                    break;
+                }
+
+                case ShaderPropertyKind.Int:
+                {
+                    var n = (int)v.Vector.X;
+                    Rlgl.SetUniform(v.Location, &n, (int)ShaderUniformDataType.Int, 1);
+                    break;
+                }
+
+                case ShaderPropertyKind.Vector:
+                case ShaderPropertyKind.Color:
+                {
+                    var vec = v.Vector;
+                    Rlgl.SetUniform(v.Location, &vec, (int)ShaderUniformDataType.Vec4, 1);
+                    break;
+                }
+
+                case ShaderPropertyKind.Matrix:
+                    Rlgl.SetUniformMatrix(v.Location, Matrix4x4.Transpose(v.Matrix));
+                    break;
+
+                case ShaderPropertyKind.Texture:
+                {
+                    var unit = v.Unit;
+                    Rlgl.ActiveTextureSlot(unit);
+                    Rlgl.EnableTexture(v.Texture != 0 ? v.Texture : Rlgl.GetTextureIdDefault());
+                    Rlgl.SetUniform(v.Location, &unit, (int)ShaderUniformDataType.Int, 1);
+                    break;
+                }
+            }
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+    }
+
     public void Dispose()
     {
         foreach (var m in _meshes.Values)
@@ -277,40 +430,41 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         }
     }
 
-    // The look only: a lit shader does the same work whatever its lights are.
-    private static void SetLights(Raylib_cs.Shader shader)
-    {
-        void Set(string name, Vector4 value)
+    /// <summary>One-light Lambert shading: the plain floor's look for every lit surface.</summary>
+    private const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 uv;
+        out vec3 normal;
+        void main()
         {
-            var loc = Raylib.GetShaderLocation(shader, name);
-            if (loc >= 0)
-            {
-                Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Vec4);
-            }
+            uv = vertexTexCoord;
+            normal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+        """;
 
-        Set("_MainLightDir", new Vector4(0.3f, -1f, -0.4f, 0));
-        Set("_MainLightColor", new Vector4(1f, 0.96f, 0.9f, 0.9f));
-        Set("_FillLightDir", new Vector4(-0.5f, -0.2f, 0.6f, 0));
-        Set("_FillLightColor", new Vector4(0.75f, 0.8f, 1f, 0.35f));
-        Set("_AmbientColor", new Vector4(0.42f, 0.4f, 0.48f, 1f));
-        Set("_RimColor", new Vector4(1f, 0.95f, 1f, 0.25f));
-        Set("_CameraPos", new Vector4(0, 1.5f, 5f, 1f));
-    }
-
-    /// <summary>The game's GLSL with raylib's names for the main texture and colour, and without the shadow-map lookup.</summary>
-    private static string ForRaylib(string source)
-    {
-        var body = source.TrimStart();
-        if (!body.StartsWith("#version", StringComparison.Ordinal))
+    private const string PlainFragment = """
+        #version 330
+        in vec2 uv;
+        in vec3 normal;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        void main()
         {
-            body = "#version 330\n" + body;
+            vec4 albedo = texture(_MainTex, uv) * _Color;
+            float key = max(dot(normalize(normal), vec3(-0.26, 0.87, 0.42)), 0.0);
+            finalColor = vec4(albedo.rgb * (vec3(0.42, 0.4, 0.48) + vec3(0.9, 0.86, 0.81) * key), albedo.a);
         }
+        """;
 
-        body = System.Text.RegularExpressions.Regex.Replace(body, @"\b_MainTex\b", "texture0");
-        body = System.Text.RegularExpressions.Regex.Replace(body, @"\b_Color\b", "colDiffuse");
-        return body.Replace("float sh = shadowTerm();", "float sh = 1.0;", StringComparison.Ordinal);
-    }
+    /// <summary>The game's GLSL with its variant's keywords defined.</summary>
+    private static string ForRaylib(string source, string defines) => Engine.Rendering.Shader.Prepare(source, defines);
 
     private static RlMesh BuildMesh(EngineMesh source, int subMesh, bool uvSpace)
     {
@@ -353,7 +507,9 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
 
     private readonly record struct CameraPass(Matrix4x4 View, Matrix4x4 Projection, CameraClearFlags Clear, RlColor Background, int FirstDraw, bool OnScreen);
 
-    private readonly record struct MeshDraw(RlMesh Mesh, Matrix4x4 Model, RlColor Color, bool Transparent, Raylib_cs.Material Material);
+    private readonly record struct MeshDraw(RlMesh Mesh, Matrix4x4 Model, RlColor Color, bool Transparent, bool DepthTest, Raylib_cs.Material Material, List<UniformValue> Values);
+
+    private readonly record struct UniformValue(int Location, ShaderPropertyKind Kind, Vector4 Vector, Matrix4x4 Matrix, uint Texture, int Unit);
 
     [StructLayout(LayoutKind.Auto)]
     private readonly record struct UiItem(UiKind Kind, Raylib_cs.Texture2D Texture, Rectangle Source, Rectangle Dest, RlColor Color, Font Font, int Codepoint, float Size);

@@ -44,7 +44,7 @@ public sealed class SceneLookBenchmark : IBenchmark
             else
             {
                 settings.SetKeywordEnabled(LightSettings.LutKeyword, false);
-                settings.SetFogValues(settings.FogStart, 0f);
+                settings.SetFogValues(settings.fogStart, 0f);
                 vignette.SetTransparency(0f);
             }
 

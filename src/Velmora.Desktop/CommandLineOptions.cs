@@ -26,6 +26,9 @@ public sealed class CommandLineOptions
           --geo-url URL          ask this http(s) address for the player's country (the support mail's region)
           --remote-config URL    fetch remote values from URL (http or https) instead of remote-config.json
           --dev                  show the developer panel's button (F1 toggles it)
+          --record FILE          write what the run depends on from outside into FILE, to replay it
+          --replay FILE          play FILE's run again in a fresh data folder and check its journal
+          --headless             run without a window (nothing is drawn; no display needed)
         """;
 
     private readonly List<string> _errors = new();
@@ -59,6 +62,14 @@ public sealed class CommandLineOptions
     public string? GeoUrl { get; private set; }
     public Uri? RemoteConfigUrl { get; private set; }
     public bool Developer { get; private set; }
+
+    /// <summary>The file the run's recording is written to.</summary>
+    public string? RecordFile { get; private set; }
+
+    /// <summary>The recording to play back.</summary>
+    public string? ReplayFile { get; private set; }
+
+    public bool Headless { get; private set; }
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -95,6 +106,16 @@ public sealed class CommandLineOptions
                 case "--fullscreen":
                     o.NoValue(arg, inline);
                     o.Fullscreen = true;
+                    break;
+                case "--headless":
+                    o.NoValue(arg, inline);
+                    o.Headless = true;
+                    break;
+                case "--record":
+                    o.RecordFile = o.FilePath(arg, o.Value(args, ref i, arg, inline));
+                    break;
+                case "--replay":
+                    o.ReplayFile = o.FilePath(arg, o.Value(args, ref i, arg, inline));
                     break;
                 case "--data-dir":
                     o.DataDir = o.Path(arg, o.Value(args, ref i, arg, inline));
@@ -142,6 +163,23 @@ public sealed class CommandLineOptions
             o._errors.Add("--window and --fullscreen cannot be combined.");
         }
 
+        if (o.ReplayFile != null)
+        {
+            // What these set comes from the recording in a replay.
+            foreach (var (given, name) in new[] { (o.RecordFile != null, "--record"), (o.Autoplay, "--autoplay"), (o.Seed != null, "--seed"), (o.WindowSize != null, "--window"), (o.Fullscreen, "--fullscreen"), (o.RemoteConfigUrl != null, "--remote-config"), (o.GeoUrl != null, "--geo-url"), (o.Developer, "--dev") })
+            {
+                if (given)
+                {
+                    o._errors.Add($"{name} cannot be combined with --replay: the recording says what it was.");
+                }
+            }
+        }
+
+        if (o.Headless && (o.Fullscreen || o.WindowSize != null))
+        {
+            o._errors.Add("--headless has no window to size.");
+        }
+
         return o;
     }
 
@@ -179,6 +217,17 @@ public sealed class CommandLineOptions
         if (value.Length == 0 || value.Contains('\0'))
         {
             _errors.Add($"{name} needs a folder path.");
+            return null;
+        }
+
+        return value;
+    }
+
+    private string? FilePath(string name, string? value)
+    {
+        if (value != null && (value.Length == 0 || value.Contains('\0') || value.EndsWith('/')))
+        {
+            _errors.Add($"{name} needs a file path.");
             return null;
         }
 

@@ -22,6 +22,8 @@ public sealed class HeadlessGameHost : IGameHost
 
     public bool Paced { get; }
 
+    public (int Width, int Height) WindowSize => (World.Screen.Width, World.Screen.Height);
+
     public bool RunFrame()
     {
         var rate = World.Application.TargetFrameRate;
@@ -42,6 +44,13 @@ public sealed class HeadlessGameHost : IGameHost
     }
 
     public string? CaptureScreenshot(string label) => null;
+
+    // A host that draws nothing writes no pictures.
+    public event Action<string> ScreenshotWritten
+    {
+        add { }
+        remove { }
+    }
 
     public void Dispose() => _host.Dispose();
 }

@@ -8,9 +8,15 @@ public interface IGameHost : IDisposable
 {
     World World { get; }
 
+    /// <summary>The window's size in pixels; without a window, the game view's.</summary>
+    (int Width, int Height) WindowSize { get; }
+
     /// <summary>Runs one frame; false when the host wants to stop (its window was closed, say).</summary>
     bool RunFrame();
 
     /// <summary>Writes a picture of the next frame labelled <paramref name="label"/>; null when the host draws nothing.</summary>
     string? CaptureScreenshot(string label);
+
+    /// <summary>Raised after a picture was written, with its path; never by a host that draws nothing.</summary>
+    event Action<string> ScreenshotWritten;
 }

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosts;
 using Engine.Platform;
+using Engine.Recording;
 
 namespace Velmora.Desktop;
 
@@ -19,9 +20,12 @@ public static class Program
 
     public const int ExitAlreadyRunning = 5;
 
+    /// <summary>Also the code of a recording that cannot be replayed (another version, a cut or unreadable line).</summary>
+    public const int ExitBadRecording = ExitUsage;
+
     public static int Main(string[] args)
     {
-        StartupTimeline.Mark("main_ms");
+        StartupTimeline.MarkMain();
         return Run(args, Console.Out, Console.Error, null);
     }
 
@@ -46,8 +50,25 @@ public static class Program
             return 0;
         }
 
-        // Absolute from here on: the window host moves the working folder away (see WindowGameHost).
-        var dataDir = Path.GetFullPath(options.DataDir ?? ApplicationInfo.DefaultDataPath(GameIdentity.DataFolderName));
+        Recording? replaying = null;
+        if (options.ReplayFile != null && !TryReadRecording(options.ReplayFile, stderr, out replaying))
+        {
+            return ExitBadRecording;
+        }
+
+        // Absolute from here on: the window host changes the working folder while its window opens (see WindowGameHost).
+        var dataDir = Path.GetFullPath(options.DataDir ?? (replaying != null ? FreshReplayFolder() : ApplicationInfo.DefaultDataPath(GameIdentity.DataFolderName)));
+        if (replaying != null)
+        {
+            // A replay starts from the recorded files alone, never from what a folder already holds.
+            if (!RunFiles.IsMissingOrEmpty(dataDir))
+            {
+                stderr.WriteLine($"velmora: --replay needs a fresh data folder; '{dataDir}' is not empty.");
+                return ExitUsage;
+            }
+
+            stdout.WriteLine($"velmora: replaying '{Path.GetFullPath(options.ReplayFile!)}' ({replaying.Frames.Count} frames) in the fresh data folder '{dataDir}'");
+        }
 
         // A data folder given as a link is the player's choice: it is resolved once here, and nothing inside it is
         // opened through a link from then on.
@@ -79,7 +100,12 @@ public static class Program
                 return ExitUsage;
             }
 
-            return RunLocked(options, dataDir, stderr, createHost);
+            if (replaying != null)
+            {
+                RunFiles.Seed(dataDir, replaying.Files);
+            }
+
+            return RunLocked(options, dataDir, stderr, createHost, replaying);
         }
         finally
         {
@@ -113,13 +139,41 @@ public static class Program
         }
     }
 
-    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost)
+    private static bool TryReadRecording(string file, TextWriter stderr, out Recording? recording)
     {
+        recording = null;
+        try
+        {
+            var bytes = RunFiles.ReadRecording(Path.GetFullPath(file));
+            recording = Recording.Read(bytes, ApplicationInfo.VersionOf(System.Reflection.Assembly.GetEntryAssembly()));
+            return true;
+        }
+        catch (RecordingFormatException e)
+        {
+            stderr.WriteLine($"velmora: --replay: '{file}' {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"velmora: --replay: cannot read '{file}': {e.Message}");
+        }
+
+        return false;
+    }
+
+    private static string FreshReplayFolder() =>
+        Path.Combine(Path.GetTempPath(), $"velmora-replay-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}-{Random.Shared.Next(0x10000):x4}");
+
+    private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost, Recording? replaying)
+    {
+        var timeline = new StartupTimeline();
         IGameHost host;
         try
         {
-            host = createHost?.Invoke(options, dataDir) ?? new WindowGameHost(options, dataDir);
-            StartupTimeline.Mark("window_ms");
+            host = createHost?.Invoke(options, dataDir)
+                ?? (options.Headless
+                    ? new HeadlessGameHost(paced: !options.Autoplay && replaying == null, dataFolder: dataDir)
+                    : new WindowGameHost(options, dataDir, replaying?.Window));
+            timeline.Mark("window_ms");
         }
         catch (NoDisplayException e)
         {
@@ -148,7 +202,7 @@ public static class Program
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
         try
         {
-            return GameSession.Run(options, host, stderr);
+            return GameSession.Run(options, host, stderr, replaying, timeline);
         }
         finally
         {

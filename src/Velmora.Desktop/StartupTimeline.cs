@@ -8,25 +8,56 @@ namespace Velmora.Desktop;
 /// open, the application registered and started, the first frame drawn, the Game and Ui scenes in, and the main
 /// screen taking taps. The last one writes them all as one "startup" journal line with the collections run so far.
 /// </summary>
-public static class StartupTimeline
+public sealed class StartupTimeline
 {
-    private static readonly Dictionary<string, double> Marks = new();
+    private static readonly object Gate = new();
     private static DateTime _processStart;
-    private static bool _done;
+    private static double? _main;
+    private readonly Dictionary<string, double> _marks = new();
+    private bool _done;
 
-    public static void Mark(string milestone)
+    /// <summary>A run's timeline; one per run, so that runs in one process (tests, a replay after a recording) each write their line.</summary>
+    public StartupTimeline()
     {
-        if (_done || Marks.ContainsKey(milestone))
+        lock (Gate)
+        {
+            if (_main is { } main)
+            {
+                _marks["main_ms"] = main;
+            }
+        }
+    }
+
+    /// <summary>The runtime reaching the program: once per process, carried into every run's timeline.</summary>
+    public static void MarkMain()
+    {
+        lock (Gate)
+        {
+            _main ??= SinceStart();
+        }
+    }
+
+    public void Mark(string milestone)
+    {
+        if (_done || _marks.ContainsKey(milestone))
         {
             return;
         }
 
+        lock (Gate)
+        {
+            _marks[milestone] = SinceStart();
+        }
+    }
+
+    private static double SinceStart()
+    {
         if (_processStart == default)
         {
             _processStart = ProcessStart();
         }
 
-        Marks[milestone] = Math.Round((DateTime.UtcNow - _processStart).TotalMilliseconds);
+        return Math.Round((DateTime.UtcNow - _processStart).TotalMilliseconds);
     }
 
     /// <summary>
@@ -53,7 +84,7 @@ public static class StartupTimeline
     public const string LaunchedAtVariable = "VELMORA_LAUNCHED_AT_MS";
 
     /// <summary>Called once a frame until it returns true: marks the scenes and the interactive main screen.</summary>
-    public static bool Watch(Engine.Core.World world, VelmoraApp app)
+    public bool Watch(Engine.Core.World world, VelmoraApp app)
     {
         if (_done)
         {
@@ -72,13 +103,13 @@ public static class StartupTimeline
         }
 
         Mark("interactive_ms");
-        var fields = Marks.Select(m => (m.Key, (object?)m.Value)).ToList();
+        var fields = _marks.Select(m => (m.Key, (object?)m.Value)).ToList();
         fields.Add(("frames", world.Time.FrameCount));
         fields.Add(("gc_gen0", GC.CollectionCount(0)));
         fields.Add(("gc_gen2", GC.CollectionCount(2)));
         fields.Add(("allocated_mb", Math.Round(GC.GetTotalAllocatedBytes() / 1048576.0, 1)));
         app.Events.Write("startup", fields.ToArray());
-        world.Log.Info("Start-up: " + string.Join(", ", Marks.Select(m => $"{m.Key} {m.Value}")) + $", {GC.CollectionCount(0)} collections.");
+        world.Log.Info("Start-up: " + string.Join(", ", _marks.Select(m => $"{m.Key} {m.Value}")) + $", {GC.CollectionCount(0)} collections.");
         _done = true;
         return true;
     }

@@ -17,24 +17,47 @@ public sealed class WindowGameHost : IGameHost
     private readonly string _scratchDir;
     private int _screenshotIndex;
 
-    public WindowGameHost(CommandLineOptions options, string dataDir)
+    /// <param name="size">The window's size when the options give none (a replay's recorded size).</param>
+    public WindowGameHost(CommandLineOptions options, string dataDir, (int Width, int Height)? size = null)
     {
-        var size = options.WindowSize ?? (540, 960);
-        _host = new WindowHost(new World(dataFolder: dataDir), new WindowHostOptions { Width = size.Width, Height = size.Height, Title = GameIdentity.Title });
+        WindowSize = options.WindowSize ?? size ?? (540, 960);
+        var (width, height) = WindowSize;
         _screenshotsDir = Path.GetFullPath(options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots"));
 
-        // Raylib itself also saves a picture on F12, into the working folder; it gets a scratch folder instead,
-        // cleared after each press, so nothing lands where the game was started from.
-        _scratchDir = Path.GetFullPath(Path.Combine(dataDir, "Temp"));
+        // Raylib saves a picture of its own on F12, into the folder that was the working folder when the window
+        // opened. The window opens with the data folder's Screenshots folder as the working folder, so that picture
+        // lands there (and is removed after each press); the process's working folder is given back at once.
+        _scratchDir = Path.GetFullPath(Path.Combine(dataDir, "Screenshots"));
         Directory.CreateDirectory(_scratchDir);
+        var workingFolder = Environment.CurrentDirectory;
         Environment.CurrentDirectory = _scratchDir;
+        try
+        {
+            _host = new WindowHost(new World(dataFolder: dataDir), new WindowHostOptions { Width = width, Height = height, Title = GameIdentity.Title });
+        }
+        finally
+        {
+            Environment.CurrentDirectory = workingFolder;
+        }
+
+        _host.ScreenshotWritten += (path, written) =>
+        {
+            if (written)
+            {
+                ScreenshotWritten(path);
+            }
+        };
         if (options.Fullscreen)
         {
             Raylib.ToggleFullscreen();
         }
     }
 
+    public event Action<string> ScreenshotWritten = delegate { };
+
     public World World => _host.World;
+
+    public (int Width, int Height) WindowSize { get; }
 
     public WindowHost Window => _host;
 
@@ -96,6 +119,7 @@ public sealed class WindowGameHost : IGameHost
 
     private void ClearScratch()
     {
+        // Raylib's own names; the game's pictures start with their number.
         foreach (var file in Directory.EnumerateFiles(_scratchDir, "screenshot*.png"))
         {
             try

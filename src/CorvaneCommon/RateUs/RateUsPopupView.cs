@@ -14,7 +14,7 @@ public sealed class RateUsPopupView : SceneComponent
 
     public RateUsPopupView()
     {
-        _rateClick = () => OnRateButtonClick(CurrentRate);
+        _rateClick = () => OnRateButtonClick(currentRate);
         _laterClick = () => OnLaterButtonClick();
     }
 
@@ -22,25 +22,28 @@ public sealed class RateUsPopupView : SceneComponent
 
     public event Action<int> OnRateButtonClick = delegate { };
 
+    // The fields keep the names they are known by.
+#pragma warning disable IDE1006
     /// <summary>Authored.</summary>
-    public Button? LaterButton { get; set; }
+    public Button? laterButton { get; set; }
 
     /// <summary>Authored.</summary>
-    public Button? RateButton { get; set; }
+    public Button? rateButton { get; set; }
 
     /// <summary>Authored: one button per star, in star order.</summary>
-    public List<Button> StarsButton { get; } = new();
+    public List<Button> starsButton { get; } = new();
 
     /// <summary>Authored: one image per star, in the same order.</summary>
-    public List<Image> StarsImage { get; } = new();
+    public List<Image> starsImage { get; } = new();
 
     /// <summary>Authored.</summary>
-    public Sprite? FullStarSprite { get; set; }
+    public Sprite? fullStarSprite { get; set; }
 
     /// <summary>Authored.</summary>
-    public Sprite? UnfullStarSprite { get; set; }
+    public Sprite? unfullStarSprite { get; set; }
 
-    public int CurrentRate { get; private set; }
+    public int currentRate { get; private set; }
+#pragma warning restore IDE1006
 
     /// <summary>The stars in use: both lists' common length.</summary>
     public int StarCount => _starCount;
@@ -80,10 +83,10 @@ public sealed class RateUsPopupView : SceneComponent
             return;
         }
 
-        CurrentRate = index + 1;
+        currentRate = index + 1;
         for (var i = 0; i < _starCount; i++)
         {
-            StarsImage[i].Sprite = i < index + 1 ? FullStarSprite : UnfullStarSprite;
+            starsImage[i].Sprite = i < index + 1 ? fullStarSprite : unfullStarSprite;
         }
     }
 
@@ -98,11 +101,11 @@ public sealed class RateUsPopupView : SceneComponent
 
         for (var i = 0; i < _starClicks.Count; i++)
         {
-            StarsButton[i].OnClick.RemoveListener(_starClicks[i]);
+            starsButton[i].OnClick.RemoveListener(_starClicks[i]);
         }
 
-        RateButton?.OnClick.RemoveListener(_rateClick);
-        LaterButton?.OnClick.RemoveListener(_laterClick);
+        rateButton?.OnClick.RemoveListener(_rateClick);
+        laterButton?.OnClick.RemoveListener(_laterClick);
     }
 
     private void Bind()
@@ -115,10 +118,10 @@ public sealed class RateUsPopupView : SceneComponent
         _bound = true;
 
         // Lists of unequal length would index past the shorter one: only stars with both a button and an image count.
-        _starCount = Math.Min(StarsButton.Count, StarsImage.Count);
-        if (StarsButton.Count != StarsImage.Count)
+        _starCount = Math.Min(starsButton.Count, starsImage.Count);
+        if (starsButton.Count != starsImage.Count)
         {
-            World.Log.Error($"{nameof(RateUsPopupView)} '{Name}' has {StarsButton.Count} star buttons and {StarsImage.Count} star images; {_starCount} stars are used.");
+            World.Log.Error($"{nameof(RateUsPopupView)} '{Name}' has {starsButton.Count} star buttons and {starsImage.Count} star images; {_starCount} stars are used.");
         }
 
         for (var i = 0; i < _starCount; i++)
@@ -126,11 +129,11 @@ public sealed class RateUsPopupView : SceneComponent
             var index = i;
             Action click = () => ChangeStar(index);
             _starClicks.Add(click);
-            StarsButton[i].OnClick.AddListener(click);
-            StarsImage[i].Sprite = UnfullStarSprite;
+            starsButton[i].OnClick.AddListener(click);
+            starsImage[i].Sprite = unfullStarSprite;
         }
 
-        RateButton?.OnClick.AddListener(_rateClick);
-        LaterButton?.OnClick.AddListener(_laterClick);
+        rateButton?.OnClick.AddListener(_rateClick);
+        laterButton?.OnClick.AddListener(_laterClick);
     }
 }

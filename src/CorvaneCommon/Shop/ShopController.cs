@@ -14,6 +14,12 @@ public sealed class ShopController
     {
     }
 
+    /// <summary>Draws from <paramref name="random"/>: the world's seeded chance.</summary>
+    public ShopController(ShopModel shopModel, UnlockManager unlockManager, Random random)
+        : this(shopModel, unlockManager, random.Next)
+    {
+    }
+
     /// <param name="randomRange">A whole number from 0 up to but not including the argument.</param>
     public ShopController(ShopModel shopModel, UnlockManager unlockManager, Func<int, int> randomRange)
     {

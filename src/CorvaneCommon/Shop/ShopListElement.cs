@@ -18,48 +18,51 @@ public sealed class ShopListElement : SceneComponent, IPoolable<IShopItem, Trans
 
     public event Action<PointerEventData> OnDragEvent = delegate { };
 
+    // The authored fields keep the names they are known by.
+#pragma warning disable IDE1006
     /// <summary>Authored: shown while the good is locked.</summary>
-    public SceneObject? LockState { get; set; }
+    public SceneObject? lockState { get; set; }
 
     /// <summary>Authored: holds the price.</summary>
-    public SceneObject? PriceHolder { get; set; }
+    public SceneObject? priceHolder { get; set; }
 
     /// <summary>Authored.</summary>
-    public Text? Cost { get; set; }
+    public Text? cost { get; set; }
 
     /// <summary>Authored: shown while selected.</summary>
-    public SceneObject? Selection { get; set; }
+    public SceneObject? selection { get; set; }
 
     /// <summary>Authored.</summary>
-    public Image? ItemIcon { get; set; }
+    public Image? itemIcon { get; set; }
+#pragma warning restore IDE1006
 
     public IShopItem? Item { get; private set; }
 
-    public bool IsSelected => Selection != null && Selection.ActiveSelf;
+    public bool IsSelected => selection != null && selection.ActiveSelf;
 
     /// <summary>Only a locked coin good shows its price; rewards and keys never do.</summary>
     public bool ShouldShowPrice() => Item != null && Item.IsLocked && Item.CategoryId == (int)ShopCategory.UnlockForCoins;
 
-    public void Select(bool isSelected) => Selection?.SetActive(isSelected);
+    public void Select(bool isSelected) => selection?.SetActive(isSelected);
 
     public void OnSpawned(IShopItem item, Transform parent, IComponentPool pool)
     {
         Item = item;
         _pool = pool;
         Transform.SetParent(parent, false);
-        if (ItemIcon != null)
+        if (itemIcon != null)
         {
-            ItemIcon.Sprite = item.Icon;
+            itemIcon.Sprite = item.Icon;
         }
 
-        LockState?.SetActive(item.IsLocked);
-        PriceHolder?.SetActive(ShouldShowPrice());
-        if (Cost != null)
+        lockState?.SetActive(item.IsLocked);
+        priceHolder?.SetActive(ShouldShowPrice());
+        if (cost != null)
         {
-            Cost.Content = string.Format(CultureInfo.InvariantCulture, "{0:0}", item.Cost);
+            cost.Content = string.Format(CultureInfo.InvariantCulture, "{0:0}", item.Cost);
         }
 
-        Selection?.SetActive(false);
+        selection?.SetActive(false);
     }
 
     public void OnDespawned()

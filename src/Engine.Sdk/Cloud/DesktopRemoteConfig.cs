@@ -15,12 +15,15 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
     private readonly ApplicationInfo _application;
     private readonly Log _log;
     private readonly HttpClient _http;
+    private readonly Engine.Recording.RunTape? _tape;
     private readonly object _gate = new();
     private Dictionary<string, CloudConfigValue> _fetched = new(StringComparer.Ordinal);
     private Dictionary<string, CloudConfigValue> _active = new(StringComparer.Ordinal);
 
-    public DesktopRemoteConfig(SdkSettings settings, ApplicationInfo application, Log log, HttpMessageHandler? handler = null)
+    /// <param name="tape">The run's tape: what a fetch got is recorded, and a replay gets it from there without asking.</param>
+    public DesktopRemoteConfig(SdkSettings settings, ApplicationInfo application, Log log, HttpMessageHandler? handler = null, Engine.Recording.RunTape? tape = null)
     {
+        _tape = tape;
         _settings = settings;
         _application = application;
         _log = log;
@@ -71,13 +74,13 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
         if (_settings.RemoteConfigUrl is { } url)
         {
             source = url.GetLeftPart(UriPartial.Path);
-            text = await DownloadAsync(url).ConfigureAwait(false);
+            text = await Fetched(async () => await DownloadAsync(url).ConfigureAwait(false)).ConfigureAwait(false);
         }
         else
         {
             var path = Path.Combine(SdkFiles.DataFolder(_settings, _application), _settings.RemoteConfigFileName);
             source = path;
-            text = ReadFile(path);
+            text = await Fetched(() => Task.FromResult<string?>(ReadFile(path))).ConfigureAwait(false);
         }
 
         var values = new Dictionary<string, CloudConfigValue>(StringComparer.Ordinal);
@@ -108,6 +111,18 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
         }
 
         _log.Info($"Remote config fetched from {source}: {values.Count} keys.");
+    }
+
+    /// <summary>The fetched text through the tape: "=" and the text, or "-" for no file.</summary>
+    private async Task<string?> Fetched(Func<Task<string?>> fetch)
+    {
+        if (_tape == null)
+        {
+            return await fetch().ConfigureAwait(false);
+        }
+
+        var answer = await _tape.AnswerAsync("remote", async () => await fetch().ConfigureAwait(false) is { } t ? "=" + t : "-").ConfigureAwait(false);
+        return answer.StartsWith('=') ? answer[1..] : null;
     }
 
     private string? ReadFile(string path)

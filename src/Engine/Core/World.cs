@@ -39,6 +39,7 @@ public sealed class World : IDisposable
         Input = new InputState(this);
         Screen = new Screen();
         Loop = new FrameLoop(this);
+        Tape = new Engine.Recording.RunTape(this);
         Services = new Dictionary<Type, object> { [typeof(ApplicationInfo)] = new ApplicationInfo(Log, dataFolder) };
         MakeCurrent();
     }
@@ -69,6 +70,9 @@ public sealed class World : IDisposable
     public Screen Screen { get; }
 
     public FrameLoop Loop { get; }
+
+    /// <summary>Where the run meets the outside: recorded with --record, played back with --replay.</summary>
+    public Engine.Recording.RunTape Tape { get; }
 
     /// <summary>Engine subsystems added by other parts of the engine (renderer, physics, application facade), by type.</summary>
     internal Dictionary<Type, object> Services { get; }

@@ -27,7 +27,8 @@ public sealed class HeadlessHost : IDisposable
         World.MakeCurrent();
         for (var i = 0; i < frames; i++)
         {
-            World.Loop.RunFrame(FrameDelta);
+            var (delta, real) = World.Tape.BeginFrame(FrameDelta, FrameDelta);
+            World.Loop.RunFrame(delta, real);
         }
     }
 

@@ -107,6 +107,9 @@ public sealed class WindowHost : IDisposable
         return new Rect((windowWidth - iw) / 2, (windowHeight - ih) / 2, iw, ih);
     }
 
+    /// <summary>Raised after a picture was written (or failed to be), with its path and whether it was written.</summary>
+    public event Action<string, bool> ScreenshotWritten = delegate { };
+
     /// <summary>Writes the game view of the next rendered frame to a PNG at <paramref name="path"/>.</summary>
     public void CaptureScreenshot(string path) => _pendingScreenshot = Path.GetFullPath(path);
 
@@ -133,7 +136,7 @@ public sealed class WindowHost : IDisposable
         var dt = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / Math.Max(1, Options.TargetFps);
         _clock.Restart();
         var real = dt;
-        dt = Math.Clamp(dt, 0f, 0.1f);
+        (dt, real) = World.Tape.BeginFrame(Math.Clamp(dt, 0f, 0.1f), real);
         CheckFocus();
         World.Screen.Shake.Advance(dt);
         UpdateView();
@@ -144,6 +147,7 @@ public sealed class WindowHost : IDisposable
         targets.Rebind();
         RenderPipeline.Of(World);
         World.Loop.RunFrame(dt, real);
+        (World.Input.Source as RaylibInputSource)?.PollMidFrame();
         targets.Reset();
         targets.Rebind();
         if (_pendingScreenshot != null)
@@ -180,9 +184,9 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
+        // Through the input seam, so that a recording holds it and a replay brings its own.
         _focused = focused;
-        World.RaiseFocus(focused);
-        World.RaisePause(!focused);
+        World.Input.QueueHostEvent(Engine.Input.InputEvent.Focus(focused));
     }
 
     private void UpdateView()
@@ -211,7 +215,7 @@ public sealed class WindowHost : IDisposable
             var v = ViewRect;
             // The screen image has its origin at the top left; the view rectangle at the bottom left.
             Raylib.ImageCrop(ref image, new Rectangle(v.X, wh - v.Y - v.Height, v.Width, v.Height));
-            SavePng(image, path);
+            ScreenshotWritten(path, SavePng(image, path));
         }
         finally
         {
@@ -223,7 +227,7 @@ public sealed class WindowHost : IDisposable
     /// Encodes the picture in memory and writes it by the data folder's file rules (a fresh temporary renamed into
     /// place), so a link or a FIFO planted at the picture's name is replaced, never written through.
     /// </summary>
-    private unsafe void SavePng(Image image, string path)
+    private unsafe bool SavePng(Image image, string path)
     {
         var size = 0;
         byte* png;
@@ -235,7 +239,7 @@ public sealed class WindowHost : IDisposable
         if (png == null || size <= 0)
         {
             World.Log.Error($"Screenshot could not be written to '{path}': the picture could not be encoded.");
-            return;
+            return false;
         }
 
         try
@@ -243,16 +247,18 @@ public sealed class WindowHost : IDisposable
             if (size > DataFileSystem.LimitOf(DataFileKind.Screenshot))
             {
                 World.Log.Error($"Screenshot could not be written to '{path}': {size} bytes is more than a picture may take.");
-                return;
+                return false;
             }
 
             DataFileSystem.Disk.CreateDirectory(Path.GetDirectoryName(path)!);
             DataFileSystem.Disk.WriteReplacing(path, new ReadOnlySpan<byte>(png, size), syncFolder: false);
             World.Log.Info($"Screenshot written to '{path}'.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Log.Error($"Screenshot could not be written to '{path}': {e.Message}");
+            return false;
         }
         finally
         {

@@ -35,5 +35,10 @@ internal sealed class EngineInstaller : IInstaller
         binder.Bind<ShaderLibrary>().FromMethod(_ => world.Shaders).Single();
         binder.Bind<ShaderGlobals>().FromMethod(_ => world.ShaderGlobals).Single();
         binder.Bind<ApplicationInfo>().FromMethod(_ => world.Application).Single();
+        binder.Bind<Engine.Recording.RunTape>().FromInstance(world.Tape);
+        binder.Bind<Engine.Async.MainThreadContext>().FromInstance(world.MainThread);
+
+        // The world's chance, seeded by the host: a run with the same seed draws the same quests and offers.
+        binder.Bind<Random>().FromMethod(_ => world.Random);
     }
 }

@@ -1,7 +1,8 @@
 namespace Engine.Input;
 
-/// <summary>Where raw input comes from: the window's mouse and keyboard, or a script.</summary>
+/// <summary>Where raw input comes from: the window's mouse and keyboard, a script, or a recording.</summary>
 public interface IInputSource
 {
-    PointerSample Sample();
+    /// <summary>Adds, in order, everything that happened since the last call.</summary>
+    void Collect(InputQueue events);
 }

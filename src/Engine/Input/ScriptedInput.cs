@@ -2,15 +2,47 @@ using System.Numerics;
 
 namespace Engine.Input;
 
-/// <summary>Input for tests and autoplay: the pointer state set by code, entering where the mouse would.</summary>
+/// <summary>
+/// Input for tests and autoplay, entering where the mouse would. Every change is queued as an event, so a press and a
+/// release set between two frames still arrive as a click.
+/// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly List<Key> _keys = new();
+    private readonly InputQueue _pending = new();
+    private bool _pressed;
+    private Vector2 _position;
 
-    public bool Pressed { get; set; }
+    public bool Pressed
+    {
+        get => _pressed;
+        set
+        {
+            if (value == _pressed)
+            {
+                return;
+            }
 
-    public Vector2 Position { get; set; }
+            _pressed = value;
+            _pending.Add(value ? InputEvent.Press(_position) : InputEvent.Release(_position));
+        }
+    }
 
+    public Vector2 Position
+    {
+        get => _position;
+        set
+        {
+            if (value == _position)
+            {
+                return;
+            }
+
+            _position = value;
+            _pending.Add(InputEvent.Move(value));
+        }
+    }
+
+    /// <summary>The wheel's turn until the next frame.</summary>
     public float Scroll { get; set; }
 
     public void PressAt(Vector2 position)
@@ -23,19 +55,23 @@ public sealed class ScriptedInput : IInputSource
 
     public void Release() => Pressed = false;
 
-    public void PressKey(Key key) => _keys.Add(key);
+    public void PressKey(Key key) => _pending.Add(InputEvent.KeyPress(key));
 
-    public PointerSample Sample()
+    /// <summary>The window gaining or losing focus, as the window host reports it.</summary>
+    public void SetFocus(bool focused) => _pending.Add(InputEvent.Focus(focused));
+
+    public void Collect(InputQueue events)
     {
-        var sample = new PointerSample
+        foreach (var e in _pending.AsSpan())
         {
-            Pressed = Pressed,
-            Position = Position,
-            Scroll = Scroll,
-            KeysPressed = _keys.Count == 0 ? null : _keys.ToArray(),
-        };
-        _keys.Clear();
-        Scroll = 0;
-        return sample;
+            events.Add(e);
+        }
+
+        _pending.Clear();
+        if (Scroll != 0)
+        {
+            events.Add(InputEvent.Scroll(Scroll));
+            Scroll = 0;
+        }
     }
 }

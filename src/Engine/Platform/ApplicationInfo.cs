@@ -57,7 +57,7 @@ public sealed class ApplicationInfo
         {
             try
             {
-                return _probeNetwork();
+                return Tape?.Reading("net", _probeNetwork) ?? _probeNetwork();
             }
             catch (Exception e)
             {
@@ -69,7 +69,10 @@ public sealed class ApplicationInfo
 
     public bool QuitRequested { get; private set; }
 
-    internal static ApplicationInfo Of(World world) => world.GetOrAddService(w => new ApplicationInfo(w.Log));
+    /// <summary>The world's tape: reachability and the opener's answers are the outside's, recorded and replayed.</summary>
+    internal Engine.Recording.RunTape? Tape { get; set; }
+
+    internal static ApplicationInfo Of(World world) => world.GetOrAddService(w => new ApplicationInfo(w.Log) { Tape = w.Tape });
 
     /// <summary>$XDG_DATA_HOME/<paramref name="folderName"/>, or ~/.local/share/<paramref name="folderName"/> when that is unset or not absolute.</summary>
     public static string DefaultDataPath(string folderName, Func<string, string?>? environment = null)
@@ -120,11 +123,19 @@ public sealed class ApplicationInfo
             return false;
         }
 
+        if (Tape is { IsReplaying: true } tape)
+        {
+            // A replay starts nothing: the recorded run's outcome stands in for the opener.
+            var opened = tape.Reading("open", () => false);
+            _log.Info($"Replay: '{uri.AbsoluteUri}' is not opened (the recorded run's opener {(opened ? "started" : "did not start")}).");
+            return opened;
+        }
+
         var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         info.ArgumentList.Add(uri.AbsoluteUri);
         try
         {
-            if (_startProcess(info))
+            if (Tape?.Reading("open", () => _startProcess(info)) ?? _startProcess(info))
             {
                 return true;
             }

@@ -19,30 +19,33 @@ public sealed class LightSettings : SceneComponent
     private bool _warnedLut;
     private bool _warnedFog;
 
-    public bool UseCustomSpecDir { get; set; }
+    // The authored fields keep the lower-case names they are known by.
+#pragma warning disable IDE1006
+    public bool useCustomSpecDir { get; set; }
 
     /// <summary>Fog colour follows the screen's height instead of the view direction's.</summary>
-    public bool ScreenSpaceFog { get; set; }
+    public bool screenSpaceFog { get; set; }
 
     /// <summary>Fog colour at the top; alpha is how thick the fog gets there.</summary>
-    public Color FogTopColor { get; set; } = new(0.8f, 0.75f, 1f, 1f);
+    public Color fogTopColor { get; set; } = new(0.8f, 0.75f, 1f, 1f);
 
-    public Color FogBottomColor { get; set; } = new(1f, 0.95f, 0.9f, 1f);
+    public Color fogBottomColor { get; set; } = new(1f, 0.95f, 0.9f, 1f);
 
     /// <summary>Distance from the camera where the fog begins.</summary>
-    public float FogStart { get; set; }
+    public float fogStart { get; set; }
 
     /// <summary>Distance over which the fog grows from none to full; zero or less turns the fog off.</summary>
-    public float FogLength { get; set; } = 1f;
+    public float fogLength { get; set; } = 1f;
 
-    public Material? Skybox { get; set; }
+    public Material? skybox { get; set; }
 
-    /// <summary>Lookup strip of <see cref="LutColors"/> slices, each LutColors square (width LutColors², height LutColors).</summary>
-    public Texture? Lut { get; set; }
+    /// <summary>Lookup strip of <see cref="lutColors"/> slices, each lutColors square (width lutColors², height lutColors).</summary>
+    public Texture? lut { get; set; }
 
-    public float LutIntensity { get; set; } = 1f;
+    public float lutIntensity { get; set; } = 1f;
 
-    public int LutColors { get; set; } = 32;
+    public int lutColors { get; set; } = 32;
+#pragma warning restore IDE1006
 
     /// <summary>True when the last <see cref="Apply"/> left the grading on.</summary>
     public bool LutActive { get; private set; }
@@ -59,17 +62,17 @@ public sealed class LightSettings : SceneComponent
             _applied = true;
         }
 
-        World.ShaderGlobals.SetInt(Ids.UseCustomSpecDir, UseCustomSpecDir ? 1 : 0);
+        World.ShaderGlobals.SetInt(Ids.UseCustomSpecDir, useCustomSpecDir ? 1 : 0);
         UpdateSpecDir();
-        World.ShaderGlobals.SetColor(Ids.FogTopColorId, FogTopColor);
-        World.ShaderGlobals.SetColor(Ids.FogBottomColorId, FogBottomColor);
+        World.ShaderGlobals.SetColor(Ids.FogTopColorId, fogTopColor);
+        World.ShaderGlobals.SetColor(Ids.FogBottomColorId, fogBottomColor);
         LutActive = LutUsable();
-        World.ShaderGlobals.SetInt(Ids.LutColors, LutColors);
-        World.ShaderGlobals.SetFloat(Ids.LutIntensity, LutIntensity);
-        World.ShaderGlobals.SetTexture(Ids.LUTTextureId, LutActive ? Lut : null);
-        World.RenderSettings.Skybox = Skybox;
+        World.ShaderGlobals.SetInt(Ids.LutColors, lutColors);
+        World.ShaderGlobals.SetFloat(Ids.LutIntensity, lutIntensity);
+        World.ShaderGlobals.SetTexture(Ids.LUTTextureId, LutActive ? lut : null);
+        World.RenderSettings.Skybox = skybox;
         SetKeywordEnabled(LutKeyword, LutActive);
-        SetFogSettings(ScreenSpaceFog, FogStart, FogLength);
+        SetFogSettings(screenSpaceFog, fogStart, fogLength);
     }
 
     /// <summary>"_SpecDir" = the object's backward axis: light travels along forward, the highlight faces back toward it.</summary>
@@ -117,7 +120,7 @@ public sealed class LightSettings : SceneComponent
         }
 
         var render = World.RenderSettings;
-        if (ReferenceEquals(render.Skybox, Skybox))
+        if (ReferenceEquals(render.Skybox, skybox))
         {
             render.Skybox = _previousSkybox;
         }
@@ -133,13 +136,13 @@ public sealed class LightSettings : SceneComponent
     private bool LutUsable()
     {
         string? problem = null;
-        if (Lut == null)
+        if (lut == null)
         {
             problem = "no lookup texture is set";
         }
-        else if (LutColors < 2 || Lut.Width != LutColors * LutColors || Lut.Height != LutColors)
+        else if (lutColors < 2 || lut.Width != lutColors * lutColors || lut.Height != lutColors)
         {
-            problem = $"the lookup texture is {Lut.Width}x{Lut.Height}, not {LutColors * LutColors}x{LutColors} for {LutColors} colours";
+            problem = $"the lookup texture is {lut.Width}x{lut.Height}, not {lutColors * lutColors}x{lutColors} for {lutColors} colours";
         }
 
         if (problem != null && !_warnedLut)

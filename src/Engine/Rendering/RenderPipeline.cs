@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Loop;
@@ -24,9 +23,6 @@ public sealed class RenderPipeline : IFrameHandler
     private static readonly int RimId = Shader.PropertyToId("_RimColor");
     private static readonly int ToonId = Shader.PropertyToId("_ToonBanding");
     private static readonly int CameraPosId = Shader.PropertyToId("_CameraPos");
-    private static readonly int ShadowMapId = Shader.PropertyToId("_ShadowMap");
-    private static readonly int ShadowMatrixId = Shader.PropertyToId("_ShadowMatrix");
-    private static readonly int ShadowParamsId = Shader.PropertyToId("_ShadowParams");
     private static readonly int TopId = Shader.PropertyToId("_TopColor");
     private static readonly int BottomId = Shader.PropertyToId("_BottomColor");
     private static readonly int GlowId = Shader.PropertyToId("_GlowColor");
@@ -43,19 +39,13 @@ public sealed class RenderPipeline : IFrameHandler
     private readonly Action<IFrameHandler, FramePhase> _overlayAction;
     private readonly Comparison<DrawItem> _opaqueOrder = CompareOpaque;
     private readonly Comparison<DrawItem> _transparentOrder = CompareTransparent;
+    private readonly ShadowPass _shadows;
     private FrameItem[] _frame = new FrameItem[64];
     private int _frameCount;
-    private int _shadowKey;
-    private bool _shadowValid;
-    private Matrix4x4 _shadowMatrix;
-    private Vector3 _shadowCenter;
-    private float _shadowRadius;
     private DrawItem[] _opaque = new DrawItem[64];
     private DrawItem[] _transparent = new DrawItem[16];
     private IWorldDrawable[] _drawOrder = new IWorldDrawable[8];
     private Camera[] _cameraOrder = new Camera[4];
-    private RenderTexture? _shadowMap;
-    private Material? _shadowMaterial;
     private Material? _backdrop;
 
     public RenderPipeline(World world)
@@ -65,6 +55,7 @@ public sealed class RenderPipeline : IFrameHandler
         _globals = Context.Globals;
         _targets = Context.Targets;
         _draw = Context.Draw;
+        _shadows = new ShadowPass(Context);
         _overlayAction = (h, phase) =>
         {
             try
@@ -131,10 +122,11 @@ public sealed class RenderPipeline : IFrameHandler
             GatherRenderers();
             var key = FindKeyLight();
             PublishLights(key);
-            ShadowsRenderedLastFrame = key != null && key.Shadows && UpdateShadowMap(key);
+            ShadowsRenderedLastFrame = key != null && key.Shadows && _shadows.Update(key, _frame.AsSpan(0, _frameCount), _world.RenderSettings.ShadowMapSize);
+            ShadowMapRedrawnLastFrame = ShadowsRenderedLastFrame && _shadows.RedrawnLastUpdate;
             if (!ShadowsRenderedLastFrame)
             {
-                _globals.SetVector(ShadowParamsId, Vector4.Zero);
+                _shadows.Off();
             }
 
             var n = SortedCameras();
@@ -339,150 +331,6 @@ public sealed class RenderPipeline : IFrameHandler
         }
     }
 
-    /// <summary>
-    /// Keeps the shadow map while no caster, the light or the fitted box moved by half a shadow texel or more since
-    /// it was drawn (a breathing idle pose moves less); otherwise redraws it.
-    /// </summary>
-    private bool UpdateShadowMap(Light key)
-    {
-        // Fit an orthographic light frustum around everything drawn, so the floor under a caster is covered.
-        var any = false;
-        var box = default(Bounds);
-        var casters = 0;
-        var settings = _world.RenderSettings;
-        var size = Math.Max(64, settings.ShadowMapSize);
-        var dir = Vector3.Normalize(key.Direction);
-        var hash = new HashCode();
-        hash.Add(dir);
-        hash.Add(size);
-        for (var i = 0; i < _frameCount; i++)
-        {
-            ref readonly var f = ref _frame[i];
-
-            // Screen overlays (the vignette frame) sit at the camera: they would stretch the light's frustum.
-            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.Off && f.Renderer.MaterialForSlot(0) is { RenderQueue: >= RenderQueue.Overlay })
-            {
-                continue;
-            }
-
-            box = any ? box.Encapsulate(f.Bounds) : f.Bounds;
-            any = true;
-            if (f.Renderer.ShadowCastingMode != ShadowCastingMode.On)
-            {
-                continue;
-            }
-
-            casters++;
-            var mesh = f.Renderer.DrawnMesh!;
-            hash.Add(RuntimeHelpers.GetHashCode(f.Renderer));
-            hash.Add(RuntimeHelpers.GetHashCode(mesh));
-            hash.Add(mesh.Version);
-            for (var s = 0; s < mesh.SubMeshCount; s++)
-            {
-                hash.Add(f.Renderer.MaterialForSlot(s) is { IsTransparent: false });
-            }
-        }
-
-        if (!any || casters == 0)
-        {
-            _shadowValid = false;
-            return false;
-        }
-
-        var center = box.Center;
-        var radius = MathF.Max(0.01f, box.Extents.Length());
-        var shadowKey = hash.ToHashCode();
-        if (_shadowValid && shadowKey == _shadowKey && _shadowMap is { IsCreated: true } && _shadowMap.Width == size && !Drifted(center, radius, radius / size))
-        {
-            PublishShadows(key, _shadowMatrix, size);
-            return true;
-        }
-
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightView = Matrix4x4.CreateLookAt(center - (dir * radius * 2f), center, up);
-        var lightProj = Matrix4x4.CreateOrthographic(radius * 2f, radius * 2f, radius * 0.5f, radius * 3.5f);
-        if (_shadowMap == null || _shadowMap.Width != size || !_shadowMap.IsCreated)
-        {
-            _shadowMap?.Release();
-            _shadowMap = new RenderTexture(size, size, 24, FilterMode.Point) { Name = "ShadowMap" };
-        }
-
-        _shadowMaterial ??= new Material(BuiltinShaders.ShadowDepth) { Cull = CullMode.Off, DepthWrite = true, DepthTest = true, Blend = BlendMode.Opaque };
-        _targets.Push(_shadowMap);
-        try
-        {
-            _targets.Clear(true, true, Color.White);
-            _draw.View = lightView;
-            _draw.Projection = lightProj;
-            for (var i = 0; i < _frameCount; i++)
-            {
-                ref readonly var f = ref _frame[i];
-                if (f.Renderer.ShadowCastingMode != ShadowCastingMode.On)
-                {
-                    continue;
-                }
-
-                var subs = f.Renderer.DrawnMesh!.SubMeshCount;
-                for (var s = 0; s < subs; s++)
-                {
-                    if (f.Renderer.MaterialForSlot(s) is { IsTransparent: false })
-                    {
-                        _draw.DrawGpu(f.Gpu, s, f.Model, _shadowMaterial, 0, null);
-                    }
-                }
-            }
-        }
-        finally
-        {
-            _targets.Pop();
-        }
-
-        for (var i = 0; i < _frameCount; i++)
-        {
-            ref readonly var f = ref _frame[i];
-            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.On)
-            {
-                f.Renderer.MarkShadowPose(f.Model);
-            }
-        }
-
-        _shadowKey = shadowKey;
-        _shadowValid = true;
-        _shadowMatrix = lightView * lightProj;
-        _shadowCenter = center;
-        _shadowRadius = radius;
-        ShadowMapRedrawnLastFrame = true;
-        PublishShadows(key, _shadowMatrix, size);
-        return true;
-    }
-
-    private bool Drifted(Vector3 center, float radius, float halfTexel)
-    {
-        if (Vector3.Distance(center, _shadowCenter) >= halfTexel || MathF.Abs(radius - _shadowRadius) >= halfTexel)
-        {
-            return true;
-        }
-
-        for (var i = 0; i < _frameCount; i++)
-        {
-            ref readonly var f = ref _frame[i];
-            if (f.Renderer.ShadowCastingMode == ShadowCastingMode.On && f.Renderer.ShadowDrift(f.Model) >= halfTexel)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void PublishShadows(Light key, in Matrix4x4 lightMatrix, int size)
-    {
-        _globals.SetTexture(ShadowMapId, _shadowMap!);
-        _globals.SetMatrix(ShadowMatrixId, lightMatrix);
-        var texel = 1f / size;
-        _globals.SetVector(ShadowParamsId, new Vector4(1f, texel * 2.5f, 0.0025f, Math.Clamp(key.ShadowStrength, 0f, 1f)));
-    }
-
     private void Clear(Camera camera)
     {
         switch (camera.ClearFlags)
@@ -659,7 +507,7 @@ public sealed class RenderPipeline : IFrameHandler
         return c != 0 ? c : b.Distance.CompareTo(a.Distance);
     }
 
-    private readonly record struct FrameItem(Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, Bounds Bounds);
+    internal readonly record struct FrameItem(Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, Bounds Bounds);
 
     private readonly record struct DrawItem(Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, int Slot, Material Material, int Queue, float Distance);
 }

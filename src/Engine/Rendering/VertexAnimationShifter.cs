@@ -8,10 +8,13 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class VertexAnimationShifter : SceneComponent
 {
-    public MeshFilter? Filter { get; set; }
+    // The fields keep the lower-case names they are known by.
+#pragma warning disable IDE1006
+    public MeshFilter? filter { get; set; }
 
     /// <summary>Editor value; 0 or less picks a random offset (0 … 1000) when the component wakes.</summary>
-    public int Offset { get; set; }
+    public int offset { get; set; }
+#pragma warning restore IDE1006
 
     /// <summary>The offset written by the last <see cref="SetOffset"/>.</summary>
     public int AppliedOffset { get; private set; }
@@ -19,7 +22,7 @@ public sealed class VertexAnimationShifter : SceneComponent
     public void SetOffset(int value)
     {
         AppliedOffset = value;
-        var mesh = (Filter ??= GetComponent<MeshFilter>())?.Mesh;
+        var mesh = (filter ??= GetComponent<MeshFilter>())?.Mesh;
         if (mesh == null)
         {
             return;
@@ -36,7 +39,7 @@ public sealed class VertexAnimationShifter : SceneComponent
 
     protected internal override void Awake()
     {
-        Filter ??= GetComponent<MeshFilter>();
-        SetOffset(Offset > 0 ? Offset : (int)(World.Random.NextDouble() * 1000.0));
+        filter ??= GetComponent<MeshFilter>();
+        SetOffset(offset > 0 ? offset : (int)(World.Random.NextDouble() * 1000.0));
     }
 }

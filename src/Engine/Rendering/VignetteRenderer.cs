@@ -20,28 +20,31 @@ public sealed class VignetteRenderer : SceneComponent
 
     private float _aspect;
 
-    public Texture? Texture { get; set; }
+    // The fields keep the lower-case names they are known by.
+#pragma warning disable IDE1006
+    public Texture? texture { get; set; }
 
-    public Shader? Shader { get; set; }
+    public Shader? shader { get; set; }
 
-    public Color TintColor { get; set; } = Color.Black;
+    public Color tint { get; set; } = Color.Black;
 
-    public BlendFactor BlendSrcFactor { get; set; } = BlendFactor.SrcAlpha;
+    public BlendFactor blendSrc { get; set; } = BlendFactor.SrcAlpha;
 
-    public BlendFactor BlendDstFactor { get; set; } = BlendFactor.OneMinusSrcAlpha;
+    public BlendFactor blendDst { get; set; } = BlendFactor.OneMinusSrcAlpha;
 
     /// <summary>Editor value; once awake, change it through <see cref="SetTransparency"/>.</summary>
-    public float TransparencyValue { get; set; } = 1f;
+    public float transparency { get; set; } = 1f;
 
     /// <summary>Editor value; once awake, change it through <see cref="SetWidth"/>.</summary>
-    public float WidthValue { get; set; }
+    public float width { get; set; }
 
-    public Material? Material { get; private set; }
+    public Material? material { get; private set; }
 
-    public Camera? Camera { get; private set; }
+    public Camera? camera { get; private set; }
 
     /// <summary>The generated "Vignette" object.</summary>
-    public Transform? Root { get; private set; }
+    public Transform? root { get; private set; }
+#pragma warning restore IDE1006
 
     /// <summary>The frame: two vertices per corner of the −1…1 square, outer (UV 0) then inner (UV 1), four quads.</summary>
     public static Mesh CreateMesh()
@@ -67,72 +70,72 @@ public sealed class VignetteRenderer : SceneComponent
 
     public void SetWidth(float value)
     {
-        WidthValue = value;
-        Material?.SetFloat(Width, value);
+        width = value;
+        material?.SetFloat(Width, value);
     }
 
     /// <summary>Zero hides the vignette object; anything else shows it with that strength.</summary>
     public void SetTransparency(float value)
     {
-        TransparencyValue = value;
-        if (Root != null)
+        transparency = value;
+        if (root != null)
         {
             if (value == 0f)
             {
-                Root.SceneObject.SetActive(false);
+                root.SceneObject.SetActive(false);
             }
-            else if (!Root.SceneObject.ActiveSelf)
+            else if (!root.SceneObject.ActiveSelf)
             {
-                Root.SceneObject.SetActive(true);
+                root.SceneObject.SetActive(true);
             }
         }
 
-        Material?.SetFloat(Transparency, value);
+        material?.SetFloat(Transparency, value);
     }
 
     protected internal override void Awake()
     {
-        Camera = GetComponent<Camera>();
-        if (Camera == null || Shader == null)
+        camera = GetComponent<Camera>();
+        if (camera == null || shader == null)
         {
             World.Log.Warning($"Vignette on '{Name}' needs a camera and a shader on its object; it draws nothing.");
             return;
         }
 
         var obj = new SceneObject("Vignette", Transform);
-        Root = obj.Transform;
+        root = obj.Transform;
 
         // This engine's cameras look along −Z: the frame goes just beyond the near plane in front of the lens.
-        Root.LocalPosition = new Vector3(0, 0, -(Camera.NearClipPlane + 0.1f));
+        root.LocalPosition = new Vector3(0, 0, -(camera.NearClipPlane + 0.1f));
         obj.AddComponent<MeshFilter>().SharedMesh = CreateMesh();
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
         renderer.ReceiveShadows = false;
-        Material = new Material(Shader)
+        material = new Material(shader)
         {
             Name = "Vignette",
             Cull = CullMode.Off,
             DepthTest = false,
             DepthWrite = false,
         };
-        Material.SetTexture(MainTex, Texture);
+        material.SetTexture(MainTex, texture);
         UpdateAspect();
-        Material.SetColor(Tint, TintColor);
-        Material.SetFloat(Width, WidthValue);
-        Material.SetInt(BlendSrc, (int)BlendSrcFactor);
-        Material.SetInt(BlendDst, (int)BlendDstFactor);
-        Material.Blend = BlendMode.Custom;
-        Material.SourceBlend = BlendSrcFactor;
-        Material.DestinationBlend = BlendDstFactor;
-        SetTransparency(TransparencyValue);
-        Material.RenderQueue = RenderQueue.Overlay;
-        renderer.SharedMaterial = Material;
+        material.SetColor(Tint, tint);
+        material.SetFloat(Width, width);
+        material.SetInt(BlendSrc, (int)blendSrc);
+        material.SetInt(BlendDst, (int)blendDst);
+        material.Blend = BlendMode.Custom;
+        material.SourceBlend = blendSrc;
+        material.DestinationBlend = blendDst;
+        SetTransparency(transparency);
+        material.RenderQueue = RenderQueue.Overlay;
+        renderer.SharedMaterial = material;
     }
 
     // A resized window changes the aspect; the frame keeps an even thickness.
     protected internal override void LateUpdate()
     {
-        if (Camera != null && Camera.Aspect != _aspect)
+        if (camera != null && camera.Aspect != _aspect)
         {
             UpdateAspect();
         }
@@ -140,8 +143,8 @@ public sealed class VignetteRenderer : SceneComponent
 
     private void UpdateAspect()
     {
-        _aspect = Camera!.Aspect;
-        Material!.SetFloat(Ratio, _aspect);
-        Material.SetFloat(Vertical, _aspect <= 1f ? 1f : 0f);
+        _aspect = camera!.Aspect;
+        material!.SetFloat(Ratio, _aspect);
+        material.SetFloat(Vertical, _aspect <= 1f ? 1f : 0f);
     }
 }

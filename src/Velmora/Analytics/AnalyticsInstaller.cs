@@ -8,15 +8,18 @@ namespace Analytics;
 /// <summary>The analytics facade, every network of this assembly, the session driver and the session record.</summary>
 public sealed class AnalyticsInstaller : Installer
 {
-    private readonly AnalyticsClock clock;
+    private readonly AnalyticsClock? given;
 
+    /// <param name="clock">The sessions' clock; without one, the wall clock through the run's tape.</param>
     public AnalyticsInstaller(AnalyticsClock? clock = null)
     {
-        this.clock = clock ?? new AnalyticsClock();
+        given = clock;
     }
 
     public override void InstallBindings(Binder binder)
     {
+        var tape = binder.World.Tape;
+        var clock = given ?? new AnalyticsClock(tape.UtcNow);
         binder.Bind<AnalyticsClock>().FromInstance(clock);
         binder.Bind<AnalyticsSettings>().FromResource(AnalyticsSettings.ResourcePath).Single();
         binder.Bind<CommonParametersProvider>().Single();

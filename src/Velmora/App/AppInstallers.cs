@@ -7,6 +7,10 @@ using Game.Quests;
 using Profile;
 using RemoteConfig;
 using Services;
+using Services.Geolocation;
+using Services.Localization;
+using Services.Versions;
+using Services.Vibration;
 using Velmora.Content.Quests;
 
 namespace App;
@@ -15,7 +19,7 @@ namespace App;
 public static class AppInstallers
 {
     /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins; <paramref name="geolocation"/> says where the region comes from; <paramref name="audio"/> is the sound device (none: silent).</summary>
-    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null, Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null) =>
+    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null, Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null, BugReports? reports = null) =>
         new IInstaller[]
         {
             new ProjectInstaller(),
@@ -42,6 +46,6 @@ public static class AppInstallers
             new HindiLocalizationOnIOSFixInstaller(),
             new Goods.GoodsInstaller(),
             new Audio.AudioInstaller(audio),
-            new DeveloperModeInstaller(developer ?? new DeveloperMode()),
+            new DeveloperModeInstaller(developer ?? new DeveloperMode(), reports),
         };
 }

@@ -1,5 +1,5 @@
 using Engine.Core;
-using Services;
+using Services.Versions;
 using UI.Windows;
 
 namespace App;

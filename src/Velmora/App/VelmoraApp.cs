@@ -4,7 +4,7 @@ using Engine.Injection;
 using Engine.Rendering;
 using Engine.Sdk;
 using Engine.Timing;
-using Services;
+using Services.Geolocation;
 using Velmora.Content.App;
 using Velmora.Content.Characters;
 using Velmora.Content.Painting;
@@ -45,6 +45,9 @@ public sealed class VelmoraApp : IDisposable
     /// <summary>Set before <see cref="Start"/> to show the developer panel's button from the start.</summary>
     public DeveloperMode Developer { get; } = new();
 
+    /// <summary>The run's bug reports; set before <see cref="Start"/> to say where they go and how they are announced.</summary>
+    public BugReports? Reports { get; set; }
+
     public ProjectContext Project => project ?? throw new InvalidOperationException("The application has not started.");
 
     public bool IsStarted => project != null;
@@ -58,7 +61,7 @@ public sealed class VelmoraApp : IDisposable
         world.Resources.Register(Game.Settings.LocationsSettings.AssetName, locations);
         PaintingGameScene.Register(world, locations, new Goods.WornGoodsInstaller());
         UiContent.Register(world);
-        Goods.GoodsContent.Register(world);
+        Velmora.Content.Goods.GoodsContent.Register(world);
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) =>
         {
@@ -73,7 +76,7 @@ public sealed class VelmoraApp : IDisposable
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
     public void Start()
     {
-        project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings, GeolocationSettings, audio, Developer));
+        project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings, GeolocationSettings, audio, Developer, Reports));
         var saves = project.Scope.Resolve<SaveService>();
         saves.OnSaved += (reason, result) => Events.Write("saved", ("records", result.Written), ("reason", reason), ("ok", result.Succeeded));
         QuestJournal.Attach(project.Scope, Events);

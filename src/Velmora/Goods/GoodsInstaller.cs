@@ -1,7 +1,8 @@
 using CorvaneCommon.RateUs;
 using CorvaneCommon.Shop;
 using Engine.Injection;
-using Services;
+using Services.RateUs;
+using Services.Versions;
 using Velmora.Content.Goods;
 using Velmora.Content.Shop;
 

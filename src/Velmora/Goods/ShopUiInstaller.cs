@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 using Engine.Injection;
 using Engine.Loop;
 using Game;
-using Services;
+using Services.RateUs;
 using UI;
 using UI.Windows;
 

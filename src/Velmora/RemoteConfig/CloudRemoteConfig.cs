@@ -15,9 +15,12 @@ public sealed class CloudRemoteConfig : IRemoteConfigProvider
     private readonly ICloudRemoteConfigSdk remoteConfig;
     private readonly Log log;
     private readonly TimeSpan timeout;
+    private readonly MainThreadContext? mainThread;
 
-    public CloudRemoteConfig(CloudAppService cloudAppService, ICloudRemoteConfigSdk remoteConfig, Log log, RemoteConfigTimeout timeout)
+    /// <param name="mainThread">Where the fetch's outcome is handed over, always as work from another thread (see <see cref="MainThreadContext.Arrival{T}"/>).</param>
+    public CloudRemoteConfig(CloudAppService cloudAppService, ICloudRemoteConfigSdk remoteConfig, Log log, RemoteConfigTimeout timeout, MainThreadContext? mainThread = null)
     {
+        this.mainThread = mainThread;
         this.cloudAppService = cloudAppService;
         this.remoteConfig = remoteConfig;
         this.log = log;
@@ -104,7 +107,8 @@ public sealed class CloudRemoteConfig : IRemoteConfigProvider
         var fetch = remoteConfig.FetchAsync(TimeSpan.Zero);
         try
         {
-            await fetch.WaitAsync(timeout);
+            var limited = fetch.WaitAsync(timeout);
+            await (mainThread == null ? limited : mainThread.Arrival(limited, "remote_config_fetch"));
         }
         catch (TimeoutException) when (!fetch.IsCompleted)
         {

@@ -105,7 +105,7 @@ public class GameRemoteConfig : BaseRemoteConfig
     {
         InterTimeoutKey when (int)value < 0 => "a timeout cannot be negative",
         IntersPerSessionKey when (int)value < 0 => "a cap cannot be negative",
-        MinimalAppVersionKey when !Services.AppVersion.TryParse((string)value, out _) => "not a version such as 1.2.3",
+        MinimalAppVersionKey when !Services.Versions.AppVersion.TryParse((string)value, out _) => "not a version such as 1.2.3",
         _ => null,
     };
 }

@@ -1,4 +1,6 @@
 using Engine.Injection;
+using Services.Support;
+using Services.Versions;
 
 namespace Services;
 

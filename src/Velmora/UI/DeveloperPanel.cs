@@ -22,6 +22,8 @@ public sealed class DeveloperPanel : SceneComponent
     private readonly Action openShop;
     private readonly Action rateUs;
     private readonly Action grantCoins;
+    private readonly Action report;
+    private App.BugReports? reports;
     private IGameFlow? gameController;
     private Ads.AdsService? adsService;
     private bool isUiHidden;
@@ -40,6 +42,7 @@ public sealed class DeveloperPanel : SceneComponent
         openShop = () => OpenShopClick();
         rateUs = () => RateUsClick();
         grantCoins = () => GrantCoinsClick();
+        report = OnReportClick;
     }
 
     public event Action OnQuestExampleClick = delegate { };
@@ -59,6 +62,9 @@ public sealed class DeveloperPanel : SceneComponent
     public Button? RateUsButton { get; set; }
 
     public Button? GrantCoinsButton { get; set; }
+
+    /// <summary>Writes a bug report of the run so far (its recording, log and journal tails, saves).</summary>
+    public Button? ReportButton { get; set; }
 
     public SceneObject? ButtonsRoot { get; set; }
 
@@ -88,8 +94,9 @@ public sealed class DeveloperPanel : SceneComponent
 
     public bool IsUiHidden => isUiHidden;
 
-    public void Construct(IGameFlow gameController, Ads.AdsService? adsService = null, App.DeveloperMode? developer = null)
+    public void Construct(IGameFlow gameController, Ads.AdsService? adsService = null, App.DeveloperMode? developer = null, App.BugReports? reports = null)
     {
+        this.reports = reports;
         this.gameController = gameController;
         this.adsService = adsService;
         this.developer = developer;
@@ -106,6 +113,8 @@ public sealed class DeveloperPanel : SceneComponent
         adsService.AdsEnabled = !adsService.AdsEnabled;
         RefreshAdsCaption();
     }
+
+    public void OnReportClick() => reports?.Write("the developer panel's Report button");
 
     public void OnOpenPanelButtonClick() => ButtonsRoot?.SetActive(true);
 
@@ -156,6 +165,7 @@ public sealed class DeveloperPanel : SceneComponent
         ShopButton?.OnClick.AddListener(openShop);
         RateUsButton?.OnClick.AddListener(rateUs);
         GrantCoinsButton?.OnClick.AddListener(grantCoins);
+        ReportButton?.OnClick.AddListener(report);
     }
 
     protected override void OnDisable()
@@ -171,6 +181,7 @@ public sealed class DeveloperPanel : SceneComponent
         ShopButton?.OnClick.RemoveListener(openShop);
         RateUsButton?.OnClick.RemoveListener(rateUs);
         GrantCoinsButton?.OnClick.RemoveListener(grantCoins);
+        ReportButton?.OnClick.RemoveListener(report);
     }
 
     private void RefreshAdsCaption()

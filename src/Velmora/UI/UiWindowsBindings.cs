@@ -1,6 +1,7 @@
 using Engine.Injection;
 using Engine.Loop;
-using Services;
+using Services.Support;
+using Services.Vibration;
 using UI.Windows;
 
 namespace UI;

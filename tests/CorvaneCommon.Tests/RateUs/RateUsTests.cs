@@ -84,7 +84,7 @@ public sealed class RateUsTests : IDisposable
         Assert.True(service.ShowRateWindow());
         Assert.True(view.IsShown);
 
-        view.LaterButton!.OnClick.Invoke();
+        view.laterButton!.OnClick.Invoke();
         Assert.False(view.IsShown);
         Assert.False(_container.GetData<RateUsData>().WasRated);
     }
@@ -106,12 +106,12 @@ public sealed class RateUsTests : IDisposable
     public void Tapping_a_star_fills_it_and_those_before_it()
     {
         var (_, view, sprites) = Build(0);
-        view.StarsButton[2].OnClick.Invoke();
-        Assert.Equal(3, view.CurrentRate);
+        view.starsButton[2].OnClick.Invoke();
+        Assert.Equal(3, view.currentRate);
         Assert.Equal("FFFEE", Stars(view, sprites.Full));
-        view.StarsButton[0].OnClick.Invoke();
+        view.starsButton[0].OnClick.Invoke();
         Assert.Equal("FEEEE", Stars(view, sprites.Full));
-        Assert.Equal(1, view.CurrentRate);
+        Assert.Equal(1, view.currentRate);
     }
 
     [Theory]
@@ -121,12 +121,12 @@ public sealed class RateUsTests : IDisposable
     {
         var (_, view, sprites) = Build(0, buttons, images);
         Assert.Equal(3, view.StarCount);
-        foreach (var button in view.StarsButton)
+        foreach (var button in view.starsButton)
         {
             button.OnClick.Invoke();
         }
 
-        Assert.Equal(3, view.CurrentRate);
+        Assert.Equal(3, view.currentRate);
         Assert.Equal(new string('F', 3) + new string('E', images - 3), Stars(view, sprites.Full));
         Assert.Contains(_host.World.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("star buttons", StringComparison.Ordinal));
     }
@@ -176,18 +176,18 @@ public sealed class RateUsTests : IDisposable
         _host.World.Instantiate(new ObjectTemplate("popup", root =>
         {
             view = root.AddComponent<RateUsPopupView>();
-            view.FullStarSprite = full;
-            view.UnfullStarSprite = empty;
-            view.RateButton = SceneObject.CreateUi("rate", root.Transform).AddComponent<Button>();
-            view.LaterButton = SceneObject.CreateUi("later", root.Transform).AddComponent<Button>();
+            view.fullStarSprite = full;
+            view.unfullStarSprite = empty;
+            view.rateButton = SceneObject.CreateUi("rate", root.Transform).AddComponent<Button>();
+            view.laterButton = SceneObject.CreateUi("later", root.Transform).AddComponent<Button>();
             for (var i = 0; i < buttons; i++)
             {
-                view.StarsButton.Add(SceneObject.CreateUi("star" + i, root.Transform).AddComponent<Button>());
+                view.starsButton.Add(SceneObject.CreateUi("star" + i, root.Transform).AddComponent<Button>());
             }
 
             for (var i = 0; i < images; i++)
             {
-                view.StarsImage.Add(SceneObject.CreateUi("image" + i, root.Transform).AddComponent<Image>());
+                view.starsImage.Add(SceneObject.CreateUi("image" + i, root.Transform).AddComponent<Image>());
             }
         }, ui: true));
         view.Hide();
@@ -213,13 +213,13 @@ public sealed class RateUsTests : IDisposable
     {
         if (star > 0)
         {
-            view.StarsButton[star - 1].OnClick.Invoke();
+            view.starsButton[star - 1].OnClick.Invoke();
         }
 
-        view.RateButton!.OnClick.Invoke();
+        view.rateButton!.OnClick.Invoke();
     }
 
-    private static string Stars(RateUsPopupView view, Sprite full) => string.Concat(view.StarsImage.Select(i => ReferenceEquals(i.Sprite, full) ? 'F' : 'E'));
+    private static string Stars(RateUsPopupView view, Sprite full) => string.Concat(view.starsImage.Select(i => ReferenceEquals(i.Sprite, full) ? 'F' : 'E'));
 
     private sealed class Progress : IRateConditionalProvider
     {

@@ -34,11 +34,11 @@ public sealed class ShopScene : IDisposable
         var element = new ObjectTemplate("element", root =>
         {
             var e = root.AddComponent<ShopListElement>();
-            e.LockState = SceneObject.CreateUi("lock", root.Transform);
-            e.PriceHolder = SceneObject.CreateUi("price", root.Transform);
-            e.Cost = SceneObject.CreateUi("cost", e.PriceHolder.Transform).AddComponent<Text>();
-            e.Selection = SceneObject.CreateUi("selection", root.Transform);
-            e.ItemIcon = root.AddComponent<Image>();
+            e.lockState = SceneObject.CreateUi("lock", root.Transform);
+            e.priceHolder = SceneObject.CreateUi("price", root.Transform);
+            e.cost = SceneObject.CreateUi("cost", e.priceHolder.Transform).AddComponent<Text>();
+            e.selection = SceneObject.CreateUi("selection", root.Transform);
+            e.itemIcon = root.AddComponent<Image>();
         }, ui: true);
         var page = new ObjectTemplate("page", root => root.AddComponent<ShopShowroomPage>(), ui: true);
         var dot = new ObjectTemplate("dot", root => root.AddComponent<Toggle>(), ui: true);

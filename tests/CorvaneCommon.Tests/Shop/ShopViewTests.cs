@@ -68,7 +68,7 @@ public sealed class ShopViewTests : IDisposable
         shop.View.ShopInventoryCategory = "tops";
         shop.View.Show();
         var element = shop.Element(id);
-        Assert.Equal((locked, price, cost), (element.LockState!.ActiveSelf, element.PriceHolder!.ActiveSelf, element.Cost!.Content));
+        Assert.Equal((locked, price, cost), (element.lockState!.ActiveSelf, element.priceHolder!.ActiveSelf, element.cost!.Content));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class ShopViewTests : IDisposable
         Assert.Equal(madePages, All<ShopShowroomPage>(shop).Count);
         Assert.Equal(madeElements, All<ShopListElement>(shop).Count);
         Assert.Equal(3, shop.View.ScrollPager!.PageCount);
-        Assert.False(shop.Element("top_4").LockState!.ActiveSelf);
+        Assert.False(shop.Element("top_4").lockState!.ActiveSelf);
 
         shop.View.Hide();
         shop.Host.Step();
@@ -161,7 +161,7 @@ public sealed class ShopViewTests : IDisposable
         Assert.Equal("top_1", _f.Profile.GetEquippedItemId("tops"));
         var element = shop.Element("top_1");
         Assert.True(element.IsSelected);
-        Assert.False(element.LockState!.ActiveSelf);
+        Assert.False(element.lockState!.ActiveSelf);
         Assert.Same(element, shop.View.SelectedShopListElement);
     }
 

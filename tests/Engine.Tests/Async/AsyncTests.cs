@@ -10,7 +10,7 @@ namespace Engine.Tests.Async;
 public class AsyncTests
 {
     [Fact]
-    public void Posted_continuations_run_in_a_later_frame_in_order_from_any_thread()
+    public void Posted_continuations_run_in_a_later_frame_in_order_with_work_from_other_threads_first()
     {
         using var host = new HeadlessHost();
         var order = new List<string>();
@@ -26,9 +26,9 @@ public class AsyncTests
         worker.Join();
         Assert.Empty(order);
         host.Step();
-        Assert.Equal(new[] { "1", "2", "3:True" }, order);
+        Assert.Equal(new[] { "3:True", "1", "2" }, order);
         host.Step();
-        Assert.Equal(new[] { "1", "2", "3:True", "4" }, order);
+        Assert.Equal(new[] { "3:True", "1", "2", "4" }, order);
     }
 
     [Fact]

@@ -21,31 +21,31 @@ public sealed class SceneLookRenderTests
 
         var fogged = Centre(RenderFloor(host.World, s =>
         {
-            s.FogStart = 0f;
-            s.FogLength = 2f;
-            s.FogTopColor = new Color(1, 0, 0);
-            s.FogBottomColor = new Color(1, 0, 0);
+            s.fogStart = 0f;
+            s.fogLength = 2f;
+            s.fogTopColor = new Color(1, 0, 0);
+            s.fogBottomColor = new Color(1, 0, 0);
         }));
         var graded = Centre(RenderFloor(host.World, s =>
         {
-            s.Lut = ColorLookupTexture.Create(16, c => Vector3.One - c);
-            s.LutColors = 16;
+            s.lut = ColorLookupTexture.Create(16, c => Vector3.One - c);
+            s.lutColors = 16;
         }));
         var identity = Centre(RenderFloor(host.World, s =>
         {
-            s.Lut = ColorLookupTexture.Identity(16);
-            s.LutColors = 16;
+            s.lut = ColorLookupTexture.Identity(16);
+            s.lutColors = 16;
         }));
         var halfInverted = Centre(RenderFloor(host.World, s =>
         {
-            s.Lut = ColorLookupTexture.Create(16, c => Vector3.One - c);
-            s.LutColors = 16;
-            s.LutIntensity = 0.5f;
+            s.lut = ColorLookupTexture.Create(16, c => Vector3.One - c);
+            s.lutColors = 16;
+            s.lutIntensity = 0.5f;
         }));
         var highlight = Centre(RenderFloor(host.World, s =>
         {
             // Straight down onto a floor seen from above: the highlight is in the middle of the view.
-            s.UseCustomSpecDir = true;
+            s.useCustomSpecDir = true;
             s.Transform.LookAt(s.Transform.Position + new Vector3(0, -1, 0));
         }));
 
@@ -64,11 +64,11 @@ public sealed class SceneLookRenderTests
         var plain = Centre(RenderFloor(host.World, null));
         var bad = Centre(RenderFloor(host.World, s =>
         {
-            s.Lut = null;
-            s.FogLength = 0f;
-            s.FogTopColor = Color.Black;
-            s.FogBottomColor = Color.Black;
-            s.ScreenSpaceFog = true;
+            s.lut = null;
+            s.fogLength = 0f;
+            s.fogTopColor = Color.Black;
+            s.fogBottomColor = Color.Black;
+            s.screenSpaceFog = true;
         }));
 
         AssertNear(plain, bad, 0.01f);
@@ -85,9 +85,9 @@ public sealed class SceneLookRenderTests
         var camera = CameraRenderTests.TopDownCamera(world, target, CameraClearFlags.SolidColor);
         camera.BackgroundColor = Color.White;
         var vignette = camera.SceneObject.AddComponent<VignetteRenderer>();
-        vignette.Shader = world.Shaders.Get("Vignette");
-        vignette.TintColor = new Color(0, 0, 0, 1);
-        vignette.WidthValue = 0.25f;
+        vignette.shader = world.Shaders.Get("Vignette");
+        vignette.tint = new Color(0, 0, 0, 1);
+        vignette.width = 0.25f;
         world.Lifecycle.EndDefer();
         host.Step();
 
@@ -120,7 +120,7 @@ public sealed class SceneLookRenderTests
         if (configure != null)
         {
             var settings = new SceneObject("settings", root.Transform).AddComponent<LightSettings>();
-            settings.FogLength = 0f;
+            settings.fogLength = 0f;
             configure(settings);
         }
 

@@ -21,15 +21,15 @@ public sealed class SceneLookComponentsTests
         var lut = ColorLookupTexture.Identity(16);
         var settings = AddLightSettings(host.World, s =>
         {
-            s.UseCustomSpecDir = true;
-            s.ScreenSpaceFog = true;
-            s.FogStart = 2f;
-            s.FogLength = 5f;
-            s.FogTopColor = new Color(0.1f, 0.2f, 0.3f, 0.4f);
-            s.FogBottomColor = new Color(0.5f, 0.6f, 0.7f, 0.8f);
-            s.Lut = lut;
-            s.LutColors = 16;
-            s.LutIntensity = 0.7f;
+            s.useCustomSpecDir = true;
+            s.screenSpaceFog = true;
+            s.fogStart = 2f;
+            s.fogLength = 5f;
+            s.fogTopColor = new Color(0.1f, 0.2f, 0.3f, 0.4f);
+            s.fogBottomColor = new Color(0.5f, 0.6f, 0.7f, 0.8f);
+            s.lut = lut;
+            s.lutColors = 16;
+            s.lutIntensity = 0.7f;
         });
         settings.Transform.LookAt(settings.Transform.Position + new Vector3(0, -1, 0));
         settings.UpdateSpecDir();
@@ -47,8 +47,8 @@ public sealed class SceneLookComponentsTests
         Assert.True(host.World.ShaderGlobals.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
         Assert.DoesNotContain(host.World.Log.Recent, e => e.Level == LogLevel.Warning);
 
-        settings.ScreenSpaceFog = false;
-        settings.UseCustomSpecDir = false;
+        settings.screenSpaceFog = false;
+        settings.useCustomSpecDir = false;
         settings.Apply();
         Assert.False(host.World.ShaderGlobals.IsKeywordEnabled(LightSettings.ScreenSpaceFogKeyword));
         Assert.Equal(0f, host.World.ShaderGlobals.GetFloat(LightSettings.Ids.UseCustomSpecDir));
@@ -71,10 +71,10 @@ public sealed class SceneLookComponentsTests
         var lutMissing = what.Contains("lookup");
         var settings = AddLightSettings(host.World, s =>
         {
-            s.Lut = what == "no lookup texture" ? null : ColorLookupTexture.Identity(32);
-            s.LutColors = lutColors;
-            s.FogLength = fogLength;
-            s.FogTopColor = new Color(1, 0, 0);
+            s.lut = what == "no lookup texture" ? null : ColorLookupTexture.Identity(32);
+            s.lutColors = lutColors;
+            s.fogLength = fogLength;
+            s.fogTopColor = new Color(1, 0, 0);
         });
         settings.Apply();
         settings.Apply();
@@ -99,9 +99,9 @@ public sealed class SceneLookComponentsTests
         {
             var obj = new SceneObject("Light Settings");
             var s = obj.AddComponent<LightSettings>();
-            s.Skybox = sky;
-            s.Lut = ColorLookupTexture.Identity(32);
-            s.FogLength = 3f;
+            s.skybox = sky;
+            s.lut = ColorLookupTexture.Identity(32);
+            s.fogLength = 3f;
         });
         world.Scenes.LoadScene("Look");
         host.Step(2);
@@ -123,9 +123,9 @@ public sealed class SceneLookComponentsTests
     public void The_vignette_is_vertical_on_portrait_and_square_screens(int width, int height, float vertical)
     {
         using var host = new HeadlessHost();
-        var vignette = AddVignette(host.World, width, height, v => v.WidthValue = 0.2f);
+        var vignette = AddVignette(host.World, width, height, v => v.width = 0.2f);
 
-        var m = vignette.Material!;
+        var m = vignette.material!;
         Assert.Equal(vertical, m.GetFloat(VignetteRenderer.Vertical));
         Assert.Equal((float)width / height, m.GetFloat(VignetteRenderer.Ratio), 4);
         Assert.Equal(0.2f, m.GetFloat(VignetteRenderer.Width));
@@ -135,9 +135,9 @@ public sealed class SceneLookComponentsTests
         Assert.Equal(BlendFactor.OneMinusSrcAlpha, m.DestinationBlend);
         Assert.Equal(5, m.GetInt(VignetteRenderer.BlendSrc));
         Assert.Equal(10, m.GetInt(VignetteRenderer.BlendDst));
-        Assert.Equal("Vignette", vignette.Root!.SceneObject.Name);
-        Assert.Same(vignette.Transform, vignette.Root.Parent);
-        Assert.Equal(-(vignette.Camera!.NearClipPlane + 0.1f), vignette.Root.LocalPosition.Z, 5);
+        Assert.Equal("Vignette", vignette.root!.SceneObject.Name);
+        Assert.Same(vignette.Transform, vignette.root.Parent);
+        Assert.Equal(-(vignette.camera!.NearClipPlane + 0.1f), vignette.root.LocalPosition.Z, 5);
     }
 
     [Fact]
@@ -146,18 +146,18 @@ public sealed class SceneLookComponentsTests
         using var host = new HeadlessHost();
         var vignette = AddVignette(host.World, 540, 960, v =>
         {
-            v.BlendSrcFactor = BlendFactor.DstColor;
-            v.BlendDstFactor = BlendFactor.Zero;
+            v.blendSrc = BlendFactor.DstColor;
+            v.blendDst = BlendFactor.Zero;
         });
-        Assert.Equal(BlendFactor.DstColor, vignette.Material!.SourceBlend);
-        Assert.Equal(BlendFactor.Zero, vignette.Material.DestinationBlend);
+        Assert.Equal(BlendFactor.DstColor, vignette.material!.SourceBlend);
+        Assert.Equal(BlendFactor.Zero, vignette.material.DestinationBlend);
 
         vignette.SetTransparency(0f);
-        Assert.False(vignette.Root!.SceneObject.ActiveSelf);
-        Assert.Equal(0f, vignette.Material.GetFloat(VignetteRenderer.Transparency));
+        Assert.False(vignette.root!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, vignette.material.GetFloat(VignetteRenderer.Transparency));
         vignette.SetTransparency(0.5f);
-        Assert.True(vignette.Root.SceneObject.ActiveSelf);
-        Assert.Equal(0.5f, vignette.Material.GetFloat(VignetteRenderer.Transparency));
+        Assert.True(vignette.root.SceneObject.ActiveSelf);
+        Assert.Equal(0.5f, vignette.material.GetFloat(VignetteRenderer.Transparency));
     }
 
     [Fact]
@@ -187,11 +187,11 @@ public sealed class SceneLookComponentsTests
         Assert.NotEqual(a.AppliedOffset, b.AppliedOffset);
         Assert.InRange(a.AppliedOffset, 0, 1000);
         Assert.Equal(7, fixedOne.AppliedOffset);
-        Assert.All(fixedOne.Filter!.SharedMesh!.Uv3, v => Assert.Equal(7f, v.Z));
-        Assert.Equal(new Vector4(5, 6, 7, 8), fixedOne.Filter.SharedMesh!.Uv3[1]);
-        Assert.All(a.Filter!.SharedMesh!.Uv3, v => Assert.Equal(a.AppliedOffset, v.Z));
+        Assert.All(fixedOne.filter!.SharedMesh!.Uv3, v => Assert.Equal(7f, v.Z));
+        Assert.Equal(new Vector4(5, 6, 7, 8), fixedOne.filter.SharedMesh!.Uv3[1]);
+        Assert.All(a.filter!.SharedMesh!.Uv3, v => Assert.Equal(a.AppliedOffset, v.Z));
         Assert.All(shared.Uv3, v => Assert.Equal(0f, v.Z)); // each object changed its own copy
-        Assert.Empty(bare.Filter!.SharedMesh!.Uv3);
+        Assert.Empty(bare.filter!.SharedMesh!.Uv3);
     }
 
     private static LightSettings AddLightSettings(World world, Action<LightSettings> configure)
@@ -211,7 +211,7 @@ public sealed class SceneLookComponentsTests
         var obj = new SceneObject("Main Camera");
         obj.AddComponent<Camera>();
         var v = obj.AddComponent<VignetteRenderer>();
-        v.Shader = world.Shaders.Get("Vignette");
+        v.shader = world.Shaders.Get("Vignette");
         configure(v);
         world.Lifecycle.EndDefer();
         return v;
@@ -223,7 +223,7 @@ public sealed class SceneLookComponentsTests
         var obj = new SceneObject(mesh.Name);
         obj.AddComponent<MeshFilter>().SharedMesh = mesh;
         var s = obj.AddComponent<VertexAnimationShifter>();
-        s.Offset = offset;
+        s.offset = offset;
         world.Lifecycle.EndDefer();
         return s;
     }

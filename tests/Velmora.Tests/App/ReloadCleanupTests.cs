@@ -19,7 +19,7 @@ public sealed class ReloadCleanupTests : IDisposable
     // The application-scope services that scene services and windows subscribe to.
     private static readonly Type[] ApplicationServices =
     {
-        typeof(global::Audio.ISoundService), typeof(global::Services.VibrationController), typeof(global::Ads.AdsService), typeof(global::Ads.IAdsAdapter),
+        typeof(global::Audio.ISoundService), typeof(global::Services.Vibration.VibrationController), typeof(global::Ads.AdsService), typeof(global::Ads.IAdsAdapter),
         typeof(CorvaneCommon.UserProfile.BaseUserProfileModel), typeof(global::Profile.UserProfile), typeof(SaveService), typeof(DataContainer),
         typeof(global::Core.AppFocusBroadcaster), typeof(AppController), typeof(global::RemoteConfig.GameRemoteConfig), typeof(global::Analytics.CloudAppService),
         typeof(CorvaneCommon.Quest.IDailyQuestService), typeof(CorvaneCommon.Quest.IAchievementsService), typeof(CorvaneCommon.Quest.ReadyRewardsCounter),

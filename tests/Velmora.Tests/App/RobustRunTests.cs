@@ -76,7 +76,12 @@ public sealed class RobustRunTests : IDisposable
         })), "--frames", "4");
 
         Assert.Equal(Program.ExitSaveFailed, exit);
-        Assert.Contains(blocked, Assert.Single(Lines(stderr)));
+
+        // One line names the file; the only other one says where the bug report of the non-zero exit is.
+        var lines = Lines(stderr);
+        Assert.Contains(blocked, Assert.Single(lines, l => !l.StartsWith("velmora: a bug report", StringComparison.Ordinal)));
+        var report = Assert.Single(lines, l => l.StartsWith("velmora: a bug report", StringComparison.Ordinal));
+        Assert.Contains(Path.Combine(dir, "Reports"), report);
         Assert.Contains(blocked, File.ReadAllText(LogFileSetup.PathIn(dir, GameIdentity.LogFileName)));
 
         // The records that could be written were.

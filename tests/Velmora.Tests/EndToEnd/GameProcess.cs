@@ -17,10 +17,15 @@ public sealed class GameProcess : IDisposable
     private readonly List<JsonElement> journal = new();
     private long journalRead;
 
-    private GameProcess(string? dataDir, string[] args)
+    private GameProcess(string? dataDir, string[] args, string? workingDir = null)
     {
         DataDir = dataDir;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDir != null)
+        {
+            start.WorkingDirectory = workingDir;
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
         if (dataDir != null)
         {
@@ -72,6 +77,9 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game on <paramref name="dataDir"/> (null: its default folder) with the given arguments.</summary>
     public static GameProcess Start(string? dataDir, params string[] args) => new(dataDir, args);
+
+    /// <summary>Starts the game from the working folder <paramref name="workingDir"/>, as a player's shell would.</summary>
+    public static GameProcess StartIn(string workingDir, string dataDir, params string[] args) => new(dataDir, args, workingDir);
 
     /// <summary>Every whole line the journal holds now.</summary>
     public IReadOnlyList<JsonElement> Journal()

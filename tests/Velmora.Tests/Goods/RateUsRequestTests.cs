@@ -1,7 +1,7 @@
 using CorvaneCommon.RateUs;
 using Game.Character;
 using Profile;
-using Services;
+using Services.RateUs;
 using Velmora.Tests.Profile;
 using Velmora.Tests.UI;
 

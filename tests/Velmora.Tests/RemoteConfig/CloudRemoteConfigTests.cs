@@ -83,13 +83,13 @@ public sealed class CloudRemoteConfigTests : IDisposable
         var settings = new SdkSettings();
         using var remote = new DesktopRemoteConfig(settings, app, log);
 
-        remote.FetchAsync(TimeSpan.Zero).Wait();
-        remote.ActivateAsync().Wait();
+        Finish(remote.FetchAsync(TimeSpan.Zero));
+        Finish(remote.ActivateAsync());
         Assert.Empty(remote.Keys);
 
         File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), "{\"ad_inter_timeout\": 12}");
-        remote.FetchAsync(TimeSpan.Zero).Wait();
-        remote.ActivateAsync().Wait();
+        Finish(remote.FetchAsync(TimeSpan.Zero));
+        Finish(remote.ActivateAsync());
         Assert.True(remote.GetValue("ad_inter_timeout").TryGetLong(out var timeout) && timeout == 12);
 
         foreach (var bad in new[] { "ad_inter_timeout = 12", "[1, 2]", new string(' ', settings.RemoteConfigMaxBytes + 1) })
@@ -207,5 +207,11 @@ public sealed class CloudRemoteConfigTests : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>A file-backed stand-in answers at once; a fault or a hang fails the test instead of holding the run.</summary>
+    private static void Finish(Task task)
+    {
+        Assert.True(task.Wait(TimeSpan.FromSeconds(30)), "the stand-in did not answer");
     }
 }

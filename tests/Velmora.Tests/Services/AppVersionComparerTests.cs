@@ -1,7 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Platform;
 using RemoteConfig;
-using Services;
+using Services.Versions;
 using UI.Windows;
 using Velmora.Tests.UI;
 

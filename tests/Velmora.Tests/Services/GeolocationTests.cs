@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Engine.Diagnostics;
-using Services;
+using Services.Geolocation;
 
 namespace Velmora.Tests.Services;
 

@@ -2,7 +2,10 @@ using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Sdk;
 using Engine.Sdk.Haptics;
-using Services;
+using Services.Geolocation;
+using Services.Localization;
+using Services.Support;
+using Services.Vibration;
 using UI.Windows;
 using Velmora.Tests.UI;
 

@@ -1,4 +1,4 @@
-using Services;
+using Services.Support;
 
 namespace Velmora.Tests.Services;
 

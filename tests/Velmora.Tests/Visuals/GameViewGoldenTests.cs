@@ -38,14 +38,14 @@ public sealed class GameViewGoldenTests
         var shots = Play(CharacterIds.Man, new Dictionary<string, int>
         {
             ["default_item-level0-step1-ChooseMeshStep"] = 0,
-            ["default_item-level0-step6-PaintMeshStep"] = 80,
+            ["default_item-level0-step7-PaintMeshStep"] = 80,
             ["default_item-level0-complete"] = 0,
         });
 
         Compare(shots, MainScreen, "main_screen_default_item");
         Compare(shots, "default_item-level0-step1-ChooseMeshStep", "hairstyle_panel");
         Compare(shots, "default_item-level0-complete", "level_complete");
-        Compare(shots, "default_item-level0-step6-PaintMeshStep", "paint_mid_stroke");
+        Compare(shots, "default_item-level0-step7-PaintMeshStep", "paint_mid_stroke");
     }
 
     [Fact]

@@ -15,7 +15,8 @@ namespace App.Autoplay;
 /// <summary>
 /// Plays the game as a player would, only through the pointer: presses play, does each step, confirms the
 /// level-complete panel, and stops after a number of levels or once both characters are done and the first one is
-/// current again. A step that does not finish in time ends the run with an error naming it.
+/// current again. A step that does not finish in time ends the run with an error naming it. What is on screen comes
+/// from <see cref="AutoplayScreenReader"/>; this is the state machine over it.
 /// </summary>
 public sealed class AutoplayDriver : ITickable
 {
@@ -23,7 +24,7 @@ public sealed class AutoplayDriver : ITickable
 
     private const string LoadingKey = "loading";
 
-    // Pictures wait for fades to settle; a state shorter than this is reported as it ends.
+    // Pictures wait for fades to settle.
     private const float SettleTime = 0.45f;
 
     private readonly World world;
@@ -31,6 +32,7 @@ public sealed class AutoplayDriver : ITickable
     private readonly ApplicationInfo application;
     private readonly AutoplayPointer pointer;
     private readonly AutoplayContext context;
+    private readonly AutoplayScreenReader reader;
     private readonly List<IAutoplayStepPlayer> players = new();
     private readonly QuestWindowsPlayer quests;
     private readonly List<IAutoplayScreenPlayer> screenPlayers = new();
@@ -42,6 +44,7 @@ public sealed class AutoplayDriver : ITickable
     private readonly Action<LevelController> levelStarted;
     private string stepKey = string.Empty;
     private bool stepReported = true;
+    private bool stepPictured;
     private float stepSince;
     private float nextActionAt;
     private bool secondCharacterFinished;
@@ -58,11 +61,12 @@ public sealed class AutoplayDriver : ITickable
         this.stepTimeout = stepTimeout;
         pointer = new AutoplayPointer(input);
         context = new AutoplayContext(world, pointer);
+        reader = new AutoplayScreenReader(world.Scenes);
         quests = new QuestWindowsPlayer(world.Scenes, pointer);
         levelStarted = level => startedLevel = level;
         players.Add(new ButtonStepPlayer());
         players.Add(new PaintStepPlayer());
-        players.Add(new Game.MeshChoice.ChooseMeshStepPlayer());
+        players.Add(new ChooseMeshStepPlayer());
         players.Add(new ColourChoiceStepPlayer());
     }
 
@@ -70,6 +74,9 @@ public sealed class AutoplayDriver : ITickable
     public event Action<string> OnStepReached = delegate { };
 
     public int LevelsFinished { get; private set; }
+
+    /// <summary>What the screen shows as of the last tick, in the words of the pictures' labels.</summary>
+    public string State => stepKey;
 
     public bool IsDone { get; private set; }
 
@@ -99,19 +106,27 @@ public sealed class AutoplayDriver : ITickable
         var key = DescribeState(out var step);
         if (key != stepKey)
         {
-            if (!stepReported)
-            {
-                OnStepReached(stepKey);
-            }
-
+            // A state that ends before it settles goes unpictured: the frame drawn now already shows the next one,
+            // and a picture must be named after what it shows. The run's first state (the loading screen, gone
+            // within a few frames) is pictured at once instead.
+            var first = stepKey.Length == 0;
             stepKey = key;
             stepSince = now;
             stepReported = false;
+            stepPictured = first;
+            if (first)
+            {
+                OnStepReached(key);
+            }
         }
         else if (!stepReported && now - stepSince >= SettleTime)
         {
             stepReported = true;
-            OnStepReached(key);
+            if (!stepPictured)
+            {
+                stepPictured = true;
+                OnStepReached(key);
+            }
         }
         else if (now - stepSince > stepTimeout)
         {
@@ -267,7 +282,7 @@ public sealed class AutoplayDriver : ITickable
         }
 
         // The loading screen covers everything until its scene is gone.
-        if (world.Scenes.GetSceneByName(SceneType.Loading.ToString()) != null)
+        if (reader.LoadingShown)
         {
             return LoadingKey;
         }
@@ -323,29 +338,11 @@ public sealed class AutoplayDriver : ITickable
     private AutoplayScreen Screen() =>
         new(MainScreenVisible() != null, LevelsFinished, game?.CurrentCharacter?.Model.CharacterData.CharacterId ?? "loading");
 
-    private LevelCompletePanel? ActivePanel()
-    {
-        if (game?.CurrentCharacter is not { } character || character.Model.CharacterData.CompletedLevelsCount >= character.Model.LevelsCount)
-        {
-            return null;
-        }
+    private LevelCompletePanel? ActivePanel() => reader.CompletePanel(game);
 
-        var panel = character.Model.CurrentLevel.LevelCompletePanel;
-        return panel != null && panel.SceneObject.ActiveInHierarchy ? panel : null;
-    }
+    private Ads.AdOverlay? ActiveAd() => reader.ActiveAd();
 
-    private Ads.AdOverlay? ActiveAd()
-    {
-        var overlay = world.Scenes.Persistent.FindComponent<Ads.AdOverlay>(includeInactive: true);
-        return overlay is { IsShowing: true } ? overlay : null;
-    }
-
-    private MainScreenWindowView? MainScreenVisible()
-    {
-        var ui = world.Scenes.GetSceneByName(SceneType.Ui.ToString());
-        var view = ui?.FindComponent<MainScreenWindowView>(includeInactive: false);
-        return view != null && view.SceneObject.ActiveInHierarchy ? view : null;
-    }
+    private MainScreenWindowView? MainScreenVisible() => reader.MainScreen();
 
     private GameController? FindGame() => scenes.Game;
 

@@ -21,7 +21,7 @@ public sealed class RateUsPopupPlayer : IAutoplayScreenPlayer
 
     public bool TryAct(AutoplayScreen screen, AutoplayContext context)
     {
-        if (Popup() is not { } popup || AutoplayContext.CenterOf(popup.LaterButton) is not { } at)
+        if (Popup() is not { } popup || AutoplayContext.CenterOf(popup.laterButton) is not { } at)
         {
             return false;
         }

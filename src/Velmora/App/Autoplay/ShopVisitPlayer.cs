@@ -53,6 +53,9 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
 
     public int Granted { get; private set; }
 
+    /// <summary>Raised with each grant the autoplay made by itself (no input explains it, so a recording notes it).</summary>
+    public event Action<int, string> OnGranted = delegate { };
+
     public string? Describe(AutoplayScreen screen)
     {
         if (ShopWindow() is { } window && target != null)
@@ -110,7 +113,12 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
         if (target.Cost > coins)
         {
             var shortfall = (int)Math.Ceiling(target.Cost - coins);
-            grant.GrantCoins(shortfall, $"autoplay: {coins:0} coins do not buy the cheapest good, {target.Id} for {target.Cost}");
+            var reason = $"autoplay: {coins:0} coins do not buy the cheapest good, {target.Id} for {target.Cost}";
+            if (grant.GrantCoins(shortfall, reason))
+            {
+                OnGranted(shortfall, reason);
+            }
+
             Granted = shortfall;
         }
 

@@ -28,6 +28,8 @@ public sealed class CharacterRig
         Ui = ui;
         LevelsRoot = levelsRoot;
         Looks = looks;
+        Snapshot = new FigureSnapshot(this);
+        Before = new BeforeShot(this);
     }
 
     public SceneObject Root { get; }
@@ -58,6 +60,12 @@ public sealed class CharacterRig
 
     /// <summary>Materials and accessories the levels may switch to.</summary>
     public CharacterLooks Looks { get; }
+
+    /// <summary>Draws pictures of this character as it is at the moment.</summary>
+    public FigureSnapshot Snapshot { get; }
+
+    /// <summary>The character as its story began, for the before-and-after card.</summary>
+    public BeforeShot Before { get; }
 
     /// <summary>Adds a level (after those already written) and fills it through a level builder.</summary>
     /// <param name="line">The level-complete card's own line; without one the level shares the character's card.</param>

@@ -116,6 +116,7 @@ public sealed class CharacterTemplate
         var looks = new CharacterLooks(materials, Looks.Lit(world, "outfit", outfit), Looks.Lit(world, "outfit_accent", outfitAccent), accessory);
         var rig = new CharacterRig(root, Figure, renderer, collider, bones, hairs, poses, ui, levelsRoot, looks);
         levels(rig);
+        FigureSnapshot.Mark(body);
         LastBuilt = rig;
     }
 

@@ -120,6 +120,7 @@ public static class Characters
                 .CameraGlide(rig.Poses.Full)
                 .Animation(CharacterAnimations.Pose)
                 .Button("SAY CHEESE!")
+                .PhotoPrint("Picture perfect!")
                 .ChangeLocation(CharacterLocations.Enum.Default, CharacterAnimations.Nod, castShadow: true, commands: c => c
                     .Camera(rig.Poses.Face))
                 .Wait(0.8f), line: "The camera loves those glasses")
@@ -130,7 +131,7 @@ public static class Characters
                 .ChangeLocation(CharacterLocations.Enum.ManPodium, CharacterAnimations.Pose, castShadow: true, commands: c => c
                     .Camera(rig.Poses.Full)
                     .BlendShape(FigureParts.SmileShape, 80))
-                .BeforeAndAfter(new Color(0.55f, 0.42f, 0.3f), "WHAT A CHANGE!")
+                .BeforeAndAfter("WHAT A CHANGE!")
                 .Animation(CharacterAnimations.Happy), line: "From muddy to marvellous!", finale: true);
     }
 
@@ -189,6 +190,6 @@ public static class Characters
                     .Camera(rig.Poses.Full)
                     .BlendShape(FigureParts.SmileShape, 90))
                 .CameraCut(rig.Poses.Face, c => c.BlendShape(FigureParts.SmileShape, 100))
-                .BeforeAndAfter(Color.FromHex("#7EE0C3"), "COVER STAR!"), line: "From clay mask to cover star!", finale: true);
+                .BeforeAndAfter("COVER STAR!"), line: "From clay mask to cover star!", finale: true);
     }
 }

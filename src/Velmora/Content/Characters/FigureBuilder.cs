@@ -90,6 +90,17 @@ public sealed partial class FigureBuilder
         return (x * x) + (z * z) < 1f;
     }
 
+    /// <summary>
+    /// The point of the torso's surface at rest-space height <paramref name="y"/> in the direction <paramref name="angle"/>
+    /// (radians round the body, 0 straight ahead), pushed out by <paramref name="outset"/>: where things worn on the chest sit.
+    /// </summary>
+    public Vector3 OnTorso(float y, float angle, float outset = 0f)
+    {
+        var v = Math.Clamp((TorsoTop - y) / (TorsoTop - TorsoBottom), 0f, 1f);
+        var r = TorsoRadius(v);
+        return new Vector3(MathF.Sin(angle) * (r + outset), y, MathF.Cos(angle) * ((r * TorsoDepth) + outset));
+    }
+
     /// <summary>True when a ball of <paramref name="radius"/> at a rest-space point reaches into the head (hair volume included).</summary>
     public bool HeadReaches(Vector3 p, float radius, float hair = 0.03f)
     {

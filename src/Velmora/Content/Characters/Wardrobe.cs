@@ -147,14 +147,16 @@ public sealed class Wardrobe
         var neck = rest[Skeleton.Neck] + new Vector3(0, 0.0f, 0);
         var loop = new MeshBuilder();
         loop.AddSurface(Tube(s => neck + new Vector3(MathF.Sin(s * MathF.Tau) * 0.085f, 0.01f * MathF.Sin(s * MathF.Tau * 2f), MathF.Cos(s * MathF.Tau) * 0.075f), _ => 0.028f, Vector3.UnitY), 12, 40, 0, Rigid, UvRect.Full);
+        // The tail hangs down the chest, lying on the shirt.
         var tail = new MeshBuilder();
-        tail.AddSurface(Tube(s => neck + new Vector3(0.05f + (0.02f * s), -0.02f - (0.2f * s), 0.08f + (0.01f * s)), s => 0.026f * Rounded(MathF.Min(1f, s + 0.5f), 0.2f), Vector3.UnitZ), 10, 10, 0, Rigid, UvRect.Full);
+        tail.AddSurface(Tube(s => figure.OnTorso(neck.Y - 0.02f - (0.2f * s), 0.45f + (0.1f * s), 0.024f), s => 0.026f * Rounded(MathF.Min(1f, s + 0.5f), 0.2f), Vector3.UnitZ), 10, 10, 0, Rigid, UvRect.Full);
         return new List<(Mesh, string)> { (loop.Build("loop"), "#FF7AA2"), (tail.Build("tail"), "#FF7AA2") };
     }
 
     private List<(Mesh, string)> BowTie()
     {
-        var at = rest[Skeleton.Neck] + new Vector3(0, -0.035f, 0.07f);
+        // At the top of the shirt's front, standing just proud of it.
+        var at = figure.OnTorso(rest[Skeleton.Neck].Y - 0.035f, 0f, 0.012f);
         var wings = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
         {
@@ -172,9 +174,10 @@ public sealed class Wardrobe
         var pearls = new MeshBuilder();
         for (var i = 0; i < 16; i++)
         {
+            // Round the base of the neck, dipping at the front, each pearl resting on the shirt.
             var a = (i / 16f * MathF.Tau) + 0.1f;
             var front = MathF.Max(0, MathF.Cos(a));
-            var at = neck + new Vector3(MathF.Sin(a) * 0.1f, -0.03f * front * front, MathF.Cos(a) * 0.085f);
+            var at = figure.OnTorso(neck.Y - (0.03f * front * front), a, 0.011f);
             pearls.AddSurface(Ellipsoid(at, new Vector3(0.012f)), 8, 6, 0, Rigid, UvRect.Full);
         }
 
@@ -206,16 +209,24 @@ public sealed class Wardrobe
 
         float Height(float v) => Lerp(top - 0.012f, waist, v);
         float Radius(float v) => Body(Height(v)) + 0.014f;
-        Vector3 Around(float s, float y, float outset) =>
-            new(MathF.Sin(s * MathF.Tau) * (Body(y) + outset), y, MathF.Cos(s * MathF.Tau) * (Body(y) + outset) * 0.72f);
 
         var shell = new MeshBuilder();
         shell.AddSurface(Lathe(Radius, Height, depthScale: 0.72f), 40, 16, 0, Rigid, UvRect.Full);
-        var collar = new MeshBuilder();
-        collar.AddSurface(Tube(s => new Vector3(MathF.Sin(s * MathF.Tau) * 0.075f, top - 0.005f, MathF.Cos(s * MathF.Tau) * 0.062f), _ => 0.014f, Vector3.UnitY), 10, 32, 0, Rigid, UvRect.Full);
-        var hem = new MeshBuilder();
-        hem.AddSurface(Tube(s => Around(s, waist + 0.008f, 0.016f), _ => 0.009f, Vector3.UnitY), 10, 40, 0, Rigid, UvRect.Full);
-        var parts = new List<(Mesh, string)> { (shell.Build("shell"), colour), (collar.Build("collar"), trim), (hem.Build("hem"), trim) };
+
+        // Trims are flat bands lying on the shell a hair proud of it, so they read as part of the cloth, not as hoops.
+        Mesh Band(string name, float from, float to, float proud)
+        {
+            var band = new MeshBuilder();
+            band.AddSurface(Lathe(v => Body(Lerp(from, to, v)) + 0.014f + proud, v => Lerp(from, to, v), depthScale: 0.72f), 40, 3, 0, Rigid, UvRect.Full);
+            return band.Build(name);
+        }
+
+        var parts = new List<(Mesh, string)>
+        {
+            (shell.Build("shell"), colour),
+            (Band("collar", top - 0.016f, top - 0.038f, 0.004f), trim),
+            (Band("hem", waist + 0.022f, waist, 0.003f), trim),
+        };
         if (buttons)
         {
             var b = new MeshBuilder();
@@ -230,9 +241,8 @@ public sealed class Wardrobe
 
         if (stripe)
         {
-            var s = new MeshBuilder();
-            s.AddSurface(Tube(t => Around(t, Height(0.45f), 0.017f), _ => 0.011f, Vector3.UnitY), 8, 40, 0, Rigid, UvRect.Full);
-            parts.Add((s.Build("stripe"), trim));
+            var y = Height(0.45f);
+            parts.Add((Band("stripe", y + 0.011f, y - 0.011f, 0.002f), trim));
         }
 
         return parts;

@@ -23,6 +23,7 @@ public static class ChooseMeshLevelExtensions
         var rig = level.Rig;
         var names = FigureBuilder.HairNames(rig.Figure.Style);
         var options = names.Skip(1).Select(name => new ChangeableMesh(name, rig.Hairs[name], Preview(rig, name), TintedSprites.Get(SpriteKit.Panel, Palette.Rose))).ToArray();
+        LivePreviews.For(rig).Add(options, rig.DefaultHair, LivePreviews.Part.Head);
         return level.Step<ChooseMeshStep>("Choose a hairstyle", s =>
         {
             s.MeshName = HairstyleChoice;

@@ -56,9 +56,10 @@ public static class LocationSets
         kit.Box(t, "Dado Rail", new Vector3(0, 0.92f, -2.58f), new Vector3(9f, 0.05f, 0.06f), "#FFC83D");
         foreach (var x in new[] { -1.05f, 1.05f })
         {
-            kit.Standing(t, "Mirror Frame", StageMeshes.Podium("mirror_frame", 0.56f, 0.05f), new Vector3(x, 1.55f, -2.62f), "#FFC83D");
-            kit.Standing(t, "Mirror", StageMeshes.Podium("mirror", 0.49f, 0.06f), new Vector3(x, 1.55f, -2.62f), "#DDEBFF", 0.05f);
-            kit.Sphere(t, "Mirror Shine", new Vector3(x - 0.18f, 1.74f, -2.555f), new Vector3(0.09f, 0.05f, 0.01f), "#FFFFFF");
+            // Hung flat against the wall.
+            kit.Standing(t, "Mirror Frame", StageMeshes.Podium("mirror_frame", 0.56f, 0.05f), new Vector3(x, 1.55f, -2.65f), "#FFC83D");
+            kit.Standing(t, "Mirror", StageMeshes.Podium("mirror", 0.49f, 0.06f), new Vector3(x, 1.55f, -2.65f), "#DDEBFF", 0.05f);
+            kit.Sphere(t, "Mirror Shine", new Vector3(x - 0.18f, 1.74f, -2.585f), new Vector3(0.09f, 0.05f, 0.01f), "#FFFFFF");
         }
 
         // A salon chair beside the spot.
@@ -68,11 +69,11 @@ public static class LocationSets
         kit.Sphere(t, "Chair Back", new Vector3(1.45f, 0.85f, -1.74f), new Vector3(0.28f, 0.32f, 0.08f), "#FF7AA2");
 
         // A shelf of bottles and a plant on the other side.
-        kit.Box(t, "Shelf", new Vector3(-1.6f, 1.0f, -2.5f), new Vector3(0.9f, 0.05f, 0.26f), "#FFC83D");
+        kit.Box(t, "Shelf", new Vector3(-1.6f, 1.0f, -2.52f), new Vector3(0.9f, 0.05f, 0.26f), "#FFC83D");
         var bottles = new[] { "#7EE0C3", "#B69CFF", "#FF7AA2", "#FFFFFF" };
         for (var i = 0; i < bottles.Length; i++)
         {
-            var at = new Vector3(-1.93f + (i * 0.22f), 1.025f, -2.5f);
+            var at = new Vector3(-1.93f + (i * 0.22f), 1.025f, -2.52f);
             kit.Piece(t, "Bottle", StageMeshes.Podium("bottle", 0.05f, 0.16f + (0.04f * (i % 2)), 0.02f), at, bottles[i]);
         }
 
@@ -105,11 +106,14 @@ public static class LocationSets
         // A seamless paper backdrop that curves into the floor.
         kit.Box(t, "Backdrop", at + new Vector3(0, 2.4f, -2.6f), new Vector3(4.6f, 4.8f, 0.08f), "#B69CFF");
         kit.Box(t, "Backdrop Sweep", at + new Vector3(0, 0.05f, -2.2f), new Vector3(4.6f, 0.1f, 0.8f), "#B69CFF");
+        // Paper stars hung on strings from the top of the backdrop, resting against it.
+        const float backdropTop = 4.8f;
         for (var i = 0; i < 7; i++)
         {
             var x = -1.8f + (i * 0.6f);
             var y = 1.6f + (0.5f * MathF.Sin(i * 1.7f)) + 0.6f;
-            kit.Sphere(t, "Star", at + new Vector3(x, y, -2.54f), new Vector3(0.07f, 0.07f, 0.015f), i % 2 == 0 ? "#FFC83D" : "#FFF4E6");
+            kit.Sphere(t, "Star", at + new Vector3(x, y, -2.545f), new Vector3(0.07f, 0.07f, 0.015f), i % 2 == 0 ? "#FFC83D" : "#FFF4E6");
+            kit.Box(t, "String", at + new Vector3(x, (y + backdropTop) / 2f, -2.555f), new Vector3(0.006f, backdropTop - y, 0.006f), "#FFF4E6");
         }
 
         // Two spotlights on stands, each with a soft beam towards the podium.
@@ -156,11 +160,19 @@ public static class LocationSets
         {
             var x = -2.4f + (i * 0.6f);
             var centre = at + new Vector3(x, 0.42f, -2.3f - (0.1f * (i % 2)));
-            kit.Sphere(t, "Hedge", centre, new Vector3(0.42f, 0.5f, 0.36f), i % 2 == 0 ? "#5CC08A" : "#6FCF97");
+            var hedge = new Vector3(0.42f, 0.5f, 0.36f);
+            kit.Sphere(t, "Hedge", centre, hedge, i % 2 == 0 ? "#5CC08A" : "#6FCF97");
             for (var f = 0; f < 3; f++)
             {
-                var p = centre + new Vector3((random.NextSingle() - 0.5f) * 0.5f, (random.NextSingle() * 0.5f) - 0.05f, 0.33f);
-                kit.Sphere(t, "Flower", p, new Vector3(0.045f), flowers[(i + f) % flowers.Length]);
+                // Each flower sits in the leaves: on the hedge's front surface, a little sunk into it.
+                var dx = (random.NextSingle() - 0.5f) * 0.5f;
+                var dy = (random.NextSingle() * 0.5f) - 0.05f;
+                var across = MathF.Min(0.8f, ((dx / hedge.X) * (dx / hedge.X)) + ((dy / hedge.Y) * (dy / hedge.Y)));
+                var scale = MathF.Sqrt(across / MathF.Max(1e-6f, ((dx / hedge.X) * (dx / hedge.X)) + ((dy / hedge.Y) * (dy / hedge.Y))));
+                dx *= scale;
+                dy *= scale;
+                var dz = hedge.Z * MathF.Sqrt(1f - across);
+                kit.Sphere(t, "Flower", centre + new Vector3(dx, dy, dz - 0.015f), new Vector3(0.045f), flowers[(i + f) % flowers.Length]);
             }
         }
 
@@ -168,16 +180,17 @@ public static class LocationSets
         kit.Sphere(t, "Canopy", at + new Vector3(1.7f, 1.7f, -1.6f), new Vector3(0.6f, 0.5f, 0.55f), "#5CC08A");
         kit.Sphere(t, "Canopy", at + new Vector3(1.45f, 1.95f, -1.5f), new Vector3(0.4f, 0.36f, 0.4f), "#7EE0C3");
 
-        // A rose arch over the podium.
+        // A rose arch over the podium, its feet set into the lawn.
+        static float ArchRise(float a) => -0.01f + (MathF.Sin(a) * 2.13f);
         kit.Tube(t, "Arch", s =>
         {
             var a = MathF.PI * s;
-            return at + new Vector3(-MathF.Cos(a) * 1.05f, 0.02f + (MathF.Sin(a) * 2.1f), -1.0f);
+            return at + new Vector3(-MathF.Cos(a) * 1.05f, ArchRise(a), -1.0f);
         }, 0.035f, "#FFF4E6");
         for (var i = 1; i < 12; i++)
         {
             var a = MathF.PI * i / 12f;
-            kit.Sphere(t, "Rose", at + new Vector3(-MathF.Cos(a) * 1.05f, 0.02f + (MathF.Sin(a) * 2.1f), -0.96f), new Vector3(0.06f), flowers[i % 2]);
+            kit.Sphere(t, "Rose", at + new Vector3(-MathF.Cos(a) * 1.05f, ArchRise(a), -0.96f), new Vector3(0.06f), flowers[i % 2]);
         }
 
         return new LocationSet(CharacterLocations.Enum.ManPodium, GardenName, root, GardenPodiumPosition)
@@ -267,6 +280,8 @@ public static class LocationSets
             var b = new MeshBuilder();
             b.AddSurface(Surfaces.Tube(s => Vector3.Lerp(from, to, s), s => Lerp(nearRadius, farRadius, s), Vector3.UnitZ), 24, 4, 0, _ => default, UvRect.Full);
             var obj = new SceneObject("Beam", parent);
+            // The mesh is built in world space, like the tubes': the object itself stays at the origin.
+            obj.Transform.Position = Vector3.Zero;
             obj.AddComponent<MeshFilter>().SharedMesh = b.Build("beam");
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.SharedMaterial = new Material(world.Shaders.Get("UnlitTransparent")) { Name = "beam", Color = new Color(1f, 0.97f, 0.85f, 0.1f), Cull = CullMode.Off, DepthWrite = false };

@@ -153,22 +153,18 @@ public static class ColourPaintSteps
                 var instrument = PaintingContent.Load(world).Instrument(paint.Name + " Instrument", obj.Transform, paint.Instrument, paint.InstrumentTint, paint.Palette.Default.WithAlpha(0.8f));
                 step.InstrumentView = instrument;
                 obj.AddComponent<Audio.PaintSounds>().Step = step;
-                var (prompt, hand) = rig.Ui.PaintPrompt(paint.Name.ToUpperInvariant() + "!");
+                var (prompt, hand, targets) = rig.Ui.PaintPrompt(paint.Name.ToUpperInvariant() + "!");
                 var hint = obj.AddComponent<UI.PaintHint>();
                 hint.Step = step;
                 hint.Prompt = prompt;
                 hint.Hand = hand;
+                hint.Targets = targets;
+                hint.GlowSprite = Ui.CharacterUi.TargetGlowSprite();
                 hint.Canvas = rig.Ui.Canvas;
                 if (choice != null)
                 {
-                    var tip = instrument.GetComponentInChildren<ParticleSystem>(includeInactive: true);
-                    choice.OnColourChosen += c =>
-                    {
-                        if (tip != null)
-                        {
-                            tip.StartColor = c.WithAlpha(0.8f);
-                        }
-                    };
+                    // The tip and its trail show the colour picked, the colour the stroke puts on.
+                    choice.OnColourChosen += c => PaintingContent.SetTipColour(instrument, c);
                 }
             });
     }

@@ -11,7 +11,7 @@ public static class PaintLookShaderSources
     /// <summary>The engine's lit vertex stage: the looks light, fog and grade exactly as the rest of the scene.</summary>
     public const string LitVertex = LitShaderChunks.Vertex;
 
-    /// <summary>Clean colour "_Color"; dirt "_DirtColor" where "_DirtTex" (alpha) has it; "_PaintMask" (red) wipes it.</summary>
+    /// <summary>Clean colour "_Color"; dirt "_DirtColor" (grained by "_DirtTex"'s colour) where "_DirtTex" (alpha) has it; "_PaintMask" (red) wipes it.</summary>
     public const string RevealFragment = """
         uniform vec4 _Color;
         uniform vec4 _DirtColor;
@@ -24,8 +24,9 @@ public static class PaintLookShaderSources
         {
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
-            float dirt = texture(_DirtTex, vUv).a * _DirtColor.a * (1.0 - texture(_PaintMask, vUv).r);
-            vec3 albedo = mix(_Color.rgb, _DirtColor.rgb, clamp(dirt, 0.0, 1.0));
+            vec4 pattern = texture(_DirtTex, vUv);
+            float dirt = pattern.a * _DirtColor.a * (1.0 - texture(_PaintMask, vUv).r);
+            vec3 albedo = mix(_Color.rgb, _DirtColor.rgb * pattern.rgb, clamp(dirt, 0.0, 1.0));
             finalColor = vec4(finishColor(litColor(albedo, n, 1.0, 0.25)), 1.0);
         }
         """;

@@ -24,7 +24,7 @@ public static class PaintStepBuilder
         var skin = level.Rig.Looks.BodyMaterials[FigureParts.Face].Color;
         return level.PaintFace(
             "Wash the mud off",
-            content.DirtyFace("face_muddy", skin, new Color(0.42f, 0.29f, 0.18f, 0.92f), content.MudTexture),
+            content.DirtyFace("face_muddy", skin, PaintingContent.MudColor, content.MudTexture),
             content.CleanFace("face_clean", skin),
             PaintingContent.Sponge(0.07f),
             Color.FromHex("#FFD766"),
@@ -61,6 +61,7 @@ public static class PaintStepBuilder
 
         return level
             .Materials(rig.Body, (FigureParts.Face, dirty))
+            .Step<TakeBeforeShotStep>("Keep the before picture", s => s.Shot = rig.Before)
             .CameraGlide(rig.Poses.Face)
             .Step<PaintMeshStep>(name, (step, obj) =>
             {
@@ -87,11 +88,13 @@ public static class PaintStepBuilder
                 step.InstrumentStartPosition = start.Transform;
                 step.InstrumentView = PaintingContent.Load(obj.World).Instrument(name + " Instrument", obj.Transform, instrumentModel, instrumentTint, bubbles);
                 obj.AddComponent<Audio.PaintSounds>().Step = step;
-                var (prompt, hand) = rig.Ui.PaintPrompt(name.ToUpperInvariant() + "!");
+                var (prompt, hand, targets) = rig.Ui.PaintPrompt(name.ToUpperInvariant() + "!");
                 var hint = obj.AddComponent<UI.PaintHint>();
                 hint.Step = step;
                 hint.Prompt = prompt;
                 hint.Hand = hand;
+                hint.Targets = targets;
+                hint.GlowSprite = Ui.CharacterUi.TargetGlowSprite();
                 hint.Canvas = rig.Ui.Canvas;
             });
     }

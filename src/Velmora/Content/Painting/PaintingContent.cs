@@ -23,6 +23,7 @@ public sealed class PaintingContent
 
     private static readonly int DirtColorId = Shader.PropertyToId("_DirtColor");
     private static readonly int DirtTexId = Shader.PropertyToId("_DirtTex");
+    private static readonly int MaskId = Shader.PropertyToId(MaskProperty);
     private readonly World world;
     private readonly Shader reveal;
     private readonly Shader instrument;
@@ -42,7 +43,8 @@ public sealed class PaintingContent
         InstrumentMaterial = new Material(instrument) { Name = "instrument", Blend = BlendMode.Alpha, DepthWrite = true, Cull = CullMode.Off };
         InstrumentMaterial.SetFloat(InstrumentTransparencyController.Transparency, 1f);
         InstrumentSettings = new InstrumentSettings { InstrumentMaterial = InstrumentMaterial, TransparencyValue = 0.55f };
-        MudTexture = Blotches(128, 11, 0.8f);
+        MudTexture = Mud(256, 11);
+        NothingWiped = new Texture2D(1, 1, new[] { new Color32(0, 0, 0, 255) }) { Name = "nothing_wiped" };
         ClayTexture = Blotches(128, 29, 0.7f);
         RingMesh = Ring(1f, 0.82f, 48);
     }
@@ -52,7 +54,17 @@ public sealed class PaintingContent
 
     public InstrumentSettings InstrumentSettings { get; }
 
+    /// <summary>
+    /// A grey olive brown, well off the hues of every skin tone (they all lie between red and orange), so mud never reads as a
+    /// darker skin. The mud texture's grain darkens it in places.
+    /// </summary>
+    public static Color MudColor => Color.FromHex("#656840");
+
+    /// <summary>Clumps of mud (opaque, so they look the same on any skin) with bare skin between them, and grain in the colour.</summary>
     public Texture2D MudTexture { get; }
+
+    /// <summary>A mask with nothing wiped yet: dirt shows whole until a paint step lays its own mask on.</summary>
+    public Texture2D NothingWiped { get; }
 
     public Texture2D ClayTexture { get; }
 
@@ -77,6 +89,7 @@ public sealed class PaintingContent
         var m = new Material(reveal) { Name = name, Color = skin };
         m.SetColor(DirtColorId, dirt);
         m.SetTexture(DirtTexId, pattern);
+        m.SetTexture(MaskId, NothingWiped);
         return m;
     }
 
@@ -103,11 +116,21 @@ public sealed class PaintingContent
         var body = new SceneObject("Model", obj.Transform);
         body.AddComponent<MeshFilter>().SharedMesh = model;
         var renderer = body.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = InstrumentMaterial;
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
         var tintBlock = new MaterialPropertyBlock();
         tintBlock.SetColor("_Color", tint);
-        renderer.SetPropertyBlock(tintBlock, 0);
+        if (model.SubMeshCount > 1)
+        {
+            // A tip and a case: the tip wears the colour it puts on, the case the instrument's own.
+            renderer.SharedMaterials = new[] { InstrumentMaterial, InstrumentMaterial };
+            renderer.SetPropertyBlock(tintBlock, 1);
+            SetTipColour(view, bubbles.WithAlpha(1f));
+        }
+        else
+        {
+            renderer.SharedMaterial = InstrumentMaterial;
+            renderer.SetPropertyBlock(tintBlock, 0);
+        }
 
         var ring = new SceneObject("Ring", obj.Transform);
         ring.Transform.LocalPosition = new Vector3(0, 0, -0.008f);
@@ -133,6 +156,25 @@ public sealed class PaintingContent
         particle.MaxParticles = 64;
         view.Particle = particle;
         return view;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="colour"/> on the instrument's tip (an instrument modelled with a tip) and in its trail, as the
+    /// colour it puts on.
+    /// </summary>
+    public static void SetTipColour(CommonInstrumentView view, Color colour)
+    {
+        if (view.Transform.Find("Model")?.SceneObject.GetComponent<MeshRenderer>() is { MaterialCount: > 1 } renderer)
+        {
+            var block = new MaterialPropertyBlock();
+            block.SetColor("_Color", colour.WithAlpha(1f));
+            renderer.SetPropertyBlock(block, Instruments.TipSubMesh);
+        }
+
+        if (view.Particle != null)
+        {
+            view.Particle.StartColor = colour.WithAlpha(0.8f);
+        }
     }
 
     /// <summary>A soft rounded slab (a sponge), <paramref name="size"/> across, lying on the surface.</summary>
@@ -200,6 +242,71 @@ public sealed class PaintingContent
         var mesh = new Mesh("BrushRing") { Vertices = verts, Normals = normals, Uv0 = uvs };
         mesh.SetTriangles(0, tris);
         return mesh;
+    }
+
+    /// <summary>
+    /// Mud in clumps: where a coarse tiling noise is high the mud lies thick (alpha 1), where it is low the skin shows,
+    /// with a short soft edge between. The colour channels carry grain: fine noise, dark grit and a paler dried crust
+    /// along each clump's edge. A fixed seed keeps every run alike.
+    /// </summary>
+    private static Texture2D Mud(int size, int seed)
+    {
+        var coarse = new TilingNoise(seed, 7);
+        var fine = new TilingNoise(seed + 1, 48);
+        var grit = new Random(seed + 2);
+        var pixels = new Color32[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = (x + 0.5f) / size;
+                var v = (y + 0.5f) / size;
+                var n = (coarse.At(u, v) * 0.75f) + (coarse.At(u * 2f, v * 2f) * 0.25f);
+                var cover = MathUtil.Clamp01((n - 0.44f) / 0.06f);
+                var edge = cover * (1f - cover) * 4f;
+                var shade = 0.66f + (0.34f * fine.At(u, v));
+                shade = grit.NextSingle() < 0.05f ? shade * 0.62f : shade;
+                shade = MathUtil.Clamp01(shade + (edge * 0.25f));
+                var g = (byte)MathF.Round(shade * 255f);
+                pixels[(y * size) + x] = new Color32(g, g, g, (byte)MathF.Round(cover * 255f));
+            }
+        }
+
+        return new Texture2D(size, size, pixels, FilterMode.Bilinear, TextureWrapMode.Repeat) { Name = "Mud" };
+    }
+
+    /// <summary>Smooth value noise in 0..1 on a <c>cells</c> x <c>cells</c> lattice that wraps, so the texture tiles round the head.</summary>
+    private sealed class TilingNoise
+    {
+        private readonly float[] lattice;
+        private readonly int cells;
+
+        public TilingNoise(int seed, int cells)
+        {
+            this.cells = cells;
+            var random = new Random(seed);
+            lattice = new float[cells * cells];
+            for (var i = 0; i < lattice.Length; i++)
+            {
+                lattice[i] = random.NextSingle();
+            }
+        }
+
+        public float At(float u, float v)
+        {
+            var fx = (u - MathF.Floor(u)) * cells;
+            var fy = (v - MathF.Floor(v)) * cells;
+            var x0 = (int)fx % cells;
+            var y0 = (int)fy % cells;
+            var tx = Smooth(fx - MathF.Floor(fx));
+            var ty = Smooth(fy - MathF.Floor(fy));
+            float L(int x, int y) => lattice[((y % cells) * cells) + (x % cells)];
+            var top = L(x0, y0) + ((L(x0 + 1, y0) - L(x0, y0)) * tx);
+            var bottom = L(x0, y0 + 1) + ((L(x0 + 1, y0 + 1) - L(x0, y0 + 1)) * tx);
+            return top + ((bottom - top) * ty);
+        }
+
+        private static float Smooth(float t) => t * t * (3f - (2f * t));
     }
 
     /// <summary>Soft blotches in alpha over most of the texture; a fixed seed keeps every run alike.</summary>

@@ -24,25 +24,25 @@ public static class StageLook
         var obj = new SceneObject("Light Settings");
         obj.Transform.LookAt(new Vector3(0.25f, -0.45f, -0.86f));
         var settings = obj.AddComponent<LightSettings>();
-        settings.UseCustomSpecDir = true;
-        settings.ScreenSpaceFog = true;
-        settings.FogStart = 3.6f;
-        settings.FogLength = 6f;
-        settings.FogTopColor = backdropTop.WithAlpha(0.9f);
-        settings.FogBottomColor = backdropBottom.WithAlpha(0.9f);
-        settings.Lut = WarmGrading(world);
-        settings.LutColors = LutColors;
-        settings.LutIntensity = 0.65f;
+        settings.useCustomSpecDir = true;
+        settings.screenSpaceFog = true;
+        settings.fogStart = 3.6f;
+        settings.fogLength = 6f;
+        settings.fogTopColor = backdropTop.WithAlpha(0.9f);
+        settings.fogBottomColor = backdropBottom.WithAlpha(0.9f);
+        settings.lut = WarmGrading(world);
+        settings.lutColors = LutColors;
+        settings.lutIntensity = 0.65f;
         return settings;
     }
 
     public static VignetteRenderer AddVignette(SceneObject cameraObject, World world)
     {
         var vignette = cameraObject.AddComponent<VignetteRenderer>();
-        vignette.Shader = world.Shaders.Get("Vignette");
-        vignette.TintColor = Color.FromHex("#3B2A4A").WithAlpha(0.36f);
-        vignette.WidthValue = 0.16f;
-        vignette.TransparencyValue = 1f;
+        vignette.shader = world.Shaders.Get("Vignette");
+        vignette.tint = Color.FromHex("#3B2A4A").WithAlpha(0.36f);
+        vignette.width = 0.16f;
+        vignette.transparency = 1f;
         return vignette;
     }
 

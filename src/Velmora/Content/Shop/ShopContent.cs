@@ -86,21 +86,21 @@ public static class ShopContent
         WindowLook.Body(card.Transform, "Message", "Tap the stars to rate\nyour makeover studio", new Vector2(0, 170), new Vector2(760, 150), 46, Palette.Plum);
         var stars = UiKit.Rect("Stars", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, -10), new Vector2(800, 150));
         // Picked stars fill gold; the rest stay a faint plum outline of the same star.
-        view.FullStarSprite = TintedSprites.Get(SpriteKit.Star, Palette.Gold);
-        view.UnfullStarSprite = TintedSprites.Get(SpriteKit.Star, Palette.Plum.WithAlpha(0.18f));
+        view.fullStarSprite = TintedSprites.Get(SpriteKit.Star, Palette.Gold);
+        view.unfullStarSprite = TintedSprites.Get(SpriteKit.Star, Palette.Plum.WithAlpha(0.18f));
         for (var i = 0; i < 5; i++)
         {
             var star = UiKit.Rect("Star" + (i + 1), stars.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2((i - 2) * 150, 0), new Vector2(136));
             var image = UiKit.Picture(star, SpriteKit.Star, Color.White);
-            image.Sprite = view.UnfullStarSprite;
+            image.Sprite = view.unfullStarSprite;
             var button = star.AddComponent<Button>();
             button.TargetGraphic = image;
-            view.StarsButton.Add(button);
-            view.StarsImage.Add(image);
+            view.starsButton.Add(button);
+            view.starsImage.Add(image);
         }
 
-        view.RateButton = WindowLook.IconCaptionButton("RateButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(560, 150), GameIcons.IconHeart, "RATE", Palette.Mint, out _);
-        view.LaterButton = UiKit.ChunkyButton("LaterButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(420, 100), "LATER", Palette.Lilac, out _);
+        view.rateButton = WindowLook.IconCaptionButton("RateButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(560, 150), GameIcons.IconHeart, "RATE", Palette.Mint, out _);
+        view.laterButton = UiKit.ChunkyButton("LaterButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(420, 100), "LATER", Palette.Lilac, out _);
         root.SetActive(false);
         return view;
     }
@@ -180,26 +180,26 @@ public static class ShopContent
         var element = root.AddComponent<ShopListElement>();
         var selection = UiKit.Rect("Selection", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(20, 20));
         UiKit.Picture(selection, SpriteKit.Panel, Palette.Rose, sliced: true).RaycastTarget = false;
-        element.Selection = selection;
+        element.selection = selection;
         var shadow = UiKit.Rect("Shadow", root.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -8), Vector2.Zero);
         UiKit.Picture(shadow, SpriteKit.Panel, Palette.Shadow, sliced: true).RaycastTarget = false;
         UiKit.Picture(UiKit.Stretch("Face", root.Transform), SpriteKit.Panel, Color.White, sliced: true);
         var icon = UiKit.Rect("Icon", root.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 14), new Vector2(132));
-        element.ItemIcon = UiKit.Picture(icon, null, Color.White);
-        element.ItemIcon.RaycastTarget = false;
-        element.ItemIcon.PreserveAspect = true;
+        element.itemIcon = UiKit.Picture(icon, null, Color.White);
+        element.itemIcon.RaycastTarget = false;
+        element.itemIcon.PreserveAspect = true;
         var lockBadge = UiKit.Rect("Lock", root.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-34, -34), new Vector2(56));
         UiKit.Picture(lockBadge, SpriteKit.Circle, Palette.Plum.WithAlpha(0.75f)).RaycastTarget = false;
         var lockGlyph = UiKit.Rect("Glyph", lockBadge.Transform, WindowLook.Centre, WindowLook.Centre, Vector2.Zero, new Vector2(34));
         var glyph = lockGlyph.AddComponent<Image>();
         glyph.Sprite = GoodIcons.Lock();
         glyph.RaycastTarget = false;
-        element.LockState = lockBadge;
+        element.lockState = lockBadge;
         var price = UiKit.Rect("Price", root.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(170, 58));
         UiKit.Picture(price, SpriteKit.Pill, Palette.Gold, sliced: true).RaycastTarget = false;
         UiKit.Picture(UiKit.Rect("Coin", price.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(46)), GameIcons.Coin, Color.White).RaycastTarget = false;
-        element.Cost = UiKit.Label(UiKit.Rect("Cost", price.Transform, Vector2.Zero, Vector2.One, new Vector2(22, 0), new Vector2(-50, 0)), "0", 38, Color.White);
-        element.PriceHolder = price;
+        element.cost = UiKit.Label(UiKit.Rect("Cost", price.Transform, Vector2.Zero, Vector2.One, new Vector2(22, 0), new Vector2(-50, 0)), "0", 38, Color.White);
+        element.priceHolder = price;
     }
 
     private static void BuildPage(SceneObject root)

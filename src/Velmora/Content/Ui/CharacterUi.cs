@@ -56,10 +56,10 @@ public sealed class CharacterUi
     }
 
     /// <summary>
-    /// A hidden prompt at the top of the screen for a paint step, and the hint hand (anchored at the bottom left, its
-    /// fingertip at the pivot) that shows the stroke.
+    /// A hidden prompt at the top of the screen for a paint step, the layer of the glows that mark where to paint, and
+    /// the hint hand (anchored at the bottom left, its fingertip at the pivot) that shows the stroke.
     /// </summary>
-    public (SceneObject Prompt, RectTransform Hand) PaintPrompt(string text)
+    public (SceneObject Prompt, RectTransform Hand, RectTransform Targets) PaintPrompt(string text)
     {
         var prompt = UiKit.Rect($"Prompt {++buttons}", buttonsRoot.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(820, 110));
         UiKit.Picture(UiKit.Rect("Shadow", prompt.Transform, Vector2.Zero, Vector2.One, new Vector2(0, -8), Vector2.Zero), SpriteKit.Pill, Palette.Shadow, sliced: true).RaycastTarget = false;
@@ -67,12 +67,16 @@ public sealed class CharacterUi
         UiKit.Label(UiKit.Stretch("Text", prompt.Transform), text, 50, Palette.Plum);
         prompt.SetActive(false);
 
+        // Under the hand, so the hand sweeps over the glows.
+        var targets = UiKit.Rect($"Paint Targets {buttons}", buttonsRoot.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        targets.SetActive(false);
+
         var hand = UiKit.Rect($"Hint Hand {buttons}", buttonsRoot.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(230, 230), new Vector2(0.34f, 0.94f));
         var picture = UiKit.Picture(hand, null, Color.White);
         picture.Sprite = handSprite ??= HandSprite();
         picture.RaycastTarget = false;
         hand.SetActive(false);
-        return (prompt, hand.RectTransform!);
+        return (prompt, hand.RectTransform!, targets.RectTransform!);
     }
 
     /// <summary>A hidden button near the bottom of the screen, shown by the step that waits for it.</summary>
@@ -118,6 +122,26 @@ public sealed class CharacterUi
         panelObject.SetActive(false);
         return panel;
     }
+
+    /// <summary>A soft gold glow with a brighter rim: where a paint step wants colour.</summary>
+    public static Sprite TargetGlowSprite() => TargetGlow.Value;
+
+    private static readonly Lazy<Sprite> TargetGlow = new(() =>
+    {
+        const int size = 128;
+        var c = new Vector2(size / 2f);
+        var canvas = new PixelCanvas(size, size, Color.White.WithAlpha(0));
+        canvas.Fill(
+            p => Sdf.Circle(p, c, (size / 2f) - 1),
+            p =>
+            {
+                var d = Vector2.Distance(p, c) / (size / 2f);
+                var rim = MathF.Exp(-MathF.Pow((d - 0.72f) / 0.14f, 2f));
+                return Color.White.WithAlpha(Math.Clamp((0.95f * rim) + (0.12f * (1f - d)), 0f, 1f));
+            },
+            2f);
+        return Sprite.Create(canvas.ToTexture("paint_target_glow"));
+    });
 
     /// <summary>A white pointing hand with a plum outline, the index finger up.</summary>
     private static Sprite HandSprite()

@@ -48,6 +48,8 @@ public static class DeveloperPanelBuilder
         rateLabel.FontSize = 44;
         panel.GrantCoinsButton = UiKit.ChunkyButton("GrantCoinsButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(160, -450), new Vector2(290, 104), "+100 coins", Palette.Rose, out var grantLabel);
         grantLabel.FontSize = 44;
+        panel.ReportButton = UiKit.ChunkyButton("ReportButton", buttons.Transform, new Vector2(0.5f, 1f), new Vector2(160, -570), new Vector2(290, 104), "Report", Palette.Lilac, out var reportLabel);
+        reportLabel.FontSize = 44;
         panel.HidePanelButton = WindowLook.RoundIconButton("HidePanelButton", buttons.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), 80, SpriteKit.IconClose, Palette.Plum.WithAlpha(0.6f));
         buttons.SetActive(false);
         panel.ButtonsRoot = buttons;

@@ -1,5 +1,5 @@
 using Engine.Platform;
-using Services;
+using Services.Versions;
 
 namespace UI.Windows;
 

@@ -2,7 +2,8 @@ using Ads;
 using Audio;
 using Engine.Async;
 using Engine.Platform;
-using Services;
+using Services.Support;
+using Services.Vibration;
 using UI.Quests;
 
 namespace UI.Windows;

@@ -1,5 +1,5 @@
 using Engine.Loop;
-using Services;
+using Services.Support;
 
 namespace UI.Windows;
 

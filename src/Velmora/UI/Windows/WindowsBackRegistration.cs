@@ -28,7 +28,7 @@ public sealed class WindowsBackRegistration : IInitializable, IDisposable
         hidden = controller => route.Closed(controller);
         popupShown = () => route.Opened(this.rateUsPopup!, popupBack);
         popupHidden = () => route.Closed(this.rateUsPopup!);
-        popupBack = () => this.rateUsPopup?.LaterButton?.OnClick.Invoke();
+        popupBack = () => this.rateUsPopup?.laterButton?.OnClick.Invoke();
     }
 
     public void Initialize()

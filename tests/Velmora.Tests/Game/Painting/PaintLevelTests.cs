@@ -76,6 +76,27 @@ public sealed class PaintLevelTests
         stage.Host.StepSeconds(0.5f);
         Assert.True(hint.Prompt!.ActiveSelf);
         Assert.False(hint.HandShowing);
+
+        // The picked shade is on the instrument's tip; its case keeps its own colour.
+        var model = step.InstrumentView.Transform.Find("Model")!.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        var tipBlock = new Engine.Rendering.MaterialPropertyBlock();
+        model.GetPropertyBlock(tipBlock, Velmora.Content.Painting.Instruments.TipSubMesh);
+        Assert.Equal(Color.FromHex("#9C4DCC"), tipBlock.GetColor("_Color"));
+        var caseBlock = new Engine.Rendering.MaterialPropertyBlock();
+        model.GetPropertyBlock(caseBlock, 1);
+        Assert.NotEqual(Color.FromHex("#9C4DCC"), caseBlock.GetColor("_Color"));
+
+        // Before the stroke every place to paint glows, on its place and wide enough to see at a glance.
+        Assert.Equal(step.ControlPointsRoot.ChildCount, hint.Glows.Count);
+        for (var i = 0; i < hint.Glows.Count; i++)
+        {
+            var glow = hint.Glows[i].RectTransform.GetWorldRect();
+            var at = stage.Camera.WorldToScreenPoint(step.ControlPointsRoot.GetChild(i).Position);
+            Assert.True(hint.Glows[i].SceneObject.ActiveInHierarchy && hint.Glows[i].Color.A > 0.5f, $"glow {i} is not showing");
+            Assert.True(System.Numerics.Vector2.Distance(glow.Center, new System.Numerics.Vector2(at.X, at.Y)) < 2f, $"glow {i} at {glow.Center}, its place at {at}");
+            Assert.True(glow.Width >= 0.04f * stage.Host.World.Screen.Width, $"glow {i} is only {glow.Width} px wide");
+        }
+
         stage.Host.StepSeconds(hint.IdleSeconds);
         Assert.True(hint.HandShowing);
 
@@ -104,6 +125,7 @@ public sealed class PaintLevelTests
         stage.Host.Step();
         Assert.False(hint.HandShowing);
         Assert.False(hint.Prompt.ActiveSelf);
+        Assert.False(hint.Targets!.SceneObject.ActiveSelf);
         var perfect = step.MeshRenderer.SharedMaterials[step.MaterialId];
         Assert.Same(step.PerfectMaterial, perfect);
         Assert.Equal(Color.FromHex("#9C4DCC"), perfect.GetColor("_PaintColor"));

@@ -26,18 +26,18 @@ public sealed class PaintLookSceneLookTests
         var plain = Render(world, face, null);
         var fogged = Render(world, face, s =>
         {
-            s.FogLength = 1f;
-            s.FogTopColor = new Color(0, 0, 1);
-            s.FogBottomColor = new Color(0, 0, 1);
+            s.fogLength = 1f;
+            s.fogTopColor = new Color(0, 0, 1);
+            s.fogBottomColor = new Color(0, 0, 1);
         });
         var graded = Render(world, face, s =>
         {
-            s.Lut = ColorLookupTexture.Create(16, c => Vector3.One - c);
-            s.LutColors = 16;
+            s.lut = ColorLookupTexture.Create(16, c => Vector3.One - c);
+            s.lutColors = 16;
         });
         var highlighted = Render(world, face, s =>
         {
-            s.UseCustomSpecDir = true;
+            s.useCustomSpecDir = true;
             s.Transform.LookAt(s.Transform.Position + new Vector3(0, 0, -1));
         });
 
@@ -66,7 +66,7 @@ public sealed class PaintLookSceneLookTests
         if (configure != null)
         {
             var settings = new SceneObject("settings", root.Transform).AddComponent<LightSettings>();
-            settings.FogLength = 0f;
+            settings.fogLength = 0f;
             configure(settings);
         }
 

@@ -1,8 +1,0 @@
-using Engine.Injection;
-
-namespace Services;
-
-public sealed class AppVersionComparerInstaller : Installer
-{
-    public override void InstallBindings(Binder binder) => binder.Bind<AppVersionComparerService>().Single();
-}

@@ -1,9 +1,0 @@
-namespace Services;
-
-/// <summary>The country of the device's public address, as the geolocation service answered it.</summary>
-public interface IGeoData
-{
-    string? Country { get; }
-
-    string? CountryCode { get; }
-}

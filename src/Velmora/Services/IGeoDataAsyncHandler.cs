@@ -1,7 +1,0 @@
-namespace Services;
-
-/// <summary>A geolocation request in flight; awaiting it gives the parsed answer, or null after a failure.</summary>
-public interface IGeoDataAsyncHandler
-{
-    Task<IGeoData?> RequestGeoDataAsync();
-}
