@@ -132,7 +132,7 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
 
         var shader = material.Shader;
         var plain = _plain && IsLit(shader);
-        var defines = plain ? string.Empty : Defines(shader, material);
+        var defines = plain ? string.Empty : Defines(shader, material, renderer.ReceiveShadows);
         var key = plain ? "plain" : shader.Name + "\n" + defines;
         if (!_materials.TryGetValue(key, out var rlMaterial))
         {
@@ -150,9 +150,10 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
     private static bool IsLit(Engine.Rendering.Shader shader) => shader.Passes[0].FragmentSource.Contains("litColor(", StringComparison.Ordinal);
 
     /// <summary>The keywords the pipeline compiled this draw with: the material's and the global ones the shader knows.</summary>
-    private static string Defines(Engine.Rendering.Shader shader, Engine.Rendering.Material material)
+    private static string Defines(Engine.Rendering.Shader shader, Engine.Rendering.Material material, bool receivesShadows)
     {
-        var on = shader.KeywordCandidates.Where(k => material.IsKeywordEnabled(k) || GraphicsDevice.Context.Globals.IsKeywordEnabled(k)).Order(StringComparer.Ordinal);
+        var on = shader.KeywordCandidates.Where(k => material.IsKeywordEnabled(k) || GraphicsDevice.Context.Globals.IsKeywordEnabled(k)
+            || (!receivesShadows && k == Engine.Rendering.Shader.ShadowsOffKeyword)).Order(StringComparer.Ordinal);
         return string.Concat(on.Select(k => "#define " + k + "\n"));
     }
 

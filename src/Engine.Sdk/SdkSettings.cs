@@ -23,7 +23,13 @@ public sealed class SdkSettings
     /// <summary>The remote-config file's name inside <see cref="DataFolder"/>.</summary>
     public string RemoteConfigFileName { get; set; } = "remote-config.json";
 
-    /// <summary>The largest remote-config document read, file or HTTP body.</summary>
+    /// <summary>
+    /// The file inside <see cref="DataFolder"/> that keeps the last activated remote values, as a cloud service's cache
+    /// does, so the next run starts with them before its own fetch.
+    /// </summary>
+    public string RemoteConfigCacheFileName { get; set; } = "remote-config.cache.json";
+
+    /// <summary>The largest remote-config document read, file, cache or HTTP body.</summary>
     public int RemoteConfigMaxBytes { get; set; } = 64 * 1024;
 
     /// <summary>How the stand-ins open their files; the real disk when null (tests put faults here).</summary>

@@ -172,7 +172,11 @@ public sealed class AchievementItem : SceneComponent, IPoolable<AchievementData,
             return;
         }
 
-        _claimAchievementCommand.Execute(_cfgData, CoinIcon, CoinIcon);
+        if (!_claimAchievementCommand.Execute(_cfgData, CoinIcon, CoinIcon))
+        {
+            return;
+        }
+
         Draw(_savedData, _cfgData);
         OnClaimed(this);
         if (IsFinished)

@@ -125,6 +125,13 @@ public sealed class AchievementsWindow : BaseWindow
             }
         }
 
+        // A ready row near the end needs the end of the list: stopping at a whole top row could leave it cut off.
+        var top = RowTop(content, row);
+        if (viewport != null && top + row.Size.Y > scroll + viewport.Size.Y + 0.5f)
+        {
+            scroll = hidden;
+        }
+
         content.AnchoredPosition = new Vector2(0f, scroll);
     }
 

@@ -16,7 +16,7 @@ public sealed class ClaimAchievementRewardCommand : IClaimCommand
     }
 
     /// <exception cref="InvalidOperationException">The achievement has no saved entry, or every stage is claimed already.</exception>
-    public void Execute(TaskData data, SceneObject? from, SceneObject? to)
+    public bool Execute(TaskData data, SceneObject? from, SceneObject? to)
     {
         if (!_achievementDataProvider.TryGetAchievement(data.Id, out var saved))
         {
@@ -28,9 +28,14 @@ public sealed class ClaimAchievementRewardCommand : IClaimCommand
             throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "Achievement {0} has no stage left to claim", data.Id));
         }
 
-        // Paid first: a reward that cannot be paid leaves the stage as it was.
-        _currencyMapper.ApplyContent(data.RewardData[saved.Stage]);
+        // Paid first: a reward that cannot be paid leaves the stage as it was, to be claimed again.
+        if (!_currencyMapper.ApplyContent(data.RewardData[saved.Stage]))
+        {
+            return false;
+        }
+
         saved.Value = 0;
         saved.Stage++;
+        return true;
     }
 }

@@ -15,20 +15,29 @@ public sealed class ClaimDailyQuestRewardCommand : IClaimCommand
     }
 
     /// <exception cref="KeyNotFoundException">No mapper for the reward; the quest stays unclaimed.</exception>
-    public void Execute(TaskData data, SceneObject? from, SceneObject? to)
+    public bool Execute(TaskData data, SceneObject? from, SceneObject? to)
     {
         if (data.RewardData.Length == 0)
         {
-            return;
+            return false;
         }
 
         var reward = data.RewardData[0];
         // Checked before the claim flag is set, so an unknown currency does not lose the reward.
         _contentMapper.EnsureCanApply(reward);
 
-        if (_dailyQuestsDataProvider.TryGetReward(data.Id))
+        if (!_dailyQuestsDataProvider.TryGetReward(data.Id))
         {
-            _contentMapper.ApplyContent(reward);
+            return false;
         }
+
+        if (_contentMapper.ApplyContent(reward))
+        {
+            return true;
+        }
+
+        // Refused by the wallet: the quest stays claimable rather than losing its reward.
+        _dailyQuestsDataProvider.ReopenReward(data.Id);
+        return false;
     }
 }

@@ -15,14 +15,24 @@ public sealed class ClaimExtraRewardCommand : IClaimExtraRewardCommand
     }
 
     /// <exception cref="KeyNotFoundException">No mapper for the reward; the claim is not marked.</exception>
-    public void Execute(RewardData rewardData, SceneObject? from, SceneObject? to)
+    public bool Execute(RewardData rewardData, SceneObject? from, SceneObject? to)
     {
         // Checked before the claim flag is set, so an unknown currency does not lose the reward.
         _contentMapper.EnsureCanApply(rewardData);
 
-        if (_dailyQuestsDataProvider.TryGetExtraReward())
+        var step = _dailyQuestsDataProvider.ExtraRewardStep;
+        if (!_dailyQuestsDataProvider.TryGetExtraReward())
         {
-            _contentMapper.ApplyContent(rewardData);
+            return false;
         }
+
+        if (_contentMapper.ApplyContent(rewardData))
+        {
+            return true;
+        }
+
+        // Refused by the wallet: the bonus stays claimable, at the same step.
+        _dailyQuestsDataProvider.ReopenExtraReward(step);
+        return false;
     }
 }

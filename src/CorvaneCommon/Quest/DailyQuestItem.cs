@@ -138,7 +138,11 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
             return;
         }
 
-        _claimDailyQuestReward.Execute(task, EnableCoinIcon, EnableCoinIcon);
+        if (!_claimDailyQuestReward.Execute(task, EnableCoinIcon, EnableCoinIcon))
+        {
+            return;
+        }
+
         _questItemData.IsGettingReward = true;
         SetViewState(true);
         CheckButtons(true, _questItemData.Progress, _questItemData.Target);

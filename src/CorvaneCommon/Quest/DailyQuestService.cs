@@ -138,7 +138,6 @@ public sealed class DailyQuestService : IDailyQuestService
     private void RefreshQuests()
     {
         var data = Data;
-        data.GettingExtraReward = false;
         data.RefreshTime = NextRefresh();
         try
         {
@@ -148,10 +147,13 @@ public sealed class DailyQuestService : IDailyQuestService
         }
         catch (InvalidOperationException e)
         {
-            // The current issue stays; the next attempt comes one interval later.
+            // The current issue stays, and so does its claimed bonus: clearing it would pay the bonus again.
+            // The next attempt comes one interval later.
             _log.Error("Daily quests could not be drawn: " + e.Message);
             return;
         }
+
+        data.GettingExtraReward = false;
 
         OnQuestsRefreshed();
         if (_dailyQuestWindow.IsOpened)
@@ -160,10 +162,5 @@ public sealed class DailyQuestService : IDailyQuestService
         }
     }
 
-    private int NextRefresh()
-    {
-        var now = _clock.UnixNow;
-        var interval = Math.Max(1, _config.RefreshInterval);
-        return (int)Math.Min(int.MaxValue, (long)now + interval);
-    }
+    private long NextRefresh() => _clock.UnixNow + Math.Max(1, _config.RefreshInterval);
 }

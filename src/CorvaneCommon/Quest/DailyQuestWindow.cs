@@ -22,8 +22,8 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
     private IClaimExtraRewardCommand? _claimExtraRewardCommand;
     private QuestClock _clock = new();
     private List<DailyQuestItem> _listItems = new();
-    private int _refreshTime;
-    private int _shownSeconds = int.MinValue;
+    private long _refreshTime;
+    private long _shownSeconds = long.MinValue;
     private bool _timerSubscribed;
     private bool _isOpened;
     private bool _isClosing;
@@ -129,7 +129,7 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
     {
         _listItems = new List<DailyQuestItem>();
         _refreshTime = data.RefreshTime;
-        _shownSeconds = int.MinValue;
+        _shownSeconds = long.MinValue;
         if (!_timerSubscribed && _frameEventsBroadcaster != null)
         {
             _frameEventsBroadcaster.OnTick += _drawTimer;
@@ -170,7 +170,7 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
         TimerLabel.Content = FormatTimer(left);
     }
 
-    public static string FormatTimer(int seconds)
+    public static string FormatTimer(long seconds)
     {
         seconds = Math.Max(0, seconds);
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60, seconds % 60);
@@ -199,7 +199,12 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
 
     private void OnClaimExtraReward(RewardData reward)
     {
-        _claimExtraRewardCommand?.Execute(reward, CurrentMoneyIcon, CurrentMoneyIcon);
+        if (_claimExtraRewardCommand?.Execute(reward, CurrentMoneyIcon, CurrentMoneyIcon) != true)
+        {
+            ExtraRewardContainer?.Reopen();
+            return;
+        }
+
         OnRewardClaimed();
     }
 

@@ -10,7 +10,7 @@ public sealed class DailyQuestWindowData
     public int CurrentCoins;
 
     /// <summary>The next refresh, Unix seconds.</summary>
-    public int RefreshTime;
+    public long RefreshTime;
 
     public RewardData ExtraReward = new();
 

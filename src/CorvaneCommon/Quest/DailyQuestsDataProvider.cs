@@ -51,5 +51,22 @@ public sealed class DailyQuestsDataProvider
 
     public int ExtraRewardStep => ClampStep(Data.ExtraRewardStep);
 
+    /// <summary>Takes back a claim whose payment was refused.</summary>
+    public void ReopenReward(int questId)
+    {
+        if (TryGetDailyQuest(questId, out var quest))
+        {
+            quest.GettingReward = false;
+        }
+    }
+
+    /// <summary>Takes back an extra-reward claim whose payment was refused, back at the step it had.</summary>
+    public void ReopenExtraReward(int step)
+    {
+        var data = Data;
+        data.GettingExtraReward = false;
+        data.ExtraRewardStep = ClampStep(step);
+    }
+
     private int ClampStep(int step) => step < 0 || step >= _config.ExtraReward.Length ? 0 : step;
 }

@@ -16,9 +16,18 @@ public enum EventType
     /// <summary>A paint step of a level was finished.</summary>
     PaintStepFinished = 4,
 
-    /// <summary>A hairstyle (or another mesh) was chosen in a choose-mesh step.</summary>
+    /// <summary>A hairstyle was chosen in a level.</summary>
     HairstyleChosen = 5,
 
     /// <summary>Every level of a character was finished.</summary>
     CharacterCompleted = 6,
+
+    /// <summary>An outfit piece (a jacket, say) was chosen in a level.</summary>
+    OutfitChosen = 7,
+
+    /// <summary>A hat was chosen in a level.</summary>
+    HatChosen = 8,
+
+    /// <summary>A prop (neckwear, say) was chosen in a level.</summary>
+    PropChosen = 9,
 }

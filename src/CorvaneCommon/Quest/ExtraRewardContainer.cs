@@ -103,7 +103,11 @@ public sealed class ExtraRewardContainer : SceneComponent
             return;
         }
 
-        ClaimExtraReward(_extraReward);
+        // Claimed first, so the handler can take it back when the payment is refused.
         SetupComponentState(true, _progress, _target);
+        ClaimExtraReward(_extraReward);
     }
+
+    /// <summary>Shows the panel claimable again: the claim's payment was refused.</summary>
+    public void Reopen() => SetupComponentState(false, _progress, _target);
 }

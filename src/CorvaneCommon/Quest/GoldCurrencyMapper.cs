@@ -15,11 +15,14 @@ public sealed class GoldCurrencyMapper : ICurrencyMapper
         _log = log;
     }
 
-    public void Apply(RewardData data)
+    public bool Apply(RewardData data)
     {
         if (!_profile.TryUpdateWallet(Currencies.COINS, data.Amount))
         {
             _log.Info("Can't added coins");
+            return false;
         }
+
+        return true;
     }
 }

@@ -15,11 +15,14 @@ public sealed class KeysCurrencyMapper : ICurrencyMapper
         _log = log;
     }
 
-    public void Apply(RewardData data)
+    public bool Apply(RewardData data)
     {
         if (!_profile.TryUpdateWallet(Currencies.KEYS, data.Amount))
         {
             _log.Error("Can't added keys");
+            return false;
         }
+
+        return true;
     }
 }

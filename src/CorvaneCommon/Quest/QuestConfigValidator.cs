@@ -47,6 +47,7 @@ public static class QuestConfigValidator
             CheckReward(reward, "Daily quests extra reward");
         }
 
+        var earlier = new List<(HashSet<int> Drawable, int Size)>();
         for (var c = 0; c < dailyQuests.Categories.Length; c++)
         {
             var category = dailyQuests.Categories[c];
@@ -69,6 +70,22 @@ public static class QuestConfigValidator
             {
                 Fail("Daily quests category {0}: draws {1} tasks but holds {2} with a positive weight", c, category.Size, drawable.Count);
             }
+
+            // A task drawn by an earlier category is not drawn again: at worst those draws take as many of this
+            // category's tasks as they can, and what is left must still fill it, or some day's draw fails.
+            var takenAtWorst = 0;
+            foreach (var (before, size) in earlier)
+            {
+                takenAtWorst += Math.Min(size, before.Count(drawable.Contains));
+            }
+
+            takenAtWorst = Math.Min(takenAtWorst, drawable.Count);
+            if (drawable.Count - takenAtWorst < category.Size)
+            {
+                Fail("Daily quests category {0}: draws {1} tasks, but earlier categories can take {2} of its {3}, so a draw can fail", c, category.Size, takenAtWorst, drawable.Count);
+            }
+
+            earlier.Add((drawable, category.Size));
         }
     }
 

@@ -16,6 +16,19 @@ public sealed class QuestModuleInstaller : Installer
     public const string DailyItemPath = "DailyItem";
     public const string PoolHolderName = "ObjectPool";
 
+    private readonly QuestClock? _clock;
+
+    public QuestModuleInstaller()
+        : this(null)
+    {
+    }
+
+    /// <param name="clock">The wall clock of the daily refresh; the system's when null.</param>
+    public QuestModuleInstaller(QuestClock? clock)
+    {
+        _clock = clock;
+    }
+
     public override void InstallBindings(Binder binder)
     {
         BindAchievements(binder);
@@ -55,11 +68,12 @@ public sealed class QuestModuleInstaller : Installer
         binder.Bind<KeysCurrencyMapper>().Single();
     }
 
-    private static void BindCommon(Binder binder)
+    private void BindCommon(Binder binder)
     {
         binder.Bind<IEventsLogger>().To<EventsLogger>().Single().AlsoAs<EventsLogger>();
         binder.BindSelfAndInterfaces<FrameEventsBroadcaster>().Single();
-        binder.Bind<QuestClock>().Single();
+        var clock = _clock ?? new QuestClock(binder.World.Tape);
+        binder.Bind<QuestClock>().FromInstance(clock);
         binder.Bind<ShowNotificationCommand>().Single();
         binder.Bind<QuestNotificationView>().FromFound().Single().AlsoAs<IQuestNotificationView>();
         binder.Bind<ExampleQuestContoller>().FromFound().Single();
@@ -72,6 +86,7 @@ public sealed class QuestModuleInstaller : Installer
             dataContainer,
             binder.ResolveDuringInstall<AchievementsConfig>(),
             binder.ResolveDuringInstall<DailyQuestsConfig>(),
-            binder.ResolveDuringInstall<Log>());
+            binder.ResolveDuringInstall<Log>(),
+            clock);
     }
 }

@@ -6,13 +6,14 @@ namespace CorvaneCommon.Quest;
 
 /// <summary>
 /// Brings saved quest progress in line with the configuration after it is loaded: entries of tasks no longer
-/// configured are dropped, stages and the extra-reward step are kept in range. Each change is logged as a warning,
-/// so an update of the configuration never stops the windows from opening.
+/// configured are dropped, stages and the extra-reward step are kept in range, and a refresh moment further ahead
+/// than one interval (a clock moved back, a copied save) is brought to one interval from now. Each change is logged
+/// as a warning, so an update of the configuration or a stray clock never stops the windows from opening.
 /// </summary>
 public static class QuestRecordsRepair
 {
     /// <returns>The number of repairs made.</returns>
-    public static int Repair(DataContainer dataContainer, AchievementsConfig achievements, DailyQuestsConfig dailyQuests, Log log)
+    public static int Repair(DataContainer dataContainer, AchievementsConfig achievements, DailyQuestsConfig dailyQuests, Log log, QuestClock clock)
     {
         var repairs = 0;
         var saved = dataContainer.GetData<AchievementsData>().Achievements;
@@ -56,6 +57,15 @@ public static class QuestRecordsRepair
         {
             log.Warning($"Saved extra-reward step {daily.ExtraRewardStep} is outside the {dailyQuests.ExtraReward.Length} configured rewards; set to 0.");
             daily.ExtraRewardStep = 0;
+            repairs++;
+        }
+
+        // A refresh moment in the past is simply due; one far ahead would freeze the daily quests.
+        var latest = clock.UnixNow + Math.Max(1, dailyQuests.RefreshInterval);
+        if (daily.RefreshTime > latest)
+        {
+            log.Warning($"Saved daily refresh at {daily.RefreshTime} is more than one interval ahead of now ({clock.UnixNow}); set to {latest}.");
+            daily.RefreshTime = latest;
             repairs++;
         }
 

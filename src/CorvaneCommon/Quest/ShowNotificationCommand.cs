@@ -4,13 +4,13 @@ using Engine.Diagnostics;
 namespace CorvaneCommon.Quest;
 
 /// <summary>
-/// Queues banners and plays them one after another on the single notification view; each task is announced at most
-/// once per run of the application.
+/// Queues banners and plays them one after another on the single notification view. Within a run of the application
+/// each stage of an achievement is announced once, and each daily quest once.
 /// </summary>
 public sealed class ShowNotificationCommand
 {
     private readonly Queue<NotificationData> _notificationQueue = new();
-    private readonly List<int> _showAchievementNotifications = new();
+    private readonly List<(int Id, int Stage)> _showAchievementNotifications = new();
     private readonly List<int> _showDailyNotifications = new();
     private readonly IQuestNotificationView _questNotificationView;
     private readonly Log _log;
@@ -29,13 +29,26 @@ public sealed class ShowNotificationCommand
 
     public void ShowNotification(NotificationType type, TaskData cfg, int stage)
     {
-        var announced = type == NotificationType.Achievement ? _showAchievementNotifications : _showDailyNotifications;
-        if (announced.Contains(cfg.Id))
+        if (type == NotificationType.Achievement)
         {
-            return;
+            // A later stage is news of its own: the player has just reached a new target.
+            if (_showAchievementNotifications.Contains((cfg.Id, stage)))
+            {
+                return;
+            }
+
+            _showAchievementNotifications.Add((cfg.Id, stage));
+        }
+        else
+        {
+            if (_showDailyNotifications.Contains(cfg.Id))
+            {
+                return;
+            }
+
+            _showDailyNotifications.Add(cfg.Id);
         }
 
-        announced.Add(cfg.Id);
         _notificationQueue.Enqueue(new NotificationData(cfg, type, stage));
         if (!_isPlayable)
         {

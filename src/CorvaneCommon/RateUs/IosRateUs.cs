@@ -5,5 +5,12 @@ public sealed class IosRateUs : IRateUs
 {
     public event Action OnRateApp = delegate { };
 
+    /// <summary>The platform's own request never tells.</summary>
+    public event Action OnDeclined
+    {
+        add { }
+        remove { }
+    }
+
     public void MarkRated() => OnRateApp();
 }

@@ -5,8 +5,9 @@ using Engine.Platform;
 namespace CorvaneCommon.RateUs;
 
 /// <summary>
-/// Answers the popup's buttons: four or five stars open the store page and, once it opened, report the rating;
-/// fewer stars, or later, only close the popup.
+/// Answers the popup's buttons: four or five stars report the rating and open the store page (when the page cannot
+/// be opened, whoever listens is told its address, and the rating counts all the same); fewer stars, or later,
+/// close the popup and report that the player said "not now".
 /// </summary>
 public sealed class RateUsPopupController : IInitializable, IDisposable
 {
@@ -31,6 +32,12 @@ public sealed class RateUsPopupController : IInitializable, IDisposable
     }
 
     public event Action OnRateApp = delegate { };
+
+    /// <summary>Raised after "later", or a rating too low for the store.</summary>
+    public event Action OnDeclined = delegate { };
+
+    /// <summary>Raised with the store page's address when it could not be opened, so it can be shown to copy.</summary>
+    public event Action<string> OnStoreUnavailable = delegate { };
 
     public void Initialize()
     {
@@ -60,23 +67,27 @@ public sealed class RateUsPopupController : IInitializable, IDisposable
 
     public void ViewOnRateButtonClick(int rate)
     {
-        if (rate >= MinRateValue)
+        _view.Hide();
+        if (rate < MinRateValue)
         {
-            // Rated only once the store page really opened: otherwise the player could never be asked again.
-            if (OpenRateUrl())
-            {
-                OnRateApp();
-            }
-            else
-            {
-                _log.Warning("Rate us: the store page could not be opened; the rating is not recorded.");
-            }
+            OnDeclined();
+            return;
         }
 
-        _view.Hide();
+        // The player gave the rating; a store page that does not open must not make them give it again.
+        OnRateApp();
+        if (!OpenRateUrl())
+        {
+            _log.Warning($"Rate us: the store page {_model.RateUrl} could not be opened; its address is shown to copy.");
+            OnStoreUnavailable(_model.RateUrl);
+        }
     }
 
-    public void ViewOnLaterButtonClick() => _view.Hide();
+    public void ViewOnLaterButtonClick()
+    {
+        _view.Hide();
+        OnDeclined();
+    }
 
     private bool OpenRateUrl() => _application.OpenUrl(_model.RateUrl);
 }

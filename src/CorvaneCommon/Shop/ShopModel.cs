@@ -48,7 +48,7 @@ public sealed class ShopModel
 
     public string? CurrentInventoryCategoryId => _currentInventoryCategoryId;
 
-    /// <summary>The good equipped in the current inventory's category, or null; written, it equips an owned good.</summary>
+    /// <summary>The good equipped in the current inventory's category, or null; written, it equips an unlocked good (owned or free).</summary>
     public IShopItem? SelectedItem
     {
         get
@@ -83,10 +83,8 @@ public sealed class ShopModel
                 return;
             }
 
-            if (_userProfileModel.HasItem(value.InventoryId))
-            {
-                _userProfileModel.EquipItem(_currentInventoryCategoryId, value.InventoryId);
-            }
+            // Unlocked means owned or configured free: either can be worn.
+            _userProfileModel.EquipItem(_currentInventoryCategoryId, value.InventoryId);
         }
     }
 

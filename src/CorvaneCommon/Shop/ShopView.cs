@@ -186,7 +186,10 @@ public class ShopView : SceneComponent, IShopView
         ScrollPager?.RemoveAllPages();
     }
 
-    /// <summary>After an unlock: selects the element of that good, if the showroom has it.</summary>
+    /// <summary>Raised when an unlocked good has been selected and its page turned to.</summary>
+    public event Action<IShopItem> OnUnlockedItemShown = delegate { };
+
+    /// <summary>After an unlock: selects the element of that good, if the showroom has it, and turns to its page.</summary>
     public void SelectItem(IShopItem good)
     {
         if (!_shown || !_shopShowroomPages.TryGetValue(good.CategoryId, out var pages))
@@ -199,6 +202,12 @@ public class ShopView : SceneComponent, IShopView
             if (page.TryGet(good) is { } element)
             {
                 SelectItem(element);
+
+                // The good may sit on a page the player is not looking at (a random reward): show it.
+                var index = _pagesInOrder.IndexOf(page);
+                PageIndicator?.SelectPage(index);
+                ScrollPager?.GoToPage(index);
+                OnUnlockedItemShown(element.Item ?? good);
                 return;
             }
         }

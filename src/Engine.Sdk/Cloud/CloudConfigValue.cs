@@ -26,6 +26,9 @@ public readonly struct CloudConfigValue
 
     public JsonValueKind Kind => _element.ValueKind;
 
+    /// <summary>Writes the value as it came, for the cache.</summary>
+    public void WriteTo(Utf8JsonWriter writer) => _element.WriteTo(writer);
+
     public bool TryGetLong(out long value)
     {
         value = 0;

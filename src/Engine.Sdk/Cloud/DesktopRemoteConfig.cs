@@ -7,7 +7,9 @@ namespace Engine.Sdk.Cloud;
 /// <summary>
 /// The remote-config service on the desktop. A fetch reads a JSON object of remote keys over HTTP(S) from the
 /// configured address, or else from the remote-config file of the data folder; with neither there are no remote
-/// values. Fetching runs on a worker thread with a time limit, so a silent server never holds up a frame.
+/// values. Fetching runs on a worker thread with a time limit, so a silent server never holds up a frame. The last
+/// activated values are kept in a cache file of the data folder and are the active ones at the next start, until a
+/// fetch brings fresh ones; a cache that cannot be read is ignored with one warning.
 /// </summary>
 public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
 {
@@ -17,6 +19,7 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
     private readonly HttpClient _http;
     private readonly Engine.Recording.RunTape? _tape;
     private readonly object _gate = new();
+    private readonly object _cacheGate = new();
     private Dictionary<string, CloudConfigValue> _fetched = new(StringComparer.Ordinal);
     private Dictionary<string, CloudConfigValue> _active = new(StringComparer.Ordinal);
 
@@ -29,7 +32,12 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
         _log = log;
         _http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _http.Timeout = Timeout.InfiniteTimeSpan;
+        _active = LoadCache();
     }
+
+    private DataFileSystem Files => _settings.Files ?? DataFileSystem.Disk;
+
+    private string CachePath => Path.Combine(SdkFiles.DataFolder(_settings, _application), _settings.RemoteConfigCacheFileName);
 
     public IReadOnlyCollection<string> Keys
     {
@@ -54,18 +62,87 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
 
     public Task<bool> ActivateAsync()
     {
+        Dictionary<string, CloudConfigValue> activated;
+        bool changed;
         lock (_gate)
         {
-            var changed = !SameKeys(_active, _fetched);
+            changed = !SameValues(_active, _fetched);
             _active = _fetched;
-            return Task.FromResult(changed);
+            activated = _active;
         }
+
+        // Written off the main thread; a cache that cannot be written only costs the next start its head start.
+        _ = Task.Run(() => WriteCache(activated));
+        return Task.FromResult(changed);
     }
 
     public void Dispose() => _http.Dispose();
 
-    private static bool SameKeys(Dictionary<string, CloudConfigValue> a, Dictionary<string, CloudConfigValue> b) =>
-        a.Count == b.Count && a.Keys.All(b.ContainsKey);
+    private static bool SameValues(Dictionary<string, CloudConfigValue> a, Dictionary<string, CloudConfigValue> b) =>
+        a.Count == b.Count && a.All(p => b.TryGetValue(p.Key, out var v) && v.Kind == p.Value.Kind && v.StringValue == p.Value.StringValue);
+
+    private Dictionary<string, CloudConfigValue> LoadCache()
+    {
+        var path = CachePath;
+        var values = new Dictionary<string, CloudConfigValue>(StringComparer.Ordinal);
+        try
+        {
+            var text = ReadFile(path);
+            if (text == null)
+            {
+                return values;
+            }
+
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException($"it is a JSON {document.RootElement.ValueKind}, not an object");
+            }
+
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                values[property.Name] = new CloudConfigValue(property.Value);
+            }
+
+            _log.Info($"Remote config: {values.Count} cached keys from the last run are active until a fetch.");
+            return values;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or JsonException or FormatException)
+        {
+            _log.Warning($"Remote config cache '{path}' cannot be used ({e.Message}); starting from the shipped values.");
+            return new Dictionary<string, CloudConfigValue>(StringComparer.Ordinal);
+        }
+    }
+
+    private void WriteCache(Dictionary<string, CloudConfigValue> values)
+    {
+        var path = CachePath;
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in values)
+            {
+                json.WritePropertyName(key);
+                value.WriteTo(json);
+            }
+
+            json.WriteEndObject();
+        }
+
+        lock (_cacheGate)
+        {
+            try
+            {
+                // A fresh temporary created exclusively and renamed over the cache: never through a planted file or link.
+                Files.WriteReplacing(path, buffer.WrittenSpan, syncFolder: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"Remote config cache '{path}' cannot be written: {e.Message}");
+            }
+        }
+    }
 
     private async Task FetchOnWorkerAsync()
     {
@@ -125,16 +202,26 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
         return answer.StartsWith('=') ? answer[1..] : null;
     }
 
+    /// <summary>A regular file's text, read no further than the size limit; null when there is none.</summary>
     private string? ReadFile(string path)
     {
         // Opened without following links and without waiting; a FIFO, a device or an endless file is refused.
-        var files = _settings.Files ?? DataFileSystem.Disk;
-        if (files.Inspect(path, out _) == FileKind.Missing)
+        switch (Files.Inspect(path, out var length))
         {
-            return null;
+            case FileKind.Missing:
+                return null;
+            case FileKind.Regular:
+                break;
+            default:
+                throw new DataFileRefusedException(path, "is not a regular file");
         }
 
-        return files.ReadAllText(path, _settings.RemoteConfigMaxBytes);
+        if (length > _settings.RemoteConfigMaxBytes)
+        {
+            throw new DataFileRefusedException(path, $"is larger than {_settings.RemoteConfigMaxBytes} bytes");
+        }
+
+        return Files.ReadAllText(path, _settings.RemoteConfigMaxBytes);
     }
 
     private async Task<string> DownloadAsync(Uri url)

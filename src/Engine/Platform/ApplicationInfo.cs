@@ -16,7 +16,7 @@ public sealed class ApplicationInfo
     private static readonly string[] AllowedSchemes = { "http", "https", "mailto" };
 
     private readonly Log _log;
-    private readonly Func<ProcessStartInfo, bool> _startProcess;
+    private Func<ProcessStartInfo, bool> _startProcess;
     private readonly Func<bool> _probeNetwork;
     private readonly string _persistentDataPath;
     private int _targetFrameRate = 60;
@@ -32,6 +32,13 @@ public sealed class ApplicationInfo
     }
 
     public event Action OnQuitRequested = delegate { };
+
+    /// <summary>Starts the desktop's opener for <see cref="OpenUrl"/>; true when it started. A host without a desktop (or a test) puts its own.</summary>
+    public Func<ProcessStartInfo, bool> ProcessStarter
+    {
+        get => _startProcess;
+        set => _startProcess = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Where saves, settings and logs live; given when the world is built, so every reader sees the same folder.</summary>
     public string PersistentDataPath => _persistentDataPath;

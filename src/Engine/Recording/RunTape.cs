@@ -34,6 +34,13 @@ public sealed class RunTape
         _view = (_world.Screen.Width, _world.Screen.Height);
     }
 
+    /// <summary>Stops writing to the recorder (which stays open); for measuring what recording costs.</summary>
+    internal void StopRecording()
+    {
+        Recorder = null;
+        _world.Input.Observer = null;
+    }
+
     /// <summary>From now on the world's input, steps and outside answers come from <paramref name="replay"/>.</summary>
     public void Play(RunReplay replay)
     {

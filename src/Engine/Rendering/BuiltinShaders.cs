@@ -57,6 +57,11 @@ internal static class BuiltinShaders
         uniform vec4 _ShadowParams;
         uniform float _ReceiveShadows;
         uniform float _ToonBanding;
+        #ifdef VERTEX_LIGHTING
+        in vec4 vDiffuse;
+        in vec2 vSpecRim;
+        in vec4 vFog;
+        #endif
         out vec4 finalColor;
 
         float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
@@ -87,9 +92,20 @@ internal static class BuiltinShaders
         void main()
         {
             vec4 albedo = texture(_MainTex, vUv) * _Color;
+        #ifdef SHADOWS_OFF
+            // A surface that receives no shadows gets the variant without the map's four reads.
+            float sh = 1.0;
+        #else
+            float sh = shadowTerm();
+        #endif
+        #ifdef VERTEX_LIGHTING
+            vec3 c = combineLight(albedo.rgb, vDiffuse, vSpecRim, sh);
+            finalColor = vec4(applyGrading(mix(c, vFog.rgb, vFog.a)), albedo.a);
+        #else
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
-            finalColor = vec4(finishColor(litColor(albedo.rgb, n, shadowTerm(), _ToonBanding)), albedo.a);
+            finalColor = vec4(finishColor(litColor(albedo.rgb, n, sh, _ToonBanding)), albedo.a);
+        #endif
         }
         """;
 

@@ -31,4 +31,130 @@ public static class ColorLookupTexture
     }
 
     public static Texture2D Identity(int colors) => Create(colors, c => c, "Identity LUT");
+
+    /// <summary>
+    /// Whether the strip holds an affine grade (a colour matrix and an offset, clamped to 0..1) to within its 8-bit
+    /// steps, and which: then a shader can grade with three dot products instead of two lookups per pixel. The rows
+    /// are (red, green, blue weights, offset) of each output channel.
+    /// </summary>
+    public static bool TryFitAffine(Texture2D lut, int colors, out Vector4 red, out Vector4 green, out Vector4 blue)
+    {
+        red = green = blue = default;
+        if (colors < 2 || lut.Width != colors * colors || lut.Height != colors)
+        {
+            return false;
+        }
+
+        var pixels = lut.GetPixels();
+        var step = 1.0 / (colors - 1);
+        var rows = new Vector4[3];
+        for (var channel = 0; channel < 3; channel++)
+        {
+            // Least squares over the texels this channel does not clip: the clamp is applied after the fit.
+            var normal = new double[4, 5];
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                var v = Channel(pixels[i], channel);
+                if (v is 0 or 255)
+                {
+                    continue;
+                }
+
+                var x = Input(i, colors, step);
+                for (var a = 0; a < 4; a++)
+                {
+                    for (var b = 0; b < 4; b++)
+                    {
+                        normal[a, b] += x[a] * x[b];
+                    }
+
+                    normal[a, 4] += x[a] * (v / 255.0);
+                }
+            }
+
+            if (!Solve(normal, out var w))
+            {
+                return false;
+            }
+
+            rows[channel] = new Vector4((float)w[0], (float)w[1], (float)w[2], (float)w[3]);
+        }
+
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var x = Input(i, colors, step);
+            for (var channel = 0; channel < 3; channel++)
+            {
+                var r = rows[channel];
+                var fitted = Math.Clamp((r.X * x[0]) + (r.Y * x[1]) + (r.Z * x[2]) + r.W, 0.0, 1.0) * 255.0;
+                if (Math.Abs(fitted - Channel(pixels[i], channel)) > 1.0)
+                {
+                    return false;
+                }
+            }
+        }
+
+        (red, green, blue) = (rows[0], rows[1], rows[2]);
+        return true;
+    }
+
+    private static int Channel(Color32 c, int channel) => channel switch { 0 => c.R, 1 => c.G, _ => c.B };
+
+    /// <summary>The input colour of texel i in the strip's layout, with a constant 1 for the offset.</summary>
+    private static double[] Input(int i, int colors, double step)
+    {
+        var width = colors * colors;
+        var g = i / width;
+        var b = i % width / colors;
+        var r = i % colors;
+        return new[] { r * step, g * step, b * step, 1.0 };
+    }
+
+    /// <summary>Gaussian elimination with partial pivoting on a 4x5 augmented system.</summary>
+    private static bool Solve(double[,] m, out double[] x)
+    {
+        x = new double[4];
+        for (var col = 0; col < 4; col++)
+        {
+            var pivot = col;
+            for (var row = col + 1; row < 4; row++)
+            {
+                if (Math.Abs(m[row, col]) > Math.Abs(m[pivot, col]))
+                {
+                    pivot = row;
+                }
+            }
+
+            if (Math.Abs(m[pivot, col]) < 1e-9)
+            {
+                return false;
+            }
+
+            for (var k = 0; k < 5; k++)
+            {
+                (m[col, k], m[pivot, k]) = (m[pivot, k], m[col, k]);
+            }
+
+            for (var row = 0; row < 4; row++)
+            {
+                if (row == col)
+                {
+                    continue;
+                }
+
+                var f = m[row, col] / m[col, col];
+                for (var k = col; k < 5; k++)
+                {
+                    m[row, k] -= f * m[col, k];
+                }
+            }
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            x[i] = m[i, 4] / m[i, i];
+        }
+
+        return true;
+    }
 }

@@ -12,6 +12,7 @@ internal sealed class GpuDraw
 {
     private const int GlFuncAdd = 0x8006;
     private static readonly int[] GlFactors = { 0, 1, 0x0306, 0x0300, 0x0307, 0x0302, 0x0301, 0x0304, 0x0305, 0x0308, 0x0303 };
+    private static readonly int ReceiveShadowsId = Shader.PropertyToId("_ReceiveShadows");
     private readonly ShaderGlobals _globals;
     private int _nextUnit;
 
@@ -37,7 +38,7 @@ internal sealed class GpuDraw
 
     public void DrawGpu(GpuMesh gpu, int subMesh, in Matrix4x4 model, Material material, int pass, PropertySheet? block)
     {
-        var programs = material.GetPrograms(_globals);
+        var programs = material.GetPrograms(_globals, ReceivesShadows(material, block));
         if (pass >= 0)
         {
             if (pass >= programs.Length)
@@ -53,6 +54,17 @@ internal sealed class GpuDraw
         {
             DrawPass(gpu, subMesh, model, material, programs[i], block);
         }
+    }
+
+    /// <summary>A renderer that receives none says so in its block ("_ReceiveShadows" 0), a material in its own values.</summary>
+    private static bool ReceivesShadows(Material material, PropertySheet? block)
+    {
+        if (block != null && block.TryGet(ReceiveShadowsId, out var fromBlock))
+        {
+            return fromBlock.Vector.X >= 0.5f;
+        }
+
+        return !material.Properties.TryGet(ReceiveShadowsId, out var own) || own.Vector.X >= 0.5f;
     }
 
     /// <summary>Draws with a program directly (shadow depth, blits), using the material only for values and state.</summary>

@@ -14,10 +14,18 @@ public sealed class LightSettings : SceneComponent
     public const string LutKeyword = "LUT";
     public const string ScreenSpaceFogKeyword = "SCREENSPACE_FOG";
 
+    /// <summary>On beside <see cref="LutKeyword"/> when the lookup is an affine grade: shaders grade by its rows instead.</summary>
+    public const string AffineLutKeyword = "LUT_AFFINE";
+
     private bool _applied;
     private Material? _previousSkybox;
     private bool _warnedLut;
     private bool _warnedFog;
+    private Texture? _fitted;
+    private bool _fittedAffine;
+    private Vector4 _gradeRed;
+    private Vector4 _gradeGreen;
+    private Vector4 _gradeBlue;
 
     // The authored fields keep the lower-case names they are known by.
 #pragma warning disable IDE1006
@@ -72,6 +80,15 @@ public sealed class LightSettings : SceneComponent
         World.ShaderGlobals.SetTexture(Ids.LUTTextureId, LutActive ? lut : null);
         World.RenderSettings.Skybox = skybox;
         SetKeywordEnabled(LutKeyword, LutActive);
+        var affine = LutActive && FitAffine();
+        if (affine)
+        {
+            World.ShaderGlobals.SetVector(Ids.GradeRed, _gradeRed);
+            World.ShaderGlobals.SetVector(Ids.GradeGreen, _gradeGreen);
+            World.ShaderGlobals.SetVector(Ids.GradeBlue, _gradeBlue);
+        }
+
+        SetKeywordEnabled(AffineLutKeyword, affine);
         SetFogSettings(screenSpaceFog, fogStart, fogLength);
     }
 
@@ -126,11 +143,24 @@ public sealed class LightSettings : SceneComponent
         }
 
         SetKeywordEnabled(LutKeyword, false);
+        SetKeywordEnabled(AffineLutKeyword, false);
         SetKeywordEnabled(ScreenSpaceFogKeyword, false);
         World.ShaderGlobals.SetTexture(Ids.LUTTextureId, null);
         World.ShaderGlobals.SetFloat(Ids.FogLengthId, 0f);
         World.ShaderGlobals.SetInt(Ids.UseCustomSpecDir, 0);
         _applied = false;
+    }
+
+    /// <summary>Fits the lookup once per texture; a grade that is no colour matrix keeps the per-pixel lookup.</summary>
+    private bool FitAffine()
+    {
+        if (!ReferenceEquals(_fitted, lut))
+        {
+            _fitted = lut;
+            _fittedAffine = lut is Texture2D strip && ColorLookupTexture.TryFitAffine(strip, lutColors, out _gradeRed, out _gradeGreen, out _gradeBlue);
+        }
+
+        return _fittedAffine;
     }
 
     private bool LutUsable()
@@ -166,5 +196,8 @@ public sealed class LightSettings : SceneComponent
         public static readonly int LUTTextureId = Shader.PropertyToId("_ColorGrade_LUT");
         public static readonly int LutColors = Shader.PropertyToId("_LutColors");
         public static readonly int LutIntensity = Shader.PropertyToId("_LutIntensity");
+        public static readonly int GradeRed = Shader.PropertyToId("_GradeRed");
+        public static readonly int GradeGreen = Shader.PropertyToId("_GradeGreen");
+        public static readonly int GradeBlue = Shader.PropertyToId("_GradeBlue");
     }
 }

@@ -28,6 +28,13 @@ public static class LitShaderChunks
         uniform vec4 _Time;
         uniform vec4 _SwayParams;
         #endif
+        #ifdef VERTEX_LIGHTING
+        uniform float _ToonBanding;
+        out vec4 vDiffuse;
+        out vec2 vSpecRim;
+        out vec4 vFog;
+        """ + "\n" + LightModel + "\n" + FogModel + "\n" + """
+        #endif
         void main()
         {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
@@ -45,6 +52,11 @@ public static class LitShaderChunks
             vUv = vertexTexCoord;
             vShadowPos = _ShadowMatrix * wp;
             vClipPos = gl_Position;
+        #ifdef VERTEX_LIGHTING
+            // Dense meshes light well enough at their vertices: the fragments only put the terms on the albedo.
+            vDiffuse = lightTerms(vNormal, wp.xyz, _ToonBanding, vSpecRim);
+            vFog = fogAt(wp.xyz, gl_Position);
+        #endif
         }
         """;
 
@@ -87,15 +99,10 @@ public static class LitShaderChunks
         """;
 
     /// <summary>
-    /// Inputs of the fragment stage and <c>litColor(albedo, n, shadow, banding)</c>, <c>finishColor(c)</c> (fog, then
-    /// grading). A zero fog length means no fog; without the "LUT" keyword the lookup is skipped.
+    /// The light model on its own, for either stage: <c>lightTerms</c> gives ambient plus fill (rgb) and the banded key
+    /// (a), with the specular and rim strengths; <c>combineLight</c> puts them on an albedo under a shadow factor.
     /// </summary>
-    public const string Lighting = """
-        in vec3 vWorldPos;
-        in vec3 vNormal;
-        in vec2 vUv;
-        in vec4 vShadowPos;
-        in vec4 vClipPos;
+    public const string LightModel = """
         uniform vec4 _MainLightDir;
         uniform vec4 _MainLightColor;
         uniform vec4 _FillLightDir;
@@ -107,50 +114,95 @@ public static class LitShaderChunks
         uniform vec4 _SpecDir;
         uniform float _Specular;
         uniform float _Glossiness;
-        uniform float _FogStart;
-        uniform float _FogLength;
-        uniform vec4 _FogTopColor;
-        uniform vec4 _FogBottomColor;
-        uniform sampler2D _ColorGrade_LUT;
-        uniform int _LutColors;
-        uniform float _LutIntensity;
 
-        vec3 litColor(vec3 albedo, vec3 n, float sh, float banding)
+        vec4 lightTerms(vec3 n, vec3 worldPos, float banding, out vec2 specRim)
         {
             vec3 l = -normalize(_MainLightDir.xyz);
             float key = smoothstep(-0.05, 1.0, dot(n, l));
             float b = key * 3.0;
             key = mix(key, (floor(b) + smoothstep(0.35, 0.65, fract(b))) / 3.0, banding);
             float fill = max(dot(n, -normalize(_FillLightDir.xyz)), 0.0) * 0.5 + 0.15 * max(n.y, 0.0);
-            vec3 v = normalize(_CameraPos.xyz - vWorldPos);
+            vec3 v = normalize(_CameraPos.xyz - worldPos);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
             vec3 s = _UseCustomSpecDir == 1 && dot(_SpecDir.xyz, _SpecDir.xyz) > 1e-6 ? normalize(_SpecDir.xyz) : l;
             float spec = pow(max(dot(n, normalize(s + v)), 0.0), max(_Glossiness, 1.0)) * _Specular * step(0.0, dot(n, s));
-            vec3 c = albedo * (_AmbientColor.rgb + _MainLightColor.rgb * _MainLightColor.a * key * sh + _FillLightColor.rgb * _FillLightColor.a * fill)
-                + _MainLightColor.rgb * _MainLightColor.a * spec * sh
-                + _RimColor.rgb * _RimColor.a * rim * mix(0.4, 1.0, sh);
+            specRim = vec2(spec, rim);
+            return vec4(_AmbientColor.rgb + _FillLightColor.rgb * _FillLightColor.a * fill, key);
+        }
+
+        vec3 combineLight(vec3 albedo, vec4 diffuse, vec2 specRim, float sh)
+        {
+            vec3 main = _MainLightColor.rgb * _MainLightColor.a;
+            vec3 c = albedo * (diffuse.rgb + main * diffuse.a * sh)
+                + main * specRim.x * sh
+                + _RimColor.rgb * _RimColor.a * specRim.y * mix(0.4, 1.0, sh);
             // A soft shoulder instead of clipping keeps bright lit faces from washing out to white.
             vec3 over = max(c - 0.8, 0.0);
             return min(c, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
         }
+        """;
+
+    /// <summary>The two-colour fog at a point: its colour (rgb) and how much of it covers the point (a).</summary>
+    public const string FogModel = """
+        uniform float _FogStart;
+        uniform float _FogLength;
+        uniform vec4 _FogTopColor;
+        uniform vec4 _FogBottomColor;
+
+        vec4 fogAt(vec3 worldPos, vec4 clipPos)
+        {
+            if (!(_FogLength > 0.0)) return vec4(0.0);
+            float dist = distance(_CameraPos.xyz, worldPos);
+            float amount = clamp((dist - _FogStart) / _FogLength, 0.0, 1.0);
+        #ifdef SCREENSPACE_FOG
+            float h = clamp(clipPos.y / max(clipPos.w, 1e-5) * 0.5 + 0.5, 0.0, 1.0);
+        #else
+            float h = clamp(0.5 + (worldPos.y - _CameraPos.y) / max(dist, 1e-3), 0.0, 1.0);
+        #endif
+            vec4 fog = mix(_FogBottomColor, _FogTopColor, smoothstep(0.0, 1.0, h));
+            return vec4(fog.rgb, amount * fog.a);
+        }
+        """;
+
+    /// <summary>
+    /// Inputs of the fragment stage and <c>litColor(albedo, n, shadow, banding)</c>, <c>finishColor(c)</c> (fog, then
+    /// grading). A zero fog length means no fog; without the "LUT" keyword the lookup is skipped, with "LUT_AFFINE" too it is done by the lookup's colour matrix.
+    /// </summary>
+    public const string Lighting = """
+        in vec3 vWorldPos;
+        in vec3 vNormal;
+        in vec2 vUv;
+        in vec4 vShadowPos;
+        in vec4 vClipPos;
+        """ + "\n" + LightModel + "\n" + FogModel + "\n" + """
+        uniform sampler2D _ColorGrade_LUT;
+        uniform int _LutColors;
+        uniform float _LutIntensity;
+        uniform vec4 _GradeRed;
+        uniform vec4 _GradeGreen;
+        uniform vec4 _GradeBlue;
+
+        vec3 litColor(vec3 albedo, vec3 n, float sh, float banding)
+        {
+            vec2 specRim;
+            vec4 diffuse = lightTerms(n, vWorldPos, banding, specRim);
+            return combineLight(albedo, diffuse, specRim, sh);
+        }
 
         vec3 applyFog(vec3 c)
         {
-            if (!(_FogLength > 0.0)) return c;
-            float dist = distance(_CameraPos.xyz, vWorldPos);
-            float amount = clamp((dist - _FogStart) / _FogLength, 0.0, 1.0);
-        #ifdef SCREENSPACE_FOG
-            float h = clamp(vClipPos.y / max(vClipPos.w, 1e-5) * 0.5 + 0.5, 0.0, 1.0);
-        #else
-            float h = clamp(0.5 + (vWorldPos.y - _CameraPos.y) / max(dist, 1e-3), 0.0, 1.0);
-        #endif
-            vec4 fog = mix(_FogBottomColor, _FogTopColor, smoothstep(0.0, 1.0, h));
-            return mix(c, fog.rgb, amount * fog.a);
+            vec4 fog = fogAt(vWorldPos, vClipPos);
+            return mix(c, fog.rgb, fog.a);
         }
 
         vec3 applyGrading(vec3 c)
         {
-        #ifdef LUT
+        #if defined(LUT) && defined(LUT_AFFINE)
+            // The lookup holds a colour matrix: the same grade from three dot products, no texture reads.
+            vec4 x = vec4(clamp(c, 0.0, 1.0), 1.0);
+            vec3 graded = clamp(vec3(dot(x, _GradeRed), dot(x, _GradeGreen), dot(x, _GradeBlue)), 0.0, 1.0);
+            c = mix(c, graded, clamp(_LutIntensity, 0.0, 1.0));
+        #elif defined(LUT)
             // Strip layout: N slices of N x N side by side, blue picks the slice, red runs across it, green up it.
             float n = float(max(_LutColors, 2));
             vec3 g = clamp(c, 0.0, 1.0) * (n - 1.0);

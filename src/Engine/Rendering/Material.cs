@@ -20,6 +20,7 @@ public sealed class Material : ShaderPropertySet
     private int _programsGlobalVersion = -1;
     private ShaderGlobals? _programsGlobals;
     private Shader? _programsShader;
+    private ShaderProgram[]? _unshadowedPrograms;
     private int? _renderQueue;
 
     public Material(Shader shader)
@@ -162,22 +163,27 @@ public sealed class Material : ShaderPropertySet
     public override string ToString() => $"Material '{Name}' ({_shader.Name})";
 
     /// <summary>Programs of every pass for the keywords of the material and of the drawing world; compiles on first use of a variant.</summary>
-    internal ShaderProgram[] GetPrograms(ShaderGlobals globals)
+    internal ShaderProgram[] GetPrograms(ShaderGlobals globals, bool receivesShadows = true)
     {
         if (_programs == null || _programsShader != _shader || _programsKeywordVersion != _keywordVersion || _programsGlobals != globals || _programsGlobalVersion != globals.KeywordVersion)
         {
             _programs = _shader.GetPrograms(_keywords, globals);
+            _unshadowedPrograms = null;
             _programsShader = _shader;
             _programsKeywordVersion = _keywordVersion;
             _programsGlobals = globals;
             _programsGlobalVersion = globals.KeywordVersion;
         }
 
-        return _programs;
+        return receivesShadows ? _programs : _unshadowedPrograms ??= _shader.GetPrograms(_keywords, globals, receivesShadows: false);
     }
 
     /// <summary>Forgets cached programs (they were released with the context).</summary>
-    internal void InvalidatePrograms() => _programs = null;
+    internal void InvalidatePrograms()
+    {
+        _programs = null;
+        _unshadowedPrograms = null;
+    }
 
     private bool Lookup(int id, out PropertySheet.Entry entry) =>
         Properties.TryGet(id, out entry) || (_shader.Globals?.Sheet.TryGet(id, out entry) ?? false) || _shader.Defaults.TryGet(id, out entry);

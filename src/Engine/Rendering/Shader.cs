@@ -89,12 +89,15 @@ public sealed partial class Shader : IGpuResource
     /// <summary>Keyword sets compiled so far.</summary>
     internal IEnumerable<string> CompiledVariants => _variants.Keys;
 
+    /// <summary>Defined for a draw whose renderer receives no shadows, in shaders that know it.</summary>
+    public const string ShadowsOffKeyword = "SHADOWS_OFF";
+
     public override string ToString() => $"Shader '{Name}'";
 
     /// <summary>The compiled programs of every pass for the keywords in effect (material keywords plus global ones).</summary>
-    internal ShaderProgram[] GetPrograms(IReadOnlySet<string> materialKeywords, ShaderGlobals globals)
+    internal ShaderProgram[] GetPrograms(IReadOnlySet<string> materialKeywords, ShaderGlobals globals, bool receivesShadows = true)
     {
-        var key = VariantKey(materialKeywords, globals);
+        var key = VariantKey(materialKeywords, globals, receivesShadows);
         if (!_variants.TryGetValue(key, out var programs))
         {
             if (_variants.Count == 0)
@@ -145,7 +148,7 @@ public sealed partial class Shader : IGpuResource
         return version + "\n" + defines + "#line 1\n" + body;
     }
 
-    private string VariantKey(IReadOnlySet<string> materialKeywords, ShaderGlobals globals)
+    private string VariantKey(IReadOnlySet<string> materialKeywords, ShaderGlobals globals, bool receivesShadows)
     {
         if (_keywordCandidates.Count == 0)
         {
@@ -155,7 +158,7 @@ public sealed partial class Shader : IGpuResource
         List<string>? on = null;
         foreach (var k in _keywordCandidates)
         {
-            if (materialKeywords.Contains(k) || globals.IsKeywordEnabled(k))
+            if (materialKeywords.Contains(k) || globals.IsKeywordEnabled(k) || (!receivesShadows && k == ShadowsOffKeyword))
             {
                 (on ??= new List<string>()).Add(k);
             }

@@ -18,8 +18,8 @@ namespace App;
 /// <summary>The application scope's installers in their order: the save container is bound before any record is registered.</summary>
 public static class AppInstallers
 {
-    /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins; <paramref name="geolocation"/> says where the region comes from; <paramref name="audio"/> is the sound device (none: silent).</summary>
-    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null, Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null, BugReports? reports = null) =>
+    /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins; <paramref name="geolocation"/> says where the region comes from; <paramref name="audio"/> is the sound device (none: silent); <paramref name="utcNow"/> is the wall clock of sessions and daily quests (none: the system's).</summary>
+    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null, Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null, BugReports? reports = null, Func<DateTime>? utcNow = null) =>
         new IInstaller[]
         {
             new ProjectInstaller(),
@@ -31,14 +31,14 @@ public static class AppInstallers
             // Bound for the library's users; nothing here asks for its game controller, whose focus save would
             // write every record a second time after the application controller's.
             new CorvaneCommon.Common.CommonInstaller(),
-            new AnalyticsInstaller(),
+            new AnalyticsInstaller(utcNow == null ? null : new AnalyticsClock(utcNow)),
             new VelmoraProfileInstaller(),
             new RemoteConfigInstaller(),
             new AdsInstaller(),
             new AppVersionComparerInstaller(),
             SettingsInstaller.CreateDefault(),
-            ShippedQuests.CreateSettingsInstaller(),
-            new QuestModuleInstaller(),
+            ShippedQuests.CreateSettingsInstaller(withExample: developer?.Enabled == true),
+            new QuestModuleInstaller(utcNow == null ? null : new QuestClock(utcNow)),
             new QuestUiInstaller(),
             new CorvaneCommon.RateUs.RateUsDataInstaller(),
             new GeolocationInstaller(geolocation),

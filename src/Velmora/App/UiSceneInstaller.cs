@@ -11,6 +11,7 @@ public sealed class UiSceneInstaller : Installer
     public override void InstallBindings(Binder binder)
     {
         UiWindowsBindings.Install(binder);
+        binder.Bind<UI.Windows.AppUpdatePresenter>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         binder.Bind<DeveloperPanel>().FromFound().Single();
         binder.Bind<QuestDeveloperActions>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         UiSceneAnnouncer.Install(binder);

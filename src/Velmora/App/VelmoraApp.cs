@@ -42,6 +42,9 @@ public sealed class VelmoraApp : IDisposable
     /// <summary>Where the support mail's region comes from; set before <see cref="Start"/>.</summary>
     public GeolocationSettings GeolocationSettings { get; set; } = new();
 
+    /// <summary>The wall clock of analytics sessions and daily quests; the system's when null. Set before <see cref="Start"/>.</summary>
+    public Func<DateTime>? UtcNow { get; set; }
+
     /// <summary>Set before <see cref="Start"/> to show the developer panel's button from the start.</summary>
     public DeveloperMode Developer { get; } = new();
 
@@ -84,7 +87,7 @@ public sealed class VelmoraApp : IDisposable
     /// <summary>Builds the application scope (records load here) and opens the splash scene.</summary>
     public void Start()
     {
-        project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings, GeolocationSettings, audio, Developer, Reports));
+        project = new ProjectContext(world, AppInstallers.Create(Events, SdkSettings, GeolocationSettings, audio, Developer, Reports, UtcNow));
         var saves = project.Scope.Resolve<SaveService>();
         saves.OnSaved += (reason, result) => Events.Write("saved", ("records", result.Written), ("reason", reason), ("ok", result.Succeeded));
         QuestJournal.Attach(project.Scope, Events);

@@ -37,6 +37,9 @@ public sealed class GameController : IInitializable
 
     public event Action OnLevelFinished = delegate { };
 
+    /// <summary>Raised when a level is done and counted, before the save that keeps it; the curtain and the main screen come later.</summary>
+    public event Action OnLevelCompleted = delegate { };
+
     public bool CharacterUiActive
     {
         set
@@ -89,8 +92,12 @@ public sealed class GameController : IInitializable
 
     private void OnCharacterFinishedLevel() => OnLevelFinished();
 
-    // A finished level must survive a crash or a power cut in the seconds that follow.
-    private void OnProgressAdvanced() => saveService.RequestSave("level_finished");
+    // A finished level must survive a crash or a power cut in the seconds that follow, with what it counted.
+    private void OnProgressAdvanced()
+    {
+        OnLevelCompleted();
+        saveService.RequestSave("level_finished");
+    }
 
     private void OnAllLevelsFinished()
     {

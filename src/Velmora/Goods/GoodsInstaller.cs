@@ -32,6 +32,7 @@ public sealed class GoodsInstaller : Installer
         binder.Bind<IRewardManager>().To<RewardedVideoManager>().Single();
         binder.Bind<DeveloperGrant>().Single();
         binder.Bind<RateUsPendingRequest>().Single();
+        binder.Bind<RateUsSession>().Single();
         binder.Bind<LiveCharacter>().Single();
     }
 }

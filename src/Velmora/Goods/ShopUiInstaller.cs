@@ -30,6 +30,8 @@ public sealed class ShopUiInstaller : Installer
                 game.CurrentCharacter is not { } c || c.Model.CharacterData.CompletedLevelsCount >= c.Model.LevelsCount,
                 () => s.World.Scenes.GetSceneByName(App.SceneType.Loading.ToString()) != null);
         }).Single().Eager().AlsoAs<IInitializable>().AlsoAs<ITickable>().AlsoAs<IDisposable>();
+        binder.Bind<StoreNoticePresenter>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
+        binder.Bind<PromptJournal>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
         binder.Bind<DeveloperPanel>().FromFound().Single();
         binder.Bind<DeveloperShopEntries>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
     }

@@ -2,11 +2,18 @@ using CorvaneCommon.UserProfile;
 using Engine.Core;
 using Engine.Loop;
 using Game;
+using Game.Character;
+using Game.Levels;
+using Game.Levels.LevelSteps;
 using Velmora.Content.Goods;
 
 namespace Goods;
 
-/// <summary>Dresses the Game scene's character in the equipped goods when it is made and whenever an equip changes.</summary>
+/// <summary>
+/// Dresses the Game scene's character in the equipped goods when it is made and whenever an equip changes. A level
+/// that puts its own clothes on the body (materials on the outfit's slots) gets the worn outfit back on top at once:
+/// what the player bought stays worn, and a level changes only what it asks the player to choose.
+/// </summary>
 public sealed class WornGoodsPresenter : IInitializable, IDisposable
 {
     private readonly GameController gameController;
@@ -15,6 +22,8 @@ public sealed class WornGoodsPresenter : IInitializable, IDisposable
     private readonly LiveCharacter live;
     private readonly Action<UserData> dataUpdated;
     private readonly Action levelFinished;
+    private readonly Action<LevelController, int, LevelStep> stepCompleted;
+    private CharacterController? watched;
 
     public WornGoodsPresenter(GameController gameController, BaseUserProfileModel profile, GoodsCatalogue catalogue, LiveCharacter live)
     {
@@ -24,6 +33,7 @@ public sealed class WornGoodsPresenter : IInitializable, IDisposable
         this.live = live;
         dataUpdated = _ => Dress();
         levelFinished = () => Dress(force: true);
+        stepCompleted = OnStepCompleted;
     }
 
     public void Initialize()
@@ -31,12 +41,14 @@ public sealed class WornGoodsPresenter : IInitializable, IDisposable
         Dress();
         profile.OnDataUpdated += dataUpdated;
         gameController.OnLevelFinished += levelFinished;
+        Watch(gameController.CurrentCharacter);
     }
 
     public void Dispose()
     {
         profile.OnDataUpdated -= dataUpdated;
         gameController.OnLevelFinished -= levelFinished;
+        Watch(null);
         live.Set(null, null);
     }
 
@@ -48,6 +60,7 @@ public sealed class WornGoodsPresenter : IInitializable, IDisposable
             return;
         }
 
+        Watch(character);
         live.Set(character.View.SceneObject, character.Model.CharacterData.CharacterId);
         Dress(character.View.SceneObject, character.Model.CharacterData.CharacterId, profile, catalogue, force);
     }
@@ -64,5 +77,43 @@ public sealed class WornGoodsPresenter : IInitializable, IDisposable
                 worn.Wear(characterId, good);
             }
         }
+    }
+
+    private void Watch(CharacterController? character)
+    {
+        if (ReferenceEquals(character, watched))
+        {
+            return;
+        }
+
+        if (watched != null)
+        {
+            foreach (var level in watched.Model.Levels)
+            {
+                level.OnStepCompleted -= stepCompleted;
+            }
+        }
+
+        watched = character;
+        if (watched != null)
+        {
+            foreach (var level in watched.Model.Levels)
+            {
+                level.OnStepCompleted += stepCompleted;
+            }
+        }
+    }
+
+    private void OnStepCompleted(LevelController level, int index, LevelStep step)
+    {
+        if (step is not ApplyMaterialsStep { TargetRenderer: { } target } || watched is not { } character ||
+            !ReferenceEquals(target, character.View.MainMeshRenderer) || character.View.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        // The level's clothes become the outfit's own look, under the good the player wears.
+        var outfit = catalogue.Find(GoodSlot.Outfit, profile.GetEquippedItemId(GoodsCatalogue.InventoryOf(GoodSlot.Outfit)));
+        WornGoods.On(character.View.SceneObject).Wear(character.Model.CharacterData.CharacterId, outfit);
     }
 }

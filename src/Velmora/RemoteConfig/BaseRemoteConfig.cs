@@ -118,6 +118,12 @@ public abstract class BaseRemoteConfig
                 continue;
             }
 
+            if (value is RemoteValueRefusal refusal)
+            {
+                Log.Error($"Remote config: {refusal.Reason}; keeping {Describe(meta)}.");
+                continue;
+            }
+
             if (value == null || !meta.info.FieldType.IsInstanceOfType(value))
             {
                 Log.Error($"Remote config: \"{meta.name}\" has no usable {meta.info.FieldType.Name} value; keeping {Describe(meta)}.");

@@ -83,11 +83,9 @@ public sealed class CloudRemoteConfig : IRemoteConfigProvider
         return null;
     }
 
-    private object? Refuse(string key, CloudConfigValue value, string expected)
-    {
-        log.Error($"Remote config: \"{key}\" is {value.StringValue}, not {expected}.");
-        return null;
-    }
+    // The record writes the one line about it, with this reason.
+    private static RemoteValueRefusal Refuse(string key, CloudConfigValue value, string expected) =>
+        new($"\"{key}\" is {value.StringValue}, not {expected}");
 
     private async Task CompleteAsync(TaskCompletionSource<bool> source)
     {

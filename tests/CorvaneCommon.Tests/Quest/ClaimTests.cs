@@ -86,7 +86,7 @@ public class ClaimTests : IDisposable
     }
 
     [Fact]
-    public void The_mappers_pay_the_wallet_once_per_reward_and_log_a_refused_change()
+    public void The_mappers_pay_the_wallet_once_per_reward_and_a_refused_change_is_logged_and_not_reported_paid()
     {
         var updates = 0;
         var paid = new List<string>();
@@ -96,11 +96,13 @@ public class ClaimTests : IDisposable
         _q.Mapper.ApplyContent(new RewardData { Type = "coins", Amount = 50 });
         Assert.Equal((50.0, 1), (_q.Coins, updates));
 
-        _q.Mapper.ApplyContent([new RewardData { Type = "keys", Amount = 3 }, new RewardData { Type = "keys", Amount = -5 }, new RewardData { Type = "coins", Amount = -80 }]);
+        Assert.False(_q.Mapper.ApplyContent([new RewardData { Type = "keys", Amount = 3 }, new RewardData { Type = "keys", Amount = -5 }, new RewardData { Type = "coins", Amount = -80 }]));
 
         Assert.Equal((50.0, 3.0, 2), (_q.Coins, _q.Keys, updates));
         Assert.True(_q.Log.Contains("Can't added keys"));
         Assert.True(_q.Log.Contains("Can't added coins"));
-        Assert.Equal(["coins50", "keys3", "keys-5", "coins-80"], paid);
+
+        // What the wallet refused was not paid, so nobody is told it was.
+        Assert.Equal(["coins50", "keys3"], paid);
     }
 }

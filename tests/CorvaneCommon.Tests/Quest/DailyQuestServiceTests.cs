@@ -90,16 +90,25 @@ public class DailyQuestServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_draw_that_fails_keeps_the_issue_logs_and_tries_again_one_interval_later()
+    public void A_draw_that_fails_keeps_the_issue_and_its_claimed_bonus_logs_and_tries_again_one_interval_later()
     {
         _q.Activate(101);
+        _q.Logger.LogEventWithValue(EventType.TestType, 5);
+        _q.ClaimExtra.Execute(_q.Daily.ExtraReward[0], null, null);
+        var coins = _q.Coins;
+        Assert.Equal(100, coins);
         _q.Daily.Categories[1].Size = 2;
         _service.Initialize();
         _frames.Tick();
 
         Assert.Equal([101], _q.DailyRecord.ActiveQuests.Keys);
+        Assert.True(_q.DailyRecord.GettingExtraReward);
         Assert.Equal(_clock.UnixNow + 3600, _q.DailyRecord.RefreshTime);
         Assert.True(_q.Log.Contains("Daily quests could not be drawn: Not enough tasks in the category"));
+
+        // The bonus of the issue that stayed cannot be claimed a second time.
+        _q.ClaimExtra.Execute(_q.Daily.ExtraReward[0], null, null);
+        Assert.Equal(coins, _q.Coins);
     }
 
     [Theory]

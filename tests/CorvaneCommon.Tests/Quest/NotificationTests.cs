@@ -39,15 +39,17 @@ public class NotificationTests : IDisposable
     }
 
     [Fact]
-    public void Each_task_is_announced_once_per_run_per_kind()
+    public void Each_achievement_stage_and_each_daily_quest_is_announced_once_per_run()
     {
         _q.Banners.Instant = true;
+        _q.Notification.ShowNotification(NotificationType.Achievement, Task(1), 0);
         _q.Notification.ShowNotification(NotificationType.Achievement, Task(1), 0);
         _q.Notification.ShowNotification(NotificationType.Achievement, Task(1), 1);
         _q.Notification.ShowNotification(NotificationType.DailyQuest, Task(1), 0);
         _q.Notification.ShowNotification(NotificationType.DailyQuest, Task(1), 0);
+        _q.Notification.ShowNotification(NotificationType.Achievement, Task(1), 1);
 
-        Assert.Equal([(NotificationType.Achievement, 1, 0), (NotificationType.DailyQuest, 1, 0)], _q.Banners.Shown);
+        Assert.Equal([(NotificationType.Achievement, 1, 0), (NotificationType.Achievement, 1, 1), (NotificationType.DailyQuest, 1, 0)], _q.Banners.Shown);
     }
 
     [Fact]

@@ -53,7 +53,25 @@ public class QuestConfigTests
         { "unknown currency", (a, d) => d.Categories[0].Items[0].TaskData.RewardData[0].Type = "gems", "Daily quest task 101 \"Task 101\": unknown currency \"gems\"" },
         { "category too small", (a, d) => d.Categories[0].Size = 5, "Daily quests category 0: draws 5 tasks but holds 4 with a positive weight" },
         { "no extra reward", (a, d) => d.ExtraReward = [], "Daily quests: no extra reward" },
+        { "shared task can run a category short", (a, d) => d.Categories[0].Items.Add(new() { Weight = 1, TaskData = d.Categories[1].Items[0].TaskData }), "Daily quests category 1: draws 1 tasks, but earlier categories can take 1 of its 1, so a draw can fail" },
     };
+
+    [Fact]
+    public void A_task_shared_by_two_categories_passes_when_the_later_one_keeps_enough_and_then_every_draw_succeeds()
+    {
+        var achievements = Achievements();
+        var daily = Daily();
+        var shared = daily.Categories[1].Items[0].TaskData;
+        daily.Categories[0].Items.Add(new() { Weight = 5, TaskData = shared });
+        daily.Categories[1].Items.Add(new() { Weight = 1, TaskData = Task(202, EventType.LevelFinished, [1]) });
+        QuestConfigValidator.Validate(achievements, daily);
+
+        for (var seed = 0; seed < 200; seed++)
+        {
+            var issue = new DailyTaskDataProvider(daily, new Random(seed)).GetTasks(new());
+            Assert.Equal(3, issue.Count);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BadConfigurations))]

@@ -116,16 +116,28 @@ public class QuestSaveFileTests : IDisposable
         _q.Activate(101, 999);
         _q.DailyRecord.ArchiveQuests.Add(998, new QuestData());
         _q.DailyRecord.ExtraRewardStep = 5;
+        var now = new DateTime(2041, 5, 1, 0, 0, 0, DateTimeKind.Utc);
+        var clock = new QuestClock(() => now);
+        _q.DailyRecord.RefreshTime = clock.UnixNow + 3601;
 
-        var repairs = QuestRecordsRepair.Repair(_q.Container, _q.Achievements, _q.Daily, _q.Log);
+        var repairs = QuestRecordsRepair.Repair(_q.Container, _q.Achievements, _q.Daily, _q.Log, clock);
 
-        Assert.Equal(6, repairs);
+        Assert.Equal(7, repairs);
+        Assert.Equal(clock.UnixNow + 3600, _q.DailyRecord.RefreshTime);
         Assert.Equal([1, 3], _q.AchievementsRecord.Achievements.Keys);
         Assert.Equal((2, 0), (_q.AchievementsRecord.Achievements[1].Stage, _q.AchievementsRecord.Achievements[3].Stage));
         Assert.Equal([101], _q.DailyRecord.ActiveQuests.Keys);
         Assert.Empty(_q.DailyRecord.ArchiveQuests);
         Assert.Equal(0, _q.DailyRecord.ExtraRewardStep);
         Assert.True(_q.Log.Contains("Saved achievement 42 is no longer configured and was dropped."));
-        Assert.Equal(0, QuestRecordsRepair.Repair(_q.Container, _q.Achievements, _q.Daily, _q.Log));
+        Assert.Equal(0, QuestRecordsRepair.Repair(_q.Container, _q.Achievements, _q.Daily, _q.Log, clock));
+
+        // Due long ago, or exactly one interval ahead: both play as they are.
+        foreach (var refresh in new[] { long.MinValue, -1L, clock.UnixNow + 3600 })
+        {
+            _q.DailyRecord.RefreshTime = refresh;
+            Assert.Equal(0, QuestRecordsRepair.Repair(_q.Container, _q.Achievements, _q.Daily, _q.Log, clock));
+            Assert.Equal(refresh, _q.DailyRecord.RefreshTime);
+        }
     }
 }

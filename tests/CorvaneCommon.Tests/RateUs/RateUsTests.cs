@@ -69,37 +69,67 @@ public sealed class RateUsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(1)]
-    [InlineData(0)]
-    public void Fewer_than_four_stars_or_none_close_the_popup_and_the_next_request_asks_again(int stars)
+    [InlineData(3, false)]
+    [InlineData(1, false)]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    public void Fewer_than_four_stars_none_or_later_close_the_popup_and_ask_again_only_three_levels_on_in_a_later_run(int stars, bool later)
     {
         _progress = 1;
         var (service, view, _) = Build(1);
-        service.ShowRateWindow();
-        Tap(view, stars);
+        Assert.True(service.ShowRateWindow());
+        if (later)
+        {
+            view.laterButton!.OnClick.Invoke();
+        }
+        else
+        {
+            Tap(view, stars);
+        }
+
         Assert.False(view.IsShown);
         Assert.Empty(_opened);
         Assert.False(_container.GetData<RateUsData>().WasRated);
-        Assert.True(service.ShowRateWindow());
-        Assert.True(view.IsShown);
+        Assert.Equal(4, _container.GetData<RateUsData>().AskAgainAt);
 
-        view.laterButton!.OnClick.Invoke();
-        Assert.False(view.IsShown);
-        Assert.False(_container.GetData<RateUsData>().WasRated);
+        // Not again in this run, not in the next until the progress has grown by three.
+        _progress = 9;
+        Assert.False(service.ShowRateWindow());
+        _progress = 3;
+        var (next, nextView, _) = Build(1);
+        Assert.False(next.ShowRateWindow());
+        _progress = 4;
+        Assert.True(next.ShowRateWindow());
+        Assert.True(nextView.IsShown);
     }
 
     [Fact]
-    public void A_store_page_that_cannot_be_opened_leaves_the_game_unrated()
+    public void A_store_page_that_cannot_be_opened_still_counts_the_rating_and_hands_its_address_on()
     {
         _openerWorks = false;
-        var (service, view, _) = Build(0);
+        var (service, view, _) = Build(0, out var controller);
+        var unavailable = new List<string>();
+        controller.OnStoreUnavailable += unavailable.Add;
         service.ShowRateWindow();
         Tap(view, 5);
-        Assert.False(_container.GetData<RateUsData>().WasRated);
+        Assert.True(_container.GetData<RateUsData>().WasRated);
         Assert.False(view.IsShown);
-        Assert.True(service.ShowRateWindow());
-        Assert.Contains(_log.Recent, e => e.Message.Contains("not recorded", StringComparison.Ordinal));
+        Assert.Equal([StoreUrl], unavailable);
+        Assert.Contains(_log.Recent, e => e.Message.Contains("shown to copy", StringComparison.Ordinal));
+
+        var (again, _, _) = Build(0);
+        Assert.False(again.ShowRateWindow());
+    }
+
+    [Fact]
+    public void A_saved_wait_longer_than_one_postponement_is_cut_to_one_with_a_warning()
+    {
+        _container.GetData<RateUsData>().Postpone(1000);
+        _progress = 5;
+        var (service, _, _) = Build(5);
+        Assert.False(service.ShowRateWindow());
+        Assert.Equal(8, _container.GetData<RateUsData>().AskAgainAt);
+        Assert.Single(_log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("1000", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -145,7 +175,7 @@ public sealed class RateUsTests : IDisposable
         Assert.Equal(Expected(true), File.ReadAllText(_folder.File("RateUsData.sav")));
 
         static string Expected(bool rated) =>
-            "{\n  \"$type\": \"CorvaneCommon.RateUs.RateUsData, CorvaneCommon\",\n  \"wasRated\": " + (rated ? "true" : "false") + "\n}";
+            "{\n  \"$type\": \"CorvaneCommon.RateUs.RateUsData, CorvaneCommon\",\n  \"wasRated\": " + (rated ? "true" : "false") + ",\n  \"askAgainAt\": 0\n}";
     }
 
     [Fact]
@@ -168,7 +198,10 @@ public sealed class RateUsTests : IDisposable
         return container;
     }
 
-    private (RateUsService Service, RateUsPopupView View, (Sprite Full, Sprite Empty) Sprites) Build(int threshold, int buttons = 5, int images = 5)
+    private (RateUsService Service, RateUsPopupView View, (Sprite Full, Sprite Empty) Sprites) Build(int threshold, int buttons = 5, int images = 5) =>
+        Build(threshold, out _, buttons, images);
+
+    private (RateUsService Service, RateUsPopupView View, (Sprite Full, Sprite Empty) Sprites) Build(int threshold, out RateUsPopupController controller, int buttons = 5, int images = 5)
     {
         var full = Sprite.Create(new SpriteTexture("full", 1, 1, new byte[4]), default, "full");
         var empty = Sprite.Create(new SpriteTexture("empty", 1, 1, new byte[4]), default, "empty");
@@ -194,9 +227,9 @@ public sealed class RateUsTests : IDisposable
 
         var config = new RateUsConfig { Value = threshold, RateUrl = StoreUrl };
         var application = new ApplicationInfo(_log, _folder.Path, StartOpener);
-        var controller = new RateUsPopupController(new RateUsPopupModel(config), view, application, _log);
+        controller = new RateUsPopupController(new RateUsPopupModel(config), view, application, _log);
         controller.Initialize();
-        var service = new RateUsService(new RateUsModel(_container, config, new Progress(() => _progress)), new AndroidRateUs(controller));
+        var service = new RateUsService(new RateUsModel(_container, config, new Progress(() => _progress), new RateUsSession(), _log), new AndroidRateUs(controller));
         return (service, view, (full, empty));
     }
 

@@ -45,7 +45,7 @@ public sealed class ShopModelTests : IDisposable
     }
 
     [Fact]
-    public void Selection_follows_the_equipped_good_and_equips_only_owned_unlocked_goods_once()
+    public void Selection_follows_the_equipped_good_and_equips_only_unlocked_goods_owned_or_free_once()
     {
         var model = _f.Model();
         model.Initialize(ShopFixture.Hats);
@@ -55,11 +55,14 @@ public sealed class ShopModelTests : IDisposable
         // Nothing equipped reads as the default good.
         Assert.Equal("default_item", model.SelectedItem!.InventoryId);
 
-        // Locked: remembered, not equipped. Free but not owned: not equipped either.
+        // Locked: remembered, not equipped. Free but not owned: worn all the same.
         model.SelectedItem = model.Inventory[2];
-        model.SelectedItem = model.Inventory[1];
         Assert.Empty(equips);
         Assert.Equal("default_item", model.SelectedItem!.InventoryId);
+        model.SelectedItem = model.Inventory[1];
+        Assert.Equal(new[] { "hat_free" }, equips);
+        Assert.False(_f.Profile.HasItem("hat_free"));
+        equips.Clear();
 
         _f.Profile.AddItem("hat_100", 1);
         var owned = model.Inventory[2];

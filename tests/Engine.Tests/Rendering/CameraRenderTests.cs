@@ -49,7 +49,7 @@ public sealed class CameraRenderTests
         var target = new RenderTexture(96, 96, 24);
         var camera = TopDownCamera(world, target, CameraClearFlags.SolidColor);
         var lit = new Material(world.Shaders.Get("Lit")) { Color = new Color(0.9f, 0.9f, 0.9f) };
-        AddObject(world, Primitives.Plane(20), lit, Vector3.Zero);
+        var floor = AddObject(world, Primitives.Plane(20), lit, Vector3.Zero);
         var cube = AddObject(world, Primitives.Cube(1.5f), lit, new Vector3(0, 1.5f, 0));
         var lightObject = new SceneObject("light");
         lightObject.Transform.LookAt(new Vector3(1, -1, 0));
@@ -67,6 +67,55 @@ public sealed class CameraRenderTests
         Assert.True(withShadow.Shadowed < withShadow.Lit * 0.8f, $"shadowed {withShadow.Shadowed} vs lit {withShadow.Lit}");
         Assert.True(withShadow.Shadowed > 0.15f, "a shadow is never black");
         Assert.InRange(withoutShadow.Shadowed, withoutShadow.Lit * 0.95f, withoutShadow.Lit * 1.05f);
+
+        // A floor that takes no shadows is drawn by the variant without the map's reads, and shows none.
+        cube.ShadowCastingMode = ShadowCastingMode.On;
+        Assert.DoesNotContain(lit.Shader.CompiledVariants, v => v.Contains(Shader.ShadowsOffKeyword, StringComparison.Ordinal));
+        floor.ReceiveShadows = false;
+        var notReceiving = Render(world, target, shadowPixel, litPixel);
+        Assert.True(world.Rendering.ShadowsRenderedLastFrame);
+        Assert.InRange(notReceiving.Shadowed, notReceiving.Lit * 0.95f, notReceiving.Lit * 1.05f);
+        Assert.Contains(lit.Shader.CompiledVariants, v => v.Contains(Shader.ShadowsOffKeyword, StringComparison.Ordinal));
+        target.Release();
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public void A_dense_sphere_lit_at_its_vertices_looks_like_the_one_lit_per_pixel(float banding)
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var target = new RenderTexture(96, 96, 24);
+        var camera = TopDownCamera(world, target, CameraClearFlags.SolidColor);
+        camera.BackgroundColor = Color.Black;
+        var material = new Material(world.Shaders.Get("Lit")) { Color = new Color(0.85f, 0.6f, 0.7f) };
+        material.SetFloat("_ToonBanding", banding);
+        AddObject(world, Primitives.Sphere(3f, 96, 48), material, Vector3.Zero);
+        host.Step();
+
+        world.Rendering.Render();
+        var perPixel = target.ReadPixels();
+        material.EnableKeyword("VERTEX_LIGHTING");
+        world.Rendering.Render();
+        var perVertex = target.ReadPixels();
+
+        Assert.Contains(material.Shader.CompiledVariants, v => v.Contains("VERTEX_LIGHTING", StringComparison.Ordinal));
+        Assert.False(material.Shader.HasErrors);
+        double total = 0;
+        var worst = 0;
+        var covered = 0;
+        for (var i = 0; i < perPixel.Data.Length; i++)
+        {
+            var d = perPixel.Data[i].MaxDifference(perVertex.Data[i]);
+            total += d;
+            worst = Math.Max(worst, d);
+            covered += perPixel.Data[i].R > 0 ? 1 : 0;
+        }
+
+        Assert.True(covered > perPixel.Data.Length / 8, $"the sphere covers only {covered} pixels");
+        Assert.True(total / perPixel.Data.Length < 2.0, $"mean difference {total / perPixel.Data.Length:F2}");
+        Assert.True(worst <= 40, $"worst pixel off by {worst}");
         target.Release();
     }
 

@@ -54,6 +54,56 @@ public sealed class SceneLookComponentsTests
         Assert.Equal(0f, host.World.ShaderGlobals.GetFloat(LightSettings.Ids.UseCustomSpecDir));
     }
 
+    /// <summary>Grades by name: an affine one with clipping at the top, the identity, and two that no colour matrix makes.</summary>
+    private static Func<Vector3, Vector3> Grade(string name) => name switch
+    {
+        "identity" => c => c,
+        "warm, saturated, clipped" => c =>
+        {
+            var grey = Vector3.Dot(c, new Vector3(0.299f, 0.587f, 0.114f));
+            return (Vector3.Lerp(new Vector3(grey), c, 1.12f) * new Vector3(1.04f, 1f, 0.94f)) + new Vector3(0.015f, 0.008f, 0f);
+        },
+        "gamma" => c => new Vector3(c.X * c.X, c.Y * c.Y, c.Z * c.Z),
+        _ => c => new Vector3(c.X, c.Y > 0.5f ? 1f : 0f, c.Z),
+    };
+
+    [Theory]
+    [InlineData("identity", true)]
+    [InlineData("warm, saturated, clipped", true)]
+    [InlineData("gamma", false)]
+    [InlineData("green threshold", false)]
+    public void A_lookup_that_holds_a_colour_matrix_grades_by_its_rows_and_any_other_keeps_the_lookup(string grade, bool affine)
+    {
+        var f = Grade(grade);
+        var lut = ColorLookupTexture.Create(16, f);
+        Assert.Equal(affine, ColorLookupTexture.TryFitAffine(lut, 16, out var red, out var green, out var blue));
+        if (affine)
+        {
+            // The rows give the grade itself, clipped as the strip is, at colours between its texels too.
+            foreach (var c in new[] { new Vector3(0.13f, 0.77f, 0.41f), new Vector3(0.96f, 0.5f, 0.02f), new Vector3(0.33f, 0.33f, 0.9f) })
+            {
+                var x = new Vector4(c, 1f);
+                var rows = Vector3.Clamp(new Vector3(Vector4.Dot(x, red), Vector4.Dot(x, green), Vector4.Dot(x, blue)), Vector3.Zero, Vector3.One);
+                var expected = Vector3.Clamp(f(c), Vector3.Zero, Vector3.One);
+                Assert.True(Vector3.Distance(expected, rows) < 1.5f / 255f, $"{grade} at {c}: expected {expected}, rows give {rows}");
+            }
+        }
+
+        using var host = new HeadlessHost();
+        AddLightSettings(host.World, s =>
+        {
+            s.lut = lut;
+            s.lutColors = 16;
+        });
+        Assert.True(host.World.ShaderGlobals.IsKeywordEnabled(LightSettings.LutKeyword));
+        Assert.Equal(affine, host.World.ShaderGlobals.IsKeywordEnabled(LightSettings.AffineLutKeyword));
+        if (affine)
+        {
+            AssertClose(red, host.World.ShaderGlobals.GetVector(LightSettings.Ids.GradeRed));
+            AssertClose(blue, host.World.ShaderGlobals.GetVector(LightSettings.Ids.GradeBlue));
+        }
+    }
+
     public static TheoryData<string, int, float> BadInput => new()
     {
         { "no lookup texture", 32, 4f },

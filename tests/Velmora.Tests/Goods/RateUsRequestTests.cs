@@ -26,12 +26,14 @@ public sealed class RateUsRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_finished_level_asks_once_the_threshold_is_reached_and_never_after_the_rating()
+    public void A_finished_level_asks_once_a_run_a_not_now_waits_three_levels_and_a_rating_ends_it()
     {
         var data = folder.Start();
         data.RegisterSaveable(new RateUsData());
         var platform = new CountingRateUs();
-        var service = new RateUsService(new RateUsModel(data, new RateUsConfig { Value = 2 }, new LevelsCompletedRateCondition(data)), platform);
+        var config = new RateUsConfig { Value = 2, RepeatAfter = 3 };
+        RateUsService NewRun() => new(new RateUsModel(data, config, new LevelsCompletedRateCondition(data), new RateUsSession(), folder.Log), platform);
+        var service = NewRun();
         var flow = new FakeGameFlow();
         var windows = new global::UI.Windows.WindowsController(new global::UI.Windows.WindowControllersFactory(null!));
         var pending = new RateUsPendingRequest();
@@ -39,49 +41,66 @@ public sealed class RateUsRequestTests : IDisposable
         requester.Initialize();
         var man = data.GetData<CharactersData>().GetData("default_item");
 
+        void FinishLevels(int count, RateUsRequester by)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                man.IncreaseLevel();
+                flow.FinishLevel();
+                by.AskIfPending();
+            }
+        }
+
         // The request waits for the main screen; without a finished level there is none.
         requester.AskIfPending();
-        man.IncreaseLevel();
-        flow.FinishLevel();
-        Assert.True(pending.Pending);
-        requester.AskIfPending();
+        FinishLevels(1, requester);
         Assert.Equal(0, platform.Asked);
-
-        man.IncreaseLevel();
-        flow.FinishLevel();
-        requester.AskIfPending();
-        requester.AskIfPending();
+        FinishLevels(1, requester);
         Assert.Equal(1, platform.Asked);
-        flow.FinishLevel();
-        requester.AskIfPending();
+
+        // Once a run, whatever the answer, and when there is none yet.
+        FinishLevels(1, requester);
+        Assert.Equal(1, platform.Asked);
+        platform.Decline();
+        FinishLevels(1, requester);
+        Assert.Equal(1, platform.Asked);
+        Assert.Equal(6, data.GetData<RateUsData>().AskAgainAt);
+        requester.Dispose();
+
+        // The next run waits for three levels after the "not now" (progress 3 + 3), then asks.
+        service.Dispose();
+        service = NewRun();
+        var next = new RateUsRequester(flow, service, windows, pending, folder.Log, () => false, () => false);
+        next.Initialize();
+        FinishLevels(1, next);
+        Assert.Equal(1, platform.Asked);
+        FinishLevels(1, next);
         Assert.Equal(2, platform.Asked);
 
         platform.Rate();
         Assert.True(data.GetData<RateUsData>().WasRated);
-        man.IncreaseLevel();
-        flow.FinishLevel();
-        requester.AskIfPending();
+        service.Dispose();
+        service = NewRun();
+        var after = new RateUsRequester(flow, service, windows, pending, folder.Log, () => false, () => false);
+        after.Initialize();
+        FinishLevels(5, after);
         Assert.Equal(2, platform.Asked);
-
-        // A request pending across a reload is made by the next scene's requester.
-        requester.Dispose();
-        data.GetData<RateUsData>().InitDefaultData();
-        flow.FinishLevel();
-        Assert.False(pending.Pending);
-        pending.Pending = true;
-        var next = new RateUsRequester(flow, service, windows, pending, folder.Log, () => false, () => false);
-        next.AskIfPending();
-        Assert.Equal(3, platform.Asked);
+        next.Dispose();
+        after.Dispose();
     }
 
     private sealed class CountingRateUs : IRateUs
     {
         public event Action OnRateApp = delegate { };
 
+        public event Action OnDeclined = delegate { };
+
         public int Asked { get; private set; }
 
         public void MarkRated() => Asked++;
 
         public void Rate() => OnRateApp();
+
+        public void Decline() => OnDeclined();
     }
 }

@@ -24,7 +24,7 @@ internal sealed class QuestUiFixture : IDisposable
     private readonly string folder;
     private readonly ProjectContext project;
 
-    public QuestUiFixture(int width = 1080, int height = 1920, Action<DataContainer>? beforeModule = null)
+    public QuestUiFixture(int width = 1080, int height = 1920, Action<DataContainer>? beforeModule = null, bool withExample = false)
     {
         Host = new HeadlessHost();
         World.Screen.Width = width;
@@ -44,7 +44,7 @@ internal sealed class QuestUiFixture : IDisposable
                 b.Bind<BaseUserProfileModel>().Single();
                 b.Bind<global::UI.BackRoute>().Single().AlsoAs<Engine.Loop.ITickable>();
             }),
-            ShippedQuests.CreateSettingsInstaller(),
+            ShippedQuests.CreateSettingsInstaller(withExample),
             new QuestModuleInstaller(),
             new QuestUiInstaller(),
             new InlineInstaller(b => b.Bind<QuestClock>().FromInstance(Clock)));

@@ -47,18 +47,18 @@ public sealed class QuestWindowsRenderTests
     public void The_achievements_window_draws_finished_ready_and_started_rows()
     {
         using var q = Fixture();
-        q.SetAchievement(1, 3, 0);
-        q.SetAchievement(2, 0, 1);
+        // The list scrolls to the ready row (the third), so the rows checked lie below it.
         q.SetAchievement(3, 0, 1);
-        q.SetAchievement(5, 1, 0);
+        q.SetAchievement(5, 1, 1);
+        q.SetAchievement(7, 3, 0);
         q.OpenAchievements();
 
         var shot = Take(q.World, "achievements_window");
 
         var rows = q.Achievements.Rows;
-        AssertNear(Palette.Gold, shot.At(Inside(rows[0].CompleteAchievementRoot!.RectTransform!, 0.5f) + new Vector2(0, 10)), 0.3f);
+        AssertNear(Palette.Gold, shot.At(Inside(rows[5].CompleteAchievementRoot!.RectTransform!, 0.5f) + new Vector2(0, 10)), 0.3f);
         AssertNear(Palette.Mint, shot.At(Inside(rows[2].MaskableProgress!.RectTransform, 0.5f) + new Vector2(0, 8)), 0.15f);
-        AssertNear(Palette.Mint, shot.At(Inside(rows[1].MaskableProgress!.RectTransform, 0.25f)), 0.15f);
+        AssertNear(Palette.Mint, shot.At(Inside(rows[4].MaskableProgress!.RectTransform, 0.25f)), 0.15f);
         AssertNear(Palette.Lilac, shot.At(Inside(rows[4].KeysIcon!.RectTransform!, 0.5f) + new Vector2(0, -11)), 0.2f);
     }
 

@@ -8,7 +8,7 @@ namespace Velmora.Tests.Quests;
 public sealed class QuestWindowsTests
 {
     [Fact]
-    public void The_shipped_quests_pass_validation_with_six_three_stage_achievements_and_three_daily_quests()
+    public void The_shipped_quests_pass_validation_with_three_stage_achievements_for_every_kind_and_three_daily_quests()
     {
         var achievements = ShippedQuests.Achievements();
         var daily = ShippedQuests.DailyQuests();
@@ -19,8 +19,13 @@ public sealed class QuestWindowsTests
         Assert.Equal(3, daily.Categories.Sum(c => c.Size));
         var currencies = achievements.TasksData.SelectMany(t => t.RewardData).Concat(daily.Categories.SelectMany(c => c.Items).SelectMany(i => i.TaskData.RewardData)).Select(r => r.Type).Distinct().Order();
         Assert.Equal(["coins", "keys"], currencies);
-        Assert.All(new[] { EventType.LevelFinished, EventType.PaintStepFinished, EventType.HairstyleChosen, EventType.CharacterCompleted }, type =>
-            Assert.True(achievements.TryGetAchievementByType(type, out _), $"no achievement listens to {type}"));
+        Assert.All(new[] { EventType.LevelFinished, EventType.PaintStepFinished, EventType.HairstyleChosen, EventType.OutfitChosen, EventType.HatChosen, EventType.PropChosen, EventType.CharacterCompleted }, type =>
+            Assert.Single(achievements.GetAchievementsByType(type)));
+
+        // The example screen's task is a developer's: players never see it.
+        Assert.DoesNotContain(achievements.TasksData, t => t.TriggerData.EventType is EventType.TestType or EventType.TestType1);
+        Assert.Contains(ShippedQuests.Achievements(withExample: true).TasksData, t => t.Id == ShippedQuests.ExampleAchievementId);
+        QuestConfigValidator.Validate(ShippedQuests.Achievements(withExample: true), daily);
     }
 
     [Fact]
@@ -30,11 +35,12 @@ public sealed class QuestWindowsTests
         q.SetAchievement(1, 3, 0);
         q.SetAchievement(2, 0, 1);
         q.SetAchievement(5, 0, 1);
-        q.SetAchievement(6, 0, 1);
+        q.SetAchievement(7, 0, 1);
         q.OpenAchievements();
 
         var rows = q.Achievements.Rows;
-        Assert.Equal(6, rows.Count);
+        Assert.Equal(8, rows.Count);
+        Assert.DoesNotContain(rows, r => r.Description!.Content.StartsWith("Test presses", StringComparison.Ordinal));
         var finished = rows[0];
         Assert.Equal("Completed", finished.Description!.Content);
         Assert.Equal("6/6", finished.DisabledProgress!.ScoreLabel!.Content);
@@ -91,18 +97,18 @@ public sealed class QuestWindowsTests
     public void Claiming_pays_the_stage_and_the_last_stage_finishes_the_row_and_counts_a_completed_achievement()
     {
         using var q = new QuestUiFixture();
-        q.SetAchievement(6, 0, 3);
+        q.SetAchievement(7, 0, 1);
         q.SetAchievement(3, 2, 9);
         q.OpenAchievements();
 
         q.Tap(q.Achievements.Rows[5].ClaimButton!);
-        Assert.Equal(5, q.Coins);
-        Assert.Equal("0/5", q.Achievements.Rows[5].MaskableProgress!.ScoreLabel!.Content);
+        Assert.Equal(20, q.Coins);
+        Assert.Equal("0/2", q.Achievements.Rows[5].MaskableProgress!.ScoreLabel!.Content);
         Assert.False(q.Achievements.Rows[5].ClaimButton!.SceneObject.ActiveInHierarchy);
 
         q.Tap(q.Achievements.Rows[2].ClaimButton!);
         var last = q.Achievements.Rows[2];
-        Assert.Equal(85, q.Coins);
+        Assert.Equal(100, q.Coins);
         Assert.Equal("Completed", last.Description!.Content);
         Assert.True(last.CompleteAchievementRoot!.ActiveInHierarchy);
         Assert.Equal("6/6", last.DisabledProgress!.ScoreLabel!.Content);
@@ -110,7 +116,7 @@ public sealed class QuestWindowsTests
 
         // A stale tap on the finished row pays nothing more.
         last.ClaimButton!.OnClick.Invoke();
-        Assert.Equal(85, q.Coins);
+        Assert.Equal(100, q.Coins);
     }
 
     [Fact]
@@ -122,8 +128,8 @@ public sealed class QuestWindowsTests
         q.Achievements.OnHidden += _ => hidden++;
         q.OpenAchievements();
         q.OpenAchievements();
-        Assert.Equal(6, pool.ActiveCount);
-        Assert.Equal(6, q.Achievements.AchievementsRect!.Content!.ChildCount);
+        Assert.Equal(8, pool.ActiveCount);
+        Assert.Equal(8, q.Achievements.AchievementsRect!.Content!.ChildCount);
 
         q.Achievements.BackButton!.OnClick.Invoke();
         q.Achievements.BackButton.OnClick.Invoke();
@@ -139,7 +145,7 @@ public sealed class QuestWindowsTests
         q.Scope.Resolve<IAchievementsService>().ShowWindow();
         q.Host.StepSeconds(0.6f);
         Assert.True(q.Achievements.IsRootVisible);
-        Assert.Equal(6, pool.ActiveCount);
+        Assert.Equal(8, pool.ActiveCount);
     }
 
     [Fact]
@@ -224,13 +230,13 @@ public sealed class QuestWindowsTests
     [Fact]
     public void The_example_screen_and_the_developer_entries_report_progress_open_windows_and_bring_the_next_day()
     {
-        using var q = new QuestUiFixture();
+        using var q = new QuestUiFixture(withExample: true);
         q.Host.Step();
         var example = q.Canvas.Example!;
         example.Open();
         q.Host.Step();
         q.Tap(example.TestTypeButton!);
-        Assert.Equal(1, q.AchievementsRecord.Achievements[6].Value);
+        Assert.Equal(1, q.AchievementsRecord.Achievements[ShippedQuests.ExampleAchievementId].Value);
         q.Tap(example.DailyQuestsButton!);
         Assert.True(q.Daily.IsOpened);
         q.Daily.BackButton!.OnClick.Invoke();
@@ -238,7 +244,7 @@ public sealed class QuestWindowsTests
         q.Tap(example.AchievementsButton!);
         Assert.True(q.Achievements.IsOpened);
         q.Host.StepSeconds(0.5f);
-        q.Tap(q.Achievements.Rows[5].ClaimButton!);
+        q.Tap(q.Achievements.Rows.Single(r => r.Description!.Content.StartsWith("Test presses", StringComparison.Ordinal)).ClaimButton!);
         Assert.Equal("Coins : 5", example.CoinsLabel!.Content);
 
         var uiCanvas = Engine.Core.SceneObject.CreateUi("UiCanvas").AddComponent<Engine.UI.Canvas>();
@@ -273,7 +279,7 @@ public sealed class QuestWindowsTests
         q.OpenAchievements();
         q.OpenDaily();
 
-        Assert.Equal(6, q.Achievements.Rows.Count);
+        Assert.Equal(8, q.Achievements.Rows.Count);
         Assert.Equal("Completed", q.Achievements.Rows[0].Description!.Content);
         Assert.Equal([101], q.Daily.Rows.Select(r => r.Data.QuestId));
         Assert.Equal(0, q.DailyRecord.ExtraRewardStep);

@@ -27,7 +27,7 @@ namespace Velmora.Tests.UI;
 /// </summary>
 internal sealed class UiSceneFixture : IDisposable
 {
-    public const string StoreUrl = "https://store.velmora.example/android";
+    public const string StoreUrl = "https://store.velmora.example/desktop";
 
     private readonly string folder;
     private readonly ProjectContext project;
@@ -75,7 +75,7 @@ internal sealed class UiSceneFixture : IDisposable
             b.Bind<SpriteAtlasesContainer>().FromResource(SpriteAtlasesContainer.ResourcePath);
             b.Bind<ResourceWidgetDataProvider>().NewEach();
             b.Bind<SupportSettings>().FromInstance(Support);
-            b.Bind<AppVersionComparerSettings>().FromInstance(new AppVersionComparerSettings { AndroidStoreUrl = StoreUrl });
+            b.Bind<AppVersionComparerSettings>().FromInstance(new AppVersionComparerSettings { DesktopStoreUrl = StoreUrl });
             b.Bind<GeolocationSettings>().FromInstance(Geolocation);
             b.Bind<GeolocationManager>().Single();
             b.Bind<DeviceSettings>().FromInstance(new DeviceSettings(folder, World.Log));
@@ -84,6 +84,7 @@ internal sealed class UiSceneFixture : IDisposable
             if (versionCheck != null)
             {
                 b.Bind<AppVersionComparerService>().FromInstance(versionCheck);
+                b.Bind<global::Services.AppUpdateRunState>().Single();
             }
             services?.Invoke(b);
         }));
@@ -100,6 +101,10 @@ internal sealed class UiSceneFixture : IDisposable
             {
                 UiWindowsBindings.InstallWithoutGameFlow(b);
                 b.Bind<IGameFlow>().FromInstance(Game);
+                if (versionCheck != null)
+                {
+                    b.Bind<AppUpdatePresenter>().Single().Eager().AlsoAs<IInitializable>().AlsoAs<IDisposable>();
+                }
             }));
             if (scene != null)
             {

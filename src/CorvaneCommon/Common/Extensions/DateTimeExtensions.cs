@@ -9,26 +9,30 @@ public static class DateTimeExtensions
 
     /// <summary>
     /// Whole seconds since 1970-01-01 00:00:00, the fraction cut off. A local time is converted to UTC first; other
-    /// kinds are taken as UTC. Outside the 32-bit range (after January 2038) this throws rather than wrapping.
+    /// kinds are taken as UTC. 64-bit, so a clock past January 2038 is just another moment.
     /// </summary>
-    public static int ToUnixTime(this DateTime dateTime)
+    public static long ToUnixTime(this DateTime dateTime)
     {
         if (dateTime.Kind == DateTimeKind.Local)
         {
             dateTime = dateTime.ToUniversalTime();
         }
 
-        var ticks = dateTime.Ticks - Epoch.Ticks;
-        return checked((int)(ticks / TimeSpan.TicksPerSecond));
+        return (dateTime.Ticks - Epoch.Ticks) / TimeSpan.TicksPerSecond;
     }
 
-    /// <summary>The moment <paramref name="seconds"/> after 1970-01-01 00:00:00 UTC.</summary>
-    public static DateTime FromUnixTime(this int seconds) => Epoch.AddSeconds(seconds);
+    /// <summary>The moment <paramref name="seconds"/> after 1970-01-01 00:00:00 UTC, kept within the calendar's range.</summary>
+    public static DateTime FromUnixTime(this long seconds)
+    {
+        var min = (DateTime.MinValue.Ticks - Epoch.Ticks) / TimeSpan.TicksPerSecond;
+        var max = (DateTime.MaxValue.Ticks - Epoch.Ticks) / TimeSpan.TicksPerSecond;
+        return Epoch.AddTicks(Math.Clamp(seconds, min, max) * TimeSpan.TicksPerSecond);
+    }
 
     /// <summary>
     /// The span as "hh:mm:ss": hours 00 to 23 (whole days dropped), minutes and seconds, two digits each. A negative
     /// span (a deadline already passed) shows as 00:00:00.
     /// </summary>
-    public static string ToHhMmSs(this int seconds) =>
-        TimeSpan.FromSeconds(Math.Max(0, seconds)).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+    public static string ToHhMmSs(this long seconds) =>
+        TimeSpan.FromSeconds(Math.Clamp(seconds, 0, (long)TimeSpan.MaxValue.TotalSeconds - 1)).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
 }

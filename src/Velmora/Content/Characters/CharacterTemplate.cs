@@ -77,6 +77,9 @@ public sealed class CharacterTemplate
         renderer.RootBone = bones[Skeleton.Hips];
         var materials = BodyMaterials(world);
         renderer.SharedMaterials = materials;
+        // The figure fills most of the screen: it takes no shadow, so its pixels skip the map's reads (the stage
+        // under it still takes its shadow).
+        renderer.ReceiveShadows = false;
         var collider = meshObject.AddComponent<MeshCollider>();
         collider.SharedMesh = Figure.Collider;
 
@@ -90,7 +93,9 @@ public sealed class CharacterTemplate
         var hairs = BuildHairs(world, bones[Skeleton.Head]);
         var accessory = new SceneObject("Accessory", bones[Skeleton.Head]);
         accessory.AddComponent<MeshFilter>().SharedMesh = accessoryMesh();
-        accessory.AddComponent<MeshRenderer>().SharedMaterial = Looks.Lit(world, "accessory", accessoryColor, 0.2f);
+        var accessoryRenderer = accessory.AddComponent<MeshRenderer>();
+        accessoryRenderer.SharedMaterial = Looks.Lit(world, "accessory", accessoryColor, 0.2f);
+        accessoryRenderer.ReceiveShadows = false;
         accessory.SetActive(false);
 
         BuildGroundShadow(world, root.Transform);
@@ -113,7 +118,7 @@ public sealed class CharacterTemplate
         view.SmileBlendShapeId = FigureParts.SmileShapeIndex;
         view.SmilingDuration = 0.45f;
 
-        var looks = new CharacterLooks(materials, Looks.Lit(world, "outfit", outfit), Looks.Lit(world, "outfit_accent", outfitAccent), accessory);
+        var looks = new CharacterLooks(materials, Looks.LitFigure(world, "outfit", outfit), Looks.LitFigure(world, "outfit_accent", outfitAccent), accessory);
         var rig = new CharacterRig(root, Figure, renderer, collider, bones, hairs, poses, ui, levelsRoot, looks);
         levels(rig);
         FigureSnapshot.Mark(body);
@@ -123,11 +128,11 @@ public sealed class CharacterTemplate
     private Material[] BodyMaterials(World world)
     {
         var m = new Material[FigureParts.Count];
-        m[FigureParts.Face] = Looks.Lit(world, "face", Looks.ToColor(style.Skin));
-        m[FigureParts.Skin] = Looks.Lit(world, "skin", Looks.ToColor(style.Skin));
-        m[FigureParts.Top] = Looks.Lit(world, "top", Looks.ToColor(style.Top));
-        m[FigureParts.Bottom] = Looks.Lit(world, "bottom", Looks.ToColor(style.Bottom));
-        m[FigureParts.Shoes] = Looks.Lit(world, "shoes", Looks.ToColor(style.Shoes));
+        m[FigureParts.Face] = Looks.LitFigure(world, "face", Looks.ToColor(style.Skin));
+        m[FigureParts.Skin] = Looks.LitFigure(world, "skin", Looks.ToColor(style.Skin));
+        m[FigureParts.Top] = Looks.LitFigure(world, "top", Looks.ToColor(style.Top));
+        m[FigureParts.Bottom] = Looks.LitFigure(world, "bottom", Looks.ToColor(style.Bottom));
+        m[FigureParts.Shoes] = Looks.LitFigure(world, "shoes", Looks.ToColor(style.Shoes));
         m[FigureParts.Eyes] = Looks.Lit(world, "eyes", Looks.ToColor(style.Eyes), 0.15f);
         m[FigureParts.EyeShine] = new Material(world.Shaders.Get("Unlit")) { Name = "eye_shine", Color = Color.White };
         m[FigureParts.Mouth] = Looks.Lit(world, "mouth", Looks.ToColor(style.Lips), 0.2f);
@@ -139,7 +144,7 @@ public sealed class CharacterTemplate
     private Dictionary<string, SceneObject> BuildHairs(World world, Transform head)
     {
         var hairRoot = new SceneObject("Hair", head);
-        var material = Looks.Lit(world, "hair", Looks.ToColor(style.Hair), 0.35f);
+        var material = Looks.LitFigure(world, "hair", Looks.ToColor(style.Hair), 0.35f);
         var result = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         var underHat = hairRoot.AddComponent<HairUnderHat>();
         underHat.HeadBone = Skeleton.RestPositions(style)[Skeleton.Head];
@@ -151,7 +156,9 @@ public sealed class CharacterTemplate
             var filter = hair.AddComponent<MeshFilter>();
             filter.SharedMesh = Figure.Hairs[name];
             underHat.AddHair(filter);
-            hair.AddComponent<MeshRenderer>().SharedMaterial = material;
+            var hairRenderer = hair.AddComponent<MeshRenderer>();
+            hairRenderer.SharedMaterial = material;
+            hairRenderer.ReceiveShadows = false;
             hair.SetActive(first);
             first = false;
             result[name] = hair;

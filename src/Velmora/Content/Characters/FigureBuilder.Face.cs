@@ -75,7 +75,18 @@ public sealed partial class FigureBuilder
 
         // The lid is part of the face: it wears the face's own texture over the eye (skin, dirt or eye shadow alike), and
         // its normals turn with it as it closes, so a shut lid is lit like the skin around it.
-        mesh.AddMorphSurface((a, t) => Lid(a, t, lidOpen), (a, t) => Lid(a, t, lidClosed), 20, 10, FigureParts.Face, Head, LidUv(u, lidRadii), blink, flip: true, normalDeltas: blinkNormals);
+        var lid = mesh.AddMorphSurface((a, t) => Lid(a, t, lidOpen), (a, t) => Lid(a, t, lidClosed), 20, 10, FigureParts.Face, Head, LidUv(u, lidRadii), blink, flip: true, normalDeltas: blinkNormals);
+
+        // Shut, the lid is shaded mostly as the head's own surface would be there, so it reads as skin over the eye
+        // rather than a bright bulge standing off the face.
+        var radii2 = style.HeadRadii * style.HeadRadii;
+        for (var k = lid.Start.Value; k < lid.End.Value; k++)
+        {
+            var shut = mesh.Vertices[k] + blink[k];
+            var own = Vector3.Normalize(mesh.Normals[k] + blinkNormals[k]);
+            var head = Vector3.Normalize((shut - headCenter) / radii2);
+            blinkNormals[k] = Vector3.Normalize(Vector3.Lerp(own, head, 0.65f)) - mesh.Normals[k];
+        }
 
         // Lash line along the lid's edge, moving with it; a little wing at the outer corner.
         var lash = style.BrowThickness * 0.85f;

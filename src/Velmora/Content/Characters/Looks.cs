@@ -15,5 +15,18 @@ public static class Looks
         return material;
     }
 
+    /// <summary>
+    /// A lit material for the figures' dense meshes: lit at the vertices, which their density hides, so the many
+    /// pixels they cover pay for little more than their colour.
+    /// </summary>
+    public static Material LitFigure(World world, string name, Color color, float banding = 0.3f)
+    {
+        var material = Lit(world, name, color, banding);
+        material.EnableKeyword(VertexLightingKeyword);
+        return material;
+    }
+
+    public const string VertexLightingKeyword = "VERTEX_LIGHTING";
+
     public static Color ToColor(System.Numerics.Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 }

@@ -106,7 +106,9 @@ public sealed class Wardrobe
             var part = new SceneObject(mesh.Name, obj.Transform);
             part.Transform.LocalPosition = -rest[bone];
             part.AddComponent<MeshFilter>().SharedMesh = mesh;
-            part.AddComponent<MeshRenderer>().SharedMaterial = Looks.Lit(rig.Root.World, name + "_" + mesh.Name, Color.FromHex(colour), 0.25f);
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = Looks.LitFigure(rig.Root.World, name + "_" + mesh.Name, Color.FromHex(colour), 0.25f);
+            renderer.ReceiveShadows = false;
         }
 
         obj.SetActive(false);

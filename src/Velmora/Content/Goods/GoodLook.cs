@@ -27,6 +27,9 @@ public sealed record GoodLook
 
     public AccessoryShape Shape { get; init; }
 
+    /// <summary>Configured free: shown unlocked and worn when chosen, without being bought.</summary>
+    public bool IsFree { get; init; }
+
     /// <summary>The character's own look in its slot: free, and wearing it takes the slot's good off.</summary>
     public bool IsDefault => Id == CorvaneCommon.UserProfile.BaseUserProfileModel.DEFAULT_ITEM_ID;
 }

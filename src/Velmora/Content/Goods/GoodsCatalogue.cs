@@ -101,7 +101,7 @@ public sealed class GoodsCatalogue
                     InventoryId = good.Id,
                     Category = good.Category,
                     Cost = good.Cost,
-                    IsLocked = !good.IsDefault,
+                    IsLocked = !good.IsDefault && !good.IsFree,
                     CurrencyType = CurrencyOf(good.Category),
                     Icon = icon(good),
                     PreviewTemplate = preview(good),

@@ -20,6 +20,8 @@ public sealed class MeshBuilder
 
     public IReadOnlyList<Vector3> Vertices => vertices;
 
+    public IReadOnlyList<Vector3> Normals => normals;
+
     /// <summary>Adds a grid over (u, v) in [0,1]²; u wraps around when <paramref name="wrapU"/> is set.</summary>
     public Range AddSurface(
         Func<float, float, Vector3> surface,

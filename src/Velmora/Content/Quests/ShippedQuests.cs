@@ -9,18 +9,30 @@ public static class ShippedQuests
     /// <summary>A day between two issues of daily quests.</summary>
     public const int RefreshInterval = 24 * 60 * 60;
 
-    public static AchievementsConfig Achievements() => new()
+    /// <summary>The example screen's own achievement: a developer's tool, never in the players' list.</summary>
+    public const int ExampleAchievementId = 6;
+
+    /// <param name="withExample">Adds the example screen's achievement, for developer mode.</param>
+    public static AchievementsConfig Achievements(bool withExample = false)
     {
-        TasksData =
-        [
+        var tasks = new List<TaskData>
+        {
             Achievement(1, "Stylist", "Makeovers to finish: {0}", EventType.LevelFinished, (1, 25), (3, 50), (6, 100)),
             Achievement(2, "Brush master", "Paint steps to finish: {0}", EventType.PaintStepFinished, (2, 20), (6, 40), (12, 80)),
             Achievement(3, "Hair artist", "Hairstyles to choose: {0}", EventType.HairstyleChosen, (1, 20), (3, 40), (6, 80)),
             Achievement(4, "Best friends", "Characters to complete: {0}", EventType.CharacterCompleted, (1, 60), (2, 120), (4, 240)),
             Achievement(5, "Collector", "Achievements to complete: {0}", EventType.CompleteAchievement, (1, 30), (2, 60), (4, 120), Currencies.KEYS),
-            Achievement(6, "Quest tester", "Test presses to make: {0}", EventType.TestType, (1, 5), (5, 10), (10, 20)),
-        ],
-    };
+            Achievement(7, "Wardrobe", "Outfits to choose: {0}", EventType.OutfitChosen, (1, 20), (2, 40), (4, 80)),
+            Achievement(8, "Hat trick", "Hats to choose: {0}", EventType.HatChosen, (1, 20), (2, 40), (4, 80)),
+            Achievement(9, "Finishing touch", "Accessories to choose: {0}", EventType.PropChosen, (1, 20), (2, 40), (3, 80)),
+        };
+        if (withExample)
+        {
+            tasks.Add(Achievement(ExampleAchievementId, "Quest tester", "Test presses to make: {0}", EventType.TestType, (1, 5), (5, 10), (10, 20)));
+        }
+
+        return new AchievementsConfig { TasksData = tasks.ToArray() };
+    }
 
     public static DailyQuestsConfig DailyQuests() => new()
     {
@@ -47,9 +59,9 @@ public static class ShippedQuests
     };
 
     /// <summary>The settings installer the application scope installs before the quest module.</summary>
-    public static QuestSettingsInstaller CreateSettingsInstaller() => new()
+    public static QuestSettingsInstaller CreateSettingsInstaller(bool withExample = false) => new()
     {
-        AchievementsConfig = Achievements(),
+        AchievementsConfig = Achievements(withExample),
         DailyQuestsConfig = DailyQuests(),
     };
 

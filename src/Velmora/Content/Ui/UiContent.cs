@@ -22,6 +22,7 @@ public static class UiContent
     public const string NoAdsPath = "Ui/Windows/NoAds";
     public const string AppUpdatePath = "Ui/Windows/AppUpdate";
     public const string SupportNoticePath = "Ui/Windows/SupportNotice";
+    public const string StoreNoticePath = "Ui/Windows/StoreNotice";
     public const int UiCanvasSortOrder = 20;
 
     /// <summary>The coin sprite's name in the icon atlas, as the HUD asks for it.</summary>
@@ -40,6 +41,7 @@ public static class UiContent
             (NoAdsPath, typeof(NoAdsWindowView), WindowTemplates.NoAds),
             (AppUpdatePath, typeof(AppUpdateWindowView), WindowTemplates.AppUpdate),
             (SupportNoticePath, typeof(SupportNoticeWindowView), WindowTemplates.SupportNotice),
+            (StoreNoticePath, typeof(StoreNoticeWindowView), WindowTemplates.StoreNotice),
         };
 
         var container = new WindowsViewContainer(world.Log);

@@ -198,6 +198,21 @@ public static class WindowTemplates
         WindowLook.Body(card.Transform, "Hint", "Tap to close", new Vector2(0, -200), new Vector2(600, 60), 36, Palette.Plum.WithAlpha(0.6f));
     }
 
+    public static void StoreNotice(SceneObject root)
+    {
+        var view = root.AddComponent<StoreNoticeWindowView>();
+        view.CanvasGroup = WindowLook.WindowRoot(root);
+        WindowLook.ModalBackdrop(root);
+        var card = WindowLook.Card(root.Transform, new Vector2(860, 620));
+        view.Card = card.Transform;
+        WindowLook.Ribbon(card.Transform, "Thank you!", Palette.Rose);
+        WindowLook.Body(card.Transform, "Message", "The store did not open.\nYou will find Velmora at:", new Vector2(0, 90), new Vector2(760, 150), 44, Palette.Plum);
+        var address = UiKit.Rect("Address", card.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, -50), new Vector2(800, 100));
+        UiKit.Picture(address, SpriteKit.Pill, Color.White, sliced: true).RaycastTarget = false;
+        view.AddressLabel = UiKit.Label(UiKit.Stretch("Text", address.Transform), string.Empty, 34, Palette.Plum);
+        WindowLook.Body(card.Transform, "Hint", "Tap to close", new Vector2(0, -200), new Vector2(600, 60), 36, Palette.Plum.WithAlpha(0.6f));
+    }
+
     public static void AppUpdate(SceneObject root)
     {
         var view = root.AddComponent<AppUpdateWindowView>();

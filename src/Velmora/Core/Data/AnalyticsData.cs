@@ -18,13 +18,13 @@ public class AnalyticsData : SaveableBase
     private long _installTime;
 
     [JsonProperty("startSessionTime")]
-    private int _startSessionTime;
+    private long _startSessionTime;
 
     [JsonProperty("sessionId")]
     private int _sessionId;
 
     [JsonProperty("endSessionTime")]
-    private int _endSessionTime;
+    private long _endSessionTime;
 
     [JsonProperty("endSessionTimeMillis")]
     private long _endSessionTimeMillis;
@@ -52,7 +52,7 @@ public class AnalyticsData : SaveableBase
     public int SessionId => _sessionId;
 
     [JsonIgnore]
-    public int StartSessionTime => _startSessionTime;
+    public long StartSessionTime => _startSessionTime;
 
     public override void InitDefaultData()
     {
@@ -90,5 +90,32 @@ public class AnalyticsData : SaveableBase
         _endSessionTimeMillis = Analytics.DateTimeExtensions.NowUnixWithMillis(now);
     }
 
-    public int SecsInGame() => utcNow().ToUnixTime() - _startSessionTime;
+    /// <summary>Seconds since the session started; the times are 64-bit, a session's length always fits an int.</summary>
+    public int SecsInGame() => (int)Math.Clamp(utcNow().ToUnixTime() - _startSessionTime, int.MinValue, int.MaxValue);
+
+    /// <summary>Moments ahead of the clock (a clock moved back, a copied save) become now: a session must never wait for them.</summary>
+    public override void RepairValues(ICollection<string> repairs)
+    {
+        var now = utcNow();
+        var seconds = now.ToUnixTime();
+        var millis = Analytics.DateTimeExtensions.NowUnixWithMillis(now);
+        if (_startSessionTime > seconds)
+        {
+            repairs.Add($"session start {_startSessionTime} is after now ({seconds}); set to now");
+            _startSessionTime = seconds;
+        }
+
+        if (_endSessionTime > seconds || _endSessionTimeMillis > millis)
+        {
+            repairs.Add($"session end {_endSessionTime} is after now ({seconds}); set to now");
+            _endSessionTime = seconds;
+            _endSessionTimeMillis = millis;
+        }
+
+        if (_installTime > millis)
+        {
+            repairs.Add($"install time {_installTime} is after now ({millis}); set to now");
+            _installTime = millis;
+        }
+    }
 }

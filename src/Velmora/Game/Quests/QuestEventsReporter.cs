@@ -4,12 +4,15 @@ using Game.Character;
 using Game.Levels;
 using Game.Levels.LevelSteps;
 using Game.MeshChoice;
+using Velmora.Content.Characters;
+using Velmora.Content.Levels;
 
 namespace Game.Quests;
 
 /// <summary>
-/// Tells the quest module what the player did in this load of the Game scene: finished levels, paint steps and mesh
-/// choices, and a character whose every level is done. Without the quest module it reports nothing.
+/// Tells the quest module what the player did in this load of the Game scene: finished levels, paint steps, the
+/// choices of hairstyle, outfit, hat and prop, each as its own kind, and a character whose every level is done. A
+/// level's events are counted before the save that follows it. Without the quest module it reports nothing.
 /// </summary>
 public sealed class QuestEventsReporter : IInitializable, IDisposable
 {
@@ -34,7 +37,7 @@ public sealed class QuestEventsReporter : IInitializable, IDisposable
             return;
         }
 
-        game.OnLevelFinished += levelFinished;
+        game.OnLevelCompleted += levelFinished;
         character = game.CurrentCharacter;
         if (character != null)
         {
@@ -47,7 +50,7 @@ public sealed class QuestEventsReporter : IInitializable, IDisposable
 
     public void Dispose()
     {
-        game.OnLevelFinished -= levelFinished;
+        game.OnLevelCompleted -= levelFinished;
         if (character != null)
         {
             foreach (var level in character.Model.Levels)
@@ -66,11 +69,21 @@ public sealed class QuestEventsReporter : IInitializable, IDisposable
             case PaintMeshStep:
                 eventsLogger?.LogEvent(EventType.PaintStepFinished);
                 break;
-            case ChooseMeshStep:
-                eventsLogger?.LogEvent(EventType.HairstyleChosen);
+            case ChooseMeshStep choice when ChoiceEvent(choice.MeshName) is { } kind:
+                eventsLogger?.LogEvent(kind);
                 break;
         }
     }
+
+    /// <summary>The event of a choose-mesh step by what it chooses; a choice of another kind counts for nothing.</summary>
+    public static EventType? ChoiceEvent(string meshName) => meshName switch
+    {
+        ChooseMeshLevelExtensions.HairstyleChoice => EventType.HairstyleChosen,
+        Wardrobe.Jackets => EventType.OutfitChosen,
+        Wardrobe.Hats => EventType.HatChosen,
+        Wardrobe.Neckwear => EventType.PropChosen,
+        _ => null,
+    };
 
     private void OnLevelFinished()
     {

@@ -21,6 +21,9 @@ public class AppVersionComparerService
         this.log = log;
     }
 
+    /// <summary>The remote values the check reads; their updates call for a new check.</summary>
+    public GameRemoteConfig RemoteConfig => gameRemoteConfig;
+
     public virtual bool IsUpdateApp()
     {
         var minimalText = gameRemoteConfig.minimalAppVersion;

@@ -8,16 +8,25 @@ public sealed class AppUpdateWindowController : BaseWindowController<AppUpdateWi
 {
     private readonly AppVersionComparerSettings versionComparerSettings;
     private readonly ApplicationInfo application;
+    private readonly ShowModalWindowCommandProvider showModal;
     private readonly Action updateApplication;
 
-    public AppUpdateWindowController(AppVersionComparerSettings versionComparerSettings, ApplicationInfo application)
+    public AppUpdateWindowController(AppVersionComparerSettings versionComparerSettings, ApplicationInfo application, ShowModalWindowCommandProvider showModal)
     {
         this.versionComparerSettings = versionComparerSettings;
         this.application = application;
+        this.showModal = showModal;
         updateApplication = OnUpdateApplication;
     }
 
-    public void OnUpdateApplication() => application.OpenUrl(versionComparerSettings.GetStoreUrl());
+    /// <summary>Opens the store page; when it cannot be opened, a notice shows its address to copy.</summary>
+    public void OnUpdateApplication()
+    {
+        if (!application.OpenUrl(versionComparerSettings.GetStoreUrl()))
+        {
+            showModal.Create().Execute<StoreNoticeWindowController>();
+        }
+    }
 
     protected override void DoInitialize() => WindowView.UpdateApplication += updateApplication;
 

@@ -50,7 +50,19 @@ public sealed class MainScreenWindowView : FadingWindowView
 
     public bool IsQuitPromptOpen => QuitPrompt != null && QuitPrompt.ActiveSelf;
 
-    public void SetQuitPromptActive(bool active) => QuitPrompt?.SetActive(active);
+    /// <summary>Raised when the "Quit?" card opens (true) or closes (false).</summary>
+    public event Action<bool> QuitPromptChanged = delegate { };
+
+    public void SetQuitPromptActive(bool active)
+    {
+        if (QuitPrompt == null || QuitPrompt.ActiveSelf == active)
+        {
+            return;
+        }
+
+        QuitPrompt.SetActive(active);
+        QuitPromptChanged(active);
+    }
 
     public event Action SoundButtonClick = delegate { };
 

@@ -7,6 +7,8 @@ namespace UI.Windows;
 /// <summary>Opens the showroom with the window, forwards buy and random reward to it, and closes back to the screen below.</summary>
 public sealed class ShopWindowController : BaseWindowController<ShopWindowView>, IBackTarget
 {
+    public const string WonCaption = "YOU WON IT!";
+
     private readonly HideWindowCommandProvider hideWindowCommandProvider;
     private readonly ShowModalWindowCommandProvider showModalWindowCommandProvider;
     private readonly BaseUserProfileModel profile;
@@ -15,6 +17,7 @@ public sealed class ShopWindowController : BaseWindowController<ShopWindowView>,
     private readonly Action close;
     private readonly Action buy;
     private readonly Action reward;
+    private readonly Action<IShopItem> unlockedShown;
 
     public ShopWindowController(HideWindowCommandProvider hideWindowCommandProvider, ShowModalWindowCommandProvider showModalWindowCommandProvider, BaseUserProfileModel profile, IRewardManager rewardManager, Log log)
     {
@@ -26,6 +29,7 @@ public sealed class ShopWindowController : BaseWindowController<ShopWindowView>,
         close = OnCloseButtonClick;
         buy = OnBuyButtonClick;
         reward = OnRewardButtonClick;
+        unlockedShown = OnUnlockedItemShown;
     }
 
     public ShopView Showroom => WindowView.ShopView ?? throw new InvalidOperationException("The shop window has no showroom.");
@@ -70,8 +74,23 @@ public sealed class ShopWindowController : BaseWindowController<ShopWindowView>,
         Showroom.OnUnlockRandomWithReward();
     }
 
+    /// <summary>A good won by a video is announced on the buy button; a bought one simply shows as worn.</summary>
+    public void OnUnlockedItemShown(IShopItem good)
+    {
+        log.Info($"Shop: {good.InventoryId} unlocked and shown.");
+        if (good.CategoryId == (int)ShopCategory.UnlockAsReward)
+        {
+            WindowView.FlashCaption(WonCaption);
+        }
+    }
+
     protected override void DoInitialize()
     {
+        if (WindowView.ShopView != null)
+        {
+            WindowView.ShopView.OnUnlockedItemShown += unlockedShown;
+        }
+
         WindowView.CloseButtonClick += close;
         WindowView.BuyButtonClick += buy;
         WindowView.RewardButtonClick += reward;
@@ -79,6 +98,11 @@ public sealed class ShopWindowController : BaseWindowController<ShopWindowView>,
 
     protected override void DoDispose()
     {
+        if (WindowView.ShopView != null)
+        {
+            WindowView.ShopView.OnUnlockedItemShown -= unlockedShown;
+        }
+
         WindowView.CloseButtonClick -= close;
         WindowView.BuyButtonClick -= buy;
         WindowView.RewardButtonClick -= reward;

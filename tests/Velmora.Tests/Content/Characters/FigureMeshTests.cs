@@ -70,6 +70,16 @@ public class FigureMeshTests
         var shutInward = lids.Where(i => blink.DeltaVertices[i] != Vector3.Zero).Count(i => Vector3.Dot(Vector3.Normalize(body.Normals[i] + blink.DeltaNormals[i]), Vector3.Normalize(body.Vertices[i] + blink.DeltaVertices[i] - center)) < 0f);
         Assert.True(shutInward == 0, $"{shutInward} of {lids.Length} shut lid vertices turn away from the face");
 
+        // Shut, a lid is shaded close to how the head's own surface is there: no bright bulge off the face.
+        var moving = lids.Where(i => blink.DeltaVertices[i] != Vector3.Zero).ToArray();
+        var offHead = moving.Count(i =>
+        {
+            var shut = body.Vertices[i] + blink.DeltaVertices[i];
+            var head = Vector3.Normalize((shut - center) / (style.HeadRadii * style.HeadRadii));
+            return Vector3.Dot(Vector3.Normalize(body.Normals[i] + blink.DeltaNormals[i]), head) < MathF.Cos(35f * MathF.PI / 180f);
+        });
+        Assert.True(offHead < moving.Length / 10, $"{offHead} of {moving.Length} shut lid vertices are turned more than 35 degrees off the head's surface");
+
         // Each lid wears the face's texture over its own eye, where the eye shadow is laid: most of a lid is in the
         // shipped eye-shadow pattern.
         using var host = new Engine.Hosts.HeadlessHost();

@@ -9,7 +9,7 @@ public sealed class DailyQuestData : SaveableBase
     public bool GettingExtraReward { get; set; }
 
     /// <summary>The next refresh, in Unix seconds.</summary>
-    public int RefreshTime { get; set; }
+    public long RefreshTime { get; set; }
 
     public SerializableDictionary<int, QuestData> ActiveQuests { get; set; } = null!;
 
