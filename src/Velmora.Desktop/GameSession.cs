@@ -148,6 +148,9 @@ public static class GameSession
         app.Start();
         timeline.Mark("started_ms");
         var saves = app.Project.Scope.Resolve<SaveService>();
+
+        // From here on no frame waits for the disk: saves are written behind the frames and reported as they land.
+        saves.WriteBehind = true;
         host.ScreenshotWritten += path => app.Events.Write("screenshot", ("file", Path.GetFileName(path)));
 
         AutoplayDriver? autoplay = null;

@@ -32,6 +32,13 @@ public sealed class SaveService
     /// <summary>The last reported save's outcome; null before the first.</summary>
     public SaveResult? LastResult { get; private set; }
 
+    /// <summary>
+    /// Whether <see cref="RequestSave"/> leaves the writing to the save writer (with a main thread to report on). The
+    /// game's session turns it on; off, every save is on the disk when the request returns, which scenes driven frame by
+    /// frame in tests rely on to read what they did.
+    /// </summary>
+    public bool WriteBehind { get; set; }
+
     /// <summary>Saves asked for whose outcome has not been reported yet.</summary>
     public int Pending => _requests.Count;
 
@@ -42,7 +49,7 @@ public sealed class SaveService
     /// </summary>
     public void RequestSave(string reason, Action<SaveResult>? done = null)
     {
-        var context = _mainThread;
+        var context = WriteBehind ? _mainThread : null;
         if (context == null)
         {
             Drain(wait: true);

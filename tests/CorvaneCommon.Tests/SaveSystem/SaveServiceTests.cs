@@ -26,7 +26,7 @@ public sealed class SaveServiceTests : IDisposable
     {
         var disk = new HeldFileSystem();
         var container = Open(disk);
-        var service = new SaveService(container, _host.World.MainThread);
+        var service = new SaveService(container, _host.World.MainThread) { WriteBehind = true };
         var reported = new List<string>();
         service.OnSaved += (reason, result) => reported.Add($"{reason}:{result.Succeeded}");
 
@@ -60,7 +60,7 @@ public sealed class SaveServiceTests : IDisposable
     public void Saving_now_waits_for_the_disk_and_reports_every_earlier_save_first()
     {
         var container = Open(new HeldFileSystem());
-        var service = new SaveService(container, _host.World.MainThread);
+        var service = new SaveService(container, _host.World.MainThread) { WriteBehind = true };
         var reported = new List<string>();
         service.OnSaved += (reason, _) => reported.Add(reason);
 
