@@ -12,6 +12,11 @@ public static class Program
             return RenderBenchmark.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "micro")
+        {
+            return Micro.MicroBenchmarks.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "floor-child")
         {
             return FloorBenchmark.RunChild(args[1..]);
@@ -20,7 +25,7 @@ public static class Program
         var benchmarks = Discover();
         if (args.Length == 0)
         {
-            Console.WriteLine("usage: Velmora.Bench <name>... | all");
+            Console.WriteLine("usage: Velmora.Bench <name>... | all | micro [--full] [BenchmarkDotNet options]");
             foreach (var b in benchmarks)
             {
                 Console.WriteLine($"  {b.Name,-14} {b.Description}");

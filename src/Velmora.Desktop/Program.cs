@@ -26,6 +26,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTimeline.MarkMain();
+        StartupTimeline.HoldCollections();
         return Run(args, Console.Out, Console.Error, null);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using App;
 
 namespace Velmora.Desktop;
@@ -25,6 +26,42 @@ public sealed class StartupTimeline
             {
                 _marks["main_ms"] = main;
             }
+        }
+    }
+
+    /// <summary>
+    /// Start-up allocates its meshes, textures and scenes once, and a collection in the middle of it only delays the
+    /// first interactive frame: the program holds collections off until the main screen takes taps (or until start-up
+    /// has allocated more than the held budget, when the runtime collects as usual).
+    /// </summary>
+    public static void HoldCollections()
+    {
+        try
+        {
+            GC.TryStartNoGCRegion(HeldBytes);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            // A runtime that cannot hold this much collects as usual.
+        }
+    }
+
+    private const long HeldBytes = 160L << 20;
+
+    private static void ReleaseCollections()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+        {
+            return;
+        }
+
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The budget ran out first: the region has already ended.
         }
     }
 
@@ -110,6 +147,7 @@ public sealed class StartupTimeline
         fields.Add(("allocated_mb", Math.Round(GC.GetTotalAllocatedBytes() / 1048576.0, 1)));
         app.Events.Write("startup", fields.ToArray());
         world.Log.Info("Start-up: " + string.Join(", ", _marks.Select(m => $"{m.Key} {m.Value}")) + $", {GC.CollectionCount(0)} collections.");
+        ReleaseCollections();
         _done = true;
         return true;
     }

@@ -26,25 +26,28 @@ public sealed class AchievementItem : SceneComponent, IPoolable<AchievementData,
     /// <summary>Raised after the row's stage was claimed.</summary>
     public event Action<AchievementItem> OnClaimed = delegate { };
 
-    public Text? Description { get; set; }
+    // The authored fields keep the names they are known by.
+#pragma warning disable IDE1006
+    public Text? _description { get; set; }
 
-    public MaskableProgress? MaskableProgress { get; set; }
+    public MaskableProgress? _maskableProgress { get; set; }
 
-    public SceneObject? CompleteAchievementRoot { get; set; }
+    public SceneObject? _completeAchievementRoot { get; set; }
 
-    public Text? RewardLabel { get; set; }
+    public Text? _rewardLabel { get; set; }
 
-    public Button? ClaimButton { get; set; }
+    public Button? _claimButton { get; set; }
 
-    public SceneObject? DisabledClaimButton { get; set; }
+    public SceneObject? _disabledClaimButton { get; set; }
 
-    public MaskableProgress? DisabledProgress { get; set; }
+    public MaskableProgress? _disabledProgress { get; set; }
 
-    public SceneObject? DisabledCoinIcon { get; set; }
+    public SceneObject? _disabledCoinIcon { get; set; }
 
-    public SceneObject? DisabledBackground { get; set; }
+    public SceneObject? _disabledBackground { get; set; }
 
-    public SceneObject? CoinIcon { get; set; }
+    public SceneObject? _coinIcon { get; set; }
+#pragma warning restore IDE1006
 
     /// <summary>Shown in place of the coin icon when the stage pays keys; optional.</summary>
     public SceneObject? KeysIcon { get; set; }
@@ -83,20 +86,20 @@ public sealed class AchievementItem : SceneComponent, IPoolable<AchievementData,
 
     public void SetViewState(bool disabled)
     {
-        DisabledBackground?.SetActive(disabled);
-        DisabledProgress?.SceneObject.SetActive(disabled);
-        DisabledClaimButton?.SetActive(disabled);
-        DisabledCoinIcon?.SetActive(disabled);
-        ClaimButton?.SceneObject.SetActive(!disabled);
-        CoinIcon?.SetActive(!disabled);
-        MaskableProgress?.SceneObject.SetActive(!disabled);
+        _disabledBackground?.SetActive(disabled);
+        _disabledProgress?.SceneObject.SetActive(disabled);
+        _disabledClaimButton?.SetActive(disabled);
+        _disabledCoinIcon?.SetActive(disabled);
+        _claimButton?.SceneObject.SetActive(!disabled);
+        _coinIcon?.SetActive(!disabled);
+        _maskableProgress?.SceneObject.SetActive(!disabled);
     }
 
     public void BuildDescription()
     {
-        if (Description != null)
+        if (_description != null)
         {
-            Description.Content = IsFinished ? CompletedText : QuestMath.Describe(_cfgData, Target);
+            _description.Content = IsFinished ? CompletedText : QuestMath.Describe(_cfgData, Target);
         }
     }
 
@@ -105,29 +108,29 @@ public sealed class AchievementItem : SceneComponent, IPoolable<AchievementData,
         var target = Target;
         if (IsFinished)
         {
-            MaskableProgress?.SceneObject.SetActive(false);
-            DisabledProgress?.SceneObject.SetActive(true);
-            DisabledProgress?.DrawProgress(1f);
-            DisabledProgress?.DrawLabel(QuestMath.ProgressLabel(target, target));
+            _maskableProgress?.SceneObject.SetActive(false);
+            _disabledProgress?.SceneObject.SetActive(true);
+            _disabledProgress?.DrawProgress(1f);
+            _disabledProgress?.DrawLabel(QuestMath.ProgressLabel(target, target));
             return;
         }
 
         var fraction = QuestMath.Fraction(_savedData.Value, target);
         var label = QuestMath.ProgressLabel(_savedData.Value, target);
-        MaskableProgress?.DrawProgress(fraction);
-        MaskableProgress?.DrawLabel(label);
-        DisabledProgress?.DrawProgress(fraction);
-        DisabledProgress?.DrawLabel(label);
-        MaskableProgress?.SceneObject.SetActive(true);
-        DisabledProgress?.SceneObject.SetActive(false);
+        _maskableProgress?.DrawProgress(fraction);
+        _maskableProgress?.DrawLabel(label);
+        _disabledProgress?.DrawProgress(fraction);
+        _disabledProgress?.DrawLabel(label);
+        _maskableProgress?.SceneObject.SetActive(true);
+        _disabledProgress?.SceneObject.SetActive(false);
     }
 
     public void DrawViewComponents()
     {
-        if (RewardLabel != null && _cfgData.RewardData.Length > 0)
+        if (_rewardLabel != null && _cfgData.RewardData.Length > 0)
         {
             var index = Math.Clamp(_savedData.Stage, 0, _cfgData.RewardData.Length - 1);
-            RewardLabel.Content = _cfgData.RewardData[index].Amount.ToString(CultureInfo.InvariantCulture);
+            _rewardLabel.Content = _cfgData.RewardData[index].Amount.ToString(CultureInfo.InvariantCulture);
         }
 
         if (KeysIcon != null && _cfgData.RewardData.Length > 0)
@@ -136,33 +139,33 @@ public sealed class AchievementItem : SceneComponent, IPoolable<AchievementData,
             KeysIcon.SetActive(keys && !IsFinished);
             if (keys)
             {
-                CoinIcon?.SetActive(false);
+                _coinIcon?.SetActive(false);
             }
         }
 
         if (IsFinished)
         {
-            CompleteAchievementRoot?.SetActive(true);
-            ClaimButton?.SceneObject.SetActive(false);
-            DisabledClaimButton?.SetActive(false);
+            _completeAchievementRoot?.SetActive(true);
+            _claimButton?.SceneObject.SetActive(false);
+            _disabledClaimButton?.SetActive(false);
         }
         else if (IsReady)
         {
-            ClaimButton?.SceneObject.SetActive(true);
-            DisabledClaimButton?.SetActive(false);
-            CompleteAchievementRoot?.SetActive(false);
+            _claimButton?.SceneObject.SetActive(true);
+            _disabledClaimButton?.SetActive(false);
+            _completeAchievementRoot?.SetActive(false);
         }
         else
         {
-            ClaimButton?.SceneObject.SetActive(false);
-            CompleteAchievementRoot?.SetActive(false);
-            DisabledClaimButton?.SetActive(true);
+            _claimButton?.SceneObject.SetActive(false);
+            _completeAchievementRoot?.SetActive(false);
+            _disabledClaimButton?.SetActive(true);
         }
     }
 
-    protected override void Awake() => ClaimButton?.OnClick.AddListener(_claim);
+    protected override void Awake() => _claimButton?.OnClick.AddListener(_claim);
 
-    protected override void OnDestroy() => ClaimButton?.OnClick.RemoveListener(_claim);
+    protected override void OnDestroy() => _claimButton?.OnClick.RemoveListener(_claim);
 
     private void ClaimButtonClick()
     {
@@ -172,7 +175,7 @@ public sealed class AchievementItem : SceneComponent, IPoolable<AchievementData,
             return;
         }
 
-        if (!_claimAchievementCommand.Execute(_cfgData, CoinIcon, CoinIcon))
+        if (!_claimAchievementCommand.Execute(_cfgData, _coinIcon, _coinIcon))
         {
             return;
         }

@@ -30,9 +30,12 @@ public sealed class AchievementsWindow : BaseWindow
     /// <summary>Raised after a row's stage was claimed.</summary>
     public event Action OnRewardClaimed = delegate { };
 
-    public ScrollRect? AchievementsRect { get; set; }
+    // The authored fields keep the names they are known by.
+#pragma warning disable IDE1006
+    public ScrollRect? _achievementsRect { get; set; }
 
-    public Button? BackButton { get; set; }
+    public Button? _backButton { get; set; }
+#pragma warning restore IDE1006
 
     public bool IsOpened => _isOpened;
 
@@ -65,7 +68,7 @@ public sealed class AchievementsWindow : BaseWindow
             }
 
             var row = _itemPool.Spawn(data, task);
-            row.Transform.SetParentWithResetPosition(AchievementsRect?.Content);
+            row.Transform.SetParentWithResetPosition(_achievementsRect?.Content);
             row.OnClaimed += _rowClaimed;
             _listItems.Add(row);
             CheckReadyItem(data, task, _listItems.Count - 1);
@@ -76,9 +79,9 @@ public sealed class AchievementsWindow : BaseWindow
         Show();
         if (_readyToGetRewardItems.Count == 0)
         {
-            if (AchievementsRect?.Content != null)
+            if (_achievementsRect?.Content != null)
             {
-                AchievementsRect.Content.AnchoredPosition = Vector2.Zero;
+                _achievementsRect.Content.AnchoredPosition = Vector2.Zero;
             }
         }
         else
@@ -98,7 +101,7 @@ public sealed class AchievementsWindow : BaseWindow
     /// <summary>Brings the first ready row to the top of the view, without scrolling past the end of the list.</summary>
     public void ScrollToReadyPosition()
     {
-        if (_readyToGetRewardItems.Count == 0 || AchievementsRect?.Content is not { } content)
+        if (_readyToGetRewardItems.Count == 0 || _achievementsRect?.Content is not { } content)
         {
             return;
         }
@@ -113,7 +116,7 @@ public sealed class AchievementsWindow : BaseWindow
         // The row's top edge goes to the top of the view. Near the end of the list, where that would scroll past the
         // end, the list stops at the last row top that does not: the row in view at the top is always whole.
         LayoutRebuilder.ForceRebuildLayoutImmediate(content);
-        var viewport = AchievementsRect.Viewport ?? AchievementsRect.SceneObject.RectTransform;
+        var viewport = _achievementsRect.Viewport ?? _achievementsRect.SceneObject.RectTransform;
         var hidden = viewport == null ? 0f : MathF.Max(0f, content.Size.Y - viewport.Size.Y);
         var wanted = MathF.Min(RowTop(content, row), hidden);
         var scroll = 0f;
@@ -164,9 +167,9 @@ public sealed class AchievementsWindow : BaseWindow
         ReturnRows();
     }
 
-    protected override void Awake() => BackButton?.OnClick.AddListener(_back);
+    protected override void Awake() => _backButton?.OnClick.AddListener(_back);
 
-    protected override void OnDestroy() => BackButton?.OnClick.RemoveListener(_back);
+    protected override void OnDestroy() => _backButton?.OnClick.RemoveListener(_back);
 
     private void ReturnRows()
     {

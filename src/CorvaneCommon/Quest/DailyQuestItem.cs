@@ -21,25 +21,28 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
     /// <summary>Raised after the row's reward was claimed.</summary>
     public event Action<DailyQuestItem> OnClaimed = delegate { };
 
-    public Text? Description { get; set; }
+    // The authored fields keep the names they are known by.
+#pragma warning disable IDE1006
+    public Text? _description { get; set; }
 
-    public MaskableProgress? MaskableProgress { get; set; }
+    public MaskableProgress? _maskableProgress { get; set; }
 
-    public Text? RewardLabel { get; set; }
+    public Text? _rewardLabel { get; set; }
 
-    public Button? ClaimButton { get; set; }
+    public Button? _claimButton { get; set; }
 
-    public SceneObject? CheckRoot { get; set; }
+    public SceneObject? _checkRoot { get; set; }
 
-    public MaskableProgress? DisableProgress { get; set; }
+    public MaskableProgress? _disableProgress { get; set; }
 
-    public Button? DisableClaimButton { get; set; }
+    public Button? _disableClaimButton { get; set; }
 
-    public SceneObject? EnableCoinIcon { get; set; }
+    public SceneObject? _enableCoinIcon { get; set; }
 
-    public SceneObject? DisableCoinIcon { get; set; }
+    public SceneObject? _disableCoinIcon { get; set; }
 
-    public SceneObject? DisableBackground { get; set; }
+    public SceneObject? _disableBackground { get; set; }
+#pragma warning restore IDE1006
 
     /// <summary>Shown in place of the coin icon when the reward is paid in keys; optional.</summary>
     public SceneObject? KeysIcon { get; set; }
@@ -61,19 +64,19 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
     public void Draw(QuestItemData data)
     {
         _questItemData = data;
-        if (Description != null)
+        if (_description != null)
         {
-            Description.Content = data.Description;
+            _description.Content = data.Description;
         }
 
-        if (RewardLabel != null)
+        if (_rewardLabel != null)
         {
-            RewardLabel.Content = data.Reward.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _rewardLabel.Content = data.Reward.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         var fraction = QuestMath.Fraction(data.Progress, data.Target);
         var label = QuestMath.ProgressLabel(data.Progress, data.Target);
-        foreach (var bar in new[] { MaskableProgress, DisableProgress })
+        foreach (var bar in new[] { _maskableProgress, _disableProgress })
         {
             bar?.DrawProgress(fraction);
             bar?.DrawLabel(label);
@@ -86,29 +89,29 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
 
     public void SetViewState(bool disabled)
     {
-        DisableBackground?.SetActive(disabled);
-        CheckRoot?.SetActive(disabled);
-        DisableCoinIcon?.SetActive(disabled);
-        DisableProgress?.SceneObject.SetActive(disabled);
-        ClaimButton?.SceneObject.SetActive(!disabled);
-        DisableClaimButton?.SceneObject.SetActive(!disabled);
-        EnableCoinIcon?.SetActive(!disabled);
-        MaskableProgress?.SceneObject.SetActive(!disabled);
+        _disableBackground?.SetActive(disabled);
+        _checkRoot?.SetActive(disabled);
+        _disableCoinIcon?.SetActive(disabled);
+        _disableProgress?.SceneObject.SetActive(disabled);
+        _claimButton?.SceneObject.SetActive(!disabled);
+        _disableClaimButton?.SceneObject.SetActive(!disabled);
+        _enableCoinIcon?.SetActive(!disabled);
+        _maskableProgress?.SceneObject.SetActive(!disabled);
     }
 
     public void CheckButtons(bool isGettingReward, int progress, int target)
     {
         if (isGettingReward)
         {
-            CheckRoot?.SetActive(true);
-            ClaimButton?.SceneObject.SetActive(false);
-            DisableClaimButton?.SceneObject.SetActive(false);
+            _checkRoot?.SetActive(true);
+            _claimButton?.SceneObject.SetActive(false);
+            _disableClaimButton?.SceneObject.SetActive(false);
             return;
         }
 
-        CheckRoot?.SetActive(false);
-        ClaimButton?.SceneObject.SetActive(progress >= target);
-        DisableClaimButton?.SceneObject.SetActive(progress < target);
+        _checkRoot?.SetActive(false);
+        _claimButton?.SceneObject.SetActive(progress >= target);
+        _disableClaimButton?.SceneObject.SetActive(progress < target);
     }
 
     private void ShowCurrency(string type)
@@ -122,13 +125,13 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
         KeysIcon.SetActive(keys && !_questItemData.IsGettingReward);
         if (keys)
         {
-            EnableCoinIcon?.SetActive(false);
+            _enableCoinIcon?.SetActive(false);
         }
     }
 
-    protected override void Awake() => ClaimButton?.OnClick.AddListener(_claim);
+    protected override void Awake() => _claimButton?.OnClick.AddListener(_claim);
 
-    protected override void OnDestroy() => ClaimButton?.OnClick.RemoveListener(_claim);
+    protected override void OnDestroy() => _claimButton?.OnClick.RemoveListener(_claim);
 
     private void OnClaimButtonListener()
     {
@@ -138,7 +141,7 @@ public sealed class DailyQuestItem : SceneComponent, IPoolable<QuestItemData>
             return;
         }
 
-        if (!_claimDailyQuestReward.Execute(task, EnableCoinIcon, EnableCoinIcon))
+        if (!_claimDailyQuestReward.Execute(task, _enableCoinIcon, _enableCoinIcon))
         {
             return;
         }

@@ -42,17 +42,20 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
     /// <summary>Raised after a row's or the extra reward was claimed.</summary>
     public event Action OnRewardClaimed = delegate { };
 
-    public ScrollRect? TasksRect { get; set; }
+    // The authored fields keep the names they are known by.
+#pragma warning disable IDE1006
+    public ScrollRect? _tasksRect { get; set; }
 
-    public Button? BackButton { get; set; }
+    public Button? _backButton { get; set; }
 
-    public Button? MissionsResetButton { get; set; }
+    public Button? _missionsResetButton { get; set; }
 
-    public Text? TimerLabel { get; set; }
+    public Text? _timerLabel { get; set; }
 
-    public ExtraRewardContainer? ExtraRewardContainer { get; set; }
+    public ExtraRewardContainer? _extraRewardContainer { get; set; }
 
-    public SceneObject? CurrentMoneyIcon { get; set; }
+    public SceneObject? _currentMoneyIcon { get; set; }
+#pragma warning restore IDE1006
 
     public bool IsOpened => _isOpened;
 
@@ -105,21 +108,21 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
 
     protected override void Awake()
     {
-        BackButton?.OnClick.AddListener(_back);
-        MissionsResetButton?.OnClick.AddListener(_missionsReset);
-        if (ExtraRewardContainer != null)
+        _backButton?.OnClick.AddListener(_back);
+        _missionsResetButton?.OnClick.AddListener(_missionsReset);
+        if (_extraRewardContainer != null)
         {
-            ExtraRewardContainer.ClaimExtraReward += _claimExtra;
+            _extraRewardContainer.ClaimExtraReward += _claimExtra;
         }
     }
 
     protected override void OnDestroy()
     {
-        BackButton?.OnClick.RemoveListener(_back);
-        MissionsResetButton?.OnClick.RemoveListener(_missionsReset);
-        if (ExtraRewardContainer != null)
+        _backButton?.OnClick.RemoveListener(_back);
+        _missionsResetButton?.OnClick.RemoveListener(_missionsReset);
+        if (_extraRewardContainer != null)
         {
-            ExtraRewardContainer.ClaimExtraReward -= _claimExtra;
+            _extraRewardContainer.ClaimExtraReward -= _claimExtra;
         }
 
         UnsubscribeTimer();
@@ -137,7 +140,7 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
         }
 
         DrawTimer();
-        ExtraRewardContainer?.DrawContainer(data.ExtraReward, data.CompletedQuests, data.QuestItems.Count, data.GettingExtraReward);
+        _extraRewardContainer?.DrawContainer(data.ExtraReward, data.CompletedQuests, data.QuestItems.Count, data.GettingExtraReward);
         if (_dailyQuestItemPool == null)
         {
             return;
@@ -146,14 +149,14 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
         foreach (var item in data.QuestItems)
         {
             var row = _dailyQuestItemPool.Spawn(item);
-            row.Transform.SetParentWithResetPosition(TasksRect?.Content);
+            row.Transform.SetParentWithResetPosition(_tasksRect?.Content);
             row.OnClaimed += _rowClaimed;
             _listItems.Add(row);
         }
 
-        if (TasksRect?.Content != null)
+        if (_tasksRect?.Content != null)
         {
-            TasksRect.Content.AnchoredPosition = System.Numerics.Vector2.Zero;
+            _tasksRect.Content.AnchoredPosition = System.Numerics.Vector2.Zero;
         }
     }
 
@@ -161,13 +164,13 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
     private void DrawTimer()
     {
         var left = Math.Max(0, _refreshTime - _clock.UnixNow);
-        if (left == _shownSeconds || TimerLabel == null)
+        if (left == _shownSeconds || _timerLabel == null)
         {
             return;
         }
 
         _shownSeconds = left;
-        TimerLabel.Content = FormatTimer(left);
+        _timerLabel.Content = FormatTimer(left);
     }
 
     public static string FormatTimer(long seconds)
@@ -199,9 +202,9 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
 
     private void OnClaimExtraReward(RewardData reward)
     {
-        if (_claimExtraRewardCommand?.Execute(reward, CurrentMoneyIcon, CurrentMoneyIcon) != true)
+        if (_claimExtraRewardCommand?.Execute(reward, _currentMoneyIcon, _currentMoneyIcon) != true)
         {
-            ExtraRewardContainer?.Reopen();
+            _extraRewardContainer?.Reopen();
             return;
         }
 

@@ -21,29 +21,32 @@ public sealed class ExtraRewardContainer : SceneComponent
 
     public event Action<RewardData> ClaimExtraReward = delegate { };
 
-    public Button? ClaimExtraButton { get; set; }
+    // The authored fields keep the names they are known by.
+#pragma warning disable IDE1006
+    public Button? _claimExtraButton { get; set; }
 
-    public Text? RewardValue { get; set; }
+    public Text? _rewardValue { get; set; }
 
-    public MaskableProgress? MaskableProgress { get; set; }
+    public MaskableProgress? _maskableProgress { get; set; }
 
-    public MaskableProgress? DisableProgress { get; set; }
+    public MaskableProgress? _disableProgress { get; set; }
 
-    public SceneObject? CheckMark { get; set; }
+    public SceneObject? _checkMark { get; set; }
 
-    public SceneObject? DisableCoins { get; set; }
+    public SceneObject? _disableCoins { get; set; }
 
-    public SceneObject? EnableCoins { get; set; }
+    public SceneObject? _enableCoins { get; set; }
 
-    public SceneObject? EnableHeader { get; set; }
+    public SceneObject? _enableHeader { get; set; }
 
-    public SceneObject? DisableHeader { get; set; }
+    public SceneObject? _disableHeader { get; set; }
 
-    public Text? RewardDisableValue { get; set; }
+    public Text? _rewardDisableValue { get; set; }
 
-    public SceneObject? ClaimExtraDisableButton { get; set; }
+    public SceneObject? _claimExtraDisableButton { get; set; }
 
-    public SceneObject? DisableBackground { get; set; }
+    public SceneObject? _disableBackground { get; set; }
+#pragma warning restore IDE1006
 
     public bool IsClaimed => _gettingReward;
 
@@ -53,48 +56,48 @@ public sealed class ExtraRewardContainer : SceneComponent
         _progress = progress;
         _target = target;
         var amount = rewardData.Amount.ToString(CultureInfo.InvariantCulture);
-        if (RewardValue != null)
+        if (_rewardValue != null)
         {
-            RewardValue.Content = amount;
+            _rewardValue.Content = amount;
         }
 
-        if (RewardDisableValue != null)
+        if (_rewardDisableValue != null)
         {
-            RewardDisableValue.Content = amount;
+            _rewardDisableValue.Content = amount;
         }
 
         var fraction = QuestMath.Fraction(progress, target);
         var label = QuestMath.ProgressLabel(progress, target);
-        MaskableProgress?.DrawProgress(fraction);
-        MaskableProgress?.DrawLabel(label);
-        DisableProgress?.DrawProgress(fraction);
-        DisableProgress?.DrawLabel(label);
+        _maskableProgress?.DrawProgress(fraction);
+        _maskableProgress?.DrawLabel(label);
+        _disableProgress?.DrawProgress(fraction);
+        _disableProgress?.DrawLabel(label);
         SetupComponentState(gettingReward, progress, target);
     }
 
     public void SetupComponentState(bool gettingReward, int progress, int target)
     {
         _gettingReward = gettingReward;
-        DisableBackground?.SetActive(gettingReward);
-        CheckMark?.SetActive(gettingReward);
-        DisableCoins?.SetActive(gettingReward);
-        DisableHeader?.SetActive(gettingReward);
-        DisableProgress?.SceneObject.SetActive(gettingReward);
-        RewardDisableValue?.SceneObject.SetActive(gettingReward);
-        EnableCoins?.SetActive(!gettingReward);
-        EnableHeader?.SetActive(!gettingReward);
-        MaskableProgress?.SceneObject.SetActive(!gettingReward);
-        RewardValue?.SceneObject.SetActive(!gettingReward);
+        _disableBackground?.SetActive(gettingReward);
+        _checkMark?.SetActive(gettingReward);
+        _disableCoins?.SetActive(gettingReward);
+        _disableHeader?.SetActive(gettingReward);
+        _disableProgress?.SceneObject.SetActive(gettingReward);
+        _rewardDisableValue?.SceneObject.SetActive(gettingReward);
+        _enableCoins?.SetActive(!gettingReward);
+        _enableHeader?.SetActive(!gettingReward);
+        _maskableProgress?.SceneObject.SetActive(!gettingReward);
+        _rewardValue?.SceneObject.SetActive(!gettingReward);
 
         // An issue with no quests has nothing to complete.
         var complete = target > 0 && progress >= target;
-        ClaimExtraButton?.SceneObject.SetActive(!gettingReward && complete);
-        ClaimExtraDisableButton?.SetActive(!gettingReward && !complete);
+        _claimExtraButton?.SceneObject.SetActive(!gettingReward && complete);
+        _claimExtraDisableButton?.SetActive(!gettingReward && !complete);
     }
 
-    protected override void Awake() => ClaimExtraButton?.OnClick.AddListener(_claim);
+    protected override void Awake() => _claimExtraButton?.OnClick.AddListener(_claim);
 
-    protected override void OnDestroy() => ClaimExtraButton?.OnClick.RemoveListener(_claim);
+    protected override void OnDestroy() => _claimExtraButton?.OnClick.RemoveListener(_claim);
 
     private void ClaimExtraButtonClick()
     {

@@ -31,33 +31,36 @@ public class ShopView : SceneComponent, IShopView
     {
         _pageChanged = OnPageChanged;
         _selectElement = SelectItem;
-        _beginDrag = e => ScrollPager?.OnBeginDrag(e);
-        _drag = e => ScrollPager?.OnDrag(e);
-        _endDrag = e => ScrollPager?.OnEndDrag(e);
+        _beginDrag = e => scrollPager?.OnBeginDrag(e);
+        _drag = e => scrollPager?.OnDrag(e);
+        _endDrag = e => scrollPager?.OnEndDrag(e);
     }
 
+    // The authored fields keep the names they are known by.
+#pragma warning disable IDE1006
     /// <summary>Authored: the drawer of the 3D preview, made when the view wakes (or one already in place).</summary>
-    public ObjectTemplate? ItemPreviewDrawerTemplate { get; set; }
+    public ObjectTemplate? itemPreviewDrawerTemplate { get; set; }
 
     /// <summary>Authored: where the drawer made from the template goes; the view itself when not set.</summary>
     public Transform? ItemPreviewDrawerParent { get; set; }
 
     /// <summary>Authored.</summary>
-    public HorizontalPager? ScrollPager { get; set; }
+    public HorizontalPager? scrollPager { get; set; }
 
     /// <summary>Authored.</summary>
-    public PageIndicator? PageIndicator { get; set; }
+    public PageIndicator? pageIndicator { get; set; }
 
     /// <summary>Authored.</summary>
-    public string DefaultShopInventoryCategory { get; set; } = string.Empty;
+    public string defaultShopInventoryCategory { get; set; } = string.Empty;
 
     /// <summary>Authored; optional.</summary>
-    public ShopViewListener? ShopViewListener { get; set; }
+    public ShopViewListener? shopViewListener { get; set; }
+#pragma warning restore IDE1006
 
     /// <summary>The inventory shown; the authored default unless chosen before the view first wakes.</summary>
     public string ShopInventoryCategory
     {
-        get => string.IsNullOrEmpty(_shopInventoryCategory) ? DefaultShopInventoryCategory : _shopInventoryCategory;
+        get => string.IsNullOrEmpty(_shopInventoryCategory) ? defaultShopInventoryCategory : _shopInventoryCategory;
         set => _shopInventoryCategory = value;
     }
 
@@ -69,7 +72,7 @@ public class ShopView : SceneComponent, IShopView
 
     public IReadOnlyDictionary<int, List<ShopShowroomPage>> ShowroomPages => _shopShowroomPages;
 
-    public int SelectedPage => PageIndicator?.SelectedPage ?? 0;
+    public int SelectedPage => pageIndicator?.SelectedPage ?? 0;
 
     /// <summary>The unlock category of the page at <see cref="SelectedPage"/>, pages counted over all categories.</summary>
     public int CurrentCategory
@@ -99,7 +102,7 @@ public class ShopView : SceneComponent, IShopView
         _shown = true;
         Controller.Open(this);
         SceneObject.SetActive(true);
-        ScrollPager?.OnPageChanged.AddListener(_pageChanged);
+        scrollPager?.OnPageChanged.AddListener(_pageChanged);
     }
 
     public virtual void Hide()
@@ -110,7 +113,7 @@ public class ShopView : SceneComponent, IShopView
         }
 
         _shown = false;
-        ScrollPager?.OnPageChanged.RemoveListener(_pageChanged);
+        scrollPager?.OnPageChanged.RemoveListener(_pageChanged);
         RecycleShowroomPages();
         Controller.Close();
         _itemPreviewDrawer?.Invalidate();
@@ -122,8 +125,8 @@ public class ShopView : SceneComponent, IShopView
         EnsurePreviewDrawer()?.DrawPreview(selectedItem);
         RecycleShowroomPages();
         var pool = _shopShowroomPagePool ?? throw new InvalidOperationException($"{nameof(ShopView)} '{Name}' was not injected.");
-        var pager = ScrollPager ?? throw new InvalidOperationException($"{nameof(ShopView)} '{Name}' has no pager.");
-        var indicator = PageIndicator ?? throw new InvalidOperationException($"{nameof(ShopView)} '{Name}' has no page indicator.");
+        var pager = scrollPager ?? throw new InvalidOperationException($"{nameof(ShopView)} '{Name}' has no pager.");
+        var indicator = pageIndicator ?? throw new InvalidOperationException($"{nameof(ShopView)} '{Name}' has no page indicator.");
         var pageToSelect = 0;
         foreach (var (category, goods) in categorizedShopItems)
         {
@@ -158,7 +161,7 @@ public class ShopView : SceneComponent, IShopView
 
         indicator.SelectPage(pageToSelect);
         pager.GoToPage(pageToSelect, false);
-        ShopViewListener?.OnShopInventoryUpdated();
+        shopViewListener?.OnShopInventoryUpdated();
     }
 
     public void BindShopElementEvents(ShopShowroomPage page)
@@ -180,10 +183,10 @@ public class ShopView : SceneComponent, IShopView
         }
 
         _selectedShopListElement = null;
-        PageIndicator?.Clear();
+        pageIndicator?.Clear();
         _shopShowroomPages.Clear();
         _pagesInOrder.Clear();
-        ScrollPager?.RemoveAllPages();
+        scrollPager?.RemoveAllPages();
     }
 
     /// <summary>Raised when an unlocked good has been selected and its page turned to.</summary>
@@ -205,8 +208,8 @@ public class ShopView : SceneComponent, IShopView
 
                 // The good may sit on a page the player is not looking at (a random reward): show it.
                 var index = _pagesInOrder.IndexOf(page);
-                PageIndicator?.SelectPage(index);
-                ScrollPager?.GoToPage(index);
+                pageIndicator?.SelectPage(index);
+                scrollPager?.GoToPage(index);
                 OnUnlockedItemShown(element.Item ?? good);
                 return;
             }
@@ -225,7 +228,7 @@ public class ShopView : SceneComponent, IShopView
         element.Select(true);
         _itemPreviewDrawer?.DrawPreview(good);
         Controller.OnItemSelected(good);
-        ShopViewListener?.OnSelectShopListElement(ShopInventoryCategory, element);
+        shopViewListener?.OnSelectShopListElement(ShopInventoryCategory, element);
     }
 
     public void OnUnlockClicked() => Controller.UnlockItem(_selectedShopListElement?.Item);
@@ -242,19 +245,19 @@ public class ShopView : SceneComponent, IShopView
         // The model looks the inventory up first; an unknown id changes nothing here either.
         Controller.SelectInventoryCategory(inventoryCategoryId);
         ShopInventoryCategory = inventoryCategoryId;
-        ShopViewListener?.OnInventoryCategorySelected(inventoryCategoryId);
+        shopViewListener?.OnInventoryCategorySelected(inventoryCategoryId);
     }
 
     public virtual void OnPageChanged(int page)
     {
-        if (page >= 0 && page < (PageIndicator?.Count ?? 0))
+        if (page >= 0 && page < (pageIndicator?.Count ?? 0))
         {
-            PageIndicator!.SelectPage(page);
+            pageIndicator!.SelectPage(page);
         }
 
-        if (ShopViewListener != null && _pagesInOrder.Count > 0)
+        if (shopViewListener != null && _pagesInOrder.Count > 0)
         {
-            ShopViewListener.OnPageChanged(page, CurrentCategory);
+            shopViewListener.OnPageChanged(page, CurrentCategory);
         }
     }
 
@@ -265,7 +268,7 @@ public class ShopView : SceneComponent, IShopView
         // The view first wakes when it is first shown, after the inventory to show may have been chosen.
         if (string.IsNullOrEmpty(_shopInventoryCategory))
         {
-            _shopInventoryCategory = DefaultShopInventoryCategory;
+            _shopInventoryCategory = defaultShopInventoryCategory;
         }
     }
 
@@ -277,10 +280,10 @@ public class ShopView : SceneComponent, IShopView
         }
 
         _itemPreviewDrawer = GetComponentInChildren<ItemPreviewDrawer>(true);
-        if (_itemPreviewDrawer == null && ItemPreviewDrawerTemplate != null)
+        if (_itemPreviewDrawer == null && itemPreviewDrawerTemplate != null)
         {
             var parent = ItemPreviewDrawerParent ?? Transform;
-            var drawer = _instantiator != null ? _instantiator.InstantiateTemplate(ItemPreviewDrawerTemplate, parent) : Instantiate(ItemPreviewDrawerTemplate, parent);
+            var drawer = _instantiator != null ? _instantiator.InstantiateTemplate(itemPreviewDrawerTemplate, parent) : Instantiate(itemPreviewDrawerTemplate, parent);
             _itemPreviewDrawer = drawer.GetComponentInChildren<ItemPreviewDrawer>(true);
         }
 
@@ -289,6 +292,6 @@ public class ShopView : SceneComponent, IShopView
 
     protected override void OnDestroy()
     {
-        ScrollPager?.OnPageChanged.RemoveListener(_pageChanged);
+        scrollPager?.OnPageChanged.RemoveListener(_pageChanged);
     }
 }

@@ -68,10 +68,10 @@ public sealed class ShopScene : IDisposable
             var drawer = new SceneObject("Drawer", viewObject.Transform).AddComponent<ItemPreviewDrawer>();
             drawer.Root = drawer.Transform;
             var view = viewObject.AddComponent<ShopView>();
-            view.ScrollPager = pager;
-            view.PageIndicator = indicator;
-            view.DefaultShopInventoryCategory = ShopFixture.Hats;
-            view.ShopViewListener = viewObject.AddComponent<ShopViewListener>();
+            view.scrollPager = pager;
+            view.pageIndicator = indicator;
+            view.defaultShopInventoryCategory = ShopFixture.Hats;
+            view.shopViewListener = viewObject.AddComponent<ShopViewListener>();
             viewObject.SetActive(false);
             SceneContext.Create(new ShopSettingsInstaller(config), new Lambda(b =>
             {

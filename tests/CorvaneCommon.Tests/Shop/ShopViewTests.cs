@@ -30,7 +30,7 @@ public sealed class ShopViewTests : IDisposable
         _f.Profile.AddItem("top_6", 1);
         _f.Profile.EquipItem("tops", "top_6");
         using var shop = new ShopScene(_f, 6);
-        shop.View.DefaultShopInventoryCategory = "tops";
+        shop.View.defaultShopInventoryCategory = "tops";
         shop.View.ShopInventoryCategory = "tops";
         shop.View.Show();
 
@@ -38,17 +38,17 @@ public sealed class ShopViewTests : IDisposable
         Assert.Equal(new[] { 0, 1 }, pages.Keys);
         Assert.Equal(new[] { 6, 1 }, pages[0].Select(p => p.Elements.Count));
         Assert.Equal(new[] { 2 }, pages[1].Select(p => p.Elements.Count));
-        Assert.Equal(3, shop.View.PageIndicator!.Count);
-        Assert.Equal(3, shop.View.ScrollPager!.PageCount);
+        Assert.Equal(3, shop.View.pageIndicator!.Count);
+        Assert.Equal(3, shop.View.scrollPager!.PageCount);
         Assert.Equal(1, shop.View.SelectedPage);
-        Assert.Equal(new[] { false, true, false }, shop.View.PageIndicator.Indicators.Take(3).Select(t => t.IsOn));
+        Assert.Equal(new[] { false, true, false }, shop.View.pageIndicator.Indicators.Take(3).Select(t => t.IsOn));
         Assert.Equal(0, shop.View.CurrentCategory);
         Assert.True(shop.Element("top_6").IsSelected);
         Assert.Same(shop.Element("top_6"), shop.View.SelectedShopListElement);
         Assert.Single(shop.View.ShowroomPages.Values.SelectMany(p => p).SelectMany(p => p.Elements), e => e.IsSelected);
 
         // The last page belongs to the rewards.
-        shop.View.ScrollPager.GoToPage(2, false);
+        shop.View.scrollPager.GoToPage(2, false);
         Assert.Equal(2, shop.View.SelectedPage);
         Assert.Equal(1, shop.View.CurrentCategory);
     }
@@ -88,7 +88,7 @@ public sealed class ShopViewTests : IDisposable
 
         Assert.Equal(madePages, All<ShopShowroomPage>(shop).Count);
         Assert.Equal(madeElements, All<ShopListElement>(shop).Count);
-        Assert.Equal(3, shop.View.ScrollPager!.PageCount);
+        Assert.Equal(3, shop.View.scrollPager!.PageCount);
         Assert.False(shop.Element("top_4").lockState!.ActiveSelf);
 
         shop.View.Hide();
@@ -96,8 +96,8 @@ public sealed class ShopViewTests : IDisposable
         var holder = shop.Scene.RootObjects.Single(o => o.Name == "Pool").Transform;
         Assert.All(All<ShopListElement>(shop), e => Assert.Same(holder, e.Transform.Parent));
         Assert.All(All<ShopShowroomPage>(shop), p => Assert.False(p.SceneObject.ActiveSelf));
-        Assert.Equal(0, shop.View.PageIndicator!.Count);
-        Assert.Equal(0, shop.View.ScrollPager.PageCount);
+        Assert.Equal(0, shop.View.pageIndicator!.Count);
+        Assert.Equal(0, shop.View.scrollPager.PageCount);
 
         // Inventory changes while closed rebuild nothing: no page or element is made, taken out of the pool or shown.
         _f.Profile.AddItem("top_5", 1);
@@ -129,7 +129,7 @@ public sealed class ShopViewTests : IDisposable
         Assert.True(shop.Element("top_3").IsSelected);
         Assert.Equal(new[] { "top_2" }, equips);
 
-        shop.View.ScrollPager!.GoToPage(1, false);
+        shop.View.scrollPager!.GoToPage(1, false);
         shop.View.OnInventoryCategorySelected(ShopFixture.Hats);
         shop.View.OnInventoryCategorySelected(ShopFixture.Hats);
 

@@ -121,6 +121,25 @@ public sealed class AutoplayEndToEndTests : IDisposable
         // The rate-us popup came after the third level and was answered "later" each time: the game is not rated.
         Assert.Contains(Directory.GetFiles(shots, "*.png"), f => f.Contains("rate-us-popup", StringComparison.Ordinal));
         Assert.Contains("\"wasRated\": false", File.ReadAllText(Path.Combine(DataDir, "Saves", "RateUsData.sav")));
+
+        // Asked once in the run, and the purchase is in the journal with its price and currency.
+        Assert.Equal((1, 1), (events.Count(e => Name(e) == "window_shown" && Field(e, "window") == "RateUsPopup"), events.Count(e => Name(e) == "window_hidden" && Field(e, "window") == "RateUsPopup")));
+        var purchase = Assert.Single(events, e => Name(e) == "purchase");
+        Assert.Equal((good, price.ToString(), "coins"), (Field(purchase, "good"), Field(purchase, "price"), Field(purchase, "currency")));
+
+        // Every record's file names its type as the save table does.
+        var types = Directory.GetFiles(Path.Combine(DataDir, "Saves"), "*.sav").ToDictionary(Path.GetFileNameWithoutExtension, f => JsonDocument.Parse(File.ReadAllText(f)).RootElement.GetProperty("$type").GetString());
+        Assert.Equal(new Dictionary<string, string?>
+        {
+            ["UserInventory"] = "CorvaneCommon.UserProfile.UserInventory, CorvaneCommon",
+            ["UserData"] = "CorvaneCommon.UserProfile.UserData, CorvaneCommon",
+            ["CharactersData"] = "Profile.CharactersData, Velmora",
+            ["AchievementsData"] = "CorvaneCommon.Quest.Scripts.Data.AchievementsData, CorvaneCommon",
+            ["DailyQuestData"] = "CorvaneCommon.Quest.Scripts.Data.DailyQuestData, CorvaneCommon",
+            ["RateUsData"] = "CorvaneCommon.RateUs.RateUsData, CorvaneCommon",
+            ["AnalyticsData"] = "Core.Data.AnalyticsData, Velmora",
+        }.OrderBy(p => p.Key), types.OrderBy(p => p.Key));
+
         // Pictures: every main screen of both characters shows the main screen, and paint steps are pictured three times.
         var pictures = Directory.GetFiles(shots, "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
         Assert.True(pictures.Count >= finished.Count);

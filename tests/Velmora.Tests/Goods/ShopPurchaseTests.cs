@@ -66,7 +66,7 @@ public sealed class ShopPurchaseTests : IDisposable
     {
         ui.Tap(Window.Tabs.Single(t => t.Inventory == GoodsCatalogue.AccessoryInventory).Button);
         ui.Host.StepSeconds(0.5f);
-        Assert.Equal(0, Showroom.ScrollPager!.CurrentPage);
+        Assert.Equal(0, Showroom.scrollPager!.CurrentPage);
 
         ui.Tap(Window.RewardButton!);
         ui.Host.StepSeconds(0.6f);
@@ -78,7 +78,7 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.Equal(won.InventoryId, ui.Profile.GetEquippedItemId(GoodsCatalogue.AccessoryInventory));
         var page = PageOf(won.InventoryId);
         Assert.NotEqual(0, page);
-        Assert.Equal((page, page), (Showroom.ScrollPager.CurrentPage, Showroom.PageIndicator!.SelectedPage));
+        Assert.Equal((page, page), (Showroom.scrollPager.CurrentPage, Showroom.pageIndicator!.SelectedPage));
         Assert.Equal(ShopWindowController.WonCaption, Window.BuyCaption!.Content);
         Assert.Equal([("purchase", won.InventoryId, 0, Currencies.REWARD)], journal.Lines);
     }

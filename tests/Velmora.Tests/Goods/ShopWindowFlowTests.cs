@@ -69,7 +69,7 @@ public sealed class ShopWindowFlowTests : IDisposable
         Assert.False(ui.Profile.HasItem("outfit_lilac"));
 
         // A reward good with no video ready: the no-video notice, nothing unlocked.
-        window.ShopView!.ScrollPager!.GoToPage(1, false);
+        window.ShopView!.scrollPager!.GoToPage(1, false);
         ui.Host.Step();
         ui.Tap(Element(window, "outfit_sunny"));
         ui.Tap(window.BuyButton!);

@@ -81,9 +81,9 @@ public sealed class QuestCountingTests
         {
             return claim switch
             {
-                Claim.DailyQuest => q.Daily.Rows.Single(r => r.Data.QuestId == 101).ClaimButton!,
-                Claim.ExtraReward => q.Daily.ExtraRewardContainer!.ClaimExtraButton!,
-                _ => q.Achievements.Rows[0].ClaimButton!,
+                Claim.DailyQuest => q.Daily.Rows.Single(r => r.Data.QuestId == 101)._claimButton!,
+                Claim.ExtraReward => q.Daily._extraRewardContainer!._claimExtraButton!,
+                _ => q.Achievements.Rows[0]._claimButton!,
             };
         }
 
@@ -128,7 +128,7 @@ public sealed class QuestCountingTests
         logger.LogEvent(EventType.HairstyleChosen);
         q.Host.StepSeconds(8f);
         q.OpenAchievements();
-        q.Tap(q.Achievements.Rows.Single(r => r.Description!.Content == "Hairstyles to choose: 1").ClaimButton!);
+        q.Tap(q.Achievements.Rows.Single(r => r._description!.Content == "Hairstyles to choose: 1")._claimButton!);
         logger.LogEvent(EventType.HairstyleChosen);
         logger.LogEvent(EventType.HairstyleChosen);
         q.Host.StepSeconds(8f);

@@ -34,13 +34,13 @@ public sealed class QuestWindowsRenderTests
 
         var claimable = q.Daily.Rows[0];
         AssertNear(Palette.Cream, shot.At(Edge(q.Daily.Root!.Transform.Find("Card")!.SceneObject.RectTransform!, 0.03f)), 0.08f);
-        AssertNear(Palette.Mint, shot.At(Inside(claimable.MaskableProgress!.RectTransform, 0.2f)), 0.15f);
-        AssertNear(Palette.Gold, shot.At(Inside(claimable.EnableCoinIcon!.RectTransform!, 0.5f) + new Vector2(0, 8)), 0.3f);
-        var half = q.Daily.Rows[1].MaskableProgress!.RectTransform;
+        AssertNear(Palette.Mint, shot.At(Inside(claimable._maskableProgress!.RectTransform, 0.2f)), 0.15f);
+        AssertNear(Palette.Gold, shot.At(Inside(claimable._enableCoinIcon!.RectTransform!, 0.5f) + new Vector2(0, 8)), 0.3f);
+        var half = q.Daily.Rows[1]._maskableProgress!.RectTransform;
         var empty = shot.At(Inside(half, 0.8f));
         Assert.True(empty.G < Palette.Mint.G - 0.05f || empty.R > 0.6f, $"the unreached half of the bar should stay a light track, was {empty.ToHex()}");
-        AssertNear(Palette.Mint, shot.At(Inside(q.Daily.Rows[2].CheckRoot!.RectTransform!, 0.5f) + new Vector2(14, 14)), 0.15f);
-        AssertNear(Palette.Mint, shot.At(Inside(q.Daily.Rows[0].ClaimButton!.RectTransform, 0.15f)), 0.2f);
+        AssertNear(Palette.Mint, shot.At(Inside(q.Daily.Rows[2]._checkRoot!.RectTransform!, 0.5f) + new Vector2(14, 14)), 0.15f);
+        AssertNear(Palette.Mint, shot.At(Inside(q.Daily.Rows[0]._claimButton!.RectTransform, 0.15f)), 0.2f);
     }
 
     [Fact]
@@ -56,9 +56,9 @@ public sealed class QuestWindowsRenderTests
         var shot = Take(q.World, "achievements_window");
 
         var rows = q.Achievements.Rows;
-        AssertNear(Palette.Gold, shot.At(Inside(rows[5].CompleteAchievementRoot!.RectTransform!, 0.5f) + new Vector2(0, 10)), 0.3f);
-        AssertNear(Palette.Mint, shot.At(Inside(rows[2].MaskableProgress!.RectTransform, 0.5f) + new Vector2(0, 8)), 0.15f);
-        AssertNear(Palette.Mint, shot.At(Inside(rows[4].MaskableProgress!.RectTransform, 0.25f)), 0.15f);
+        AssertNear(Palette.Gold, shot.At(Inside(rows[5]._completeAchievementRoot!.RectTransform!, 0.5f) + new Vector2(0, 10)), 0.3f);
+        AssertNear(Palette.Mint, shot.At(Inside(rows[2]._maskableProgress!.RectTransform, 0.5f) + new Vector2(0, 8)), 0.15f);
+        AssertNear(Palette.Mint, shot.At(Inside(rows[4]._maskableProgress!.RectTransform, 0.25f)), 0.15f);
         AssertNear(Palette.Lilac, shot.At(Inside(rows[4].KeysIcon!.RectTransform!, 0.5f) + new Vector2(0, -11)), 0.2f);
     }
 

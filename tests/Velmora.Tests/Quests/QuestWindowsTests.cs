@@ -40,27 +40,27 @@ public sealed class QuestWindowsTests
 
         var rows = q.Achievements.Rows;
         Assert.Equal(8, rows.Count);
-        Assert.DoesNotContain(rows, r => r.Description!.Content.StartsWith("Test presses", StringComparison.Ordinal));
+        Assert.DoesNotContain(rows, r => r._description!.Content.StartsWith("Test presses", StringComparison.Ordinal));
         var finished = rows[0];
-        Assert.Equal("Completed", finished.Description!.Content);
-        Assert.Equal("6/6", finished.DisabledProgress!.ScoreLabel!.Content);
-        Assert.True(finished.CompleteAchievementRoot!.ActiveInHierarchy);
-        Assert.False(finished.ClaimButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Completed", finished._description!.Content);
+        Assert.Equal("6/6", finished._disabledProgress!.ScoreLabel!.Content);
+        Assert.True(finished._completeAchievementRoot!.ActiveInHierarchy);
+        Assert.False(finished._claimButton!.SceneObject.ActiveInHierarchy);
 
         var started = rows[1];
-        Assert.Equal(("Paint steps to finish: 2", "1/2"), (started.Description!.Content, started.MaskableProgress!.ScoreLabel!.Content));
-        Assert.True(started.DisabledClaimButton!.ActiveInHierarchy);
-        Assert.False(started.ClaimButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(("Paint steps to finish: 2", "1/2"), (started._description!.Content, started._maskableProgress!.ScoreLabel!.Content));
+        Assert.True(started._disabledClaimButton!.ActiveInHierarchy);
+        Assert.False(started._claimButton!.SceneObject.ActiveInHierarchy);
 
         var untouched = rows[2];
-        Assert.Equal(("Hairstyles to choose: 1", "0/1"), (untouched.Description!.Content, untouched.MaskableProgress!.ScoreLabel!.Content));
-        Assert.False(untouched.ClaimButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(("Hairstyles to choose: 1", "0/1"), (untouched._description!.Content, untouched._maskableProgress!.ScoreLabel!.Content));
+        Assert.False(untouched._claimButton!.SceneObject.ActiveInHierarchy);
 
         var keys = rows[4];
-        Assert.True(keys.ClaimButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(keys._claimButton!.SceneObject.ActiveInHierarchy);
         Assert.True(keys.KeysIcon!.ActiveInHierarchy);
-        Assert.False(keys.CoinIcon!.ActiveInHierarchy);
-        Assert.True(rows[5].CoinIcon!.ActiveInHierarchy);
+        Assert.False(keys._coinIcon!.ActiveInHierarchy);
+        Assert.True(rows[5]._coinIcon!.ActiveInHierarchy);
 
         // The shipped list opens with every row whole; the first ready row (the fifth) is in view.
         AssertOpensWhole(q, keys);
@@ -72,7 +72,7 @@ public sealed class QuestWindowsTests
     {
         using var q = new QuestUiFixture();
         q.SetAchievement(5, 0, 1);
-        var scroll = q.Achievements.AchievementsRect!;
+        var scroll = q.Achievements._achievementsRect!;
         scroll.SceneObject.RectTransform!.SizeDelta = new System.Numerics.Vector2(900, 700);
         q.OpenAchievements();
 
@@ -84,7 +84,7 @@ public sealed class QuestWindowsTests
     /// <summary>The topmost row in view is whole (none is cut at the top), and so is <paramref name="ready"/>.</summary>
     private static void AssertOpensWhole(QuestUiFixture q, AchievementItem ready)
     {
-        var view = q.Achievements.AchievementsRect!.Viewport!.GetWorldRect();
+        var view = q.Achievements._achievementsRect!.Viewport!.GetWorldRect();
         bool Whole(Engine.Core.Rect r) => view.Contains(new System.Numerics.Vector2(r.X + 1, r.Y + 1)) && view.Contains(new System.Numerics.Vector2(r.X + r.Width - 1, r.Y + r.Height - 1));
         bool Overlaps(Engine.Core.Rect r) => r.X < view.X + view.Width && view.X < r.X + r.Width && r.Y < view.Y + view.Height && view.Y < r.Y + r.Height;
         var rects = q.Achievements.Rows.Select(r => r.RectTransform.GetWorldRect()).ToList();
@@ -101,21 +101,21 @@ public sealed class QuestWindowsTests
         q.SetAchievement(3, 2, 9);
         q.OpenAchievements();
 
-        q.Tap(q.Achievements.Rows[5].ClaimButton!);
+        q.Tap(q.Achievements.Rows[5]._claimButton!);
         Assert.Equal(20, q.Coins);
-        Assert.Equal("0/2", q.Achievements.Rows[5].MaskableProgress!.ScoreLabel!.Content);
-        Assert.False(q.Achievements.Rows[5].ClaimButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("0/2", q.Achievements.Rows[5]._maskableProgress!.ScoreLabel!.Content);
+        Assert.False(q.Achievements.Rows[5]._claimButton!.SceneObject.ActiveInHierarchy);
 
-        q.Tap(q.Achievements.Rows[2].ClaimButton!);
+        q.Tap(q.Achievements.Rows[2]._claimButton!);
         var last = q.Achievements.Rows[2];
         Assert.Equal(100, q.Coins);
-        Assert.Equal("Completed", last.Description!.Content);
-        Assert.True(last.CompleteAchievementRoot!.ActiveInHierarchy);
-        Assert.Equal("6/6", last.DisabledProgress!.ScoreLabel!.Content);
+        Assert.Equal("Completed", last._description!.Content);
+        Assert.True(last._completeAchievementRoot!.ActiveInHierarchy);
+        Assert.Equal("6/6", last._disabledProgress!.ScoreLabel!.Content);
         Assert.Equal(1, q.AchievementsRecord.Achievements[5].Value);
 
         // A stale tap on the finished row pays nothing more.
-        last.ClaimButton!.OnClick.Invoke();
+        last._claimButton!.OnClick.Invoke();
         Assert.Equal(100, q.Coins);
     }
 
@@ -129,10 +129,10 @@ public sealed class QuestWindowsTests
         q.OpenAchievements();
         q.OpenAchievements();
         Assert.Equal(8, pool.ActiveCount);
-        Assert.Equal(8, q.Achievements.AchievementsRect!.Content!.ChildCount);
+        Assert.Equal(8, q.Achievements._achievementsRect!.Content!.ChildCount);
 
-        q.Achievements.BackButton!.OnClick.Invoke();
-        q.Achievements.BackButton.OnClick.Invoke();
+        q.Achievements._backButton!.OnClick.Invoke();
+        q.Achievements._backButton.OnClick.Invoke();
         q.Host.StepSeconds(0.6f);
 
         Assert.Equal(0, pool.ActiveCount);
@@ -141,7 +141,7 @@ public sealed class QuestWindowsTests
 
         // Opened again while the closing animation plays: the window stays open with its new rows.
         q.OpenAchievements();
-        q.Achievements.BackButton.OnClick.Invoke();
+        q.Achievements._backButton.OnClick.Invoke();
         q.Scope.Resolve<IAchievementsService>().ShowWindow();
         q.Host.StepSeconds(0.6f);
         Assert.True(q.Achievements.IsRootVisible);
@@ -158,35 +158,35 @@ public sealed class QuestWindowsTests
 
         var rows = q.Daily.Rows;
         Assert.Equal([101, 202, 203], rows.Select(r => r.Data.QuestId));
-        Assert.Equal("01:02:05", q.Daily.TimerLabel!.Content);
-        Assert.True(rows[0].ClaimButton!.SceneObject.ActiveInHierarchy);
-        Assert.Equal(("Finish 4 paint steps", "3/4"), (rows[1].Description!.Content, rows[1].MaskableProgress!.ScoreLabel!.Content));
-        Assert.True(rows[1].DisableClaimButton!.SceneObject.ActiveInHierarchy);
-        Assert.True(rows[2].CheckRoot!.ActiveInHierarchy);
-        Assert.False(rows[2].ClaimButton!.SceneObject.ActiveInHierarchy);
-        var extra = q.Daily.ExtraRewardContainer!;
-        Assert.Equal("2/3", extra.MaskableProgress!.ScoreLabel!.Content);
-        Assert.True(extra.ClaimExtraDisableButton!.ActiveInHierarchy);
+        Assert.Equal("01:02:05", q.Daily._timerLabel!.Content);
+        Assert.True(rows[0]._claimButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(("Finish 4 paint steps", "3/4"), (rows[1]._description!.Content, rows[1]._maskableProgress!.ScoreLabel!.Content));
+        Assert.True(rows[1]._disableClaimButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(rows[2]._checkRoot!.ActiveInHierarchy);
+        Assert.False(rows[2]._claimButton!.SceneObject.ActiveInHierarchy);
+        var extra = q.Daily._extraRewardContainer!;
+        Assert.Equal("2/3", extra._maskableProgress!.ScoreLabel!.Content);
+        Assert.True(extra._claimExtraDisableButton!.ActiveInHierarchy);
 
-        q.Tap(rows[0].ClaimButton!);
-        q.Tap(rows[0].ClaimButton!);
+        q.Tap(rows[0]._claimButton!);
+        q.Tap(rows[0]._claimButton!);
         Assert.Equal(20, q.Coins);
-        Assert.True(rows[0].CheckRoot!.ActiveInHierarchy);
+        Assert.True(rows[0]._checkRoot!.ActiveInHierarchy);
 
         q.DailyRecord.ActiveQuests[202].Progress = 4;
         q.OpenDaily();
-        Assert.True(extra.ClaimExtraButton!.SceneObject.ActiveInHierarchy);
-        q.Tap(extra.ClaimExtraButton);
-        extra.ClaimExtraButton.OnClick.Invoke();
+        Assert.True(extra._claimExtraButton!.SceneObject.ActiveInHierarchy);
+        q.Tap(extra._claimExtraButton);
+        extra._claimExtraButton.OnClick.Invoke();
         Assert.Equal(120, q.Coins);
         Assert.True(q.DailyRecord.GettingExtraReward);
-        Assert.True(extra.CheckMark!.ActiveInHierarchy);
-        Assert.False(extra.ClaimExtraButton.SceneObject.ActiveInHierarchy);
+        Assert.True(extra._checkMark!.ActiveInHierarchy);
+        Assert.False(extra._claimExtraButton.SceneObject.ActiveInHierarchy);
 
         // The timer follows the clock once a second.
         q.Clock.Now = q.Clock.Now.AddSeconds(65);
         q.Host.Step();
-        Assert.Equal("01:01:00", q.Daily.TimerLabel.Content);
+        Assert.Equal("01:01:00", q.Daily._timerLabel.Content);
     }
 
     [Fact]
@@ -203,9 +203,9 @@ public sealed class QuestWindowsTests
         Assert.NotSame(before, q.DailyRecord.ActiveQuests);
         Assert.Equal(q.DailyRecord.ActiveQuests.Keys, q.Daily.Rows.Select(r => r.Data.QuestId));
         Assert.Equal(3, pool.ActiveCount);
-        Assert.Equal("24:00:00", q.Daily.TimerLabel!.Content);
+        Assert.Equal("24:00:00", q.Daily._timerLabel!.Content);
 
-        q.Daily.BackButton!.OnClick.Invoke();
+        q.Daily._backButton!.OnClick.Invoke();
         q.Host.StepSeconds(0.6f);
         Assert.Equal(0, pool.ActiveCount);
     }
@@ -239,12 +239,12 @@ public sealed class QuestWindowsTests
         Assert.Equal(1, q.AchievementsRecord.Achievements[ShippedQuests.ExampleAchievementId].Value);
         q.Tap(example.DailyQuestsButton!);
         Assert.True(q.Daily.IsOpened);
-        q.Daily.BackButton!.OnClick.Invoke();
+        q.Daily._backButton!.OnClick.Invoke();
         q.Host.StepSeconds(0.6f);
         q.Tap(example.AchievementsButton!);
         Assert.True(q.Achievements.IsOpened);
         q.Host.StepSeconds(0.5f);
-        q.Tap(q.Achievements.Rows.Single(r => r.Description!.Content.StartsWith("Test presses", StringComparison.Ordinal)).ClaimButton!);
+        q.Tap(q.Achievements.Rows.Single(r => r._description!.Content.StartsWith("Test presses", StringComparison.Ordinal))._claimButton!);
         Assert.Equal("Coins : 5", example.CoinsLabel!.Content);
 
         var uiCanvas = Engine.Core.SceneObject.CreateUi("UiCanvas").AddComponent<Engine.UI.Canvas>();
@@ -280,7 +280,7 @@ public sealed class QuestWindowsTests
         q.OpenDaily();
 
         Assert.Equal(8, q.Achievements.Rows.Count);
-        Assert.Equal("Completed", q.Achievements.Rows[0].Description!.Content);
+        Assert.Equal("Completed", q.Achievements.Rows[0]._description!.Content);
         Assert.Equal([101], q.Daily.Rows.Select(r => r.Data.QuestId));
         Assert.Equal(0, q.DailyRecord.ExtraRewardStep);
         Assert.False(q.AchievementsRecord.Achievements.ContainsKey(77));
@@ -302,7 +302,7 @@ public sealed class QuestWindowsTests
         Assert.Equal((3, 2), (counter.DailyQuests(), counter.Achievements()));
 
         q.OpenDaily();
-        q.Tap(q.Daily.Rows[0].ClaimButton!);
+        q.Tap(q.Daily.Rows[0]._claimButton!);
         Assert.Equal(2, counter.DailyQuests());
     }
 }

@@ -134,34 +134,34 @@ public sealed class QuestWindowsPlayer
     {
         foreach (var row in window.Rows)
         {
-            if (Visible(row.ClaimButton, window.TasksRect) && Tap(row.ClaimButton))
+            if (Visible(row._claimButton, window._tasksRect) && Tap(row._claimButton))
             {
                 claims++;
                 return true;
             }
         }
 
-        if (window.ExtraRewardContainer?.ClaimExtraButton is { } extra && extra.SceneObject.ActiveInHierarchy && Tap(extra))
+        if (window._extraRewardContainer?._claimExtraButton is { } extra && extra.SceneObject.ActiveInHierarchy && Tap(extra))
         {
             claims++;
             return true;
         }
 
-        return Tap(window.BackButton);
+        return Tap(window._backButton);
     }
 
     private bool ActInAchievements(AchievementsWindow window)
     {
         foreach (var row in window.Rows)
         {
-            if (row.IsReady && Visible(row.ClaimButton, window.AchievementsRect) && Tap(row.ClaimButton))
+            if (row.IsReady && Visible(row._claimButton, window._achievementsRect) && Tap(row._claimButton))
             {
                 claims++;
                 return true;
             }
         }
 
-        return Tap(window.BackButton);
+        return Tap(window._backButton);
     }
 
     /// <summary>Active and inside the list's viewport, where a finger can reach it.</summary>

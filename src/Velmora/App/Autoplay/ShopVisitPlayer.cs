@@ -157,7 +157,7 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
             return false;
         }
 
-        var pager = shop.ScrollPager!;
+        var pager = shop.scrollPager!;
         if (pager.CurrentPage != page || pager.IsSnapping)
         {
             if (pager.IsSnapping || AutoplayContext.CenterOf(pager) is not { } middle)

@@ -37,16 +37,16 @@ public static class QuestTemplates
         WindowLook.Backdrop(UiKit.Stretch("Backdrop", root.Transform));
         var card = WindowLook.Card(root.Transform, new Vector2(960, 1500), new Vector2(0, -90));
         WindowLook.Ribbon(card.Transform, "Daily Quests", Palette.Rose);
-        window.BackButton = WindowLook.RoundIconButton("BackButton", card.Transform, new Vector2(1f, 1f), new Vector2(-30, -20), 110, SpriteKit.IconClose, Palette.Lilac);
+        window._backButton = WindowLook.RoundIconButton("BackButton", card.Transform, new Vector2(1f, 1f), new Vector2(-30, -20), 110, SpriteKit.IconClose, Palette.Lilac);
 
         var timer = UiKit.Rect("Timer", card.Transform, QuestLook.Top, QuestLook.Top, new Vector2(0, -185), new Vector2(560, 76));
         UiKit.Picture(timer, SpriteKit.Pill, Palette.Blush, sliced: true).RaycastTarget = false;
         UiKit.Label(UiKit.Rect("Caption", timer.Transform, Vector2.Zero, Vector2.One, new Vector2(-80, 0), new Vector2(-200, 0)), "New quests in", 34, Palette.Plum.WithAlpha(0.75f), FontStyle.Regular);
-        window.TimerLabel = UiKit.Label(UiKit.Rect("TimerLabel", timer.Transform, Right, Right, new Vector2(-110, 0), new Vector2(200, 70)), "00:00:00", 40, Palette.Plum);
-        window.CurrentMoneyIcon = QuestLook.Icon("CurrentMoneyIcon", timer.Transform, Left, new Vector2(-40, 0), 0, GameIcons.Coin, Color.White);
+        window._timerLabel = UiKit.Label(UiKit.Rect("TimerLabel", timer.Transform, Right, Right, new Vector2(-110, 0), new Vector2(200, 70)), "00:00:00", 40, Palette.Plum);
+        window._currentMoneyIcon = QuestLook.Icon("CurrentMoneyIcon", timer.Transform, Left, new Vector2(-40, 0), 0, GameIcons.Coin, Color.White);
 
-        window.TasksRect = QuestLook.List(card.Transform, new Vector2(0, 190), new Vector2(900, 690), 18);
-        window.ExtraRewardContainer = ExtraReward(card.Transform);
+        window._tasksRect = QuestLook.List(card.Transform, new Vector2(0, 190), new Vector2(900, 690), 18);
+        window._extraRewardContainer = ExtraReward(card.Transform);
         window.Animator = QuestLook.CardAnimator(obj, "Root/Card");
         root.SetActive(false);
         return window;
@@ -59,20 +59,20 @@ public static class QuestTemplates
         UiKit.Picture(UiKit.Stretch("Face", panel.Transform), SpriteKit.Panel, Palette.Blush, sliced: true).RaycastTarget = false;
         var disabled = UiKit.Stretch("DisableBackground", panel.Transform);
         UiKit.Picture(disabled, SpriteKit.Panel, Palette.Plum.WithAlpha(0.08f), sliced: true).RaycastTarget = false;
-        container.DisableBackground = disabled;
+        container._disableBackground = disabled;
 
-        container.EnableHeader = WindowLook.Body(panel.Transform, "EnableHeader", "Complete every quest for a bonus", new Vector2(-60, 92), new Vector2(700, 60), 38, Palette.Plum, FontStyle.Bold).SceneObject;
-        container.DisableHeader = WindowLook.Body(panel.Transform, "DisableHeader", "Bonus collected, see you tomorrow!", new Vector2(-60, 92), new Vector2(700, 60), 38, Palette.Plum.WithAlpha(0.55f), FontStyle.Bold).SceneObject;
-        container.MaskableProgress = QuestLook.Bar("MaskableProgress", panel.Transform, WindowLook.Centre, new Vector2(-120, 0), new Vector2(540, 56), Palette.Mint);
-        container.DisableProgress = QuestLook.Bar("DisableProgress", panel.Transform, WindowLook.Centre, new Vector2(-120, 0), new Vector2(540, 56), Palette.Lilac.WithAlpha(0.55f));
+        container._enableHeader = WindowLook.Body(panel.Transform, "EnableHeader", "Complete every quest for a bonus", new Vector2(-60, 92), new Vector2(700, 60), 38, Palette.Plum, FontStyle.Bold).SceneObject;
+        container._disableHeader = WindowLook.Body(panel.Transform, "DisableHeader", "Bonus collected, see you tomorrow!", new Vector2(-60, 92), new Vector2(700, 60), 38, Palette.Plum.WithAlpha(0.55f), FontStyle.Bold).SceneObject;
+        container._maskableProgress = QuestLook.Bar("MaskableProgress", panel.Transform, WindowLook.Centre, new Vector2(-120, 0), new Vector2(540, 56), Palette.Mint);
+        container._disableProgress = QuestLook.Bar("DisableProgress", panel.Transform, WindowLook.Centre, new Vector2(-120, 0), new Vector2(540, 56), Palette.Lilac.WithAlpha(0.55f));
 
-        container.EnableCoins = QuestLook.Icon("EnableCoins", panel.Transform, WindowLook.Centre, new Vector2(250, 20), 96, GameIcons.Coin, Color.White);
-        container.DisableCoins = QuestLook.Icon("DisableCoins", panel.Transform, WindowLook.Centre, new Vector2(250, 20), 96, GameIcons.Coin, Color.White.WithAlpha(0.45f));
-        container.RewardValue = UiKit.Label(UiKit.Rect("RewardValue", panel.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(360, 20), new Vector2(130, 80)), "0", 52, Palette.Plum);
-        container.RewardDisableValue = UiKit.Label(UiKit.Rect("RewardDisableValue", panel.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(360, 20), new Vector2(130, 80)), "0", 52, Palette.Plum.WithAlpha(0.45f));
-        container.ClaimExtraButton = QuestLook.Claim(panel.Transform, QuestLook.Bottom, new Vector2(0, 62), new Vector2(360, 96), "CLAIM BONUS");
-        container.ClaimExtraDisableButton = QuestLook.DisabledClaim(panel.Transform, QuestLook.Bottom, new Vector2(0, 62), new Vector2(360, 96), "CLAIM BONUS").SceneObject;
-        container.CheckMark = QuestLook.CheckMark(panel.Transform, QuestLook.Bottom, new Vector2(0, 62), 96);
+        container._enableCoins = QuestLook.Icon("EnableCoins", panel.Transform, WindowLook.Centre, new Vector2(250, 20), 96, GameIcons.Coin, Color.White);
+        container._disableCoins = QuestLook.Icon("DisableCoins", panel.Transform, WindowLook.Centre, new Vector2(250, 20), 96, GameIcons.Coin, Color.White.WithAlpha(0.45f));
+        container._rewardValue = UiKit.Label(UiKit.Rect("RewardValue", panel.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(360, 20), new Vector2(130, 80)), "0", 52, Palette.Plum);
+        container._rewardDisableValue = UiKit.Label(UiKit.Rect("RewardDisableValue", panel.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(360, 20), new Vector2(130, 80)), "0", 52, Palette.Plum.WithAlpha(0.45f));
+        container._claimExtraButton = QuestLook.Claim(panel.Transform, QuestLook.Bottom, new Vector2(0, 62), new Vector2(360, 96), "CLAIM BONUS");
+        container._claimExtraDisableButton = QuestLook.DisabledClaim(panel.Transform, QuestLook.Bottom, new Vector2(0, 62), new Vector2(360, 96), "CLAIM BONUS").SceneObject;
+        container._checkMark = QuestLook.CheckMark(panel.Transform, QuestLook.Bottom, new Vector2(0, 62), 96);
         return container;
     }
 
@@ -85,9 +85,9 @@ public static class QuestTemplates
         WindowLook.Backdrop(UiKit.Stretch("Backdrop", root.Transform));
         var card = WindowLook.Card(root.Transform, new Vector2(960, 1500), new Vector2(0, -90));
         WindowLook.Ribbon(card.Transform, "Achievements", Palette.Lilac);
-        window.BackButton = WindowLook.RoundIconButton("BackButton", card.Transform, new Vector2(1f, 1f), new Vector2(-30, -20), 110, SpriteKit.IconClose, Palette.Rose);
+        window._backButton = WindowLook.RoundIconButton("BackButton", card.Transform, new Vector2(1f, 1f), new Vector2(-30, -20), 110, SpriteKit.IconClose, Palette.Rose);
         // Tall enough for the six shipped rows, so the list opens with every row whole.
-        window.AchievementsRect = QuestLook.List(card.Transform, new Vector2(0, -44), new Vector2(900, 1292), 18);
+        window._achievementsRect = QuestLook.List(card.Transform, new Vector2(0, -44), new Vector2(900, 1292), 18);
         window.Animator = QuestLook.CardAnimator(obj, "Root/Card");
         root.SetActive(false);
         return window;
@@ -102,17 +102,17 @@ public static class QuestTemplates
         UiKit.Picture(UiKit.Stretch("Face", root.Transform), SpriteKit.Panel, Color.White, sliced: true).RaycastTarget = false;
         var disabled = UiKit.Stretch("DisableBackground", root.Transform);
         UiKit.Picture(disabled, SpriteKit.Panel, Palette.Plum.WithAlpha(0.07f), sliced: true).RaycastTarget = false;
-        row.DisableBackground = disabled;
-        row.Description = Description(root.Transform);
-        row.MaskableProgress = QuestLook.Bar("MaskableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint);
-        row.DisableProgress = QuestLook.Bar("DisableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Lilac.WithAlpha(0.5f));
-        row.EnableCoinIcon = QuestLook.Icon("EnableCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White);
-        row.DisableCoinIcon = QuestLook.Icon("DisableCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White.WithAlpha(0.45f));
+        row._disableBackground = disabled;
+        row._description = Description(root.Transform);
+        row._maskableProgress = QuestLook.Bar("MaskableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint);
+        row._disableProgress = QuestLook.Bar("DisableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Lilac.WithAlpha(0.5f));
+        row._enableCoinIcon = QuestLook.Icon("EnableCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White);
+        row._disableCoinIcon = QuestLook.Icon("DisableCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White.WithAlpha(0.45f));
         row.KeysIcon = QuestLook.KeysToken(root.Transform, Right, new Vector2(-190, 46), 60);
-        row.RewardLabel = RewardLabel(root.Transform);
-        row.ClaimButton = QuestLook.Claim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));
-        row.DisableClaimButton = QuestLook.DisabledClaim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));
-        row.CheckRoot = QuestLook.CheckMark(root.Transform, Right, new Vector2(-140, -40), 88);
+        row._rewardLabel = RewardLabel(root.Transform);
+        row._claimButton = QuestLook.Claim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));
+        row._disableClaimButton = QuestLook.DisabledClaim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));
+        row._checkRoot = QuestLook.CheckMark(root.Transform, Right, new Vector2(-140, -40), 88);
     }
 
     /// <summary>One achievement row.</summary>
@@ -124,19 +124,19 @@ public static class QuestTemplates
         UiKit.Picture(UiKit.Stretch("Face", root.Transform), SpriteKit.Panel, Color.White, sliced: true).RaycastTarget = false;
         var disabled = UiKit.Stretch("DisabledBackground", root.Transform);
         UiKit.Picture(disabled, SpriteKit.Panel, Palette.Mint.WithAlpha(0.18f), sliced: true).RaycastTarget = false;
-        row.DisabledBackground = disabled;
-        row.Description = Description(root.Transform);
-        row.MaskableProgress = QuestLook.Bar("MaskableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint);
-        row.DisabledProgress = QuestLook.Bar("DisabledProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint.WithAlpha(0.6f));
-        row.CoinIcon = QuestLook.Icon("CoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White);
-        row.DisabledCoinIcon = QuestLook.Icon("DisabledCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White.WithAlpha(0.45f));
+        row._disabledBackground = disabled;
+        row._description = Description(root.Transform);
+        row._maskableProgress = QuestLook.Bar("MaskableProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint);
+        row._disabledProgress = QuestLook.Bar("DisabledProgress", root.Transform, Left, new Vector2(330, -42), new Vector2(560, 50), Palette.Mint.WithAlpha(0.6f));
+        row._coinIcon = QuestLook.Icon("CoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White);
+        row._disabledCoinIcon = QuestLook.Icon("DisabledCoinIcon", root.Transform, Right, new Vector2(-190, 46), 64, GameIcons.Coin, Color.White.WithAlpha(0.45f));
         row.KeysIcon = QuestLook.KeysToken(root.Transform, Right, new Vector2(-190, 46), 60);
-        row.RewardLabel = RewardLabel(root.Transform);
-        row.ClaimButton = QuestLook.Claim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));
-        row.DisabledClaimButton = QuestLook.DisabledClaim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88)).SceneObject;
+        row._rewardLabel = RewardLabel(root.Transform);
+        row._claimButton = QuestLook.Claim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88));
+        row._disabledClaimButton = QuestLook.DisabledClaim(root.Transform, Right, new Vector2(-140, -40), new Vector2(220, 88)).SceneObject;
         var complete = QuestLook.Icon("CompleteAchievementRoot", root.Transform, Right, new Vector2(-140, -40), 96, SpriteKit.Star, Palette.Gold);
         QuestLook.Icon("Tick", complete.Transform, WindowLook.Centre, new Vector2(0, -4), 44, SpriteKit.IconCheck, Color.White);
-        row.CompleteAchievementRoot = complete;
+        row._completeAchievementRoot = complete;
     }
 
     private static Text Description(Transform row)

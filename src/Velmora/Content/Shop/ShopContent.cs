@@ -139,17 +139,17 @@ public static class ShopContent
 
         var shopObject = UiKit.Rect("Showroom", card.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 485), new Vector2(940, 460));
         var shopView = shopObject.AddComponent<ShopView>();
-        shopView.DefaultShopInventoryCategory = GoodsCatalogue.OutfitInventory;
-        shopView.ItemPreviewDrawerTemplate = PreviewDrawerTemplate;
+        shopView.defaultShopInventoryCategory = GoodsCatalogue.OutfitInventory;
+        shopView.itemPreviewDrawerTemplate = PreviewDrawerTemplate;
         shopView.ItemPreviewDrawerParent = stage.Transform;
-        shopView.ShopViewListener = shopObject.AddComponent<ShopViewListener>();
+        shopView.shopViewListener = shopObject.AddComponent<ShopViewListener>();
         var pagerObject = UiKit.Stretch("Pager", shopObject.Transform);
         var hit = pagerObject.AddComponent<Image>();
         hit.Color = Color.Clear;
         pagerObject.AddComponent<RectMask>();
         var pager = pagerObject.AddComponent<HorizontalPager>();
         pager.Spacing = 40;
-        shopView.ScrollPager = pager;
+        shopView.scrollPager = pager;
         var dots = UiKit.Rect("PageIndicator", shopObject.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, -30), new Vector2(400, 40));
         var layout = dots.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 18;
@@ -157,7 +157,7 @@ public static class ShopContent
         dots.AddComponent<ToggleGroup>();
         var indicator = dots.AddComponent<PageIndicator>();
         indicator.PageIndicatorTemplate = IndicatorTemplate;
-        shopView.PageIndicator = indicator;
+        shopView.pageIndicator = indicator;
         view.ShopView = shopView;
 
         view.BuyButton = WindowLook.IconCaptionButton("BuyButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(-70, 110), new Vector2(620, 150), GameIcons.Coin, "BUY", Palette.Mint, out var buyLabel);

@@ -21,8 +21,8 @@ public sealed class QuestBackRegistration : IInitializable, IDisposable
     {
         this.route = route;
         this.canvas = canvas;
-        dailyBack = () => canvas.DailyQuestWindow?.BackButton?.OnClick.Invoke();
-        achievementsBack = () => canvas.AchievementsWindow?.BackButton?.OnClick.Invoke();
+        dailyBack = () => canvas.DailyQuestWindow?._backButton?.OnClick.Invoke();
+        achievementsBack = () => canvas.AchievementsWindow?._backButton?.OnClick.Invoke();
         exampleBack = () => canvas.Example?.Close();
         windowShown = window => route.Opened(window, window == canvas.DailyQuestWindow ? dailyBack : achievementsBack);
         windowHidden = window => route.Closed(window);

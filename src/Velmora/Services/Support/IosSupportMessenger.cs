@@ -11,9 +11,12 @@ namespace Services.Support;
 /// </summary>
 public sealed class IosSupportMessenger : SupportMessenger
 {
-    public IosSupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application)
+    private readonly Log log;
+
+    public IosSupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application, Log log)
         : base(geolocationManager, supportSettings, application)
     {
+        this.log = log;
     }
 
     /// <summary>The address opened for a mail, or null when the support address is not a plain mail address.</summary>
@@ -27,7 +30,7 @@ public sealed class IosSupportMessenger : SupportMessenger
         var url = BuildMailtoUrl(email, subject, body);
         if (url == null)
         {
-            Debug.LogError($"The support address '{email}' is not a plain mail address; no mail was opened.");
+            log.Error($"The support address '{email}' is not a plain mail address; no mail was opened.");
             return;
         }
 
