@@ -80,7 +80,16 @@ public sealed class VelmoraApp : IDisposable
             var gpu = GpuResourceCounts.Live();
             Events.Write("scene_loaded", ("scene", scene.Name), ("gpu_meshes", gpu.Meshes), ("gpu_textures", gpu.Textures), ("gpu_render_textures", gpu.RenderTextures), ("gpu_sprite_textures", Engine.UI.SpriteTexture.LiveOnGpu), ("rss_kb", Environment.WorkingSet / 1024));
         };
-        world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
+        world.Scenes.SceneUnloaded += scene =>
+        {
+            Events.Write("scene_unloaded", ("scene", scene.Name));
+
+            // The loading screen goes once the next scenes are built and the old ones' GPU copies are freed.
+            if (scene.Name == SceneType.Loading.ToString())
+            {
+                Engine.Platform.NativeHeap.ReturnFreePages();
+            }
+        };
         world.Loop.Tickables.Add(new DesktopKeys(world.Input, world.Log, Developer));
     }
 
