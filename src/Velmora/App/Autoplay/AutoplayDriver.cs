@@ -22,6 +22,8 @@ public sealed class AutoplayDriver : ITickable
 {
     private const float ActionCooldown = 0.35f;
 
+    private const string LoadingKey = "loading";
+
     // Pictures wait for fades to settle.
     private const float SettleTime = 0.45f;
 
@@ -146,8 +148,9 @@ public sealed class AutoplayDriver : ITickable
             return;
         }
 
-        // A player looks before acting: nothing is pressed until the screen has settled (and been pictured).
-        if (pointer.Busy || now < nextActionAt || !stepReported)
+        // A player looks before acting: nothing is pressed until the screen has settled (and been pictured), and
+        // nothing while the loading screen covers it, where a tap would land on the loading screen.
+        if (pointer.Busy || now < nextActionAt || !stepReported || key == LoadingKey)
         {
             return;
         }
@@ -292,13 +295,13 @@ public sealed class AutoplayDriver : ITickable
 
         if (game?.CurrentCharacter is not { } character)
         {
-            return "loading";
+            return LoadingKey;
         }
 
         // The loading screen covers everything until its scene is gone.
         if (reader.LoadingShown)
         {
-            return "loading";
+            return LoadingKey;
         }
 
         var model = character.Model;
