@@ -3,6 +3,7 @@ using System.Globalization;
 using CorvaneCommon.SaveSystem;
 using CorvaneCommon.UserProfile;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Timing;
 using Newtonsoft.Json;
 using Profile;
@@ -10,10 +11,11 @@ using Profile;
 namespace Velmora.Bench;
 
 /// <summary>
-/// Cost of <see cref="DataContainer.Save"/> against plain Newtonsoft serialisation of the same records, written the
-/// same durable way (temporary file flushed to the disk, then renamed over the old one) so like is compared with
-/// like; a write that stops in the page cache is listed too. Once for a realistic profile and once for a progress
-/// record holding 10,000 level notes.
+/// Cost of a save. Main thread: what a frame pays when the game asks for a save (serialising every record and handing
+/// the texts to the save writer). Disk: <see cref="DataContainer.Save"/> with every record changed, against the
+/// baseline of the same bytes written the plain durable way (per file a temporary, flushed to the disk and renamed,
+/// then one sync of the folder). Once for a realistic profile and once for a progress record holding 10,000 level
+/// notes.
 /// </summary>
 public static class SaveBenchmark
 {
@@ -39,6 +41,7 @@ public static class SaveBenchmark
             var plainFolder = Path.Combine(folder, "plain");
             Directory.CreateDirectory(plainFolder);
             var bytes = records.Sum(r => (long)r.SerializeData().Length);
+            var round = 0;
 
             var plainText = Time(iterations, () =>
             {
@@ -47,36 +50,45 @@ public static class SaveBenchmark
                     _ = JsonConvert.SerializeObject(record, Plain);
                 }
             });
-            var ownText = Time(iterations, () =>
-            {
-                foreach (var record in records)
-                {
-                    _ = record.SerializeData();
-                }
-            });
-            var plainWrite = Time(iterations, () =>
-            {
-                foreach (var record in records)
-                {
-                    File.WriteAllText(Path.Combine(plainFolder, record.GetType().Name + ".json"), JsonConvert.SerializeObject(record, Plain));
-                }
-            });
-            var plainDurable = Time(iterations, () =>
+            var baseline = Time(iterations, () =>
             {
                 foreach (var record in records)
                 {
                     WriteDurably(Path.Combine(plainFolder, record.GetType().Name + ".json"), JsonConvert.SerializeObject(record, Plain));
                 }
-            });
-            var save = Time(iterations, () => container.Save());
 
+                FileChecks.SyncDirectory(plainFolder);
+            });
+            var everyRecord = Time(iterations, () =>
+            {
+                Change(container, ++round, everyRecord: true);
+                container.Save();
+            });
+            var oneRecord = Time(iterations, () =>
+            {
+                Change(container, ++round, everyRecord: false);
+                container.Save();
+            });
+
+            // What the frame that asks for the save pays; the write itself is waited for outside the timing.
+            var mainThread = new double[iterations];
+            for (var i = 0; i < iterations; i++)
+            {
+                Change(container, ++round, everyRecord: true);
+                var start = Stopwatch.GetTimestamp();
+                var pending = container.SaveInBackground();
+                mainThread[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                pending.GetAwaiter().GetResult();
+            }
+
+            Array.Sort(mainThread);
             Console.WriteLine($"save / {name}: {records.Length} files, {bytes / 1024.0:F1} KiB of text");
             Report("plain Newtonsoft text", plainText, plainText);
-            Report("SerializeData text", ownText, plainText);
-            Report("plain Newtonsoft + File.WriteAllText (page cache only)", plainWrite, plainText);
-            Report("plain Newtonsoft, temp, flush to disk, rename", plainDurable, plainText);
-            Report("DataContainer.Save (temp, flush to disk, rename)", save, plainText);
-            Console.WriteLine($"  Save / plain durable write ratio: {save / plainDurable:F2}");
+            Report("baseline: per file temp, flush, rename; one folder sync", baseline, plainText);
+            Report("DataContainer.Save, every record changed", everyRecord, plainText);
+            Report("DataContainer.Save, one record changed", oneRecord, plainText);
+            Console.WriteLine($"  Save (every record changed) / baseline ratio: {everyRecord / baseline:F2}");
+            Console.WriteLine($"  main thread per save: median {mainThread[iterations / 2]:F3} ms, worst {mainThread[^1]:F3} ms");
         }
         finally
         {
@@ -84,10 +96,22 @@ public static class SaveBenchmark
         }
     }
 
+    /// <summary>A different value in every record (or in the progress record only), so the save has to write them.</summary>
+    private static void Change(DataContainer container, int round, bool everyRecord)
+    {
+        container.GetData<CharactersData>().GetData("default_item").GetLevelData(0).Data["Round"] = round.ToString(CultureInfo.InvariantCulture);
+        if (everyRecord)
+        {
+            container.GetData<UserData>().Name = "Player " + round.ToString(CultureInfo.InvariantCulture);
+            container.GetData<UserInventory>().ResetItem("bench");
+            container.GetData<UserInventory>().AddItem("bench", round);
+        }
+    }
+
     private static void WriteDurably(string path, string text)
     {
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         using (var writer = new StreamWriter(stream))
         {
             writer.Write(text);

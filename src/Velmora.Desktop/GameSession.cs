@@ -148,6 +148,9 @@ public static class GameSession
         app.Start();
         timeline.Mark("started_ms");
         var saves = app.Project.Scope.Resolve<SaveService>();
+
+        // From here on no frame waits for the disk: saves are written behind the frames and reported as they land.
+        saves.WriteBehind = true;
         host.ScreenshotWritten += path => app.Events.Write("screenshot", ("file", Path.GetFileName(path)));
 
         AutoplayDriver? autoplay = null;
@@ -160,7 +163,6 @@ public static class GameSession
             var input = new ScriptedInput();
             world.Input.Source = input;
             autoplay = new AutoplayDriver(world, app.Project.Scope.Resolve<SceneServices>(), application, input, options.AutoplayLevels);
-            autoplay.AddScreenPlayer(new RateUsPopupPlayer(world.Scenes));
             var shop = new ShopVisitPlayer(world.Scenes, world.Log, app.Project.Scope.Resolve<Goods.DeveloperGrant>(), app.Project.Scope.Resolve<Velmora.Content.Goods.GoodsCatalogue>());
             shop.OnGranted += (amount, reason) => tape.Mark(ReplayedMarks.Grant, $"{amount} {reason}");
             autoplay.AddScreenPlayer(shop);
@@ -193,8 +195,14 @@ public static class GameSession
 
         world.Log.Info($"Stopped after {ran} frames.");
 
-        // The exit save runs here, so that its outcome decides the exit code.
+        // The exit save runs here, so that its outcome decides the exit code; a save begun while the scenes went is
+        // waited for too.
         app.Dispose();
+        if (!saves.WaitForPending(TimeSpan.FromSeconds(30)))
+        {
+            world.Log.Error("A save was still being written after 30 s; the game exits without waiting for it.");
+        }
+
         if (autoplay?.Failure is { } failure)
         {
             stderr.WriteLine("velmora: " + failure);

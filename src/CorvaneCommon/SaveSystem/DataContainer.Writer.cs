@@ -122,11 +122,10 @@ public partial class DataContainer
                             _onDisk.Remove(record.Type);
                         }
                     }
-
-                    _pending--;
-                    Monitor.PulseAll(_gate);
                 }
 
+                // The task ends before the writer counts the save done, so whoever waited for the writer to be idle
+                // finds every task finished.
                 if (error != null)
                 {
                     job.Done.SetException(error);
@@ -134,6 +133,12 @@ public partial class DataContainer
                 else
                 {
                     job.Done.SetResult(result!);
+                }
+
+                lock (_gate)
+                {
+                    _pending--;
+                    Monitor.PulseAll(_gate);
                 }
             }
         }

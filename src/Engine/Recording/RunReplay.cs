@@ -15,7 +15,7 @@ public sealed class RunReplay : IInputSource
     /// every field ending in "_ms" (a time measured on the wall clock). The GPU counts are the process's: a run
     /// shares them with whatever the process held before it (another run, a test's context).
     /// </summary>
-    public static readonly string[] UncomparedFields = { "rss_kb", "t", "session", "gc_gen0", "gc_gen2", "allocated_mb", "gpu_meshes", "gpu_textures", "gpu_render_textures" };
+    public static readonly string[] UncomparedFields = { "rss_kb", "t", "session", "gc_gen0", "gc_gen2", "allocated_mb", "gpu_meshes", "gpu_textures", "gpu_render_textures", "gpu_sprite_textures" };
 
     private static readonly IReadOnlyList<string> NoArrivals = Array.Empty<string>();
 

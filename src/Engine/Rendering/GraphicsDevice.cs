@@ -190,6 +190,7 @@ internal static class GraphicsDevice
 
         _whiteTexture = 0;
         _quad?.ReleaseGpu();
+        Engine.UI.SpriteTexture.ForgetContext();
         EachContext(static c => c.Targets.Reset());
     }
 

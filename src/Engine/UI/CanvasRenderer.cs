@@ -41,6 +41,8 @@ public sealed class CanvasRenderer
 
     public void DrawAll()
     {
+        SpriteTexture.ReleaseUnreferenced();
+
         _ui.UpdateCanvasScales();
         _context.ViewHeight = _ui.World.Screen.Height;
         _context.Targets = RenderContext.Of(_ui.World).Targets;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
@@ -9,11 +10,22 @@ namespace Engine.UI;
 /// Pixels of a sprite sheet kept on the CPU (RGBA, 8 bits each, rows top-down) and uploaded to the GPU on first draw,
 /// so that building UI needs no graphics context. Can also wrap a texture that already lives on the GPU.
 /// </summary>
+/// <remarks>
+/// A texture this type uploaded is freed once nothing references the sprite texture any more: previews and tinted
+/// panels are made anew with every load of a scene, and a character change would otherwise leave all of the old ones
+/// in the driver's memory. The collector only notes the texture; the main thread frees it before the next UI draw.
+/// </remarks>
 public sealed class SpriteTexture
 {
+    private static readonly ConcurrentQueue<(uint Id, int Context)> Unreferenced = new();
+    private static int _liveOnGpu;
+    private static int _context;
+
     private readonly object _drawLock = new();
     private Raylib_cs.Texture2D _gpu;
     private bool _uploaded;
+    private bool _owned;
+    private int _uploadedIn;
     private byte[]? _pixels;
     private Func<byte[]>? _draw;
 
@@ -79,6 +91,40 @@ public sealed class SpriteTexture
     /// <summary>Rows are stored bottom-up (the colour of a render texture); drawing flips them.</summary>
     public bool FlippedY { get; }
 
+    /// <summary>How many textures uploaded by sprite textures the GPU holds now (wrapped ones are not counted).</summary>
+    public static int LiveOnGpu => Volatile.Read(ref _liveOnGpu);
+
+    /// <summary>
+    /// Frees the GPU copies of sprite textures no one references any more; on the thread of the graphics context.
+    /// The UI calls it before it draws.
+    /// </summary>
+    public static void ReleaseUnreferenced()
+    {
+        if (Unreferenced.IsEmpty || !GraphicsDevice.IsReady)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        while (Unreferenced.TryDequeue(out var texture))
+        {
+            // A texture of a context since closed is gone with it; its id may name another one now.
+            if (texture.Context == Volatile.Read(ref _context))
+            {
+                Rlgl.UnloadTexture(texture.Id);
+                Interlocked.Decrement(ref _liveOnGpu);
+            }
+        }
+    }
+
+    /// <summary>The graphics context is closing and takes every texture with it.</summary>
+    internal static void ForgetContext()
+    {
+        Interlocked.Increment(ref _context);
+        Unreferenced.Clear();
+        Volatile.Write(ref _liveOnGpu, 0);
+    }
+
     /// <summary>Wraps a GPU texture owned elsewhere.</summary>
     public static SpriteTexture FromGpu(string name, Raylib_cs.Texture2D texture) => new(name, texture, false);
 
@@ -143,6 +189,21 @@ public sealed class SpriteTexture
         Raylib.SetTextureFilter(_gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_gpu, TextureWrap.Clamp);
         _uploaded = true;
+        if (_gpu.Id != 0)
+        {
+            _owned = true;
+            _uploadedIn = Volatile.Read(ref _context);
+            Interlocked.Increment(ref _liveOnGpu);
+        }
+
         return _gpu;
+    }
+
+    ~SpriteTexture()
+    {
+        if (_owned)
+        {
+            Unreferenced.Enqueue((_gpu.Id, _uploadedIn));
+        }
     }
 }

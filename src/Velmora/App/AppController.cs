@@ -24,7 +24,7 @@ public sealed class AppController : IInitializable, IDisposable
         this.gameAnalytics = gameAnalytics;
     }
 
-    /// <summary>Raised after every save of this controller, with the number of records written.</summary>
+    /// <summary>Raised once each save of this controller is on the disk, with the number of records it holds.</summary>
     public event Action<int> OnSaved = delegate { };
 
     public void Initialize()
@@ -42,7 +42,9 @@ public sealed class AppController : IInitializable, IDisposable
 
         // Quitting ends the session as a focus loss does, so the next session's "session_end" carries this moment.
         gameAnalytics.EndSession();
-        Save("exit");
+
+        // The exit save waits for the disk (and for every save before it): nothing after it would write them.
+        OnSaved(saveService.SaveNow("exit").Written);
     }
 
     private void OnApplicationFocus(bool hasFocus)
@@ -80,5 +82,5 @@ public sealed class AppController : IInitializable, IDisposable
         Save(reason);
     }
 
-    private void Save(string reason) => OnSaved(saveService.RequestSave(reason).Written);
+    private void Save(string reason) => saveService.RequestSave(reason, result => OnSaved(result.Written));
 }

@@ -68,11 +68,28 @@ public sealed class VelmoraApp : IDisposable
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) =>
         {
+            if (scene.Name == SceneType.Loading.ToString())
+            {
+                // The scenes just left are garbage now. Collecting them behind the loading screen lets the sprite
+                // textures made for them leave the GPU before the next scenes make their own.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+
             // The live GPU objects and the process size at each load: a leak across scene loads shows in these.
             var gpu = GpuResourceCounts.Live();
-            Events.Write("scene_loaded", ("scene", scene.Name), ("gpu_meshes", gpu.Meshes), ("gpu_textures", gpu.Textures), ("gpu_render_textures", gpu.RenderTextures), ("rss_kb", Environment.WorkingSet / 1024));
+            Events.Write("scene_loaded", ("scene", scene.Name), ("gpu_meshes", gpu.Meshes), ("gpu_textures", gpu.Textures), ("gpu_render_textures", gpu.RenderTextures), ("gpu_sprite_textures", Engine.UI.SpriteTexture.LiveOnGpu), ("rss_kb", Environment.WorkingSet / 1024));
         };
-        world.Scenes.SceneUnloaded += scene => Events.Write("scene_unloaded", ("scene", scene.Name));
+        world.Scenes.SceneUnloaded += scene =>
+        {
+            Events.Write("scene_unloaded", ("scene", scene.Name));
+
+            // The loading screen goes once the next scenes are built and the old ones' GPU copies are freed.
+            if (scene.Name == SceneType.Loading.ToString())
+            {
+                Engine.Platform.NativeHeap.ReturnFreePages();
+            }
+        };
         world.Loop.Tickables.Add(new DesktopKeys(world.Input, world.Log, Developer));
     }
 

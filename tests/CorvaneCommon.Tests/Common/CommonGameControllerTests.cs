@@ -13,6 +13,8 @@ namespace CorvaneCommon.Tests.Common;
 
 public sealed class CommonGameControllerTests : IDisposable
 {
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+
     private readonly TempFolder _folder = new();
     private readonly HeadlessHost _host = new();
 
@@ -31,15 +33,19 @@ public sealed class CommonGameControllerTests : IDisposable
         _host.Step();
         var data = container.GetData<UserData>();
 
+        // Saves are written on the save writer: each check waits for it first.
         data.Name = "focus";
         _host.World.RaiseFocus(true);
+        Assert.True(container.WaitForSaves(Bound));
         Assert.Contains("\"Player\"", _folder.Read("UserData.sav"));
         _host.World.RaiseFocus(false);
+        Assert.True(container.WaitForSaves(Bound));
         Assert.Contains("\"focus\"", _folder.Read("UserData.sav"));
 
         data.Name = "destroyed";
         SceneObject.Destroy(controller.SceneObject);
         _host.Step();
+        Assert.True(container.WaitForSaves(Bound));
         Assert.Contains("\"destroyed\"", _folder.Read("UserData.sav"));
         Assert.Equal(nameof(GameController), controller.SceneObject.Name);
     }

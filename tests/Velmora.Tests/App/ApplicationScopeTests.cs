@@ -48,23 +48,28 @@ public sealed class ApplicationScopeTests : IDisposable
         var profile = scope.Resolve<UserProfile>();
         profile.GetCurrentCharacterData().IncreaseLevel();
         var saves = new List<string>();
-        scope.Resolve<SaveService>().OnSaved += (reason, _) => saves.Add(reason);
+        var service = scope.Resolve<SaveService>();
+        service.OnSaved += (reason, _) => saves.Add(reason);
 
-        // The window reports a focus loss as both notifications, one after the other; each pair is one save.
+        // The window reports a focus loss as both notifications, one after the other; each pair is one save. Saves
+        // are reported once written: each check waits for the save writer first.
         host.World.RaiseFocus(false);
         host.World.RaisePause(true);
+        Assert.True(service.WaitForPending(TimeSpan.FromSeconds(60)));
         Assert.Equal(1, analytics.SessionsEnded);
         Assert.Equal(new[] { "focus_lost" }, saves);
         Assert.Contains("\"CompletedLevelsCount\": 1", File.ReadAllText(Path.Combine(SavesDir, "CharactersData.sav")));
 
         host.World.RaiseFocus(true);
         host.World.RaisePause(false);
+        Assert.True(service.WaitForPending(TimeSpan.FromSeconds(60)));
         Assert.Equal(2, analytics.SessionsStarted);
         Assert.Single(saves);
 
         // A pause on its own (a platform that reports only that) still saves, once.
         host.World.RaisePause(true);
         host.World.RaiseFocus(false);
+        Assert.True(service.WaitForPending(TimeSpan.FromSeconds(60)));
         Assert.Equal(new[] { "focus_lost", "paused" }, saves);
 
         // The library's saving controller is bound but never made, so it adds no second write.

@@ -75,6 +75,7 @@ public sealed class ReloadCleanupTests : IDisposable
             Assert.True(changed.Count == 0, $"after reload {reload}: " + string.Join("; ", changed));
         }
 
+        Assert.True(app.Project.Scope.Resolve<SaveService>().WaitForPending(TimeSpan.FromSeconds(60)));
         Assert.Equal(3, saves.Count(r => r == "progress_reset"));
     }
 

@@ -83,8 +83,11 @@ public sealed class WholeGame : IDisposable
     public AutoplayDriver Play(int levels, Action<AutoplayDriver>? setUp = null, int maxFrames = 40_000, IAutoplayScreenPlayer? rateUs = null)
     {
         var driver = new AutoplayDriver(Host.World, App.Project.Scope.Resolve<SceneServices>(), Host.World.Application, Host.Input, levels);
-        RateUs = new RateUsPopupPlayer(Host.World.Scenes);
-        driver.AddScreenPlayer(rateUs ?? RateUs);
+        RateUs = driver.RateUs as RateUsPopupPlayer;
+        if (rateUs != null)
+        {
+            driver.RateUs = rateUs;
+        }
         setUp?.Invoke(driver);
         Host.World.Loop.Tickables.Add(driver);
         Host.StepUntil(() => driver.IsDone, maxFrames);

@@ -22,6 +22,13 @@ public sealed partial class KillAndSignalTests : IDisposable
         using (var game = GameProcess.Start(DataDir, "--autoplay", "--seed", "5"))
         {
             var finished = game.WaitForEvent("level_finished", TimeSpan.FromMinutes(5));
+
+            // The save is written on the save writer; it is on the disk once the journal says so.
+            while (!game.Journal().Any(e => e.GetProperty("event").GetString() == "saved" && e.GetProperty("reason").GetString() == "level_finished"))
+            {
+                game.WaitForEvent("saved", TimeSpan.FromMinutes(2));
+            }
+
             game.Kill();
             Assert.Equal("default_item", finished.GetProperty("character").GetString());
             Assert.Equal(0, finished.GetProperty("level").GetInt32());

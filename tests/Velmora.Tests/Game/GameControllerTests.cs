@@ -178,6 +178,7 @@ public class GameControllerTests
             PlayLevel(stage, second);
             Assert.Equal("default_item", stage.Profile.CurrentCharacterId);
             Assert.Empty(stage.Characters.Characters);
+            Assert.True(stage.Data.WaitForSaves(TimeSpan.FromSeconds(60)), "the save writer did not finish");
             var saved = File.ReadAllText(Path.Combine(stage.Data.SaveLocation, "CharactersData.sav"));
             Assert.DoesNotContain("girl_skin", saved);
 

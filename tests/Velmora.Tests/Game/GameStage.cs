@@ -99,6 +99,9 @@ public sealed class GameStage : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+
+        // A save still on the save writer would write into the folder as it goes.
+        Data.WaitForSaves(TimeSpan.FromSeconds(60));
         try
         {
             Directory.Delete(dataDir, true);

@@ -120,6 +120,9 @@ internal sealed class QuestUiFixture : IDisposable
     {
         project.Dispose();
         Host.Dispose();
+
+        // A save still on the save writer would write into the folder as it goes.
+        Data.WaitForSaves(TimeSpan.FromSeconds(60));
         try
         {
             Directory.Delete(folder, recursive: true);

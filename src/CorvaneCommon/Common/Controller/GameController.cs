@@ -30,7 +30,8 @@ public sealed class GameController : SceneComponent
     {
         try
         {
-            _dataContainer?.Save();
+            // Written on the save writer; the exit save waits for it, and a failure is logged by the container.
+            _dataContainer?.SaveInBackground();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

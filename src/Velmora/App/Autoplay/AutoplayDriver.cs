@@ -22,6 +22,8 @@ public sealed class AutoplayDriver : ITickable
 {
     private const float ActionCooldown = 0.35f;
 
+    private const string LoadingKey = "loading";
+
     // Pictures wait for fades to settle.
     private const float SettleTime = 0.45f;
 
@@ -66,6 +68,7 @@ public sealed class AutoplayDriver : ITickable
         players.Add(new PaintStepPlayer());
         players.Add(new ChooseMeshStepPlayer());
         players.Add(new ColourChoiceStepPlayer());
+        RateUs = new RateUsPopupPlayer(world.Scenes);
     }
 
     /// <summary>Raised when a new step (or screen) comes up, with a label fit for a screenshot file name.</summary>
@@ -82,6 +85,12 @@ public sealed class AutoplayDriver : ITickable
     public string? Failure { get; private set; }
 
     public void AddPlayer(IAutoplayStepPlayer player) => players.Add(player);
+
+    /// <summary>
+    /// Answers the rate-us popup, which covers the main screen from the third level on whatever the host: "later"
+    /// unless replaced; null leaves the popup to the caller. It is asked before the added screen players.
+    /// </summary>
+    public IAutoplayScreenPlayer? RateUs { get; set; }
 
     /// <summary>Adds a player of a screen outside the levels; it is asked before the level's own players.</summary>
     public void AddScreenPlayer(IAutoplayScreenPlayer player) => screenPlayers.Add(player);
@@ -139,8 +148,9 @@ public sealed class AutoplayDriver : ITickable
             return;
         }
 
-        // A player looks before acting: nothing is pressed until the screen has settled (and been pictured).
-        if (pointer.Busy || now < nextActionAt || !stepReported)
+        // A player looks before acting: nothing is pressed until the screen has settled (and been pictured), and
+        // nothing while the loading screen covers it, where a tap would land on the loading screen.
+        if (pointer.Busy || now < nextActionAt || !stepReported || key == LoadingKey)
         {
             return;
         }
@@ -182,6 +192,11 @@ public sealed class AutoplayDriver : ITickable
 
     private bool CheckFinished()
     {
+        if (RateUs is { Done: false })
+        {
+            return false;
+        }
+
         foreach (var screenPlayer in screenPlayers)
         {
             if (!screenPlayer.Done)
@@ -222,6 +237,11 @@ public sealed class AutoplayDriver : ITickable
         }
 
         var screen = Screen();
+        if (RateUs != null && RateUs.TryAct(screen, context))
+        {
+            return true;
+        }
+
         foreach (var screenPlayer in screenPlayers)
         {
             if (screenPlayer.TryAct(screen, context))
@@ -275,13 +295,13 @@ public sealed class AutoplayDriver : ITickable
 
         if (game?.CurrentCharacter is not { } character)
         {
-            return "loading";
+            return LoadingKey;
         }
 
         // The loading screen covers everything until its scene is gone.
         if (reader.LoadingShown)
         {
-            return "loading";
+            return LoadingKey;
         }
 
         var model = character.Model;
@@ -292,6 +312,11 @@ public sealed class AutoplayDriver : ITickable
         }
 
         var screen = Screen();
+        if (RateUs?.Describe(screen) is { } popup)
+        {
+            return popup;
+        }
+
         foreach (var screenPlayer in screenPlayers)
         {
             if (screenPlayer.Describe(screen) is { } owned)

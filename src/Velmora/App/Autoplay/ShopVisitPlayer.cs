@@ -74,6 +74,9 @@ public sealed class ShopVisitPlayer : IAutoplayScreenPlayer
         {
             case State.Waiting when screen.MainScreenVisible && screen.LevelsFinished >= 1:
                 return Open(context);
+            // A tap that opened nothing (something covered the button then) is tapped again once the screen settled.
+            case State.Opening when window == null && screen.MainScreenVisible:
+                return Open(context);
             case State.Opening or State.Choosing when window != null:
                 return Choose(window, context);
             case State.Buying when window != null:
