@@ -27,6 +27,9 @@ public sealed class MainThreadContext : SynchronizationContext
         _world = world;
     }
 
+    /// <summary>Raised on the main thread when a replay's frame starts waiting for work of a kind from another thread.</summary>
+    internal event Action<int, string>? ReplayWaits;
+
     public int MainThreadId { get; internal set; } = Environment.CurrentManagedThreadId;
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
@@ -186,6 +189,29 @@ public sealed class MainThreadContext : SynchronizationContext
         return !_queue.IsEmpty || !_arrivals.IsEmpty || _posted.Wait(bound);
     }
 
+    /// <summary>
+    /// Blocks until work from another thread is waiting to run, held or not yet looked at, or the bound passes; true
+    /// when some is. Lets a test know that work has come in before the frame a replay holds it back to.
+    /// </summary>
+    internal bool WaitForArrival(TimeSpan bound)
+    {
+        var deadline = DateTime.UtcNow + bound;
+        while (true)
+        {
+            _arrived.Reset();
+            if (!_arrivals.IsEmpty || _held.Count > 0)
+            {
+                return true;
+            }
+
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !_arrived.Wait(left))
+            {
+                return !_arrivals.IsEmpty;
+            }
+        }
+    }
+
     private void Arrive(string kind, Action action)
     {
         _arrivals.Enqueue(new Incoming(kind, static s => ((Action)s!)(), action));
@@ -205,6 +231,7 @@ public sealed class MainThreadContext : SynchronizationContext
     private Incoming? Take(string kind, int frame)
     {
         var deadline = DateTime.UtcNow + ReplayArrivalLimit;
+        var waited = false;
         while (true)
         {
             _arrived.Reset();
@@ -221,6 +248,12 @@ public sealed class MainThreadContext : SynchronizationContext
                     _held.RemoveAt(i);
                     return found;
                 }
+            }
+
+            if (!waited)
+            {
+                waited = true;
+                ReplayWaits?.Invoke(frame, kind);
             }
 
             var left = deadline - DateTime.UtcNow;

@@ -333,9 +333,10 @@ public sealed class ComponentLifecycle
             return;
         }
 
-        // A root object leaving a loaded scene takes its GPU copies with it; a scene unload sweeps once for all its roots.
+        // An object leaving a loaded scene takes the GPU copies only it drew with it (a child too: a shop preview made
+        // and dropped under its holder); a scene unload sweeps once for all its roots.
         var t = obj.Transform;
-        var gpuUses = t.Parent == null && !SweepingScene ? SceneGpuSweep.UsedBy(obj) : null;
+        var gpuUses = !SweepingScene ? SceneGpuSweep.UsedBy(obj) : null;
         DisableTree(obj);
         DestroyTree(obj);
         if (t.Parent != null)

@@ -178,6 +178,8 @@ public sealed class World : IDisposable
             Lifecycle.DestroyImmediate(root);
         }
 
+        // Before the services: the render context must still be bound while GPU copies are freed.
+        Resources.DisposeLoaded();
         foreach (var s in Services.Values)
         {
             (s as IDisposable)?.Dispose();

@@ -13,7 +13,7 @@ namespace Engine.Rendering;
 /// camera skips renderers whose box lies outside its frustum. Without a GL context it does nothing. Steady frames
 /// allocate nothing.
 /// </summary>
-public sealed class RenderPipeline : IFrameHandler
+public sealed class RenderPipeline : IFrameHandler, IDisposable
 {
     private static readonly int MainLightDirId = Shader.PropertyToId("_MainLightDir");
     private static readonly int MainLightColorId = Shader.PropertyToId("_MainLightColor");
@@ -89,6 +89,9 @@ public sealed class RenderPipeline : IFrameHandler
     public IRenderProbe? Probe { get; set; }
 
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The world is going: its shadow map leaves the shared GL context with it.</summary>
+    public void Dispose() => _shadows.Release();
 
     internal static RenderPipeline Of(World world) => world.GetOrAddService(w => new RenderPipeline(w));
 

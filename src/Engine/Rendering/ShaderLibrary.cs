@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// Shaders by name for one world. Holds the built-ins ("Lit", "Unlit", "UnlitTransparent", "Gradient") and whatever
 /// content registers. Nothing compiles until a shader is first drawn with a GL context open.
 /// </summary>
-public sealed class ShaderLibrary
+public sealed class ShaderLibrary : IDisposable
 {
     private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
     private readonly ShaderGlobals _globals;
@@ -21,6 +21,15 @@ public sealed class ShaderLibrary
     }
 
     public IEnumerable<string> Names => _shaders.Keys;
+
+    /// <summary>The world is going: its compiled programs leave the shared GL context (a later draw compiles again).</summary>
+    public void Dispose()
+    {
+        foreach (var shader in _shaders.Values)
+        {
+            shader.ReleasePrograms();
+        }
+    }
 
     internal static ShaderLibrary Of(World world) => world.GetOrAddService(w => new ShaderLibrary(w));
 

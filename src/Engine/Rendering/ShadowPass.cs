@@ -35,6 +35,14 @@ internal sealed class ShadowPass
     /// <summary>Tells the shaders there is no shadow this frame.</summary>
     public void Off() => _context.Globals.SetVector(ShadowParamsId, Vector4.Zero);
 
+    /// <summary>Frees the map; the next update draws a new one.</summary>
+    public void Release()
+    {
+        _map?.Release();
+        _map = null;
+        _valid = false;
+    }
+
     /// <summary>
     /// Keeps the shadow map while no caster, the light or the fitted box moved by half a shadow texel or more since
     /// it was drawn (a breathing idle pose moves less); otherwise redraws it.

@@ -70,6 +70,17 @@ public sealed class ResourceRegistry
         return true;
     }
 
+    /// <summary>Disposes the loaded assets that hold something outside the managed heap (GPU copies); the world is going.</summary>
+    internal void DisposeLoaded()
+    {
+        foreach (var value in _loaded.Values)
+        {
+            (value as IDisposable)?.Dispose();
+        }
+
+        _loaded.Clear();
+    }
+
     private static string LastSegment(string path)
     {
         var i = path.LastIndexOf('/');

@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace Engine.Scenes;
 
 /// <summary>
-/// Frees, when a scene unloads or one of its root objects is destroyed (a character leaving), the GPU copies of the meshes and textures its renderers drew and no renderer of a
+/// Frees, when a scene unloads or one of its objects is destroyed (a character leaving, a shop preview dropped), the GPU copies of the meshes and textures its renderers drew and no renderer of a
 /// scene still loaded draws. Meshes and plain textures upload again if drawn later; a render texture drawn by the
 /// unloaded scene alone is freed with its contents, which no one can show any more.
 /// </summary>

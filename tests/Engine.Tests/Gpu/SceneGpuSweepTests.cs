@@ -51,6 +51,24 @@ public sealed class SceneGpuSweepTests
         Assert.True(_shared.Gpu is { IsUploaded: true });
     }
 
+    [Fact]
+    public void Destroying_a_child_object_frees_its_own_mesh_but_not_one_its_parent_still_draws()
+    {
+        using var host = new HeadlessHost();
+        Build(host);
+        var holder = Draw(host.World, _shared, "holder");
+        var preview = Draw(host.World, _onlyRoot, "preview");
+        preview.Transform.SetParent(holder.Transform, false);
+        Draw(host.World, _shared, "child of preview").Transform.SetParent(preview.Transform, false);
+        Upload();
+
+        SceneObject.Destroy(preview);
+        host.Step();
+
+        Assert.Null(_onlyRoot.Gpu);
+        Assert.True(_shared.Gpu is { IsUploaded: true });
+    }
+
     private SceneManager Build(HeadlessHost host)
     {
         var world = host.World;

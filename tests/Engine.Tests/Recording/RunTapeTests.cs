@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Hosts;
 using Engine.Input;
 using Engine.Recording;
@@ -8,12 +9,25 @@ namespace Engine.Tests.Recording;
 /// <summary>The tape records what a run took from outside and, replaying, gives it back at the same frames.</summary>
 public class RunTapeTests
 {
-    [Fact]
-    public void Work_from_another_thread_runs_in_the_replay_in_the_frame_it_ran_in_when_recorded()
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// The replay's worker is let go either early, so that its outcome is known to be queued long before the recorded
+    /// frame and must be held back, or late, only once the recorded frame waits for it, so that the replay must wait.
+    /// Awaited directly, the worker is let go only once the await is in place: an await of work already done runs
+    /// inline (or is posted from the main thread), untaped, which is why outside work that may be done already goes
+    /// through the arrival queue.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Work_from_another_thread_runs_in_the_replay_in_the_frame_it_ran_in_when_recorded(bool throughArrival, bool late)
     {
         // Recorded: the worker finishes only once frame 6 has run, so its continuation comes in frame 7 or later.
-        var release = new ManualResetEventSlim();
-        var (bytes, recordedFrame, recordedClock) = Run(null, worker: () => release.Wait(TimeSpan.FromSeconds(30)), onFrame: f =>
+        using var release = new ManualResetEventSlim();
+        var (bytes, recordedFrame, recordedClock) = Run(null, throughArrival, worker: () => release.Wait(Bound), onFrame: (f, _) =>
         {
             if (f == 6)
             {
@@ -22,9 +36,36 @@ public class RunTapeTests
         });
         Assert.True(recordedFrame >= 7, $"came in at frame {recordedFrame}");
 
-        // Replayed: the worker is done at once, and the tape still holds its continuation back to the recorded frame.
+        // Early: through the arrival queue the worker may be done before it is awaited; awaited directly, not before
+        // frame 2's await is in place. Either way its outcome is queued before frame 3 and the replay must not wait.
+        using var go = new ManualResetEventSlim();
+        var waitedIn = -1;
         var recording = Engine.Recording.Recording.Read(bytes, "test");
-        var (_, replayedFrame, replayedClock) = Run(new RunReplay(recording), worker: () => { }, onFrame: _ => { });
+        var (_, replayedFrame, replayedClock) = Run(new RunReplay(recording), throughArrival, worker: () => go.Wait(Bound), onFrame: (f, host) =>
+        {
+            if (f == 1)
+            {
+                host.World.MainThread.ReplayWaits += (frame, _) =>
+                {
+                    waitedIn = frame;
+                    if (late)
+                    {
+                        go.Set();
+                    }
+                };
+            }
+
+            if (!late && f == (throughArrival ? 1 : 2))
+            {
+                go.Set();
+            }
+
+            if (!late && f == 2)
+            {
+                Assert.True(host.World.MainThread.WaitForArrival(Bound), "the worker's outcome never came");
+            }
+        });
+        Assert.Equal(late ? recordedFrame : -1, waitedIn);
         Assert.Equal(recordedFrame, replayedFrame);
         Assert.Equal(recordedClock, replayedClock);
     }
@@ -116,7 +157,7 @@ public class RunTapeTests
     }
 
     /// <summary>At frame 2 a worker starts whose continuation notes the frame it ran in and reads the clock.</summary>
-    private static (byte[] Recording, int Frame, DateTime Clock) Run(RunReplay? replay, Action worker, Action<int> onFrame)
+    private static (byte[] Recording, int Frame, DateTime Clock) Run(RunReplay? replay, bool throughArrival, Action worker, Action<int, HeadlessHost> onFrame)
     {
         using var host = new HeadlessHost();
         var world = host.World;
@@ -138,13 +179,22 @@ public class RunTapeTests
         var clock = default(DateTime);
         async Task Continue()
         {
-            await Task.Run(worker);
+            var work = Task.Run(worker);
+            if (throughArrival)
+            {
+                await world.MainThread.Arrival(work, "worker");
+            }
+            else
+            {
+                await work;
+            }
+
             ranIn = world.Time.FrameCount;
             clock = world.Tape.UtcNow();
         }
 
-        // Recording, frames run until the continuation came (bounded); replaying, as many as were recorded.
-        for (var f = 1; replay != null ? !replay.Finished : (ranIn < 0 || f <= 12) && f < 10_000_000; f++)
+        // Recording, twelve frames and then as many as it takes the continuation to come; replaying, as many as were recorded.
+        for (var f = 1; replay != null ? !replay.Finished : f <= 12; f++)
         {
             host.Step();
             if (f == 2)
@@ -152,10 +202,16 @@ public class RunTapeTests
                 _ = Continue();
             }
 
-            onFrame(f);
+            onFrame(f, host);
+        }
+
+        if (replay == null)
+        {
+            host.StepUntil(() => ranIn >= 0, Bound);
         }
 
         recorder.End(world.Time.FrameCount);
+        Assert.DoesNotContain(world.Log.Recent, e => e.Level == LogLevel.Error);
         return (file.ToArray(), ranIn, clock);
     }
 }

@@ -25,6 +25,14 @@ public sealed class BeforeShot
     /// <summary>True once a look has been remembered (a picture can then be drawn).</summary>
     public bool Taken => look != null;
 
+    /// <summary>Frees the picture; the character is going.</summary>
+    public void Release()
+    {
+        picture?.Release();
+        picture = null;
+        drawn = false;
+    }
+
     /// <summary>Remembers the look as it is now and draws it at once.</summary>
     public void Take()
     {
@@ -149,4 +157,12 @@ public sealed class BeforeShot
             }
         }
     }
+}
+
+/// <summary>On the character's root: the kept picture leaves the GPU when the character does.</summary>
+public sealed class BeforeShotOwner : SceneComponent
+{
+    public BeforeShot? Shot { get; set; }
+
+    protected override void OnDestroy() => Shot?.Release();
 }

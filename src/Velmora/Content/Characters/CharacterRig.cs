@@ -30,6 +30,7 @@ public sealed class CharacterRig
         Looks = looks;
         Snapshot = new FigureSnapshot(this);
         Before = new BeforeShot(this);
+        root.AddComponent<BeforeShotOwner>().Shot = Before;
     }
 
     public SceneObject Root { get; }

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Velmora.Content.Painting;
 
 /// <summary>The painting shaders of a world and the procedural brush shape, made once per world.</summary>
-public sealed class PaintingAssets
+public sealed class PaintingAssets : IDisposable
 {
     public const string ResourcePath = "Painting/Assets";
 
@@ -33,6 +33,9 @@ public sealed class PaintingAssets
 
     /// <summary>A white disc, opaque in its inner part and fading to nothing at the rim.</summary>
     public Texture2D SoftRoundBrush { get; }
+
+    /// <summary>Frees the brush's GPU copy with the world that made it.</summary>
+    public void Dispose() => SoftRoundBrush.Dispose();
 
     /// <summary>The world's one copy, kept among its resources from the first use on.</summary>
     public static PaintingAssets Load(World world)

@@ -11,7 +11,7 @@ namespace Velmora.Content.Painting;
 /// What the paint steps of the shipped levels are made of: the dirty looks and their clean (perfect) materials, the
 /// shared see-through instrument material, instrument models with their rings and bubble trails. One per world.
 /// </summary>
-public sealed class PaintingContent
+public sealed class PaintingContent : IDisposable
 {
     public const string ResourcePath = "Painting/Content";
 
@@ -70,6 +70,15 @@ public sealed class PaintingContent
 
     /// <summary>A flat ring of radius 1 in the XY plane; the instrument scales it to 1.2 x the brush size.</summary>
     public Mesh RingMesh { get; }
+
+    /// <summary>Frees the GPU copies with the world that made them.</summary>
+    public void Dispose()
+    {
+        MudTexture.Dispose();
+        NothingWiped.Dispose();
+        ClayTexture.Dispose();
+        RingMesh.ReleaseGpu();
+    }
 
     /// <summary>The world's one copy, kept among its resources from the first use on.</summary>
     public static PaintingContent Load(World world)

@@ -8,7 +8,7 @@ namespace Velmora.Content.Painting;
 /// Where colour may land on a part, as alpha over the part's UV square. The head's island runs around the head with
 /// the face in the middle (u 0.5) and from the crown (v 0) to the chin; a metre is about 0.68 of u and 1.27 of v.
 /// </summary>
-public sealed class Patterns
+public sealed class Patterns : IDisposable
 {
     private const int Size = 256;
     private readonly Dictionary<float, Texture2D> lids = new();
@@ -30,6 +30,18 @@ public sealed class Patterns
     public Texture2D Stars { get; }
 
     public const string ResourcePath = "Painting/Patterns";
+
+    /// <summary>Frees the GPU copies with the world that made them.</summary>
+    public void Dispose()
+    {
+        Full.Dispose();
+        Cheeks.Dispose();
+        Stars.Dispose();
+        foreach (var lid in lids.Values)
+        {
+            lid.Dispose();
+        }
+    }
 
     /// <summary>The world's one copy, kept among its resources from the first use on.</summary>
     public static Patterns Load(World world)
