@@ -23,7 +23,7 @@ public sealed class AchievementsWindow : BaseWindow
 
     public AchievementsWindow()
     {
-        _back = () => BackButtonListener().Forget("achievements close");
+        _back = () => BackButtonListener().Forget(World.Log, "achievements close");
         _rowClaimed = _ => OnRewardClaimed();
     }
 

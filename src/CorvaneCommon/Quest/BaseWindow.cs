@@ -25,9 +25,9 @@ public abstract class BaseWindow : SceneComponent
 
     public bool IsRootVisible => Root?.ActiveSelf ?? false;
 
-    public virtual void Show() => ShowAwaitable().Forget(GetType().Name + " show");
+    public virtual void Show() => ShowAwaitable().Forget(World.Log, GetType().Name + " show");
 
-    public virtual void Hide() => HideAwaitable().Forget(GetType().Name + " hide");
+    public virtual void Hide() => HideAwaitable().Forget(World.Log, GetType().Name + " hide");
 
     /// <summary>Plays "Disappear", then hides the root unless the window was shown again meanwhile.</summary>
     public virtual async Task HideAwaitable()

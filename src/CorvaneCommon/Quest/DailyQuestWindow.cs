@@ -31,7 +31,7 @@ public sealed class DailyQuestWindow : BaseWindow, IDailyQuestWindow
     public DailyQuestWindow()
     {
         _drawTimer = DrawTimer;
-        _back = () => OnBackButtonClick().Forget("daily quests close");
+        _back = () => OnBackButtonClick().Forget(World.Log, "daily quests close");
         _missionsReset = OnMissionsResetClick;
         _claimExtra = OnClaimExtraReward;
         _rowClaimed = row => OnRewardClaimed();

@@ -52,7 +52,7 @@ public sealed class ShowNotificationCommand
         _notificationQueue.Enqueue(new NotificationData(cfg, type, stage));
         if (!_isPlayable)
         {
-            PlayNotification().Forget("quest notification");
+            PlayNotification().Forget(_log, "quest notification");
         }
     }
 

@@ -4,10 +4,9 @@ namespace Engine.Async;
 
 public static class TaskExtensions
 {
-    /// <summary>Starts an operation whose result nobody needs; a failure goes to the log instead of vanishing.</summary>
-    public static void Forget(this Task task, string? what = null)
+    /// <summary>Starts an operation whose result nobody needs; a failure goes to the given log instead of vanishing.</summary>
+    public static void Forget(this Task task, Log log, string? what = null)
     {
-        var log = Debug.Current;
         if (task.IsCompleted)
         {
             if (task.IsFaulted)

@@ -1,4 +1,5 @@
 using Engine.Async;
+using Engine.Diagnostics;
 using Engine.Scenes;
 using UI;
 
@@ -11,18 +12,20 @@ namespace App;
 public sealed class LoadingSceneIniter : BaseSceneIniter, IDisposable
 {
     private readonly LoadingBarWidget loadingBarWidget;
+    private readonly Log log;
     private bool barFilled;
     private bool scenesLoaded;
 
-    public LoadingSceneIniter(SceneLoader sceneLoader, LoadingBarWidget loadingBarWidget)
+    public LoadingSceneIniter(SceneLoader sceneLoader, LoadingBarWidget loadingBarWidget, Log log)
         : base(sceneLoader)
     {
+        this.log = log;
         this.loadingBarWidget = loadingBarWidget;
     }
 
     public void Dispose() => loadingBarWidget.OnProgressBarFilled -= UnloadCurrentScene;
 
-    protected override void RunSceneFlow() => RunLoadingFlow().Forget("Loading flow");
+    protected override void RunSceneFlow() => RunLoadingFlow().Forget(log, "Loading flow");
 
     private async Task RunLoadingFlow()
     {

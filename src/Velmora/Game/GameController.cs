@@ -1,6 +1,7 @@
 using App;
 using CorvaneCommon.SaveSystem;
 using Engine.Async;
+using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Scenes;
 using Game.Character;
@@ -22,10 +23,12 @@ public sealed class GameController : IInitializable
     private readonly Action allLevelsFinished;
     private readonly Action progressAdvanced;
     private readonly SaveService saveService;
+    private readonly Log log;
     private CharacterController? currentCharacter;
 
-    public GameController(UserProfile profile, CharacterController.Factory charactersFactory, SceneLoader sceneLoader, SaveService saveService)
+    public GameController(UserProfile profile, CharacterController.Factory charactersFactory, SceneLoader sceneLoader, SaveService saveService, Log log)
     {
+        this.log = log;
         this.saveService = saveService;
         progressAdvanced = OnProgressAdvanced;
         this.profile = profile;
@@ -63,7 +66,7 @@ public sealed class GameController : IInitializable
     {
         DestroyCurrentCharacter();
         profile.ResetCharactersData();
-        ReloadScenes().Forget();
+        ReloadScenes().Forget(log);
     }
 
     private void CreateNewCharacter(CharacterData characterData)
@@ -106,7 +109,7 @@ public sealed class GameController : IInitializable
             DestroyCurrentCharacter();
             profile.CurrentCharacterId = CharacterIds.Girl;
             saveService.RequestSave("character_changed");
-            ReloadScenes().Forget();
+            ReloadScenes().Forget(log);
             return;
         }
 

@@ -19,7 +19,7 @@ public sealed class RewardedVideoManager : IRewardManager
 
     public bool IsRewardAvailable => adsService.RewardedAvailable();
 
-    public void GetReward(Action<bool> action) => Show(action).Forget();
+    public void GetReward(Action<bool> action) => Show(action).Forget(log);
 
     private async Task Show(Action<bool> action)
     {

@@ -66,7 +66,7 @@ public abstract class BaseRemoteConfig
 
         propertyMetas = DescribeFields(GetType());
         UpdateFields(false);
-        FetchFromServerAsync(0).Forget("Remote config fetch");
+        FetchFromServerAsync(0).Forget(Log, "Remote config fetch");
     }
 
     /// <summary>Declared fields of the type and its bases, base class first, each in declaration order.</summary>
@@ -187,7 +187,7 @@ public abstract class BaseRemoteConfig
             if (connectivity!.IsOnline)
             {
                 // Online but failing: the next run starts at once, with the count one higher.
-                FetchFromServerAsync(attemptsCount + 1).Forget("Remote config fetch");
+                FetchFromServerAsync(attemptsCount + 1).Forget(Log, "Remote config fetch");
                 return;
             }
 

@@ -34,7 +34,7 @@ public sealed class CloudRemoteConfig : IRemoteConfigProvider
         handler = () =>
         {
             cloudAppService.OnInitialize -= handler;
-            CompleteAsync(source).Forget("Remote config fetch");
+            CompleteAsync(source).Forget(log, "Remote config fetch");
         };
         cloudAppService.OnInitialize += handler;
         return source.Task;

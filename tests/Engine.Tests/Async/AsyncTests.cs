@@ -48,7 +48,7 @@ public class AsyncTests
         }
 
         host.Step();
-        Body().Forget();
+        Body().Forget(host.World.Log);
         host.Step(10);
         Assert.Equal(new[] { 2, 7, 9 }, frames);
     }
@@ -65,7 +65,7 @@ public class AsyncTests
             done = true;
         }
 
-        Body().Forget();
+        Body().Forget(host.World.Log);
         host.Step(19);
         Assert.False(done);
         host.Step();
@@ -73,18 +73,32 @@ public class AsyncTests
         Assert.Equal(2f, host.World.Time.UnscaledTime, 3);
     }
 
-    [Fact]
-    public void Forgotten_failures_reach_the_log()
+    [Theory]
+    [InlineData(false, "lost work", true)]
+    [InlineData(true, "lost work", true)]
+    [InlineData(false, null, false)]
+    [InlineData(true, null, false)]
+    public void A_forgotten_task_reports_its_failure_to_the_log_it_is_given_and_nowhere_else(bool failsAtOnce, string? failure, bool reported)
     {
         using var host = new HeadlessHost();
-        async Task Fails()
+        var given = new Log { WriteToConsole = false };
+        async Task Work()
         {
-            await host.World.Frames.NextFrame();
-            throw new InvalidOperationException("lost work");
+            if (!failsAtOnce)
+            {
+                await host.World.Frames.NextFrame();
+            }
+
+            if (failure != null)
+            {
+                throw new InvalidOperationException(failure);
+            }
         }
 
-        Fails().Forget("saving");
+        Work().Forget(given, "saving");
         host.Step(2);
-        Assert.True(host.World.Log.Contains("lost work"));
+        Assert.Equal(reported, given.Contains("lost work") && given.Contains("saving"));
+        Assert.Equal(reported, given.Recent.Count > 0);
+        Assert.False(host.World.Log.Contains("lost work"));
     }
 }

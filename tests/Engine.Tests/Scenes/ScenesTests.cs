@@ -71,7 +71,7 @@ public class ScenesTests
             awoken = journal.Contains("A.Awake");
         }
 
-        Wait().Forget();
+        Wait().Forget(host.World.Log);
         op.AllowSceneActivation = true;
         var allowedIn = host.World.Time.FrameCount + 1;
         host.Step();

@@ -14,7 +14,7 @@ public sealed class AndroidSupportMessenger : SupportMessenger
     private readonly Log log;
 
     public AndroidSupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application, Log log)
-        : base(geolocationManager, supportSettings, application)
+        : base(geolocationManager, supportSettings, application, log)
     {
         this.log = log;
     }

@@ -13,7 +13,7 @@ public sealed class DesktopSupportMessenger : SupportMessenger
     private readonly Log log;
 
     public DesktopSupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application, Log log)
-        : base(geolocationManager, supportSettings, application)
+        : base(geolocationManager, supportSettings, application, log)
     {
         this.log = log;
     }

@@ -14,7 +14,7 @@ public sealed class IosSupportMessenger : SupportMessenger
     private readonly Log log;
 
     public IosSupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application, Log log)
-        : base(geolocationManager, supportSettings, application)
+        : base(geolocationManager, supportSettings, application, log)
     {
         this.log = log;
     }

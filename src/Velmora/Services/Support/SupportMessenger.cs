@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Async;
+using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Platform;
 using Services.Geolocation;
@@ -19,12 +20,14 @@ public abstract class SupportMessenger : IInitializable
     private readonly GeolocationManager geolocationManager;
     private readonly SupportSettings supportSettings;
     private readonly ApplicationInfo application;
+    private readonly Log log;
     private readonly TaskCompletionSource<bool> initializationTask = new();
     private string? advertisingId;
     private bool started;
 
-    protected SupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application)
+    protected SupportMessenger(GeolocationManager geolocationManager, SupportSettings supportSettings, ApplicationInfo application, Log log)
     {
+        this.log = log;
         this.geolocationManager = geolocationManager;
         this.supportSettings = supportSettings;
         this.application = application;
@@ -48,7 +51,7 @@ public abstract class SupportMessenger : IInitializable
         if (!started)
         {
             started = true;
-            InitializeAsync().Forget();
+            InitializeAsync().Forget(log);
         }
 
         await initializationTask.Task;

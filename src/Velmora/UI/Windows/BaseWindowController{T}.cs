@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Loop;
 
 
@@ -11,8 +12,12 @@ public abstract class BaseWindowController<T> : IWindowController, IInitializabl
     where T : BaseWindowView
 {
     private T? windowView;
+    private Log? log;
 
     protected T WindowView => windowView ?? throw new InvalidOperationException($"{GetType().Name} has no view yet.");
+
+    /// <summary>Where the controller's background work reports a failure.</summary>
+    protected Log Log => log ?? throw new InvalidOperationException($"{GetType().Name} has not been injected yet.");
 
     public virtual void Initialize() => DoInitialize();
 
@@ -22,9 +27,10 @@ public abstract class BaseWindowController<T> : IWindowController, IInitializabl
 
     public virtual void HideWindow() => WindowView.Hide();
 
-    /// <summary>The one injection method: the view, then the initialisation.</summary>
-    public void Inject(WindowViewsFactory viewsFactory)
+    /// <summary>The one injection method: the log and the view, then the initialisation.</summary>
+    public void Inject(WindowViewsFactory viewsFactory, Log log)
     {
+        this.log = log;
         InjectViewFactory(viewsFactory);
         Initialize();
     }

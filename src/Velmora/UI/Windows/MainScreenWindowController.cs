@@ -77,7 +77,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         this.gameController = gameController;
         this.questButtons = questButtons;
         this.vibrationController = vibrationController;
-        playClick = () => OnPlayButtonClick().Forget();
+        playClick = () => OnPlayButtonClick().Forget(Log);
         settingsClick = SettingsButtonClick;
         contactUsClick = OnContactUsButtonClick;
         vibrationToggled = OnVibrationToggled;
@@ -113,7 +113,7 @@ public sealed class MainScreenWindowController : BaseWindowController<MainScreen
         WindowView.SetSettingsPanelActive(mainScreenWindowModel.IsSettingsPanelOpen);
     }
 
-    public void OnContactUsButtonClick() => supportMessenger.StartMessaging().Forget();
+    public void OnContactUsButtonClick() => supportMessenger.StartMessaging().Forget(Log);
 
     /// <summary>A buzz when it is switched on, so the player feels what they chose.</summary>
     public void OnVibrationToggled(bool isOn)

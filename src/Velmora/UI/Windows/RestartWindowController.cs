@@ -27,7 +27,7 @@ public sealed class RestartWindowController : BaseWindowController<RestartWindow
         this.showModalWindowCommandProvider = showModalWindowCommandProvider;
         this.adsAvailableService = adsAvailableService;
         restartClick = OnRestartButtonListener;
-        continueClick = () => OnContinueButtonListener().Forget();
+        continueClick = () => OnContinueButtonListener().Forget(Log);
     }
 
     public void OnRestartButtonListener() => BackToGame();

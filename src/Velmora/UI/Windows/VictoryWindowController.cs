@@ -17,7 +17,7 @@ public sealed class VictoryWindowController : BaseWindowController<VictoryWindow
         this.victoryWindowModel = victoryWindowModel;
         this.adsService = adsService;
         this.hideWindowCommandProvider = hideWindowCommandProvider;
-        claimClick = () => OnClaimButtonClick().Forget();
+        claimClick = () => OnClaimButtonClick().Forget(Log);
         windowClick = OnWindowClick;
     }
 
