@@ -181,6 +181,7 @@ public sealed class Physics : IFixedTickable, IDisposable
         _colliders[i] = moved;
         moved.RegistryIndex = i;
         _colliders.RemoveAt(last);
+        c.RegistryIndex = -1;
     }
 
     internal void Register(Rigidbody body)
