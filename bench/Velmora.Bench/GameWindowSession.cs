@@ -89,7 +89,7 @@ public sealed class GameWindowSession : IDisposable
     /// <summary>Autoplay plays on to the first painting step; then the finger presses beside one of its control points.</summary>
     public void ToPaintStep()
     {
-        var driver = new AutoplayDriver(World, _app.Project.Scope.Resolve<SceneServices>(), World.Application, Input, 2);
+        var driver = new AutoplayDriver(World.Time, World.Log, World.Scenes, World.Rendering, _app.Project.Scope.Resolve<SceneServices>(), World.Application, Input, 2);
         var reached = false;
         driver.OnStepReached += label => reached |= label.Contains(nameof(PaintMeshStep), StringComparison.Ordinal);
         World.Loop.Tickables.Add(driver);
@@ -101,7 +101,7 @@ public sealed class GameWindowSession : IDisposable
         var game = ProjectContext.ScopeOf(World.Scenes.GetSceneByName(SceneType.Game.ToString())!)!.Resolve<GameController>();
         PaintLevel = game.CurrentCharacter!.Model.CurrentLevel;
         PaintStep = (PaintMeshStep)PaintLevel.Steps[PaintLevel.CurrentStepId];
-        var context = new AutoplayContext(World, new AutoplayPointer(Input));
+        var context = new AutoplayContext(World.Rendering, new AutoplayPointer(Input));
         _centre = context.ToScreen(PaintStep.RemainingControlPoints[^1].Position) ?? new Vector2(Width / 2f, Height / 2f);
         Input.PressAt(_centre + new Vector2(12, 0));
         Host.Frame();

@@ -162,7 +162,7 @@ public static class GameSession
         {
             var input = new ScriptedInput();
             world.Input.Source = input;
-            autoplay = new AutoplayDriver(world, app.Project.Scope.Resolve<SceneServices>(), application, input, options.AutoplayLevels);
+            autoplay = new AutoplayDriver(world.Time, world.Log, world.Scenes, world.Rendering, app.Project.Scope.Resolve<SceneServices>(), application, input, options.AutoplayLevels);
             var shop = new ShopVisitPlayer(world.Scenes, world.Log, app.Project.Scope.Resolve<Goods.DeveloperGrant>(), app.Project.Scope.Resolve<Velmora.Content.Goods.GoodsCatalogue>());
             shop.OnGranted += (amount, reason) => tape.Mark(ReplayedMarks.Grant, $"{amount} {reason}");
             autoplay.AddScreenPlayer(shop);

@@ -27,7 +27,7 @@ public sealed class AutoplayPictureNamesTests : IDisposable
         {
             app.Register();
             app.Start();
-            var driver = new AutoplayDriver(world, app.Project.Scope.Resolve<SceneServices>(), world.Application, host.Input, 4);
+            var driver = new AutoplayDriver(world.Time, world.Log, world.Scenes, world.Rendering, app.Project.Scope.Resolve<SceneServices>(), world.Application, host.Input, 4);
             var rateUs = Assert.IsType<RateUsPopupPlayer>(driver.RateUs);
             driver.AddScreenPlayer(new ShopVisitPlayer(world.Scenes, world.Log, app.Project.Scope.Resolve<global::Goods.DeveloperGrant>(), app.Project.Scope.Resolve<Velmora.Content.Goods.GoodsCatalogue>()));
             var raised = new List<string>();

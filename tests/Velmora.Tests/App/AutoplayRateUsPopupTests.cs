@@ -24,7 +24,7 @@ public sealed class AutoplayRateUsPopupTests : IDisposable
         {
             app.Register();
             app.Start();
-            var driver = new AutoplayDriver(world, app.Project.Scope.Resolve<SceneServices>(), world.Application, host.Input, 4);
+            var driver = new AutoplayDriver(world.Time, world.Log, world.Scenes, world.Rendering, app.Project.Scope.Resolve<SceneServices>(), world.Application, host.Input, 4);
             var labels = new List<string>();
             driver.OnStepReached += labels.Add;
             world.Loop.Tickables.Add(driver);

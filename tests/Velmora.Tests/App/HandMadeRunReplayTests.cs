@@ -162,7 +162,7 @@ public sealed class HandMadeRunReplayTests : IDisposable
             this.world = world;
             this.host = host;
             pointer = new AutoplayPointer(input);
-            context = new AutoplayContext(world, pointer);
+            context = new AutoplayContext(world.Rendering, pointer);
         }
 
         public bool ReachedShop { get; private set; }

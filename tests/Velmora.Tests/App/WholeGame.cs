@@ -82,7 +82,7 @@ public sealed class WholeGame : IDisposable
     /// <param name="rateUs">Answers the rate-us popup; "later" when none is given.</param>
     public AutoplayDriver Play(int levels, Action<AutoplayDriver>? setUp = null, int maxFrames = 40_000, IAutoplayScreenPlayer? rateUs = null)
     {
-        var driver = new AutoplayDriver(Host.World, App.Project.Scope.Resolve<SceneServices>(), Host.World.Application, Host.Input, levels);
+        var driver = new AutoplayDriver(Host.World.Time, Host.World.Log, Host.World.Scenes, Host.World.Rendering, App.Project.Scope.Resolve<SceneServices>(), Host.World.Application, Host.Input, levels);
         RateUs = driver.RateUs as RateUsPopupPlayer;
         if (rateUs != null)
         {

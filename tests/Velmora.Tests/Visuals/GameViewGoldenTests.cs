@@ -104,7 +104,7 @@ public sealed class GameViewGoldenTests
                 return shots;
             }
 
-            var driver = new AutoplayDriver(world, app.Project.Scope.Resolve<SceneServices>(), world.Application, host.Input, 2);
+            var driver = new AutoplayDriver(world.Time, world.Log, world.Scenes, world.Rendering, app.Project.Scope.Resolve<SceneServices>(), world.Application, host.Input, 2);
             driver.OnStepReached += label =>
             {
                 if (wanted.TryGetValue(label, out var delay))

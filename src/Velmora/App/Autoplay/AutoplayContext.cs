@@ -5,16 +5,16 @@ using Engine.UI;
 
 namespace App.Autoplay;
 
-/// <summary>What a step player may use: the pointer, the world, and where things are on screen.</summary>
+/// <summary>What a step player may use: the pointer and where things are on screen.</summary>
 public sealed class AutoplayContext
 {
-    public AutoplayContext(World world, AutoplayPointer pointer)
+    private readonly RenderPipeline rendering;
+
+    public AutoplayContext(RenderPipeline rendering, AutoplayPointer pointer)
     {
-        World = world;
+        this.rendering = rendering;
         Pointer = pointer;
     }
-
-    public World World { get; }
 
     public AutoplayPointer Pointer { get; }
 
@@ -32,7 +32,7 @@ public sealed class AutoplayContext
     /// <summary>A world point in view pixels through the main camera, or null when it is behind the camera.</summary>
     public Vector2? ToScreen(Vector3 world)
     {
-        var camera = World.Rendering.MainCamera;
+        var camera = rendering.MainCamera;
         if (camera == null)
         {
             return null;

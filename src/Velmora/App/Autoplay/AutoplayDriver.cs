@@ -1,8 +1,9 @@
-using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Loop;
 using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scenes;
 using Engine.Timing;
 using Game;
 using Game.Character;
@@ -27,7 +28,8 @@ public sealed class AutoplayDriver : ITickable
     // Pictures wait for fades to settle.
     private const float SettleTime = 0.45f;
 
-    private readonly World world;
+    private readonly Time time;
+    private readonly Log log;
     private readonly SceneServices scenes;
     private readonly ApplicationInfo application;
     private readonly AutoplayPointer pointer;
@@ -52,23 +54,24 @@ public sealed class AutoplayDriver : ITickable
     private string paintKey = string.Empty;
     private int paintShots;
 
-    public AutoplayDriver(World world, SceneServices scenes, ApplicationInfo application, ScriptedInput input, int? levelsToPlay, float stepTimeout = 90f)
+    public AutoplayDriver(Time time, Log log, SceneManager sceneManager, RenderPipeline rendering, SceneServices scenes, ApplicationInfo application, ScriptedInput input, int? levelsToPlay, float stepTimeout = 90f)
     {
-        this.world = world;
+        this.time = time;
+        this.log = log;
         this.scenes = scenes;
         this.application = application;
         this.levelsToPlay = levelsToPlay;
         this.stepTimeout = stepTimeout;
         pointer = new AutoplayPointer(input);
-        context = new AutoplayContext(world, pointer);
-        reader = new AutoplayScreenReader(world.Scenes);
-        quests = new QuestWindowsPlayer(world.Scenes, pointer);
+        context = new AutoplayContext(rendering, pointer);
+        reader = new AutoplayScreenReader(sceneManager);
+        quests = new QuestWindowsPlayer(sceneManager, pointer);
         levelStarted = level => startedLevel = level;
         players.Add(new ButtonStepPlayer());
         players.Add(new PaintStepPlayer());
         players.Add(new ChooseMeshStepPlayer());
         players.Add(new ColourChoiceStepPlayer());
-        RateUs = new RateUsPopupPlayer(world.Scenes);
+        RateUs = new RateUsPopupPlayer(sceneManager);
     }
 
     /// <summary>Raised when a new step (or screen) comes up, with a label fit for a screenshot file name.</summary>
@@ -102,7 +105,7 @@ public sealed class AutoplayDriver : ITickable
             return;
         }
 
-        var now = world.Time.UnscaledTime;
+        var now = time.UnscaledTime;
         pointer.Step();
         var current = FindGame();
         if (current != game)
@@ -414,7 +417,7 @@ public sealed class AutoplayDriver : ITickable
     {
         IsDone = true;
         pointer.Release();
-        world.Log.Info($"Autoplay finished after {LevelsFinished} levels.");
+        log.Info($"Autoplay finished after {LevelsFinished} levels.");
         application.Quit();
     }
 
@@ -423,7 +426,7 @@ public sealed class AutoplayDriver : ITickable
         Failure = message;
         IsDone = true;
         pointer.Release();
-        world.Log.Error(message);
+        log.Error(message);
         application.Quit();
     }
 }
