@@ -95,7 +95,7 @@ public sealed partial class Binder
                 }
 
                 // Scene objects and assets belong to the scene or the resources, not to the scope.
-                if (b.Source != BindingSource.Method)
+                if (b.Source != BindingSource.Method || b.OwnedElsewhere)
                 {
                     rb.ExternallyOwned();
                 }

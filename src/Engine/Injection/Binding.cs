@@ -38,6 +38,8 @@ public sealed class Binding
 
     internal bool IsEager { get; private set; }
 
+    internal bool OwnedElsewhere { get; private set; }
+
     internal object? Id { get; private set; }
 
     internal Type? Consumer { get; private set; }
@@ -125,6 +127,13 @@ public sealed class Binding
     {
         Source = BindingSource.Method;
         Method = make;
+        return this;
+    }
+
+    /// <summary>What the method returns lives on after the scope (a world's own service): the scope never disposes it.</summary>
+    public Binding NotOwned()
+    {
+        OwnedElsewhere = true;
         return this;
     }
 

@@ -13,7 +13,8 @@ namespace Engine.Injection;
 
 /// <summary>
 /// Binds the world's own services into the application scope, ahead of the game's installers, so game and library
-/// code take them through constructors and <c>Construct</c> like any other service.
+/// code take them through constructors and <c>Construct</c> like any other service. They are the world's: a scope
+/// that goes never disposes them (the world's objects still use them until the world itself goes).
 /// </summary>
 internal sealed class EngineInstaller : IInstaller
 {
@@ -28,13 +29,13 @@ internal sealed class EngineInstaller : IInstaller
         binder.Bind<MainThreadContext>().FromInstance(world.MainThread);
         binder.Bind<FrameScheduler>().FromInstance(world.Frames);
         binder.Bind<SceneManager>().FromInstance(world.Scenes);
-        binder.Bind<EventSystem>().FromMethod(_ => world.Ui.Events).Single();
-        binder.Bind<Engine.Physics.Physics>().FromMethod(_ => world.Physics).Single();
-        binder.Bind<RenderPipeline>().FromMethod(_ => world.Rendering).Single();
-        binder.Bind<RenderSettings>().FromMethod(_ => world.RenderSettings).Single();
-        binder.Bind<ShaderLibrary>().FromMethod(_ => world.Shaders).Single();
-        binder.Bind<ShaderGlobals>().FromMethod(_ => world.ShaderGlobals).Single();
-        binder.Bind<ApplicationInfo>().FromMethod(_ => world.Application).Single();
+        binder.Bind<EventSystem>().FromMethod(_ => world.Ui.Events).NotOwned().Single();
+        binder.Bind<Engine.Physics.Physics>().FromMethod(_ => world.Physics).NotOwned().Single();
+        binder.Bind<RenderPipeline>().FromMethod(_ => world.Rendering).NotOwned().Single();
+        binder.Bind<RenderSettings>().FromMethod(_ => world.RenderSettings).NotOwned().Single();
+        binder.Bind<ShaderLibrary>().FromMethod(_ => world.Shaders).NotOwned().Single();
+        binder.Bind<ShaderGlobals>().FromMethod(_ => world.ShaderGlobals).NotOwned().Single();
+        binder.Bind<ApplicationInfo>().FromMethod(_ => world.Application).NotOwned().Single();
         binder.Bind<Engine.Recording.RunTape>().FromInstance(world.Tape);
         binder.Bind<Engine.Async.MainThreadContext>().FromInstance(world.MainThread);
 

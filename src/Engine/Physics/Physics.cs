@@ -144,6 +144,11 @@ public sealed class Physics : IFixedTickable, IDisposable
     public void Dispose()
     {
         _world.Loop.FixedTickables.Remove(this);
+        foreach (var c in _colliders)
+        {
+            c.RegistryIndex = -1;
+        }
+
         _colliders.Clear();
         _bodies.Clear();
     }
@@ -162,7 +167,10 @@ public sealed class Physics : IFixedTickable, IDisposable
     internal void Unregister(Collider c)
     {
         var i = c.RegistryIndex;
-        if (i < 0)
+        c.RegistryIndex = -1;
+
+        // An index this registry did not give (it was cleared since) must not take out another collider.
+        if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c))
         {
             return;
         }

@@ -17,6 +17,28 @@ public class ApplicationScopeTests
     }
 
     [Fact]
+    public void The_application_scope_going_leaves_the_worlds_own_services_to_the_objects_that_outlive_it()
+    {
+        var (host, project, _) = Start(_ => { });
+        using (host)
+        {
+            var physics = project.Scope.Resolve<Engine.Physics.Physics>();
+            var collider = new SceneObject("floor").AddComponent<Engine.Physics.MeshCollider>();
+            var mesh = new Engine.Rendering.Mesh("floor") { Vertices = new[] { new System.Numerics.Vector3(-1, -1, 0), new System.Numerics.Vector3(1, -1, 0), new System.Numerics.Vector3(0, 1, 0) } };
+            mesh.SetTriangles(0, new[] { 0, 1, 2 });
+            collider.SharedMesh = mesh;
+
+            project.Dispose();
+
+            Assert.Same(physics, host.World.Physics);
+            Assert.Equal([collider], physics.Colliders);
+            var ray = new Engine.Physics.Ray(new System.Numerics.Vector3(0, 0, 5), -System.Numerics.Vector3.UnitZ);
+            Assert.True(physics.Raycast(ray, out var hit));
+            Assert.Same(collider, hit.Collider);
+        }
+    }
+
+    [Fact]
     public void Eager_services_are_made_at_build_in_registration_order_and_initialised_after_all_of_them()
     {
         var (host, project, journal) = Start(b =>

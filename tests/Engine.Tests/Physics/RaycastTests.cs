@@ -363,6 +363,24 @@ public class RaycastTests
 
     private static float Next(Random r, float range) => (r.NextSingle() * 2 - 1) * range;
 
+    [Fact]
+    public void A_collider_left_registered_when_the_registry_was_cleared_unregisters_quietly_and_takes_out_no_other()
+    {
+        using var host = new HeadlessHost();
+        var physics = PhysicsOf(host);
+        var stale = MeshObject(Quad(0, "stale"), "stale");
+        ((IDisposable)physics).Dispose();
+        var later = MeshObject(Quad(1, "later"), "later");
+
+        stale.Enabled = false;
+        host.World.Lifecycle.DestroyImmediate(stale.SceneObject);
+
+        Assert.Empty(host.World.Log.Recent.Where(e => e.Level == Engine.Diagnostics.LogLevel.Error).Select(e => e.Message));
+        Assert.Equal([later], physics.Colliders);
+        Assert.True(physics.Raycast(Down(0, 0), out var hit));
+        Assert.Same(later, hit.Collider);
+    }
+
     private static Engine.Physics.Physics PhysicsOf(HeadlessHost host) => host.World.Physics;
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
