@@ -606,4 +606,7 @@ public partial class DataContainer
     private void LogWarning(string message) => _log.Warning(message);
 
     private void LogError(string message) => _log.Error(message);
+
+    /// <summary>The log this container reports to; the save service reports there too.</summary>
+    internal Log Log => _log;
 }

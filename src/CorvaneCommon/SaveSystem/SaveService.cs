@@ -101,7 +101,7 @@ public sealed class SaveService
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Debug.LogError($"A save ({request.Reason}) failed unexpectedly: {e}");
+            _dataContainer.Log.Error($"A save ({request.Reason}) failed unexpectedly: {e}");
             result = new SaveResult(0, [new SaveFailure(_dataContainer.SaveLocation, e.Message)]);
         }
 
