@@ -79,7 +79,7 @@ public class HardenedReadingTests : IDisposable
         var container = new DataContainer(_folder.Path, _log, utcNow: () => Now).RegisterSaveable(new UserData());
 
         Assert.Equal("Player", container.GetData<UserData>().Name);
-        Assert.Equal(FileKind.Regular, FileChecks.Inspect(path, out _));
+        Assert.Equal(FileKind.Regular, DataFileSystem.Disk.Inspect(path, out _));
         Assert.True(new SaveFileSystem().Exists(path + ".corrupt-20260506T070809Z"));
         var error = Assert.Single(_log.Recent, e => e.Level == LogLevel.Error);
         Assert.Contains(path, error.Message);
