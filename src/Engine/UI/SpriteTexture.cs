@@ -171,21 +171,21 @@ public sealed class SpriteTexture
             return _gpu;
         }
 
-        var pixels = Pixels;
-        fixed (byte* p = pixels)
+        // The mipmaps are made here rather than by the driver, which draws them and stalls the first frames.
+        var chain = MipChain.Build(Pixels, Width, Height, 4, out var levels);
+        fixed (byte* p = chain)
         {
             var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = Width,
                 Height = Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             _gpu = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref _gpu);
         Raylib.SetTextureFilter(_gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_gpu, TextureWrap.Clamp);
         _uploaded = true;

@@ -128,9 +128,8 @@ public sealed unsafe class UiFont : IDisposable
         ReleaseGpu();
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(_glyphs, &recs, _glyphCount, LoadedSize, 4, 0);
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        var texture = UploadWithMipmaps(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         _gpuFont = new Font
         {
@@ -143,6 +142,33 @@ public sealed unsafe class UiFont : IDisposable
         };
         _gpuSize = LoadedSize;
         return _gpuFont;
+    }
+
+    /// <summary>The atlas (grey and alpha) with its mipmaps made on the CPU: the driver's own take a stall of a frame.</summary>
+    private static Raylib_cs.Texture2D UploadWithMipmaps(Raylib_cs.Image atlas)
+    {
+        var channels = atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8 => 3,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (channels == 0)
+        {
+            var own = Raylib.LoadTextureFromImage(atlas);
+            Raylib.GenTextureMipmaps(ref own);
+            return own;
+        }
+
+        var bytes = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels);
+        var chain = MipChain.Build(bytes, atlas.Width, atlas.Height, channels, out var levels);
+        fixed (byte* p = chain)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     private void ReleaseGpu()

@@ -24,6 +24,7 @@ public sealed class VelmoraApp : IDisposable
     private readonly World world;
     private ProjectContext? project;
     private GameEventReporter? reporter;
+    private bool leftPlayScenes;
 
     private readonly Engine.Audio.IAudioDevice? audio;
 
@@ -68,10 +69,12 @@ public sealed class VelmoraApp : IDisposable
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.Name == SceneType.Loading.ToString())
+            if (scene.Name == SceneType.Loading.ToString() && leftPlayScenes)
             {
                 // The scenes just left are garbage now. Collecting them behind the loading screen lets the sprite
-                // textures made for them leave the GPU before the next scenes make their own.
+                // textures made for them leave the GPU before the next scenes make their own. The first load has
+                // left nothing worth a collection, and start-up holds collections off until the main screen is up.
+                leftPlayScenes = false;
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
             }
@@ -83,6 +86,7 @@ public sealed class VelmoraApp : IDisposable
         world.Scenes.SceneUnloaded += scene =>
         {
             Events.Write("scene_unloaded", ("scene", scene.Name));
+            leftPlayScenes |= scene.Name == SceneType.Game.ToString() || scene.Name == SceneType.Ui.ToString();
 
             // The loading screen goes once the next scenes are built and the old ones' GPU copies are freed.
             if (scene.Name == SceneType.Loading.ToString())
