@@ -25,6 +25,7 @@ public sealed class VelmoraApp : IDisposable
     private ProjectContext? project;
     private GameEventReporter? reporter;
     private bool leftPlayScenes;
+    private IReadOnlyDictionary<string, Velmora.Content.Characters.CharacterTemplate>? characters;
 
     private readonly Engine.Audio.IAudioDevice? audio;
 
@@ -60,7 +61,7 @@ public sealed class VelmoraApp : IDisposable
     public void Register()
     {
         AppContent.Register(world);
-        Characters.Register(world);
+        characters = Characters.Register(world);
         var locations = GameScene.CreateLocationsSettings();
         world.Resources.Register(Game.Settings.LocationsSettings.AssetName, locations);
         PaintingGameScene.Register(world, locations, new Goods.WornGoodsInstaller());
@@ -106,6 +107,13 @@ public sealed class VelmoraApp : IDisposable
         QuestJournal.Attach(project.Scope, Events);
         reporter = new GameEventReporter(Events, project.Scope.Resolve<SceneServices>());
         world.Scenes.LoadScene(SplashSceneName);
+
+        // The current character's meshes are built on a worker while the splash and the loading screen draw.
+        if (characters != null && project.Scope.TryResolve<Profile.UserProfile>(out var profile)
+            && characters.TryGetValue(profile.CurrentCharacterId, out var current))
+        {
+            current.PrepareFigure();
+        }
     }
 
     /// <summary>The loading scene is gone and the main screen's play button takes taps.</summary>
