@@ -49,7 +49,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Options.TargetFps);
         World = world ?? new World();
-        World.Input.Source = new RaylibInputSource(this);
+        // A source set before the window was taken over (a scripted player) stays.
+        World.Input.Source ??= new RaylibInputSource(this);
         World.MakeCurrent();
         UpdateView();
     }
