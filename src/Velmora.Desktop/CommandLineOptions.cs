@@ -223,6 +223,18 @@ public sealed class CommandLineOptions
         return value;
     }
 
+    /// <summary>
+    /// Makes the given file and folder paths absolute against the working folder of now: the window host changes
+    /// the working folder while its window opens, and start-up goes on beside that.
+    /// </summary>
+    public void MakePathsAbsolute()
+    {
+        RecordFile = RecordFile == null ? null : System.IO.Path.GetFullPath(RecordFile);
+        ReplayFile = ReplayFile == null ? null : System.IO.Path.GetFullPath(ReplayFile);
+        ScreenshotsDir = ScreenshotsDir == null ? null : System.IO.Path.GetFullPath(ScreenshotsDir);
+        DataDir = DataDir == null ? null : System.IO.Path.GetFullPath(DataDir);
+    }
+
     private string? FilePath(string name, string? value)
     {
         if (value != null && (value.Length == 0 || value.Contains('\0') || value.EndsWith('/')))

@@ -51,6 +51,8 @@ public static class Program
             return 0;
         }
 
+        options.MakePathsAbsolute();
+
         Recording? replaying = null;
         if (options.ReplayFile != null && !TryReadRecording(options.ReplayFile, stderr, out replaying))
         {
@@ -167,6 +169,12 @@ public static class Program
     private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost, Recording? replaying)
     {
         var timeline = new StartupTimeline();
+        if (createHost == null && !options.Headless)
+        {
+            // Fonts and sprites are made on workers while the window opens.
+            App.StartupWarmup.Begin();
+        }
+
         IGameHost host;
         try
         {
@@ -174,7 +182,15 @@ public static class Program
                 ?? (options.Headless
                     ? new HeadlessGameHost(paced: !options.Autoplay && replaying == null, dataFolder: dataDir)
                     : new WindowGameHost(options, dataDir, replaying?.Window));
-            timeline.Mark("window_ms");
+            if (host is WindowGameHost window)
+            {
+                // The window may still be opening on its own thread; it is marked when it opened.
+                window.Opened += at => timeline.MarkAt("window_ms", at);
+            }
+            else
+            {
+                timeline.Mark("window_ms");
+            }
         }
         catch (NoDisplayException e)
         {

@@ -74,7 +74,10 @@ public sealed class StartupTimeline
         }
     }
 
-    public void Mark(string milestone)
+    public void Mark(string milestone) => MarkAt(milestone, DateTime.UtcNow);
+
+    /// <summary>Marks a milestone reached at <paramref name="utc"/> (on another thread, say), not now.</summary>
+    public void MarkAt(string milestone, DateTime utc)
     {
         if (_done || _marks.ContainsKey(milestone))
         {
@@ -83,18 +86,18 @@ public sealed class StartupTimeline
 
         lock (Gate)
         {
-            _marks[milestone] = SinceStart();
+            _marks[milestone] = SinceStart(utc);
         }
     }
 
-    private static double SinceStart()
+    private static double SinceStart(DateTime? utc = null)
     {
         if (_processStart == default)
         {
             _processStart = ProcessStart();
         }
 
-        return Math.Round((DateTime.UtcNow - _processStart).TotalMilliseconds);
+        return Math.Round(((utc ?? DateTime.UtcNow) - _processStart).TotalMilliseconds);
     }
 
     /// <summary>

@@ -12,9 +12,13 @@ namespace Velmora.Desktop;
 /// </summary>
 public sealed class WindowGameHost : IGameHost
 {
-    private readonly WindowHost _host;
+    private readonly World _world;
+    private readonly WindowHostOptions _windowOptions;
+    private readonly bool _fullscreen;
     private readonly string _screenshotsDir;
     private readonly string _scratchDir;
+    private WindowOpening? _opening;
+    private WindowHost? _host;
     private int _screenshotIndex;
 
     /// <param name="size">The window's size when the options give none (a replay's recorded size).</param>
@@ -23,6 +27,8 @@ public sealed class WindowGameHost : IGameHost
         WindowSize = options.WindowSize ?? size ?? (540, 960);
         var (width, height) = WindowSize;
         _screenshotsDir = Path.GetFullPath(options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots"));
+        _fullscreen = options.Fullscreen;
+        _windowOptions = new WindowHostOptions { Width = width, Height = height, Title = GameIdentity.Title };
 
         // Raylib saves a picture of its own on F12, into the folder that was the working folder when the window
         // opened. The window opens with the data folder's Screenshots folder as the working folder, so that picture
@@ -30,52 +36,64 @@ public sealed class WindowGameHost : IGameHost
         _scratchDir = Path.GetFullPath(Path.Combine(dataDir, "Screenshots"));
         Directory.CreateDirectory(_scratchDir);
         var workingFolder = Environment.CurrentDirectory;
+        _world = new World(dataFolder: dataDir);
         Environment.CurrentDirectory = _scratchDir;
+        if (WindowOpening.Possible)
+        {
+            // The window opens beside the start-up work that needs none; the first frame takes it over. Until then
+            // the screen has the size the window is asked for, as the view's first layout will give it.
+            try
+            {
+                _opening = WindowOpening.Begin(_windowOptions, () => Environment.CurrentDirectory = workingFolder);
+            }
+            catch
+            {
+                Environment.CurrentDirectory = workingFolder;
+                throw;
+            }
+
+            var view = WindowHost.Letterbox(width, height, _windowOptions.ViewAspect);
+            _world.Screen.Width = (int)view.Width;
+            _world.Screen.Height = (int)view.Height;
+            _world.MakeCurrent();
+            return;
+        }
+
         try
         {
-            _host = new WindowHost(new World(dataFolder: dataDir), new WindowHostOptions { Width = width, Height = height, Title = GameIdentity.Title });
+            OpenHere();
         }
         finally
         {
             Environment.CurrentDirectory = workingFolder;
         }
-
-        _host.ScreenshotWritten += (path, written) =>
-        {
-            if (written)
-            {
-                ScreenshotWritten(path);
-            }
-        };
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleFullscreen();
-        }
     }
 
     public event Action<string> ScreenshotWritten = delegate { };
 
-    public World World => _host.World;
+    public World World => _world;
 
     public (int Width, int Height) WindowSize { get; }
 
-    public WindowHost Window => _host;
+    /// <summary>The window, taken over from its opening thread on first use.</summary>
+    public WindowHost Window => _host ?? OpenHere();
 
     public bool RunFrame()
     {
-        if (_host.ShouldClose)
+        var host = Window;
+        if (host.ShouldClose)
         {
             return false;
         }
 
         var rate = World.Application.TargetFrameRate;
-        if (rate > 0 && rate != _host.Options.TargetFps)
+        if (rate > 0 && rate != host.Options.TargetFps)
         {
-            _host.Options.TargetFps = rate;
+            host.Options.TargetFps = rate;
             Raylib.SetTargetFPS(rate);
         }
 
-        _host.Frame();
+        host.Frame();
         var input = World.Input;
         if (input.GetKeyDown(Key.F11))
         {
@@ -107,14 +125,43 @@ public sealed class WindowGameHost : IGameHost
 
         var safe = new string(label.Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray());
         var path = Path.Combine(_screenshotsDir, $"{++_screenshotIndex:D3}-{safe}.png");
-        _host.CaptureScreenshot(path);
+        Window.CaptureScreenshot(path);
         return path;
     }
 
     public void Dispose()
     {
-        _host.Dispose();
+        // A window still opening is taken over so that it closes in order.
+        if (_host != null || _opening != null)
+        {
+            Window.Dispose();
+        }
+
         ClearScratch();
+    }
+
+    /// <summary>Raised once the window is open, with the moment it opened (on its own thread, when it opened there).</summary>
+    public event Action<DateTime> Opened = delegate { };
+
+    private WindowHost OpenHere()
+    {
+        var opening = _opening;
+        _opening = null;
+        _host = new WindowHost(_world, _windowOptions, opening);
+        Opened(opening?.OpenedAtUtc ?? DateTime.UtcNow);
+        _host.ScreenshotWritten += (path, written) =>
+        {
+            if (written)
+            {
+                ScreenshotWritten(path);
+            }
+        };
+        if (_fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        return _host;
     }
 
     private void ClearScratch()

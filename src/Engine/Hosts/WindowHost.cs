@@ -20,7 +20,8 @@ public sealed class WindowHost : IDisposable
     private bool _focused = true;
     private bool _closed;
 
-    public WindowHost(World? world = null, WindowHostOptions? options = null)
+    /// <param name="opening">A window already being opened on another thread for these options (see <see cref="WindowOpening"/>).</param>
+    public WindowHost(World? world = null, WindowHostOptions? options = null, WindowOpening? opening = null)
     {
         Options = options ?? new WindowHostOptions();
         if (Options.ViewAspect <= 0 || Options.Width <= 0 || Options.Height <= 0)
@@ -29,28 +30,17 @@ public sealed class WindowHost : IDisposable
         }
 
         GraphicsDevice.HookLog();
-        if (!Raylib.IsWindowReady())
+        if (opening != null)
+        {
+            opening.TakeOver(Options);
+            GraphicsDevice.ContextOpened();
+            _ownsWindow = true;
+        }
+        else if (!Raylib.IsWindowReady())
         {
             EnsureDisplay();
-            var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-            if (Options.VSync)
-            {
-                flags |= ConfigFlags.VSyncHint;
-            }
-
-            if (Options.Hidden)
-            {
-                flags |= ConfigFlags.HiddenWindow;
-            }
-
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+            OpenWindow(Options);
             GraphicsDevice.ContextOpened();
-            if (!Raylib.IsWindowReady())
-            {
-                throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context).");
-            }
-
             _ownsWindow = true;
         }
 
@@ -59,7 +49,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Options.TargetFps);
         World = world ?? new World();
-        World.Input.Source = new RaylibInputSource(this);
+        // A source set before the window was taken over (a scripted player) stays.
+        World.Input.Source ??= new RaylibInputSource(this);
         World.MakeCurrent();
         UpdateView();
     }
@@ -89,6 +80,28 @@ public sealed class WindowHost : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrWhiteSpace(x) && string.IsNullOrWhiteSpace(wayland))
         {
             throw new NoDisplayException("No display is available (DISPLAY and WAYLAND_DISPLAY are unset). Run under a desktop session or xvfb-run.");
+        }
+    }
+
+    /// <summary>Opens the window and its context on the calling thread; throws when no OpenGL 3.3 context can be had.</summary>
+    internal static void OpenWindow(WindowHostOptions options)
+    {
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context).");
         }
     }
 

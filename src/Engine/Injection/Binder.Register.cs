@@ -1,5 +1,6 @@
 using Autofac;
 using Autofac.Builder;
+using Autofac.Core;
 using Engine.Core;
 
 namespace Engine.Injection;
@@ -56,29 +57,17 @@ public sealed partial class Binder
                     throw new InjectionException($"{impl.FullName} is a scene component: bind it FromFound, FromTemplate or FromNewObject ({b.Installer}).");
                 }
 
-                var rb = builder.RegisterType(impl).WithParameter(ParameterRules.ConstructorRule.Instance);
-                if (b.Arguments is { Length: > 0 })
+                Parameter[] rules = b.Arguments is { Length: > 0 }
+                    ? [ParameterRules.ConstructorRule.Instance, new ParameterRules.ArgumentRule(b.Arguments)]
+                    : [ParameterRules.ConstructorRule.Instance];
+                if (!ReflectedActivator.Handles(impl))
                 {
-                    rb.WithParameter(new ParameterRules.ArgumentRule(b.Arguments));
+                    var reflected = builder.RegisterType(impl).WithParameters(rules);
+                    Configure(reflected, b, services, scope);
+                    return;
                 }
 
-                var injects = !InjectionMember.Of(impl).IsEmpty;
-                var after = b.AfterCreate;
-                if (injects || after != null)
-                {
-                    rb.OnActivated(e =>
-                    {
-                        if (injects)
-                        {
-                            scope.Inject(e.Instance);
-                        }
-
-                        after?.Invoke(scope, e.Instance);
-                    });
-                }
-
-                Lifetime(rb, b);
-                Expose(rb, b, services);
+                Configure(ReflectedActivator.Register(builder, impl, rules), b, services, scope);
                 return;
             }
 
@@ -105,6 +94,28 @@ public sealed partial class Binder
                 return;
             }
         }
+    }
+
+    /// <summary>Injection, the after-create hook, lifetime and services of a binding made from its class.</summary>
+    private static void Configure<TData, TStyle>(IRegistrationBuilder<object, TData, TStyle> rb, Binding b, Type[] services, InjectionScope scope)
+    {
+        var injects = !InjectionMember.Of(b.ImplementationType).IsEmpty;
+        var after = b.AfterCreate;
+        if (injects || after != null)
+        {
+            rb.OnActivated(e =>
+            {
+                if (injects)
+                {
+                    scope.Inject(e.Instance);
+                }
+
+                after?.Invoke(scope, e.Instance);
+            });
+        }
+
+        Lifetime(rb, b);
+        Expose(rb, b, services);
     }
 
     private static void Lifetime<TData, TStyle>(IRegistrationBuilder<object, TData, TStyle> rb, Binding b)

@@ -28,6 +28,8 @@ public sealed class SpriteTexture
     private int _uploadedIn;
     private byte[]? _pixels;
     private Func<byte[]>? _draw;
+    private byte[]? _chain;
+    private int _chainLevels;
 
     public SpriteTexture(string name, int width, int height, byte[] pixels)
     {
@@ -163,6 +165,36 @@ public sealed class SpriteTexture
         }
     }
 
+    /// <summary>
+    /// Draws the pixels and makes the mipmaps now, on any thread, so that the first draw only uploads them: a
+    /// start-up worker prepares what the first screens show while the window opens.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_uploaded)
+        {
+            return;
+        }
+
+        lock (_drawLock)
+        {
+            if (_chain == null && !_uploaded && Pixels is { } pixels)
+            {
+                _chain = MipChain.Build(pixels, Width, Height, 4, out _chainLevels);
+            }
+        }
+    }
+
+    private (byte[] Chain, int Levels) TakeChain()
+    {
+        lock (_drawLock)
+        {
+            var chain = _chain ?? MipChain.Build(Pixels, Width, Height, 4, out _chainLevels);
+            _chain = null;
+            return (chain, _chainLevels);
+        }
+    }
+
     /// <summary>The GPU texture, uploading the pixels on first use; needs a GL context.</summary>
     public unsafe Raylib_cs.Texture2D GetGpuTexture()
     {
@@ -171,21 +203,21 @@ public sealed class SpriteTexture
             return _gpu;
         }
 
-        var pixels = Pixels;
-        fixed (byte* p = pixels)
+        // The mipmaps are made on the CPU rather than by the driver, which draws them and stalls the first frames.
+        var (chain, levels) = TakeChain();
+        fixed (byte* p = chain)
         {
             var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = Width,
                 Height = Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             _gpu = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref _gpu);
         Raylib.SetTextureFilter(_gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_gpu, TextureWrap.Clamp);
         _uploaded = true;

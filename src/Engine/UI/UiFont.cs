@@ -21,6 +21,8 @@ public sealed unsafe class UiFont : IDisposable
     private GlyphInfo* _glyphs;
     private int _glyphCount;
     private Font _gpuFont;
+    private readonly object _atlasGate = new();
+    private PreparedAtlas? _prepared;
     private int _gpuSize;
     private float _fallbackAdvance;
 
@@ -110,11 +112,15 @@ public sealed unsafe class UiFont : IDisposable
 
     public void Dispose()
     {
-        ReleaseGpu();
-        if (_glyphs != null)
+        lock (_atlasGate)
         {
-            Raylib.UnloadFontData(_glyphs, _glyphCount);
-            _glyphs = null;
+            ReleaseGpu();
+            DropPrepared();
+            if (_glyphs != null)
+            {
+                Raylib.UnloadFontData(_glyphs, _glyphCount);
+                _glyphs = null;
+            }
         }
     }
 
@@ -125,24 +131,110 @@ public sealed unsafe class UiFont : IDisposable
             return _gpuFont;
         }
 
-        ReleaseGpu();
+        lock (_atlasGate)
+        {
+            ReleaseGpu();
+            var atlas = TakeAtlas();
+            Raylib_cs.Texture2D texture;
+            fixed (byte* p = atlas.Chain)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = atlas.Format };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            _gpuFont = new Font
+            {
+                BaseSize = LoadedSize,
+                GlyphCount = _glyphCount,
+                GlyphPadding = 4,
+                Texture = texture,
+                Recs = atlas.Recs,
+                Glyphs = _glyphs,
+            };
+            _gpuSize = LoadedSize;
+            return _gpuFont;
+        }
+    }
+
+    /// <summary>
+    /// Packs the glyphs into their atlas and makes its mipmaps, on the CPU, so that a worker can do it before the
+    /// first frame needs the font; the upload on first draw is then all that is left for the main thread.
+    /// </summary>
+    public void PrepareAtlas()
+    {
+        lock (_atlasGate)
+        {
+            if (IsFallback || (_prepared != null && _prepared.Size == LoadedSize) || _gpuSize == LoadedSize)
+            {
+                return;
+            }
+
+            DropPrepared();
+            _prepared = PackAtlas();
+        }
+    }
+
+    private PreparedAtlas TakeAtlas()
+    {
+        var atlas = _prepared != null && _prepared.Size == LoadedSize ? _prepared : PackAtlas();
+        if (atlas != _prepared)
+        {
+            DropPrepared();
+        }
+
+        // The font owns the rectangles from here; the chain is not needed once uploaded.
+        _prepared = null;
+        return atlas;
+    }
+
+    private PreparedAtlas PackAtlas()
+    {
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(_glyphs, &recs, _glyphCount, LoadedSize, 4, 0);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        _gpuFont = new Font
+        try
         {
-            BaseSize = LoadedSize,
-            GlyphCount = _glyphCount,
-            GlyphPadding = 4,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = _glyphs,
-        };
-        _gpuSize = LoadedSize;
-        return _gpuFont;
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var channels = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+            var bytes = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels);
+            var chain = MipChain.Build(bytes, atlas.Width, atlas.Height, channels, out var levels);
+            return new PreparedAtlas(LoadedSize, chain, levels, atlas.Width, atlas.Height, atlas.Format, recs);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
+    }
+
+    private void DropPrepared()
+    {
+        if (_prepared?.Recs != null)
+        {
+            Raylib.MemFree(_prepared.Recs);
+        }
+
+        _prepared = null;
+    }
+
+    private sealed class PreparedAtlas(int size, byte[] chain, int levels, int width, int height, PixelFormat format, Rectangle* recs)
+    {
+        public int Size { get; } = size;
+
+        public byte[] Chain { get; } = chain;
+
+        public int Levels { get; } = levels;
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public PixelFormat Format { get; } = format;
+
+        public Rectangle* Recs { get; } = recs;
     }
 
     private void ReleaseGpu()
@@ -187,15 +279,21 @@ public sealed unsafe class UiFont : IDisposable
             return;
         }
 
-        ReleaseGpu();
-        if (_glyphs != null)
+        // A worker may be packing the atlas of the glyphs being replaced.
+        lock (_atlasGate)
         {
-            Raylib.UnloadFontData(_glyphs, _glyphCount);
+            ReleaseGpu();
+            DropPrepared();
+            if (_glyphs != null)
+            {
+                Raylib.UnloadFontData(_glyphs, _glyphCount);
+            }
+
+            _glyphs = glyphs;
+            _glyphCount = Codepoints.Length;
+            LoadedSize = size;
         }
 
-        _glyphs = glyphs;
-        _glyphCount = Codepoints.Length;
-        LoadedSize = size;
         Array.Clear(_latinAdvance);
         _otherAdvance.Clear();
         for (var i = 0; i < _glyphCount; i++)

@@ -24,6 +24,8 @@ public sealed class VelmoraApp : IDisposable
     private readonly World world;
     private ProjectContext? project;
     private GameEventReporter? reporter;
+    private bool leftPlayScenes;
+    private IReadOnlyDictionary<string, Velmora.Content.Characters.CharacterTemplate>? characters;
 
     private readonly Engine.Audio.IAudioDevice? audio;
 
@@ -59,7 +61,7 @@ public sealed class VelmoraApp : IDisposable
     public void Register()
     {
         AppContent.Register(world);
-        Characters.Register(world);
+        characters = Characters.Register(world);
         var locations = GameScene.CreateLocationsSettings();
         world.Resources.Register(Game.Settings.LocationsSettings.AssetName, locations);
         PaintingGameScene.Register(world, locations, new Goods.WornGoodsInstaller());
@@ -68,10 +70,12 @@ public sealed class VelmoraApp : IDisposable
         AppScenes.Register(world);
         world.Scenes.SceneLoaded += (scene, _) =>
         {
-            if (scene.Name == SceneType.Loading.ToString())
+            if (scene.Name == SceneType.Loading.ToString() && leftPlayScenes)
             {
                 // The scenes just left are garbage now. Collecting them behind the loading screen lets the sprite
-                // textures made for them leave the GPU before the next scenes make their own.
+                // textures made for them leave the GPU before the next scenes make their own. The first load has
+                // left nothing worth a collection, and start-up holds collections off until the main screen is up.
+                leftPlayScenes = false;
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
             }
@@ -83,6 +87,7 @@ public sealed class VelmoraApp : IDisposable
         world.Scenes.SceneUnloaded += scene =>
         {
             Events.Write("scene_unloaded", ("scene", scene.Name));
+            leftPlayScenes |= scene.Name == SceneType.Game.ToString() || scene.Name == SceneType.Ui.ToString();
 
             // The loading screen goes once the next scenes are built and the old ones' GPU copies are freed.
             if (scene.Name == SceneType.Loading.ToString())
@@ -102,6 +107,13 @@ public sealed class VelmoraApp : IDisposable
         QuestJournal.Attach(project.Scope, Events);
         reporter = new GameEventReporter(Events, project.Scope.Resolve<SceneServices>());
         world.Scenes.LoadScene(SplashSceneName);
+
+        // The current character's meshes are built on a worker while the splash and the loading screen draw.
+        if (characters != null && project.Scope.TryResolve<Profile.UserProfile>(out var profile)
+            && characters.TryGetValue(profile.CurrentCharacterId, out var current))
+        {
+            current.PrepareFigure();
+        }
     }
 
     /// <summary>The loading scene is gone and the main screen's play button takes taps.</summary>

@@ -37,6 +37,11 @@ public sealed class LivePreviewTests
         stage.LoadGame();
         stage.Step(20);
         var rig = stage.Templates![id].LastBuilt!;
+
+        // The pictures made from the meshes are only the stand-ins of a run that cannot draw: never drawn here.
+        var standIns = rig.Root.GetComponentsInChildren<ChooseMeshStep>(true).SelectMany(s => s.MeshesToChoose).Select(o => o.MeshSprite!.Texture).ToList();
+        Assert.NotEmpty(standIns);
+        Assert.DoesNotContain(standIns, t => t.IsDrawn);
         var hair = rig.Hairs.Values.First().GetComponent<MeshRenderer>()!.SharedMaterial!;
         hair.Color = Marker;
         var shown = rig.Hairs.Where(h => h.Value.ActiveSelf).Select(h => h.Key).ToArray();
@@ -66,6 +71,8 @@ public sealed class LivePreviewTests
             Assert.True(marked / total > 0.001f, $"tile {texture.Name}: the hair colour given now shows in {marked / total:P1} of it");
             Assert.True(skinLike / total > 0.05f, $"tile {texture.Name}: the character's skin shows in only {skinLike / total:P1} of it");
         }
+
+        Assert.DoesNotContain(standIns, t => t.IsDrawn);
     }
 
     private static void KeepTile(int width, int height, byte[] topDown, string name)

@@ -19,7 +19,7 @@ namespace Velmora.Content.Characters;
 public sealed class CharacterTemplate
 {
     private readonly FigureStyle style;
-    private Figure? figure;
+    private readonly Lazy<Figure> figure;
     private readonly Action<CharacterRig> levels;
     private readonly Func<Mesh> accessoryMesh;
     private readonly Color accessoryColor;
@@ -30,6 +30,7 @@ public sealed class CharacterTemplate
     public CharacterTemplate(FigureStyle style, Action<CharacterRig> levels, Func<FigureBuilder, Mesh> accessory, Color accessoryColor, Color outfit, Color outfitAccent)
     {
         this.style = style;
+        figure = new Lazy<Figure>(() => FigureBuilder.Build(style), LazyThreadSafetyMode.ExecutionAndPublication);
         this.levels = levels;
         var builder = new FigureBuilder(style);
         accessoryMesh = () => accessory(builder);
@@ -39,7 +40,29 @@ public sealed class CharacterTemplate
     }
 
     /// <summary>Built on first use: registering both characters at start-up builds neither.</summary>
-    public Figure Figure => figure ??= FigureBuilder.Build(style);
+    public Figure Figure => figure.Value;
+
+    /// <summary>
+    /// Starts building the figure on a worker, so that the character's first copy finds its meshes made; the copy
+    /// waits for the worker if it is not done, and a build that fails fails there as it would have.
+    /// </summary>
+    public void PrepareFigure()
+    {
+        if (!figure.IsValueCreated)
+        {
+            Task.Run(() =>
+            {
+                try
+                {
+                    _ = figure.Value;
+                }
+                catch (Exception)
+                {
+                    // Kept by the lazy value: the copy that needs the figure reports it.
+                }
+            });
+        }
+    }
 
     /// <summary>The rig of the copy built last (for tools and tests that look inside).</summary>
     public CharacterRig? LastBuilt { get; private set; }

@@ -131,15 +131,19 @@ public sealed class Wardrobe
         var onHead = Catalogue[name] == Hats;
         var centre = onHead ? figure.HeadCenter + new Vector3(0, 0.1f, 0) : new Vector3(0, Catalogue[name] == Neckwear ? 0.92f : 0.78f, 0);
         var extent = onHead ? style.HeadRadii.X * 1.8f : Catalogue[name] == Neckwear ? 0.16f : 0.26f;
-        var preview = new MeshPreviewRenderer(PreviewSize, centre, extent)
-            .Draw(rig.Figure.Body, Vector3.Zero, skin, FigureParts.Face)
-            .Draw(rig.Figure.Body, Vector3.Zero, Looks.ToColor(style.Top), FigureParts.Top);
-        foreach (var (mesh, colour) in parts)
+        var body = rig.Figure.Body;
+        return MeshPreviewRenderer.Later($"{style.Id}_{name}_preview", PreviewSize, () =>
         {
-            preview.Draw(mesh, Vector3.Zero, Color.FromHex(colour));
-        }
+            var preview = new MeshPreviewRenderer(PreviewSize, centre, extent)
+                .Draw(body, Vector3.Zero, skin, FigureParts.Face)
+                .Draw(body, Vector3.Zero, Looks.ToColor(style.Top), FigureParts.Top);
+            foreach (var (mesh, colour) in parts)
+            {
+                preview.Draw(mesh, Vector3.Zero, Color.FromHex(colour));
+            }
 
-        return preview.ToSprite($"{style.Id}_{name}_preview");
+            return preview;
+        });
     }
 
     private static BoneWeight Rigid(Vector3 _) => default;

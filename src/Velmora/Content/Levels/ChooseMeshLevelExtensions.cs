@@ -45,7 +45,7 @@ public static class ChooseMeshLevelExtensions
         var skin = Looks.ToColor(style.Skin);
         // The character's own head, skin and face (eyes, brows, mouth, blush, ears, nose), wearing the hairstyle.
         var body = rig.Figure.Body;
-        return new MeshPreviewRenderer(PreviewSize, head + new Vector3(0, 0.02f, 0), style.HeadRadii.X * 1.55f)
+        return MeshPreviewRenderer.Later($"{style.Id}_{hair}_preview", PreviewSize, () => new MeshPreviewRenderer(PreviewSize, head + new Vector3(0, 0.02f, 0), style.HeadRadii.X * 1.55f)
             .Draw(body, Vector3.Zero, skin, FigureParts.Face)
             .Draw(body, Vector3.Zero, skin, FigureParts.Skin)
             .Draw(body, Vector3.Zero, Looks.ToColor(style.Top), FigureParts.Top)
@@ -54,7 +54,6 @@ public static class ChooseMeshLevelExtensions
             .Draw(body, Vector3.Zero, (Looks.ToColor(style.Hair) * 0.8f).WithAlpha(1f), FigureParts.Brows)
             .Draw(body, Vector3.Zero, Looks.ToColor(style.Lips), FigureParts.Mouth)
             .Draw(body, Vector3.Zero, Looks.ToColor(style.Blush), FigureParts.Blush)
-            .Draw(rig.Figure.Hairs[hair], headBone, Looks.ToColor(style.Hair))
-            .ToSprite($"{style.Id}_{hair}_preview");
+            .Draw(rig.Figure.Hairs[hair], headBone, Looks.ToColor(style.Hair)));
     }
 }

@@ -53,7 +53,7 @@ public static class LoadingScreenBuilder
         var widget = bar.AddComponent<LoadingBarWidget>();
         widget.LoadingFillImage = fill;
         // Short: the second leg, from 0.9 to full, is the only part the player waits for once the scenes are in.
-        widget.FillingAnimationDuration = 0.25f;
+        widget.FillingAnimationDuration = 0.1f;
         return widget;
     }
 }

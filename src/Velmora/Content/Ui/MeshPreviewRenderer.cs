@@ -60,7 +60,17 @@ public sealed class MeshPreviewRenderer
         return this;
     }
 
-    public Sprite ToSprite(string name)
+    public Sprite ToSprite(string name) => Sprite.Create(new SpriteTexture(name, size, size, ToPixels()), default, name);
+
+    /// <summary>
+    /// A sprite whose picture is drawn the first time it is needed: a level's option tiles are drawn again from the
+    /// live figure when their panel opens, so the picture made from the meshes is only the stand-in of a run that
+    /// cannot draw, and building a character need not pay for it.
+    /// </summary>
+    public static Sprite Later(string name, int size, Func<MeshPreviewRenderer> draw) =>
+        Sprite.Create(new SpriteTexture(name, size, size, () => draw().ToPixels()), default, name);
+
+    private byte[] ToPixels()
     {
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -76,7 +86,7 @@ public sealed class MeshPreviewRenderer
             }
         }
 
-        return Sprite.Create(new SpriteTexture(name, size, size, pixels), default, name);
+        return pixels;
     }
 
     private void Triangle(Vector3 a, Vector3 b, Vector3 c, float sa, float sb, float sc, Color tint)

@@ -1,0 +1,50 @@
+using Engine.UI;
+using Velmora.Content.Ui;
+
+namespace App;
+
+/// <summary>
+/// Work the first screens need that no graphics context is needed for, started on workers while the window opens:
+/// finding and rasterising the interface fonts, packing their atlases, drawing the kit's sprites and making every
+/// mipmap. The main thread takes the results when it gets there (waiting for a worker that is not done) and only
+/// uploads them; whatever a worker fails at, the main thread does again and reports as usual.
+/// </summary>
+public static class StartupWarmup
+{
+    private static int begun;
+
+    /// <summary>Once per process; later calls do nothing.</summary>
+    public static void Begin()
+    {
+        if (Interlocked.Exchange(ref begun, 1) == 1)
+        {
+            return;
+        }
+
+        Run(() => FontLibrary.Shared.Bold.PrepareAtlas());
+        Run(() => FontLibrary.Shared.Regular.PrepareAtlas());
+        Run(() =>
+        {
+            GameIcons.Register();
+            foreach (var name in SpriteKit.Names)
+            {
+                SpriteKit.Get(name).Texture.Prepare();
+            }
+
+            GameIcons.Get(GameIcons.Coin).Texture.Prepare();
+        });
+    }
+
+    private static void Run(Action work) =>
+        Task.Run(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception)
+            {
+                // The main thread meets the same fault where it needs the result, and reports it there.
+            }
+        });
+}
