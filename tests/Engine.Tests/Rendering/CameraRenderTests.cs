@@ -41,14 +41,21 @@ public sealed class CameraRenderTests
         target.Release();
     }
 
-    [Fact]
-    public void A_lit_cube_darkens_the_floor_only_while_it_casts_a_shadow()
+    /// <summary>Lit per pixel or at the vertices, a receiving floor reads the shadow map at every pixel.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lit_cube_darkens_the_floor_only_while_it_casts_a_shadow(bool litAtVertices)
     {
         using var host = new HeadlessHost();
         var world = host.World;
         var target = new RenderTexture(96, 96, 24);
         var camera = TopDownCamera(world, target, CameraClearFlags.SolidColor);
         var lit = new Material(world.Shaders.Get("Lit")) { Color = new Color(0.9f, 0.9f, 0.9f) };
+        if (litAtVertices)
+        {
+            lit.EnableKeyword("VERTEX_LIGHTING");
+        }
         var floor = AddObject(world, Primitives.Plane(20), lit, Vector3.Zero);
         var cube = AddObject(world, Primitives.Cube(1.5f), lit, new Vector3(0, 1.5f, 0));
         var lightObject = new SceneObject("light");
@@ -76,7 +83,41 @@ public sealed class CameraRenderTests
         Assert.True(world.Rendering.ShadowsRenderedLastFrame);
         Assert.InRange(notReceiving.Shadowed, notReceiving.Lit * 0.95f, notReceiving.Lit * 1.05f);
         Assert.Contains(lit.Shader.CompiledVariants, v => v.Contains(Shader.ShadowsOffKeyword, StringComparison.Ordinal));
+        Assert.Equal(litAtVertices, lit.Shader.CompiledVariants.Any(v => v.Contains("VERTEX_LIGHTING", StringComparison.Ordinal)));
         target.Release();
+    }
+
+    [Fact]
+    public void Opaque_renderers_are_drawn_nearest_first_and_transparent_ones_farthest_first()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var target = new RenderTexture(32, 32, 24);
+        TopDownCamera(world, target, CameraClearFlags.SolidColor);
+        var lib = world.Shaders;
+        // Made far to near, one material each, so neither the order of making nor the materials' order is the answer.
+        var opaque = new[] { 0f, 3f, 6f }.Select(y => AddObject(world, Primitives.Cube(1f), new Material(lib.Get("Unlit")), new Vector3(0, y, 0))).ToArray();
+        var glass = new Material(lib.Get("UnlitTransparent"));
+        var transparent = new[] { 7f, 1f, 4f }.Select(y => AddObject(world, Primitives.Cube(0.5f), glass, new Vector3(2, y, 0))).ToArray();
+        var probe = new OrderProbe();
+        world.Rendering.Probe = probe;
+
+        world.Rendering.Render();
+
+        world.Rendering.Probe = null;
+        Assert.Equal(new[] { opaque[2], opaque[1], opaque[0], transparent[1], transparent[2], transparent[0] }, probe.Drawn);
+        target.Release();
+    }
+
+    private sealed class OrderProbe : IRenderProbe
+    {
+        public List<Renderer> Drawn { get; } = new();
+
+        public void OnCamera(Camera camera, in RenderView view)
+        {
+        }
+
+        public void OnDraw(Renderer renderer, int subMesh, in Matrix4x4 model, Material material) => Drawn.Add(renderer);
     }
 
     [Theory]

@@ -26,6 +26,12 @@ public static class Looks
         return material;
     }
 
+    /// <summary>
+    /// A lit material for the stage's props, lit and fogged at the vertices like the figures: their meshes are built
+    /// dense enough (finely split boxes and discs) that it looks the same as per pixel.
+    /// </summary>
+    public static Material LitSet(World world, string name, Color color, float banding = 0.3f) => LitFigure(world, name, color, banding);
+
     public const string VertexLightingKeyword = "VERTEX_LIGHTING";
 
     public static Color ToColor(System.Numerics.Vector4 v) => new(v.X, v.Y, v.Z, v.W);
