@@ -11,7 +11,9 @@ namespace Velmora.Bench;
 /// 600 frames. Then it starts the shipped program (run.sh's ahead-of-time build) until its journal says the main screen
 /// is interactive, against a bare window that opens and uploads the same textures, meshes, programs and fonts,
 /// interleaved, and compares the medians. VELMORA_FLOOR_SHOTS=DIR writes a game frame and its floors side by side for
-/// checking, VELMORA_FLOOR_ONLY=main measures the main screen only.
+/// checking, VELMORA_FLOOR_ONLY=main measures the main screen only. For finding where the cost is: VELMORA_FLOOR_PERDRAW=1
+/// (or "only", which stops after it) lists the frames' draws and what each group of variants costs over plain shading;
+/// VELMORA_FLOOR_VARIANTS="A B;C" times the main-screen floor with those keywords added to every lit draw, then stops.
 /// </summary>
 public static class FloorBenchmark
 {

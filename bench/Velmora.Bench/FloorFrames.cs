@@ -50,6 +50,53 @@ internal static class FloorFrames
             redraws += pipeline.ShadowMapRedrawnLastFrame ? 1 : 0;
         }
 
+        if (Environment.GetEnvironmentVariable("VELMORA_FLOOR_VARIANTS") is { } variants)
+        {
+            var replays = variants.Split(';').Select(v => (Name: v, Replay: new FloorReplay(false, v))).ToList();
+            foreach (var (_, r) in replays)
+            {
+                r.SetBackdrop(gradient, settings.GradientTop, settings.GradientBottom, settings.GradientGlow);
+                r.Record(pipeline, canvas, host.Frame);
+                r.CopyInterfaceFrom(mainFloor);
+            }
+
+            var sums = new double[replays.Count + 2];
+            for (var round = 0; round < 4; round++)
+            {
+                sums[0] += FrameCost(() => mainFloor.DrawFrame(top, bottom));
+                sums[1] += FrameCost(() => mainPlain.DrawFrame(top, bottom));
+                for (var v = 0; v < replays.Count; v++)
+                {
+                    var r = replays[v].Replay;
+                    sums[v + 2] += FrameCost(() => r.DrawFrame(top, bottom));
+                }
+            }
+
+            Console.WriteLine($"  variants: same picture {sums[0] / 4:F1} ms, plain {sums[1] / 4:F1}");
+            for (var v = 0; v < replays.Count; v++)
+            {
+                Console.WriteLine($"  variant '{replays[v].Name}': {sums[v + 2] / 4:F1} ms");
+                replays[v].Replay.Dispose();
+            }
+
+            Environment.Exit(0);
+        }
+
+        if (Environment.GetEnvironmentVariable("VELMORA_FLOOR_PERDRAW") is { } perDraw)
+        {
+            PerDraw("main", mainFloor, mainPlain, top, bottom);
+            if (perDraw == "only")
+            {
+                session.ToPaintStep();
+                using var pf = Floor(false, session.PaintFrame);
+                using var pp = Floor(true, session.PaintFrame, pf);
+                pf.AddPaintPass(session.PaintStep!.Collider.SharedMesh!, session.PaintStep.MaterialId, (int)session.PaintStep.TextureSize);
+                pp.AddPaintPass(session.PaintStep.Collider.SharedMesh!, session.PaintStep.MaterialId, (int)session.PaintStep.TextureSize);
+                PerDraw("painting", pf, pp, top, bottom);
+                Environment.Exit(0);
+            }
+        }
+
         var main = Alternate(MainFrame, () => mainFloor.DrawFrame(top, bottom), () => mainPlain.DrawFrame(top, bottom), $"{mainFloor.DrawCount} meshes, {mainFloor.Triangles} triangles, {mainFloor.UiCount} quads and glyphs");
         Console.WriteLine($"  main screen: shadow map redrawn in {redraws} of {(Block * Rounds) + 20} frames, {pipeline.LastFrameDrawCalls} draw calls a frame");
         if (Environment.GetEnvironmentVariable("VELMORA_FLOOR_ONLY") == "main")
@@ -71,6 +118,87 @@ internal static class FloorFrames
         }
 
         return (main, painting);
+    }
+
+    private static double FrameCost(Action frame)
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            frame();
+        }
+
+        var start = ProcessCpu();
+        for (var i = 0; i < 50; i++)
+        {
+            frame();
+        }
+
+        return (ProcessCpu() - start).TotalMilliseconds / 50;
+    }
+
+    /// <summary>
+    /// With VELMORA_FLOOR_PERDRAW set, where the same-picture floor's cost is: its draws, and the frame with each
+    /// group of variants drawn in plain shading against the whole frame (ms CPU/frame).
+    /// </summary>
+    private static void PerDraw(string name, FloorReplay floor, FloorReplay plain, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        double Cost() => FrameCost(() => floor.DrawFrame(top, bottom));
+
+        if (floor.DrawCount != plain.DrawCount)
+        {
+            Console.WriteLine($"  {name}: the two recordings differ ({floor.DrawCount} and {plain.DrawCount} draws)");
+            return;
+        }
+
+        // Groups by the variant drawn: swapping them to plain shading together, in interleaved rounds, is steadier
+        // than one draw at a time.
+        string GroupOf(string n) => n.Contains("VERTEX_LIGHTING", StringComparison.Ordinal)
+                ? (n.Contains("SHADOWS_OFF", StringComparison.Ordinal) ? "lit per vertex" : "lit per vertex, shadows")
+            : n.Contains("SHADOWS_OFF", StringComparison.Ordinal) ? "lit per pixel"
+            : n.Contains("LUT", StringComparison.Ordinal) ? "lit per pixel, shadows"
+            : "unlit";
+        var groups = Enumerable.Range(0, floor.DrawCount).GroupBy(i => GroupOf(floor.DrawNames[i])).ToList();
+        for (var i = 0; i < floor.DrawCount; i++)
+        {
+            Console.WriteLine($"  {name} #{i,2} {GroupOf(floor.DrawNames[i]),-34} {floor.DrawNames[i]}");
+        }
+
+        var sums = new double[groups.Count + 2];
+        const int rounds = 4;
+        for (var r = 0; r < rounds; r++)
+        {
+            sums[0] += Cost();
+            for (var g = 0; g < groups.Count; g++)
+            {
+                foreach (var i in groups[g])
+                {
+                    floor.SwapDraw(i, plain);
+                }
+
+                sums[g + 1] += Cost();
+                foreach (var i in groups[g])
+                {
+                    floor.SwapDraw(i, plain);
+                }
+            }
+
+            for (var i = 0; i < floor.DrawCount; i++)
+            {
+                floor.SwapDraw(i, plain);
+            }
+
+            sums[^1] += Cost();
+            for (var i = 0; i < floor.DrawCount; i++)
+            {
+                floor.SwapDraw(i, plain);
+            }
+        }
+
+        Console.WriteLine($"  {name}: same picture {sums[0] / rounds:F1} ms/frame, all plain {sums[^1] / rounds:F1}");
+        for (var g = 0; g < groups.Count; g++)
+        {
+            Console.WriteLine($"  {name}: {groups[g].Key,-34} in plain shading saves {(sums[0] - sums[g + 1]) / rounds,5:F1} ms ({groups[g].Count()} draws)");
+        }
     }
 
     /// <summary>With VELMORA_FLOOR_SHOTS set to a folder, pictures of a game frame and of its floors, to check the floors draw the same.</summary>

@@ -23,6 +23,7 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
     private readonly List<CameraPass> _cameras = new();
     private readonly List<MeshDraw> _draws = new();
     private readonly List<UiItem> _ui = new();
+    private readonly List<string> _names = new();
     private readonly Dictionary<(EngineMesh, int), RlMesh> _meshes = new();
     private readonly Dictionary<string, Raylib_cs.Material> _materials = new();
     private readonly Dictionary<(uint Shader, string Name), int> _locations = new();
@@ -38,10 +39,14 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
     private bool _hasPaint;
 
     /// <param name="plain">Lit surfaces get one-light Lambert shading in place of the game's look.</param>
-    public FloorReplay(bool plain = false)
+    /// <param name="extraDefines">Keywords (space-separated) added to every lit draw's variant, to see what one costs.</param>
+    public FloorReplay(bool plain = false, string extraDefines = "")
     {
         _plain = plain;
+        _extra = extraDefines;
     }
+
+    private readonly string _extra;
 
     public int DrawCount => _draws.Count;
 
@@ -55,6 +60,7 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         _cameras.Clear();
         _draws.Clear();
         _ui.Clear();
+        _names.Clear();
         Triangles = 0;
         pipeline.Probe = this;
         canvas.Probe = this;
@@ -133,6 +139,10 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         var shader = material.Shader;
         var plain = _plain && IsLit(shader);
         var defines = plain ? string.Empty : Defines(shader, material, renderer.ReceiveShadows);
+        if (!plain && _extra.Length > 0 && IsLit(shader))
+        {
+            defines += string.Concat(_extra.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(k => !defines.Contains(k, StringComparison.Ordinal)).Select(k => "#define " + k + "\n"));
+        }
         var key = plain ? "plain" : shader.Name + "\n" + defines;
         if (!_materials.TryGetValue(key, out var rlMaterial))
         {
@@ -145,6 +155,16 @@ public sealed unsafe class FloorReplay : IRenderProbe, IUiDrawProbe, IDisposable
         }
 
         _draws.Add(new MeshDraw(rl, Matrix4x4.Transpose(model), material.Color, material.IsTransparent, material.DepthTest, rlMaterial, Snapshot(renderer, subMesh, material, rlMaterial.Shader, plain)));
+        _names.Add($"{renderer.SceneObject.Name}/{material.Name} [{defines.Replace("#define ", string.Empty, StringComparison.Ordinal).Replace('\n', ' ').Trim()}] {mesh.GetTriangles(subMesh).Length / 3} tris");
+    }
+
+    /// <summary>What each recorded draw is: object, material, keywords, triangles.</summary>
+    public IReadOnlyList<string> DrawNames => _names;
+
+    /// <summary>Trades draw <paramref name="index"/> with the same draw of another replay of the same frame (per-draw costs).</summary>
+    public void SwapDraw(int index, FloorReplay other)
+    {
+        (_draws[index], other._draws[index]) = (other._draws[index], _draws[index]);
     }
 
     private static bool IsLit(Engine.Rendering.Shader shader) => shader.Passes[0].FragmentSource.Contains("litColor(", StringComparison.Ordinal);

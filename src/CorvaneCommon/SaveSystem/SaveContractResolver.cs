@@ -27,6 +27,35 @@ public sealed class SaveContractResolver : DefaultContractResolver
         _reading = reading;
     }
 
+    /// <summary>
+    /// Members are read and written through reflection: the default emits and compiles a method per member on first
+    /// use, which cost more at start-up than every save of a session spends reading members.
+    /// </summary>
+    protected override IValueProvider CreateMemberValueProvider(MemberInfo member) => new ReflectionValueProvider(member);
+
+    /// <summary>Objects and collections made while reading are made through reflection too, for the same reason.</summary>
+    protected override JsonContract CreateContract(Type objectType)
+    {
+        var contract = base.CreateContract(objectType);
+        if (contract.DefaultCreator != null)
+        {
+            contract.DefaultCreator = ReflectedCreator(contract.CreatedType) ?? contract.DefaultCreator;
+        }
+
+        return contract;
+    }
+
+    private static Func<object>? ReflectedCreator(Type type)
+    {
+        if (type.IsValueType)
+        {
+            return () => Activator.CreateInstance(type)!;
+        }
+
+        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return constructor == null ? null : () => constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null);
+    }
+
     protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization)
     {
         var properties = base.CreateProperties(type, memberSerialization);

@@ -19,8 +19,52 @@ public static class SaveFormat
         Culture = CultureInfo.InvariantCulture,
     };
 
+    /// <summary>Record types whose formats are being worked out on a worker (<see cref="Prepare"/>).</summary>
+    private static readonly ConcurrentDictionary<Type, Task> Preparing = new();
+
+    /// <summary>
+    /// Works out, on workers, what the first read or write of each record type would otherwise work out on the calling
+    /// thread (the contracts of the record and of everything it holds, for reading and for writing). A read or write
+    /// of a type being prepared waits for it instead of doing the same work beside it. A failure here is left to the
+    /// read or write that meets it again.
+    /// </summary>
+    public static void Prepare(IEnumerable<Type> recordTypes)
+    {
+        foreach (var type in recordTypes)
+        {
+            Preparing.GetOrAdd(type, static t => Task.Run(() => PrepareNow(t)));
+        }
+    }
+
+    private static void PrepareNow(Type recordType)
+    {
+        try
+        {
+            ReadSettings.GetOrAdd(recordType, CreateReadSettings);
+            _ = new SaveTypeBinder(recordType, SaveContractResolver.Instance);
+            using var writer = new JsonTextWriter(TextWriter.Null);
+            JsonSerializer.Create(WriteSettings).Serialize(writer, null);
+            using var reader = new JsonTextReader(new StringReader("{}"));
+            while (reader.Read())
+            {
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+        }
+    }
+
+    private static void AwaitPrepared(Type recordType)
+    {
+        if (Preparing.TryGetValue(recordType, out var prepared) && !prepared.IsCompleted)
+        {
+            prepared.Wait();
+        }
+    }
+
     public static string Serialize(SaveableBase record)
     {
+        AwaitPrepared(record.GetType());
         var text = new StringBuilder(512);
         using (var writer = new StringWriter(text, CultureInfo.InvariantCulture) { NewLine = "\n" })
         using (var json = new JsonTextWriter(writer) { Formatting = Formatting.Indented, Indentation = 2, IndentChar = ' ' })
@@ -38,6 +82,7 @@ public static class SaveFormat
     /// <exception cref="JsonException">The text is not valid JSON for the record or names a type it may not hold.</exception>
     public static void Populate(SaveableBase record, string text)
     {
+        AwaitPrepared(record.GetType());
         var settings = ReadSettings.GetOrAdd(record.GetType(), CreateReadSettings);
         using var reader = new JsonTextReader(new StringReader(text))
         {

@@ -1,6 +1,7 @@
 using Autofac;
 using Autofac.Builder;
 using Autofac.Core;
+using Autofac.Core.Activators.ProvidedInstance;
 using Engine.Core;
 
 namespace Engine.Injection;
@@ -43,7 +44,7 @@ public sealed partial class Binder
         switch (b.Source)
         {
             case BindingSource.Instance:
-                Expose(builder.RegisterInstance(b.Instance!).ExternallyOwned(), b, services);
+                Expose(RegisterLent(builder, b.Instance!, impl), b, services);
                 return;
             case BindingSource.Type:
             {
@@ -94,6 +95,22 @@ public sealed partial class Binder
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// An instance the scope serves but does not own, under <paramref name="service"/> unless exposed otherwise. The
+    /// container's own instance registration also activates it when the container is built, which only matters for
+    /// instances the container disposes and cost a resolve per instance in every scope's build.
+    /// </summary>
+    internal static IRegistrationBuilder<object, SimpleActivatorData, SingleRegistrationStyle> RegisterLent(ContainerBuilder builder, object instance, Type service)
+    {
+        var activator = new ProvidedInstanceActivator(instance);
+        var rb = RegistrationBuilder.ForDelegate(service, (_, _) => instance);
+        rb.SingleInstance().ExternallyOwned();
+        builder.RegisterCallback(registry => registry.Register(
+            RegistrationBuilder.CreateRegistration(rb.RegistrationStyle.Id, rb.RegistrationData, activator, rb.ResolvePipeline, rb.RegistrationData.Services.ToArray()),
+            rb.RegistrationStyle.PreserveDefaults));
+        return rb;
     }
 
     /// <summary>Injection, the after-create hook, lifetime and services of a binding made from its class.</summary>

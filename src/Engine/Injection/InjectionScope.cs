@@ -58,14 +58,14 @@ public sealed partial class InjectionScope : IDisposable
         _binder = binder;
         void Configure(ContainerBuilder cb)
         {
-            cb.RegisterInstance(this).As<InjectionScope>().As<IInstantiator>().ExternallyOwned();
+            Binder.RegisterLent(cb, this, typeof(InjectionScope)).As<InjectionScope>().As<IInstantiator>();
             if (Scene != null)
             {
-                cb.RegisterInstance(Scene).ExternallyOwned();
+                Binder.RegisterLent(cb, Scene, typeof(Scene));
             }
             else
             {
-                cb.RegisterInstance(World).ExternallyOwned();
+                Binder.RegisterLent(cb, World, typeof(World));
             }
 
             binder.Apply(cb);

@@ -392,7 +392,9 @@ public sealed class RenderPipeline : IFrameHandler, IDisposable
                     continue;
                 }
 
-                var item = new DrawItem(r, f.Gpu, f.Model, s, m, m.RenderQueue, Vector3.DistanceSquared(camPos, f.Model.Translation));
+                // Opaque draws go front to back by their box's centre, so the rasteriser's depth test rejects what they
+                // hide before shading it; transparent ones back to front by their origin.
+                var item = new DrawItem(r, f.Gpu, f.Model, s, m, m.RenderQueue, Vector3.DistanceSquared(camPos, m.IsTransparent ? f.Model.Translation : f.Bounds.Center));
                 if (m.IsTransparent)
                 {
                     Append(ref _transparent, ref transparentCount, item);
@@ -495,6 +497,12 @@ public sealed class RenderPipeline : IFrameHandler, IDisposable
         }
 
         c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.Distance.CompareTo(b.Distance);
         return c != 0 ? c : a.Material.Id.CompareTo(b.Material.Id);
     }
 

@@ -1,6 +1,7 @@
 using Ads;
 using Analytics;
 using CorvaneCommon.Quest;
+using CorvaneCommon.SaveSystem;
 using Engine.Injection;
 using Engine.Sdk;
 using Game.Quests;
@@ -19,8 +20,11 @@ namespace App;
 public static class AppInstallers
 {
     /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins; <paramref name="geolocation"/> says where the region comes from; <paramref name="audio"/> is the sound device (none: silent); <paramref name="utcNow"/> is the wall clock of sessions and daily quests (none: the system's).</summary>
-    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null, Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null, BugReports? reports = null, Func<DateTime>? utcNow = null) =>
-        new IInstaller[]
+    public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null, Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null, BugReports? reports = null, Func<DateTime>? utcNow = null)
+    {
+        // Their save formats are worked out on workers while the installers before them run.
+        SaveFormat.Prepare(RecordTypes);
+        return new IInstaller[]
         {
             new ProjectInstaller(),
             new JournalInstaller(events),
@@ -48,4 +52,17 @@ public static class AppInstallers
             new Audio.AudioInstaller(audio),
             new DeveloperModeInstaller(developer ?? new DeveloperMode(), reports),
         };
+    }
+
+    /// <summary>The records these installers register, in their order.</summary>
+    public static IReadOnlyList<Type> RecordTypes { get; } =
+    [
+        typeof(Core.Data.AnalyticsData),
+        typeof(CorvaneCommon.UserProfile.UserInventory),
+        typeof(CorvaneCommon.UserProfile.UserData),
+        typeof(CharactersData),
+        typeof(CorvaneCommon.Quest.Scripts.Data.AchievementsData),
+        typeof(CorvaneCommon.Quest.Scripts.Data.DailyQuestData),
+        typeof(CorvaneCommon.RateUs.RateUsData),
+    ];
 }

@@ -74,3 +74,8 @@ public class Tripwire : ProbeBase
 public class DerivedProbeRecord : ProbeRecord
 {
 }
+
+/// <summary>Prepared ahead in the preparation test, and used nowhere else.</summary>
+public class PreparedProbeRecord : ProbeRecord
+{
+}

@@ -218,6 +218,27 @@ public class SaveFormatTests
         Assert.DoesNotContain(typeof(DerivedProbeRecord), binder.AllowedTypes);
     }
 
+    [Fact]
+    public void A_record_type_prepared_on_workers_is_written_read_and_guarded_as_one_that_was_not()
+    {
+        SaveFormat.Prepare([typeof(PreparedProbeRecord)]);
+        var prepared = Defaults<PreparedProbeRecord>();
+        var plain = Defaults<ProbeRecord>();
+        foreach (var record in new ProbeRecord[] { prepared, plain })
+        {
+            record.Numbers.Add(3);
+            record.Names[1] = "one";
+            record.Slot = new ProbeBase { Value = 2 };
+        }
+
+        var text = prepared.SerializeData();
+        Assert.Equal(plain.SerializeData().Replace("SaveSystem.ProbeRecord,", "SaveSystem.PreparedProbeRecord,", StringComparison.Ordinal), text);
+        Assert.Equal(text, Read<PreparedProbeRecord>(text).SerializeData());
+        var foreign = text.Replace("SaveSystem.ProbeNested,", "SaveSystem.Tripwire,", StringComparison.Ordinal);
+        Assert.NotEqual(text, foreign);
+        Assert.Throws<Newtonsoft.Json.JsonSerializationException>(() => Read<PreparedProbeRecord>(foreign));
+    }
+
     internal static T Defaults<T>()
         where T : SaveableBase, new()
     {

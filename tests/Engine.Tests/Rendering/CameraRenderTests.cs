@@ -41,14 +41,22 @@ public sealed class CameraRenderTests
         target.Release();
     }
 
-    [Fact]
-    public void A_lit_cube_darkens_the_floor_only_while_it_casts_a_shadow()
+    /// <summary>Lit per pixel, lit at the vertices or coloured there, a receiving floor reads the shadow map at every pixel.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("VERTEX_LIGHTING")]
+    [InlineData("VERTEX_LIGHTING VERTEX_COLOR")]
+    public void A_lit_cube_darkens_the_floor_only_while_it_casts_a_shadow(string keywords)
     {
         using var host = new HeadlessHost();
         var world = host.World;
         var target = new RenderTexture(96, 96, 24);
         var camera = TopDownCamera(world, target, CameraClearFlags.SolidColor);
         var lit = new Material(world.Shaders.Get("Lit")) { Color = new Color(0.9f, 0.9f, 0.9f) };
+        foreach (var k in keywords.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            lit.EnableKeyword(k);
+        }
         var floor = AddObject(world, Primitives.Plane(20), lit, Vector3.Zero);
         var cube = AddObject(world, Primitives.Cube(1.5f), lit, new Vector3(0, 1.5f, 0));
         var lightObject = new SceneObject("light");
@@ -76,13 +84,50 @@ public sealed class CameraRenderTests
         Assert.True(world.Rendering.ShadowsRenderedLastFrame);
         Assert.InRange(notReceiving.Shadowed, notReceiving.Lit * 0.95f, notReceiving.Lit * 1.05f);
         Assert.Contains(lit.Shader.CompiledVariants, v => v.Contains(Shader.ShadowsOffKeyword, StringComparison.Ordinal));
+        Assert.All(lit.Shader.CompiledVariants, v => Assert.Equal(keywords.Contains("VERTEX_COLOR"), v.Contains("VERTEX_COLOR", StringComparison.Ordinal)));
+        Assert.False(lit.Shader.HasErrors);
         target.Release();
     }
 
+    [Fact]
+    public void Opaque_renderers_are_drawn_nearest_first_and_transparent_ones_farthest_first()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var target = new RenderTexture(32, 32, 24);
+        TopDownCamera(world, target, CameraClearFlags.SolidColor);
+        var lib = world.Shaders;
+        // Made far to near, one material each, so neither the order of making nor the materials' order is the answer.
+        var opaque = new[] { 0f, 3f, 6f }.Select(y => AddObject(world, Primitives.Cube(1f), new Material(lib.Get("Unlit")), new Vector3(0, y, 0))).ToArray();
+        var glass = new Material(lib.Get("UnlitTransparent"));
+        var transparent = new[] { 7f, 1f, 4f }.Select(y => AddObject(world, Primitives.Cube(0.5f), glass, new Vector3(2, y, 0))).ToArray();
+        var probe = new OrderProbe();
+        world.Rendering.Probe = probe;
+
+        world.Rendering.Render();
+
+        world.Rendering.Probe = null;
+        Assert.Equal(new[] { opaque[2], opaque[1], opaque[0], transparent[1], transparent[2], transparent[0] }, probe.Drawn);
+        target.Release();
+    }
+
+    private sealed class OrderProbe : IRenderProbe
+    {
+        public List<Renderer> Drawn { get; } = new();
+
+        public void OnCamera(Camera camera, in RenderView view)
+        {
+        }
+
+        public void OnDraw(Renderer renderer, int subMesh, in Matrix4x4 model, Material material) => Drawn.Add(renderer);
+    }
+
+    /// <summary>Lit at the vertices, or coloured there as a whole (light, fog and grading), it looks the same.</summary>
     [Theory]
-    [InlineData(0f)]
-    [InlineData(0.3f)]
-    public void A_dense_sphere_lit_at_its_vertices_looks_like_the_one_lit_per_pixel(float banding)
+    [InlineData(0f, false)]
+    [InlineData(0.3f, false)]
+    [InlineData(0.3f, true)]
+    public void A_dense_sphere_lit_at_its_vertices_looks_like_the_one_lit_per_pixel(float banding, bool wholeColour)
     {
         using var host = new HeadlessHost();
         var world = host.World;
@@ -97,10 +142,15 @@ public sealed class CameraRenderTests
         world.Rendering.Render();
         var perPixel = target.ReadPixels();
         material.EnableKeyword("VERTEX_LIGHTING");
+        if (wholeColour)
+        {
+            material.EnableKeyword("VERTEX_COLOR");
+        }
+
         world.Rendering.Render();
         var perVertex = target.ReadPixels();
 
-        Assert.Contains(material.Shader.CompiledVariants, v => v.Contains("VERTEX_LIGHTING", StringComparison.Ordinal));
+        Assert.Contains(material.Shader.CompiledVariants, v => v.Contains(wholeColour ? "VERTEX_COLOR" : "VERTEX_LIGHTING", StringComparison.Ordinal));
         Assert.False(material.Shader.HasErrors);
         double total = 0;
         var worst = 0;

@@ -38,6 +38,9 @@ public sealed class ApplicationScopeTests : IDisposable
         Assert.Equal(RecordTypeNames.ByFile.OrderBy(p => p.Key).Select(p => (p.Key, (string?)p.Value)), RecordTypeNames.Read(SavesDir).OrderBy(p => p.Key).Select(p => (p.Key, p.Value)));
         Assert.Equal(60, host.World.Application.TargetFrameRate);
         Assert.Equal("default_item", scope.Resolve<UserProfile>().CurrentCharacterId);
+
+        // The records whose save formats are prepared ahead are the ones registered, in their order.
+        Assert.Equal(AppInstallers.RecordTypes, scope.Resolve<DataContainer>().RegisteredTypes);
     }
 
     [Fact]

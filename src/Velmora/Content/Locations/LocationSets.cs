@@ -210,7 +210,6 @@ public static class LocationSets
     private sealed class PropKit
     {
         private readonly World world;
-        private readonly Mesh cube = Primitives.Cube(1f);
         private readonly Mesh sphere = Primitives.Sphere(1f, 24, 12);
 
         public PropKit(World world)
@@ -235,8 +234,10 @@ public static class LocationSets
 
             obj.AddComponent<MeshFilter>().SharedMesh = mesh;
             var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.SharedMaterial = Looks.Lit(world, name, Color.FromHex(color), 0.2f);
+            renderer.SharedMaterial = Looks.LitSet(world, name, Color.FromHex(color), 0.2f);
             renderer.ShadowCastingMode = shadows ? ShadowCastingMode.On : ShadowCastingMode.Off;
+            // Shadows only show on the ground the figures stand on; the rest skips the shadow map's reads.
+            renderer.ReceiveShadows = name is "Floor" or "Default Spot" or "Lawn" or "Path" or "GirlPodium" or "ManPodium" or "Rim" or "Backdrop Sweep";
             return obj;
         }
 
@@ -250,7 +251,7 @@ public static class LocationSets
 
         public SceneObject Box(Transform parent, string name, Vector3 centre, Vector3 size, string color)
         {
-            var obj = Piece(parent, name, cube, centre, color);
+            var obj = Piece(parent, name, StageMeshes.Block(name, size), centre, color);
             obj.Transform.LocalScale = size;
             return obj;
         }
@@ -259,6 +260,8 @@ public static class LocationSets
         {
             var obj = Piece(parent, name, sphere, centre, color);
             obj.Transform.LocalScale = radii;
+            // Too coarse for its highlight to be worked out at the vertices (a hedge fills a good part of the view).
+            obj.GetRequiredComponent<MeshRenderer>().SharedMaterial = Looks.Lit(world, name, Color.FromHex(color), 0.2f);
             if (unlit)
             {
                 obj.GetRequiredComponent<MeshRenderer>().SharedMaterial = new Material(world.Shaders.Get("Unlit")) { Name = name, Color = Color.FromHex(color) };
@@ -271,7 +274,10 @@ public static class LocationSets
         {
             var b = new MeshBuilder();
             b.AddSurface(Surfaces.Tube(curve, _ => radius, Vector3.UnitZ), 10, 40, 0, _ => default, UvRect.Full);
-            return Piece(parent, name, b.Build(name), Vector3.Zero, color);
+            var obj = Piece(parent, name, b.Build(name), Vector3.Zero, color);
+            // Too thin for its rim light to be worked out at ten vertices around: lit per pixel, over few pixels.
+            obj.GetRequiredComponent<MeshRenderer>().SharedMaterial = Looks.Lit(world, name, Color.FromHex(color), 0.2f);
+            return obj;
         }
 
         /// <summary>A faint cone of light from <paramref name="from"/> widening towards <paramref name="to"/>.</summary>

@@ -75,8 +75,8 @@ public static class StageLook
     {
         var pot = StageMeshes.Podium("plant_pot", 0.16f, 0.26f, 0.05f);
         var leaves = Leaves();
-        var potMaterial = Looks.Lit(world, "Plant Pot", Color.FromHex("#FFC2D6"), 0.2f);
-        var leafMaterial = Looks.Lit(world, "Leaves", Color.FromHex("#7EE0C3"), 0.35f);
+        var potMaterial = Looks.LitSet(world, "Plant Pot", Color.FromHex("#FFC2D6"), 0.2f);
+        var leafMaterial = Looks.LitSet(world, "Leaves", Color.FromHex("#7EE0C3"), 0.35f);
         leafMaterial.EnableKeyword("VERTEX_SWAY");
         leafMaterial.Cull = CullMode.Off;
         leafMaterial.SetVector("_SwayParams", new Vector4(0.045f, 1.4f, 0f, 0f));
@@ -88,12 +88,15 @@ public static class StageLook
             plant.Transform.LocalScale = Vector3.One * (i < 2 ? 1f : 1.25f);
             var potObject = new SceneObject("Pot", plant.Transform);
             potObject.AddComponent<MeshFilter>().SharedMesh = pot;
-            potObject.AddComponent<MeshRenderer>().SharedMaterial = potMaterial;
+            var potRenderer = potObject.AddComponent<MeshRenderer>();
+            potRenderer.SharedMaterial = potMaterial;
+            potRenderer.ReceiveShadows = false;
             var leafObject = new SceneObject("Leaves", plant.Transform);
             leafObject.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
             leafObject.AddComponent<MeshFilter>().SharedMesh = leaves;
             var renderer = leafObject.AddComponent<MeshRenderer>();
             renderer.SharedMaterial = leafMaterial;
+            renderer.ReceiveShadows = false;
             leafObject.AddComponent<VertexAnimationShifter>();
         }
     }
