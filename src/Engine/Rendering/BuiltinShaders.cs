@@ -57,11 +57,6 @@ internal static class BuiltinShaders
         uniform vec4 _ShadowParams;
         uniform float _ReceiveShadows;
         uniform float _ToonBanding;
-        #ifdef VERTEX_LIGHTING
-        in vec4 vDiffuse;
-        in vec2 vSpecRim;
-        in vec4 vFog;
-        #endif
         out vec4 finalColor;
 
         float unpackDepth(vec4 c) { return dot(c.rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
@@ -89,18 +84,32 @@ internal static class BuiltinShaders
             return 1.0 - gate * _ShadowParams.w * (1.0 - l);
         }
 
+        #if defined(VERTEX_LIGHTING) && defined(VERTEX_COLOR)
+        in vec3 vLit;
+        in vec3 vShadowed;
+        #endif
+
         void main()
         {
-            vec4 albedo = texture(_MainTex, vUv) * _Color;
+            vec4 tex = texture(_MainTex, vUv);
+            vec4 albedo = tex * _Color;
         #ifdef SHADOWS_OFF
             // A surface that receives no shadows gets the variant without the map's four reads.
             float sh = 1.0;
         #else
             float sh = shadowTerm();
         #endif
-        #ifdef VERTEX_LIGHTING
-            vec3 c = combineLight(albedo.rgb, vDiffuse, vSpecRim, sh);
-            finalColor = vec4(applyGrading(mix(c, vFog.rgb, vFog.a)), albedo.a);
+        #if defined(VERTEX_LIGHTING) && defined(VERTEX_COLOR)
+            // Light, fog and grading are close enough to linear in the shadow factor to blend the two vertex colours;
+            // a texture only tints the result.
+        #ifdef SHADOWS_OFF
+            vec3 c = vLit;
+        #else
+            vec3 c = mix(vShadowed, vLit, sh);
+        #endif
+            finalColor = vec4(c * tex.rgb, albedo.a);
+        #elif defined(VERTEX_LIGHTING)
+            finalColor = vec4(vertexLitColor(albedo.rgb, sh), albedo.a);
         #else
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;

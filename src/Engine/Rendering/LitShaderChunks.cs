@@ -34,6 +34,17 @@ public static class LitShaderChunks
         out vec2 vSpecRim;
         out vec4 vFog;
         """ + "\n" + LightModel + "\n" + FogModel + "\n" + """
+        #ifdef VERTEX_COLOR
+        uniform vec4 _Color;
+        out vec3 vLit;
+        out vec3 vShadowed;
+        """ + "\n" + GradingModel + "\n" + """
+        vec3 finishedAt(float sh)
+        {
+            vec3 c = combineLight(_Color.rgb, vDiffuse, vSpecRim, sh);
+            return applyGrading(mix(c, vFog.rgb, vFog.a));
+        }
+        #endif
         #endif
         void main()
         {
@@ -56,6 +67,13 @@ public static class LitShaderChunks
             // Dense meshes light well enough at their vertices: the fragments only put the terms on the albedo.
             vDiffuse = lightTerms(vNormal, wp.xyz, _ToonBanding, vSpecRim);
             vFog = fogAt(wp.xyz, gl_Position);
+        #ifdef VERTEX_COLOR
+            // The whole look of an untextured surface, lit and in full shadow: the fragments only pick between them.
+            vLit = finishedAt(1.0);
+        #ifndef SHADOWS_OFF
+            vShadowed = finishedAt(0.0);
+        #endif
+        #endif
         #endif
         }
         """;
@@ -165,35 +183,16 @@ public static class LitShaderChunks
         """;
 
     /// <summary>
-    /// Inputs of the fragment stage and <c>litColor(albedo, n, shadow, banding)</c>, <c>finishColor(c)</c> (fog, then
-    /// grading). A zero fog length means no fog; without the "LUT" keyword the lookup is skipped, with "LUT_AFFINE" too it is done by the lookup's colour matrix.
+    /// The colour grading on its own, for either stage: without the "LUT" keyword it is skipped, with "LUT_AFFINE" too
+    /// it is done by the lookup's colour matrix.
     /// </summary>
-    public const string Lighting = """
-        in vec3 vWorldPos;
-        in vec3 vNormal;
-        in vec2 vUv;
-        in vec4 vShadowPos;
-        in vec4 vClipPos;
-        """ + "\n" + LightModel + "\n" + FogModel + "\n" + """
+    public const string GradingModel = """
         uniform sampler2D _ColorGrade_LUT;
         uniform int _LutColors;
         uniform float _LutIntensity;
         uniform vec4 _GradeRed;
         uniform vec4 _GradeGreen;
         uniform vec4 _GradeBlue;
-
-        vec3 litColor(vec3 albedo, vec3 n, float sh, float banding)
-        {
-            vec2 specRim;
-            vec4 diffuse = lightTerms(n, vWorldPos, banding, specRim);
-            return combineLight(albedo, diffuse, specRim, sh);
-        }
-
-        vec3 applyFog(vec3 c)
-        {
-            vec4 fog = fogAt(vWorldPos, vClipPos);
-            return mix(c, fog.rgb, fog.a);
-        }
 
         vec3 applyGrading(vec3 c)
         {
@@ -216,7 +215,45 @@ public static class LitShaderChunks
         #endif
             return c;
         }
+        """;
+
+    /// <summary>
+    /// Inputs of the fragment stage and <c>litColor(albedo, n, shadow, banding)</c>, <c>finishColor(c)</c> (fog, then
+    /// grading); with "VERTEX_LIGHTING", <c>vertexLitColor(albedo, shadow)</c> does all three from the vertex stage's terms. A zero fog length means no fog; without the "LUT" keyword the lookup is skipped, with "LUT_AFFINE" too it is done by the lookup's colour matrix.
+    /// </summary>
+    public const string Lighting = """
+        in vec3 vWorldPos;
+        in vec3 vNormal;
+        in vec2 vUv;
+        in vec4 vShadowPos;
+        in vec4 vClipPos;
+        """ + "\n" + LightModel + "\n" + FogModel + "\n" + GradingModel + "\n" + """
+        vec3 litColor(vec3 albedo, vec3 n, float sh, float banding)
+        {
+            vec2 specRim;
+            vec4 diffuse = lightTerms(n, vWorldPos, banding, specRim);
+            return combineLight(albedo, diffuse, specRim, sh);
+        }
+
+        vec3 applyFog(vec3 c)
+        {
+            vec4 fog = fogAt(vWorldPos, vClipPos);
+            return mix(c, fog.rgb, fog.a);
+        }
 
         vec3 finishColor(vec3 c) { return applyGrading(applyFog(c)); }
+
+        #ifdef VERTEX_LIGHTING
+        in vec4 vDiffuse;
+        in vec2 vSpecRim;
+        in vec4 vFog;
+
+        // The light and fog the vertex stage worked out, put on an albedo under a shadow factor, then graded.
+        vec3 vertexLitColor(vec3 albedo, float sh)
+        {
+            vec3 c = combineLight(albedo, vDiffuse, vSpecRim, sh);
+            return applyGrading(mix(c, vFog.rgb, vFog.a));
+        }
+        #endif
         """;
 }

@@ -41,20 +41,21 @@ public sealed class CameraRenderTests
         target.Release();
     }
 
-    /// <summary>Lit per pixel or at the vertices, a receiving floor reads the shadow map at every pixel.</summary>
+    /// <summary>Lit per pixel, lit at the vertices or coloured there, a receiving floor reads the shadow map at every pixel.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_lit_cube_darkens_the_floor_only_while_it_casts_a_shadow(bool litAtVertices)
+    [InlineData("")]
+    [InlineData("VERTEX_LIGHTING")]
+    [InlineData("VERTEX_LIGHTING VERTEX_COLOR")]
+    public void A_lit_cube_darkens_the_floor_only_while_it_casts_a_shadow(string keywords)
     {
         using var host = new HeadlessHost();
         var world = host.World;
         var target = new RenderTexture(96, 96, 24);
         var camera = TopDownCamera(world, target, CameraClearFlags.SolidColor);
         var lit = new Material(world.Shaders.Get("Lit")) { Color = new Color(0.9f, 0.9f, 0.9f) };
-        if (litAtVertices)
+        foreach (var k in keywords.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            lit.EnableKeyword("VERTEX_LIGHTING");
+            lit.EnableKeyword(k);
         }
         var floor = AddObject(world, Primitives.Plane(20), lit, Vector3.Zero);
         var cube = AddObject(world, Primitives.Cube(1.5f), lit, new Vector3(0, 1.5f, 0));
@@ -83,7 +84,8 @@ public sealed class CameraRenderTests
         Assert.True(world.Rendering.ShadowsRenderedLastFrame);
         Assert.InRange(notReceiving.Shadowed, notReceiving.Lit * 0.95f, notReceiving.Lit * 1.05f);
         Assert.Contains(lit.Shader.CompiledVariants, v => v.Contains(Shader.ShadowsOffKeyword, StringComparison.Ordinal));
-        Assert.Equal(litAtVertices, lit.Shader.CompiledVariants.Any(v => v.Contains("VERTEX_LIGHTING", StringComparison.Ordinal)));
+        Assert.All(lit.Shader.CompiledVariants, v => Assert.Equal(keywords.Contains("VERTEX_COLOR"), v.Contains("VERTEX_COLOR", StringComparison.Ordinal)));
+        Assert.False(lit.Shader.HasErrors);
         target.Release();
     }
 
@@ -120,10 +122,12 @@ public sealed class CameraRenderTests
         public void OnDraw(Renderer renderer, int subMesh, in Matrix4x4 model, Material material) => Drawn.Add(renderer);
     }
 
+    /// <summary>Lit at the vertices, or coloured there as a whole (light, fog and grading), it looks the same.</summary>
     [Theory]
-    [InlineData(0f)]
-    [InlineData(0.3f)]
-    public void A_dense_sphere_lit_at_its_vertices_looks_like_the_one_lit_per_pixel(float banding)
+    [InlineData(0f, false)]
+    [InlineData(0.3f, false)]
+    [InlineData(0.3f, true)]
+    public void A_dense_sphere_lit_at_its_vertices_looks_like_the_one_lit_per_pixel(float banding, bool wholeColour)
     {
         using var host = new HeadlessHost();
         var world = host.World;
@@ -138,10 +142,15 @@ public sealed class CameraRenderTests
         world.Rendering.Render();
         var perPixel = target.ReadPixels();
         material.EnableKeyword("VERTEX_LIGHTING");
+        if (wholeColour)
+        {
+            material.EnableKeyword("VERTEX_COLOR");
+        }
+
         world.Rendering.Render();
         var perVertex = target.ReadPixels();
 
-        Assert.Contains(material.Shader.CompiledVariants, v => v.Contains("VERTEX_LIGHTING", StringComparison.Ordinal));
+        Assert.Contains(material.Shader.CompiledVariants, v => v.Contains(wholeColour ? "VERTEX_COLOR" : "VERTEX_LIGHTING", StringComparison.Ordinal));
         Assert.False(material.Shader.HasErrors);
         double total = 0;
         var worst = 0;

@@ -101,6 +101,13 @@ public static class ColourPaintSteps
             ?? world.Shaders.Register(ColourShaderName, PaintLookShaderSources.LitVertex, PaintLookShaderSources.ColourFragment);
         var painting = Material(shader, paint.Key + "_painting", paint, filled: false);
         var perfect = Material(shader, paint.Key + "_done", paint, filled: true);
+        var parts = rig.Looks.BodyMaterials;
+        if (paint.SubMesh < parts.Length && parts[paint.SubMesh].IsKeywordEnabled(Looks.VertexLightingKeyword))
+        {
+            // A part lit at its vertices (dense enough) keeps that look while it is painted.
+            PaintingContent.LitAtVertices(painting);
+            PaintingContent.LitAtVertices(perfect);
+        }
         var result = new ColourLook(paint, painting, perfect);
         look = result;
 

@@ -22,12 +22,16 @@ public static class PaintLookShaderSources
 
         void main()
         {
-            vec3 n = normalize(vNormal);
-            if (!gl_FrontFacing) n = -n;
             vec4 pattern = texture(_DirtTex, vUv);
             float dirt = pattern.a * _DirtColor.a * (1.0 - texture(_PaintMask, vUv).r);
             vec3 albedo = mix(_Color.rgb, _DirtColor.rgb * pattern.rgb, clamp(dirt, 0.0, 1.0));
+        #ifdef VERTEX_LIGHTING
+            finalColor = vec4(vertexLitColor(albedo, 1.0), 1.0);
+        #else
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
             finalColor = vec4(finishColor(litColor(albedo, n, 1.0, 0.25)), 1.0);
+        #endif
         }
         """;
 
@@ -49,12 +53,16 @@ public static class PaintLookShaderSources
 
         void main()
         {
-            vec3 n = normalize(vNormal);
-            if (!gl_FrontFacing) n = -n;
             vec3 albedo = mix(_Color.rgb, _BakeColor.rgb, clamp(texture(_BakeTex, vUv).a * _BakeColor.a, 0.0, 1.0));
             float m = max(texture(_PaintMask, vUv).r, _Filled);
             albedo = mix(albedo, _PaintColor.rgb, clamp(texture(_PaintTex, vUv).a * _PaintColor.a * m, 0.0, 1.0));
+        #ifdef VERTEX_LIGHTING
+            finalColor = vec4(vertexLitColor(albedo, 1.0), 1.0);
+        #else
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
             finalColor = vec4(finishColor(litColor(albedo, n, 1.0, 0.25)), 1.0);
+        #endif
         }
         """;
 

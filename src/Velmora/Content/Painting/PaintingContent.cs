@@ -4,6 +4,7 @@ using Engine.Particles;
 using Engine.Rendering;
 using Game.Painting.Instruments;
 using Game.Settings;
+using Velmora.Content.Characters;
 
 namespace Velmora.Content.Painting;
 
@@ -24,6 +25,7 @@ public sealed class PaintingContent : IDisposable
     private static readonly int DirtColorId = Shader.PropertyToId("_DirtColor");
     private static readonly int DirtTexId = Shader.PropertyToId("_DirtTex");
     private static readonly int MaskId = Shader.PropertyToId(MaskProperty);
+    private static readonly int ToonBandingId = Shader.PropertyToId("_ToonBanding");
     private readonly World world;
     private readonly Shader reveal;
     private readonly Shader instrument;
@@ -95,7 +97,7 @@ public sealed class PaintingContent : IDisposable
     /// <summary>A face that painting wipes clean: <paramref name="dirt"/> where <paramref name="pattern"/> has it.</summary>
     public Material DirtyFace(string name, Color skin, Color dirt, Texture2D pattern)
     {
-        var m = new Material(reveal) { Name = name, Color = skin };
+        var m = LitAtVertices(new Material(reveal) { Name = name, Color = skin });
         m.SetColor(DirtColorId, dirt);
         m.SetTexture(DirtTexId, pattern);
         m.SetTexture(MaskId, NothingWiped);
@@ -105,8 +107,19 @@ public sealed class PaintingContent : IDisposable
     /// <summary>The finished look: the same surface without any dirt, so it no longer needs the painted mask.</summary>
     public Material CleanFace(string name, Color skin)
     {
-        var m = new Material(reveal) { Name = name, Color = skin };
+        var m = LitAtVertices(new Material(reveal) { Name = name, Color = skin });
         m.SetColor(DirtColorId, new Color(0, 0, 0, 0));
+        return m;
+    }
+
+    /// <summary>
+    /// The face is dense enough to be lit at its vertices, as its own material is: only the dirt and the mask are read
+    /// per pixel. The banding is the one the per-pixel look has built in.
+    /// </summary>
+    public static Material LitAtVertices(Material m)
+    {
+        m.EnableKeyword(Looks.VertexLightingKeyword);
+        m.SetFloat(ToonBandingId, 0.25f);
         return m;
     }
 

@@ -42,7 +42,11 @@ public sealed class SetLookTests
         Assert.True(materials.Count >= 4, $"{materials.Count} materials of {set.Name} are lit at their vertices");
 
         var perVertex = Render(stage, camera);
-        materials.ForEach(m => m.DisableKeyword(Looks.VertexLightingKeyword));
+        materials.ForEach(m =>
+        {
+            m.DisableKeyword(Looks.VertexLightingKeyword);
+            m.DisableKeyword(Looks.VertexColorKeyword);
+        });
         var perPixel = Render(stage, camera);
 
         double total = 0;
