@@ -157,6 +157,7 @@ public sealed partial class Binder
             }
             else if (b.Consumer != null)
             {
+                ParameterRules.NoteConsumerBinding(b.Consumer, s);
                 rb.Keyed(new ConsumerKey(b.Consumer), s);
             }
             else

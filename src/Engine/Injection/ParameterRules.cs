@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Autofac;
@@ -27,12 +28,27 @@ internal static class ParameterRules
         return context.TryResolve(p.Type, out value);
     }
 
+    /// <summary>Every (consumer, service) pair ever bound for a consumer, in any scope.</summary>
+    private static readonly ConcurrentDictionary<(Type Consumer, Type Service), bool> BoundForConsumer = new();
+
+    /// <summary>Notes a binding of <paramref name="service"/> meant only for <paramref name="consumer"/>.</summary>
+    public static void NoteConsumerBinding(Type consumer, Type service) => BoundForConsumer.TryAdd((consumer, service), true);
+
+    /// <summary>
+    /// Whether the container may hold a binding of <paramref name="service"/> for <paramref name="consumer"/>. Asking it
+    /// costs a pass over all its registration sources for every new key, and nearly every answer is no: for plain
+    /// classes and interfaces no source answers for a consumer's key, so only the bindings noted here can; collections,
+    /// other generic types, arrays and delegates are always asked about.
+    /// </summary>
+    private static bool MayBeBoundFor(Type consumer, Type service) =>
+        service.IsGenericType || service.IsArray || typeof(Delegate).IsAssignableFrom(service) || BoundForConsumer.ContainsKey((consumer, service));
+
     public static bool TryResolveForConsumer(IComponentContext context, Type service, Type consumer, out object? value)
     {
         for (var t = consumer; t != null && t != typeof(object) && t != typeof(SceneComponent); t = t.BaseType)
         {
             var key = new ConsumerKey(t);
-            if (context.IsRegisteredWithKey(key, service))
+            if (MayBeBoundFor(t, service) && context.IsRegisteredWithKey(key, service))
             {
                 value = context.ResolveKeyed(key, service);
                 return true;
@@ -63,7 +79,7 @@ internal static class ParameterRules
             for (var t = spec.Consumer; t != null && t != typeof(object); t = t.BaseType)
             {
                 var key = new ConsumerKey(t);
-                if (context.IsRegisteredWithKey(key, spec.Type))
+                if (MayBeBoundFor(t, spec.Type) && context.IsRegisteredWithKey(key, spec.Type))
                 {
                     valueProvider = () => context.ResolveKeyed(key, spec.Type);
                     return true;

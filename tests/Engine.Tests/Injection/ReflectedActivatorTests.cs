@@ -24,6 +24,18 @@ public class ReflectedActivatorTests
         Assert.NotEmpty(byEngine);
     }
 
+    [Theory]
+    [InlineData("the longest constructor that can be filled", "hello")]
+    [InlineData("a default value", "hello True 4 named")]
+    [InlineData("arguments in order", "first hello second 3")]
+    [InlineData("parameters given when resolving", "7 hello")]
+    [InlineData("a per-consumer binding", "hi")]
+    public void The_engines_activator_makes_what_the_case_asks_for(string name, string made)
+    {
+        var (type, parameters) = Fixtures[name];
+        Assert.Equal(made, Outcome(type, parameters, (cb, t, rules) => ReflectedActivator.Register(cb, t, rules).As(t)));
+    }
+
     [Fact]
     public void Classes_the_engine_leaves_to_the_container_are_those_with_required_members_or_no_public_constructor()
     {
@@ -75,6 +87,7 @@ public class ReflectedActivatorTests
         var cb = new ContainerBuilder();
         cb.RegisterType<Hi>().As<IGreeter>();
         cb.RegisterType<Hello>().As<IGreeter>();
+        ParameterRules.NoteConsumerBinding(typeof(Consumer), typeof(IGreeter));
         cb.RegisterType<Hi>().Keyed<IGreeter>(new ConsumerKey(typeof(Consumer)));
         Parameter[] rules = type == typeof(TakesArguments)
             ? [ParameterRules.ConstructorRule.Instance, new ParameterRules.ArgumentRule(["first", "second", 3])]
