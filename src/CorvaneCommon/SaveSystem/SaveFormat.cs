@@ -19,8 +19,6 @@ public static class SaveFormat
         Culture = CultureInfo.InvariantCulture,
     };
 
-    /// <summary>Record types whose formats are being worked out on a worker (<see cref="Prepare"/>).</summary>
-    private static readonly ConcurrentDictionary<Type, Task> Preparing = new();
 
     /// <summary>
     /// Works out, on a worker and in the order given, what the first read or write of each record type would otherwise
@@ -34,7 +32,7 @@ public static class SaveFormat
         foreach (var type in recordTypes)
         {
             var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            if (Preparing.TryAdd(type, done.Task))
+            if (Preparing.Tasks.TryAdd(type, done.Task))
             {
                 queued.Add((type, done));
             }
@@ -76,7 +74,7 @@ public static class SaveFormat
 
     private static void AwaitPrepared(Type recordType)
     {
-        if (Preparing.TryGetValue(recordType, out var prepared) && !prepared.IsCompleted)
+        if (Preparing.Tasks.TryGetValue(recordType, out var prepared) && !prepared.IsCompleted)
         {
             prepared.Wait();
         }
@@ -117,6 +115,15 @@ public static class SaveFormat
                 throw new JsonSerializationException($"Unexpected content after the record at line {reader.LineNumber}.");
             }
         }
+    }
+
+    /// <summary>
+    /// Record types whose formats are being worked out on a worker (<see cref="Prepare"/>). Kept apart so that starting
+    /// the preparation does not set up the serializer settings on the calling thread: the worker does that too.
+    /// </summary>
+    private static class Preparing
+    {
+        public static readonly ConcurrentDictionary<Type, Task> Tasks = new();
     }
 
     private static JsonSerializerSettings CreateReadSettings(Type recordType) => new()

@@ -45,6 +45,12 @@ public sealed class ProjectContext : IDisposable
 
     public World World { get; }
 
+    /// <summary>
+    /// Starts the container's one-time first use on a worker (see <see cref="ContainerWarmup"/>); the first
+    /// application scope starts it too, so calling this earlier only gives it more of a head start.
+    /// </summary>
+    public static void WarmUp() => ContainerWarmup.Begin();
+
     public InjectionScope Scope { get; }
 
     /// <summary>The application scope of a world, if it has one.</summary>

@@ -22,8 +22,7 @@ public static class AppInstallers
     /// <summary><paramref name="events"/> is the journal services write to (none: a journal kept in memory); <paramref name="sdk"/> steers the stand-ins; <paramref name="geolocation"/> says where the region comes from; <paramref name="audio"/> is the sound device (none: silent); <paramref name="utcNow"/> is the wall clock of sessions and daily quests (none: the system's).</summary>
     public static IInstaller[] Create(EventLog? events = null, SdkSettings? sdk = null, GeolocationSettings? geolocation = null, Engine.Audio.IAudioDevice? audio = null, DeveloperMode? developer = null, BugReports? reports = null, Func<DateTime>? utcNow = null)
     {
-        // Their save formats are worked out on workers while the installers before them run.
-        SaveFormat.Prepare(RecordTypes);
+        WarmUp();
         return new IInstaller[]
         {
             new ProjectInstaller(),
@@ -52,6 +51,36 @@ public static class AppInstallers
             new Audio.AudioInstaller(audio),
             new DeveloperModeInstaller(developer ?? new DeveloperMode(), reports),
         };
+    }
+
+    private static int warmedUp;
+
+    /// <summary>
+    /// Starts on workers what building the application scope would otherwise do first on the thread that builds it:
+    /// the records' save formats, the container's first use and the loading of this assembly's types (which the
+    /// analytics installer searches for its networks). Once per process; <see cref="Create"/> starts it if nothing did
+    /// earlier, and the earlier it starts the more of it is done when the scope is built.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref warmedUp, 1) == 1)
+        {
+            return;
+        }
+
+        SaveFormat.Prepare(RecordTypes);
+        ProjectContext.WarmUp();
+        Task.Run(static () =>
+        {
+            try
+            {
+                _ = typeof(AppInstallers).Assembly.GetTypes();
+            }
+            catch (System.Reflection.ReflectionTypeLoadException)
+            {
+                // The installer's own search meets it again and reports it.
+            }
+        });
     }
 
     /// <summary>The records these installers register, in their order.</summary>
