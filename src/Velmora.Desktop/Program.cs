@@ -172,7 +172,9 @@ public static class Program
         if (createHost == null && !options.Headless)
         {
             // Fonts and sprites are made on workers while the window opens.
-            App.StartupWarmup.Begin();
+            var (width, height) = options.WindowSize ?? replaying?.Window ?? WindowGameHost.DefaultSize;
+            var view = WindowHost.Letterbox(width, height, new WindowHostOptions().ViewAspect);
+            App.StartupWarmup.Begin((int)view.Width, (int)view.Height);
         }
 
         IGameHost host;

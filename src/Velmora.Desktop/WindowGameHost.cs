@@ -21,10 +21,13 @@ public sealed class WindowGameHost : IGameHost
     private WindowHost? _host;
     private int _screenshotIndex;
 
+    /// <summary>The window's size when neither the options nor a replay give one.</summary>
+    public static readonly (int Width, int Height) DefaultSize = (540, 960);
+
     /// <param name="size">The window's size when the options give none (a replay's recorded size).</param>
     public WindowGameHost(CommandLineOptions options, string dataDir, (int Width, int Height)? size = null)
     {
-        WindowSize = options.WindowSize ?? size ?? (540, 960);
+        WindowSize = options.WindowSize ?? size ?? DefaultSize;
         var (width, height) = WindowSize;
         _screenshotsDir = Path.GetFullPath(options.ScreenshotsDir ?? Path.Combine(dataDir, "Screenshots"));
         _fullscreen = options.Fullscreen;

@@ -11,20 +11,43 @@ namespace Engine.Audio;
 public sealed class RaylibAudioDevice : IAudioDevice
 {
     private readonly List<Sound> _clips = new();
-    private bool _open;
+    private Task<bool>? _opening;
+    private bool _opened;
 
+    /// <summary>
+    /// Starts opening the device on a worker: looking for an output takes tens of milliseconds that start-up spends
+    /// on other things meanwhile. The first call that needs the device waits for it.
+    /// </summary>
     public RaylibAudioDevice()
     {
-        QuietAlsa();
-        Raylib.InitAudioDevice();
-        _open = Raylib.IsAudioDeviceReady();
+        _opening = Task.Run(() =>
+        {
+            QuietAlsa();
+            Raylib.InitAudioDevice();
+            return (bool)Raylib.IsAudioDeviceReady();
+        });
     }
 
-    public bool IsReady => _open;
+    public bool IsReady => Open;
+
+    private bool Open
+    {
+        get
+        {
+            if (_opening is { } opening)
+            {
+                _opened = opening.GetAwaiter().GetResult();
+                _opening = null;
+            }
+
+            return _opened;
+        }
+        set => _opened = value;
+    }
 
     public unsafe int Load(short[] samples, int sampleRate)
     {
-        if (!_open || samples.Length == 0)
+        if (!Open || samples.Length == 0)
         {
             return -1;
         }
@@ -52,7 +75,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public int LoadWave(byte[] wave)
     {
-        if (!_open || WaveCheck.Problem(wave) != null)
+        if (!Open || WaveCheck.Problem(wave) != null)
         {
             return -1;
         }
@@ -112,7 +135,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Dispose()
     {
-        if (!_open)
+        if (!Open)
         {
             return;
         }
@@ -124,7 +147,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         _clips.Clear();
         Raylib.CloseAudioDevice();
-        _open = false;
+        Open = false;
     }
 
     /// <summary>
@@ -165,5 +188,5 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return _clips.Count - 1;
     }
 
-    private Sound? Get(int clip) => _open && clip >= 0 && clip < _clips.Count ? _clips[clip] : null;
+    private Sound? Get(int clip) => Open && clip >= 0 && clip < _clips.Count ? _clips[clip] : null;
 }

@@ -61,11 +61,30 @@ public static class MipChain
     /// </summary>
     private static void Halve(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int nw, int nh, int channels)
     {
+        // The common case first: whole 2×2 blocks, away from an odd last row or column.
+        var fullRows = h >= 2 ? nh - (h & 1) : 0;
+        var fullCols = w >= 2 ? nw - (w & 1) : 0;
+        var stride = w * channels;
+        for (var y = 0; y < fullRows; y++)
+        {
+            var top = y * 2 * stride;
+            var bottom = top + stride;
+            var o = y * nw * channels;
+            for (var x = 0; x < fullCols; x++, o += channels)
+            {
+                var s = x * 2 * channels;
+                for (var c = 0; c < channels; c++, s++)
+                {
+                    dst[o + c] = (byte)((src[top + s] + src[top + s + channels] + src[bottom + s] + src[bottom + s + channels] + 2) >> 2);
+                }
+            }
+        }
+
         for (var y = 0; y < nh; y++)
         {
             var y0 = Math.Min(y * 2, h - 1);
             var rows = h == 1 ? 1 : (y == nh - 1 && (h & 1) == 1 ? 3 : 2);
-            for (var x = 0; x < nw; x++)
+            for (var x = y < fullRows ? fullCols : 0; x < nw; x++)
             {
                 var x0 = Math.Min(x * 2, w - 1);
                 var cols = w == 1 ? 1 : (x == nw - 1 && (w & 1) == 1 ? 3 : 2);

@@ -13,7 +13,10 @@ public sealed class Canvas : SceneComponent
     private int _sortOrder;
 
     /// <summary>The resolution the layout is authored for.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    /// <summary>The size a canvas is laid out for unless it says otherwise: a portrait phone screen.</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
+
+    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
     /// <summary>Canvases draw in ascending sort order (ties in the order they were enabled) and the highest is hit first.</summary>
     public int SortOrder

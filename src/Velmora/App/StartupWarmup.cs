@@ -13,15 +13,23 @@ public static class StartupWarmup
 {
     private static int begun;
 
-    /// <summary>Once per process; later calls do nothing.</summary>
-    public static void Begin()
+    /// <summary>Once per process, for a game view of the given size in pixels; later calls do nothing.</summary>
+    public static void Begin(int viewWidth, int viewHeight)
     {
         if (Interlocked.Exchange(ref begun, 1) == 1)
         {
             return;
         }
 
-        Run(() => FontLibrary.Shared.Bold.PrepareAtlas());
+        // The loading screen's title is drawn bold at its size on this view: glyphs for a smaller size would be
+        // made again, at the first frame.
+        var titlePixels = LoadingScreenBuilder.TitleSize * Canvas.ComputeScaleFactor(Canvas.DefaultReferenceResolution, viewWidth, viewHeight);
+        Run(() =>
+        {
+            var bold = FontLibrary.Shared.Bold;
+            bold.EnsureSize(titlePixels);
+            bold.PrepareAtlas();
+        });
         Run(() => FontLibrary.Shared.Regular.PrepareAtlas());
         Run(() =>
         {

@@ -13,6 +13,8 @@ namespace Engine.Tests.UI;
 /// Sprites and font atlases get their mipmaps from the CPU, made on first draw or ahead of it on a worker; either way
 /// a picture drawn small shows the average of its texels, and a font prepared on a worker draws as one that was not.
 /// </summary>
+// The worker's part is waited for in place: the graphics context belongs to the test's thread, where an await may not return.
+#pragma warning disable xUnit1031
 [Collection(GpuCollection.Name)]
 public sealed class CpuMipmapTests
 {

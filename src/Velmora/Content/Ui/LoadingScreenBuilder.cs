@@ -8,6 +8,9 @@ namespace Velmora.Content.Ui;
 /// <summary>The loading scene's screen: a soft gradient, the title and the rounded loading bar.</summary>
 public static class LoadingScreenBuilder
 {
+    /// <summary>The title's size in canvas units: the largest text of the first screen, so its glyphs are made first.</summary>
+    public const int TitleSize = 170;
+
     public const int SortOrder = 60;
 
     public static LoadingBarWidget Build(Transform? parent)
@@ -19,7 +22,7 @@ public static class LoadingScreenBuilder
 
         var heart = UiKit.Rect("Heart", canvasObject.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 330), new Vector2(230));
         UiKit.Picture(heart, GameIcons.IconHeart, Palette.Rose).RaycastTarget = false;
-        var title = UiKit.Label(UiKit.Rect("Title", canvasObject.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 110), new Vector2(960, 200)), "Velmora", 170, Palette.Plum);
+        var title = UiKit.Label(UiKit.Rect("Title", canvasObject.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, 110), new Vector2(960, 200)), "Velmora", TitleSize, Palette.Plum);
         title.ShadowColor = Color.White.WithAlpha(0.9f);
         title.ShadowOffset = new Vector2(0, -8);
         UiKit.Label(UiKit.Rect("Tagline", canvasObject.Transform, WindowLook.Centre, WindowLook.Centre, new Vector2(0, -10), new Vector2(900, 70)), "MAKEOVER STUDIO", 44, Palette.Lilac);
