@@ -23,17 +23,37 @@ public static class SaveFormat
     private static readonly ConcurrentDictionary<Type, Task> Preparing = new();
 
     /// <summary>
-    /// Works out, on workers, what the first read or write of each record type would otherwise work out on the calling
-    /// thread (the contracts of the record and of everything it holds, for reading and for writing). A read or write
-    /// of a type being prepared waits for it instead of doing the same work beside it. A failure here is left to the
-    /// read or write that meets it again.
+    /// Works out, on a worker and in the order given, what the first read or write of each record type would otherwise
+    /// work out on the calling thread (the contracts of the record and of everything it holds, for reading and for
+    /// writing). A read or write of a type still being prepared waits for it instead of doing the same work beside it.
+    /// A failure here is left to the read or write that meets it again.
     /// </summary>
     public static void Prepare(IEnumerable<Type> recordTypes)
     {
+        var queued = new List<(Type Type, TaskCompletionSource Done)>();
         foreach (var type in recordTypes)
         {
-            Preparing.GetOrAdd(type, static t => Task.Run(() => PrepareNow(t)));
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (Preparing.TryAdd(type, done.Task))
+            {
+                queued.Add((type, done));
+            }
         }
+
+        if (queued.Count == 0)
+        {
+            return;
+        }
+
+        // One worker: the first record is ready soonest, and the types share most of the work.
+        Task.Run(() =>
+        {
+            foreach (var (type, done) in queued)
+            {
+                PrepareNow(type);
+                done.SetResult();
+            }
+        });
     }
 
     private static void PrepareNow(Type recordType)

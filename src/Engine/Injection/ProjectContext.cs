@@ -19,6 +19,7 @@ public sealed class ProjectContext : IDisposable
             throw new InjectionException("The world already has an application scope.");
         }
 
+        ContainerWarmup.Begin();
         World = world;
         Scope = new InjectionScope(world, "Application", null, null);
         _hook = new SceneScopeHook(this);
