@@ -169,14 +169,6 @@ public static class Program
     private static int RunLocked(CommandLineOptions options, string dataDir, TextWriter stderr, Func<CommandLineOptions, string, IGameHost>? createHost, Recording? replaying)
     {
         var timeline = new StartupTimeline();
-        if (createHost == null && !options.Headless)
-        {
-            // Fonts and sprites are made on workers while the window opens.
-            var (width, height) = options.WindowSize ?? replaying?.Window ?? WindowGameHost.DefaultSize;
-            var view = WindowHost.Letterbox(width, height, new WindowHostOptions().ViewAspect);
-            App.StartupWarmup.Begin((int)view.Width, (int)view.Height);
-        }
-
         IGameHost host;
         try
         {
@@ -186,8 +178,11 @@ public static class Program
                     : new WindowGameHost(options, dataDir, replaying?.Window));
             if (host is WindowGameHost window)
             {
-                // The window may still be opening on its own thread; it is marked when it opened.
+                // The window may still be opening on its own thread; it is marked when it opened. Fonts and sprites
+                // are made on workers meanwhile.
                 window.Opened += at => timeline.MarkAt("window_ms", at);
+                var view = WindowHost.Letterbox(window.WindowSize.Width, window.WindowSize.Height, new WindowHostOptions().ViewAspect);
+                App.StartupWarmup.Begin((int)view.Width, (int)view.Height);
             }
             else
             {

@@ -39,10 +39,9 @@ public sealed class WindowGameHost : IGameHost
         _scratchDir = Path.GetFullPath(Path.Combine(dataDir, "Screenshots"));
         Directory.CreateDirectory(_scratchDir);
         var workingFolder = Environment.CurrentDirectory;
-        _world = new World(dataFolder: dataDir);
-        Environment.CurrentDirectory = _scratchDir;
         if (WindowOpening.Possible)
         {
+            Environment.CurrentDirectory = _scratchDir;
             // The window opens beside the start-up work that needs none; the first frame takes it over. Until then
             // the screen has the size the window is asked for, as the view's first layout will give it.
             try
@@ -55,6 +54,7 @@ public sealed class WindowGameHost : IGameHost
                 throw;
             }
 
+            _world = new World(dataFolder: dataDir);
             var view = WindowHost.Letterbox(width, height, _windowOptions.ViewAspect);
             _world.Screen.Width = (int)view.Width;
             _world.Screen.Height = (int)view.Height;
@@ -62,6 +62,8 @@ public sealed class WindowGameHost : IGameHost
             return;
         }
 
+        _world = new World(dataFolder: dataDir);
+        Environment.CurrentDirectory = _scratchDir;
         try
         {
             OpenHere();

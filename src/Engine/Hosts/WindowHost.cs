@@ -34,7 +34,7 @@ public sealed class WindowHost : IDisposable
         {
             opening.TakeOver(Options);
             GraphicsDevice.ContextOpened();
-            _ownsWindow = true;
+            _ownsWindow = opening.OwnsWindow;
         }
         else if (!Raylib.IsWindowReady())
         {

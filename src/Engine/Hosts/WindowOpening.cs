@@ -23,12 +23,17 @@ public sealed partial class WindowOpening
         _thread = new Thread(() => Open(options, opened)) { Name = "window opening", IsBackground = true };
     }
 
-    /// <summary>True where a window can be opened on another thread: an X11 session with no window open yet.</summary>
+    /// <summary>
+    /// True where a window can be opened on another thread: an X11 session. Asked before anything has loaded the
+    /// windowing library, which the opening thread then loads itself.
+    /// </summary>
     public static bool Possible =>
         OperatingSystem.IsLinux()
         && !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))
-        && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-        && !Raylib.IsWindowReady();
+        && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>False when a window was already open and was adopted as it is (a test's context).</summary>
+    internal bool OwnsWindow { get; private set; } = true;
 
     /// <summary>
     /// Starts opening the window; <paramref name="opened"/> runs on the opening thread as soon as the window is open
@@ -37,7 +42,6 @@ public sealed partial class WindowOpening
     public static WindowOpening Begin(WindowHostOptions options, Action? opened = null)
     {
         WindowHost.EnsureDisplay();
-        Rendering.GraphicsDevice.HookLog();
         var opening = new WindowOpening(options, opened);
         opening._thread.Start();
         return opening;
@@ -57,6 +61,11 @@ public sealed partial class WindowOpening
         _taken = true;
         _thread.Join();
         _failure?.Throw();
+        if (!OwnsWindow)
+        {
+            return;
+        }
+
         if (_reopenHere)
         {
             // The context was of a kind that cannot change threads: the window opens again, here.
@@ -74,6 +83,13 @@ public sealed partial class WindowOpening
     {
         try
         {
+            Rendering.GraphicsDevice.HookLog();
+            if (Raylib.IsWindowReady())
+            {
+                OwnsWindow = false;
+                return;
+            }
+
             WindowHost.OpenWindow(options);
             if (Glx.Release() is { } context)
             {

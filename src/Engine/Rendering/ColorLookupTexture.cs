@@ -47,12 +47,17 @@ public static class ColorLookupTexture
 
         var pixels = lut.GetPixels();
         var step = 1.0 / (colors - 1);
-        var rows = new Vector4[3];
-        for (var channel = 0; channel < 3; channel++)
+        var width = colors * colors;
+
+        // Least squares per channel over the texels that channel does not clip (the clamp is applied after the fit),
+        // all three summed in one pass without allocating: the fit runs on every load of a graded scene.
+        var normals = new double[3][,] { new double[4, 5], new double[4, 5], new double[4, 5] };
+        Span<double> x = stackalloc double[4];
+        x[3] = 1.0;
+        for (var i = 0; i < pixels.Length; i++)
         {
-            // Least squares over the texels this channel does not clip: the clamp is applied after the fit.
-            var normal = new double[4, 5];
-            for (var i = 0; i < pixels.Length; i++)
+            Input(i, width, colors, step, x);
+            for (var channel = 0; channel < 3; channel++)
             {
                 var v = Channel(pixels[i], channel);
                 if (v is 0 or 255)
@@ -60,7 +65,7 @@ public static class ColorLookupTexture
                     continue;
                 }
 
-                var x = Input(i, colors, step);
+                var normal = normals[channel];
                 for (var a = 0; a < 4; a++)
                 {
                     for (var b = 0; b < 4; b++)
@@ -71,8 +76,12 @@ public static class ColorLookupTexture
                     normal[a, 4] += x[a] * (v / 255.0);
                 }
             }
+        }
 
-            if (!Solve(normal, out var w))
+        var rows = new Vector4[3];
+        for (var channel = 0; channel < 3; channel++)
+        {
+            if (!Solve(normals[channel], out var w))
             {
                 return false;
             }
@@ -82,7 +91,7 @@ public static class ColorLookupTexture
 
         for (var i = 0; i < pixels.Length; i++)
         {
-            var x = Input(i, colors, step);
+            Input(i, width, colors, step, x);
             for (var channel = 0; channel < 3; channel++)
             {
                 var r = rows[channel];
@@ -100,14 +109,12 @@ public static class ColorLookupTexture
 
     private static int Channel(Color32 c, int channel) => channel switch { 0 => c.R, 1 => c.G, _ => c.B };
 
-    /// <summary>The input colour of texel i in the strip's layout, with a constant 1 for the offset.</summary>
-    private static double[] Input(int i, int colors, double step)
+    /// <summary>The input colour of texel i in the strip's layout into x (r, g, b; x[3] stays the offset's 1).</summary>
+    private static void Input(int i, int width, int colors, double step, Span<double> x)
     {
-        var width = colors * colors;
-        var g = i / width;
-        var b = i % width / colors;
-        var r = i % colors;
-        return new[] { r * step, g * step, b * step, 1.0 };
+        x[0] = i % colors * step;
+        x[1] = i / width * step;
+        x[2] = i % width / colors * step;
     }
 
     /// <summary>Gaussian elimination with partial pivoting on a 4x5 augmented system.</summary>

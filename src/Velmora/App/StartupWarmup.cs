@@ -41,6 +41,16 @@ public static class StartupWarmup
 
             GameIcons.Get(GameIcons.Coin).Texture.Prepare();
         });
+
+        // What the Game and Ui scenes draw from code the moment they are built: the paint masks, the choice panel's
+        // and the prompt's sprites, the main screen's toggles.
+        Velmora.Content.Painting.Patterns.Prepare();
+        Run(() =>
+        {
+            ChooseMeshPanelBuilder.PrepareSprites();
+            CharacterUi.PrepareHand();
+            DeviceToggles.Prepare();
+        });
     }
 
     private static void Run(Action work) =>

@@ -238,6 +238,9 @@ public static class LocationSets
             renderer.ShadowCastingMode = shadows ? ShadowCastingMode.On : ShadowCastingMode.Off;
             // Shadows only show on the ground the figures stand on; the rest skips the shadow map's reads.
             renderer.ReceiveShadows = name is "Floor" or "Default Spot" or "Lawn" or "Path" or "GirlPodium" or "ManPodium" or "Rim" or "Backdrop Sweep";
+            // The ground goes after the rest: the figures and walls standing on it hide much of it, and what they hide
+            // is then left unshaded (its shadow reads are the dearest of the set).
+            renderer.SortingOrder = renderer.ReceiveShadows ? 1 : 0;
             return obj;
         }
 

@@ -15,9 +15,9 @@ public sealed class Patterns : IDisposable
 
     private Patterns()
     {
-        Full = Make("full", (_, _) => 1f);
-        Cheeks = Make("cheeks", (u, v) => MathF.Max(Soft(u, v, 0.4f, 0.6f, 0.06f, 0.09f), Soft(u, v, 0.6f, 0.6f, 0.06f, 0.09f)));
-        Stars = Make("stars", (u, v) => MathF.Max(Star(u, v, 0.395f, 0.6f, 0.042f), Star(u, v, 0.605f, 0.6f, 0.042f)));
+        Full = Make(Fixed[0].Name, Fixed[0].Alpha);
+        Cheeks = Make(Fixed[1].Name, Fixed[1].Alpha);
+        Stars = Make(Fixed[2].Name, Fixed[2].Alpha);
     }
 
     /// <summary>The whole part.</summary>
@@ -86,7 +86,37 @@ public sealed class Patterns : IDisposable
         return 1f - MathUtil.Clamp01((p.Length() - edge + (r * 0.06f)) / (r * 0.12f));
     }
 
+    /// <summary>
+    /// Works out the three fixed patterns on a worker, so that the first level's build only copies them: each world
+    /// still gets textures of its own, drawn from the same pixels.
+    /// </summary>
+    public static void Prepare() =>
+        Task.Run(() =>
+        {
+            foreach (var (name, alpha) in Fixed)
+            {
+                _ = Drawn.GetOrAdd(name, key => new Lazy<Color32[]>(() => Draw(alpha))).Value;
+            }
+        });
+
+    private static readonly (string Name, Func<float, float, float> Alpha)[] Fixed =
+    {
+        ("full", (_, _) => 1f),
+        ("cheeks", (u, v) => MathF.Max(Soft(u, v, 0.4f, 0.6f, 0.06f, 0.09f), Soft(u, v, 0.6f, 0.6f, 0.06f, 0.09f))),
+        ("stars", (u, v) => MathF.Max(Star(u, v, 0.395f, 0.6f, 0.042f), Star(u, v, 0.605f, 0.6f, 0.042f))),
+    };
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Color32[]>> Drawn = new();
+
     private static Texture2D Make(string name, Func<float, float, float> alpha)
+    {
+        var pixels = Fixed.Any(f => f.Name == name)
+            ? (Color32[])Drawn.GetOrAdd(name, _ => new Lazy<Color32[]>(() => Draw(alpha))).Value.Clone()
+            : Draw(alpha);
+        return new Texture2D(Size, Size, pixels, FilterMode.Bilinear, TextureWrapMode.Clamp) { Name = "pattern_" + name };
+    }
+
+    private static Color32[] Draw(Func<float, float, float> alpha)
     {
         var pixels = new Color32[Size * Size];
         for (var y = 0; y < Size; y++)
@@ -98,6 +128,6 @@ public sealed class Patterns : IDisposable
             }
         }
 
-        return new Texture2D(Size, Size, pixels, FilterMode.Bilinear, TextureWrapMode.Clamp) { Name = "pattern_" + name };
+        return pixels;
     }
 }

@@ -13,7 +13,8 @@ public sealed class CharacterUi
 {
     private readonly SceneObject buttonsRoot;
     private readonly Transform canvas;
-    private Sprite? handSprite;
+    // The same picture for every character and world: drawn once, and ahead on a worker at start-up.
+    private static readonly Lazy<Sprite> Hand = new(HandSprite);
     private int buttons;
 
     public CharacterUi(Transform characterRoot)
@@ -73,7 +74,7 @@ public sealed class CharacterUi
 
         var hand = UiKit.Rect($"Hint Hand {buttons}", buttonsRoot.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(230, 230), new Vector2(0.34f, 0.94f));
         var picture = UiKit.Picture(hand, null, Color.White);
-        picture.Sprite = handSprite ??= HandSprite();
+        picture.Sprite = Hand.Value;
         picture.RaycastTarget = false;
         hand.SetActive(false);
         return (prompt, hand.RectTransform!, targets.RectTransform!);
@@ -142,6 +143,9 @@ public sealed class CharacterUi
             2f);
         return Sprite.Create(canvas.ToTexture("paint_target_glow"));
     });
+
+    /// <summary>Draws the paint prompt's hand now, on the calling thread.</summary>
+    public static void PrepareHand() => Hand.Value.Texture.Prepare();
 
     /// <summary>A white pointing hand with a plum outline, the index finger up.</summary>
     private static Sprite HandSprite()

@@ -9,6 +9,17 @@ namespace Velmora.Content.Ui;
 /// <summary>The choose-mesh panel: a bottom sheet with a header, a row of preview tiles and a confirm button.</summary>
 public static class ChooseMeshPanelBuilder
 {
+    private static readonly Color ConfirmReady = Palette.Mint;
+    private static readonly Color ConfirmWaiting = new(0.84f, 0.82f, 0.86f);
+
+    /// <summary>The panel's tinted sprites (its two button looks and the option tiles' frame), drawn ahead on a worker.</summary>
+    public static void PrepareSprites()
+    {
+        TintedSprites.Get(SpriteKit.ButtonSprite, ConfirmReady).Texture.Prepare();
+        TintedSprites.Get(SpriteKit.ButtonSprite, ConfirmWaiting).Texture.Prepare();
+        TintedSprites.Get(SpriteKit.Panel, Palette.Rose).Texture.Prepare();
+    }
+
     public static readonly Vector2 TileSize = new(250, 250);
 
     public static ChooseMeshUiPanel Build(Transform canvas)
@@ -38,8 +49,8 @@ public static class ChooseMeshPanelBuilder
         confirm.TargetButton = confirmButton;
         confirm.ButtonImage = (Image)confirmButton.TargetGraphic!;
         confirm.ButtonText = caption;
-        confirm.InteractableState = new ConfirmButtonState(TintedSprites.Get(SpriteKit.ButtonSprite, Palette.Mint), Color.White);
-        confirm.NotInteractableState = new ConfirmButtonState(TintedSprites.Get(SpriteKit.ButtonSprite, new Color(0.84f, 0.82f, 0.86f)), Palette.Plum.WithAlpha(0.45f));
+        confirm.InteractableState = new ConfirmButtonState(TintedSprites.Get(SpriteKit.ButtonSprite, ConfirmReady), Color.White);
+        confirm.NotInteractableState = new ConfirmButtonState(TintedSprites.Get(SpriteKit.ButtonSprite, ConfirmWaiting), Palette.Plum.WithAlpha(0.45f));
         confirm.Interactable = false;
         panel.ConfirmButton = confirm;
 

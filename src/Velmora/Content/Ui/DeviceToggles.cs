@@ -34,6 +34,13 @@ public static class DeviceToggles
         return toggle;
     }
 
+    /// <summary>Draws the toggles' faces now, on the calling thread.</summary>
+    public static void Prepare()
+    {
+        VibrationOn.Value.Texture.Prepare();
+        VibrationOff.Value.Texture.Prepare();
+    }
+
     private static readonly Lazy<Sprite> VibrationOn = new(() => Face("icon_vibration_on", Palette.Mint, Color.White, false));
     private static readonly Lazy<Sprite> VibrationOff = new(() => Face("icon_vibration_off", new Color(0.8f, 0.77f, 0.84f, 1f), Color.White.WithAlpha(0.9f), true));
 
