@@ -179,18 +179,38 @@ public sealed partial class Shader : IGpuResource
         return sb.ToString();
     }
 
-    private static void CollectKeywords(string source, HashSet<string> into)
+    private static void CollectKeywords(string source, HashSet<string> into) => into.UnionWith(KeywordsIn.GetOrAdd(source, ScanKeywords));
+
+    /// <summary>
+    /// Finds the keywords of the built-in shaders now, on the calling thread: every world's shader library reads the
+    /// same sources, and start-up reads them on a worker before the first scene needs them.
+    /// </summary>
+    public static void PrepareBuiltinKeywords()
     {
+        foreach (var shader in BuiltinShaders.CreateAll())
+        {
+            _ = shader.KeywordCandidates;
+        }
+    }
+
+    // The keywords a source can be compiled with depend on its text alone.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string[]> KeywordsIn = new(StringComparer.Ordinal);
+
+    private static string[] ScanKeywords(string source)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
         foreach (Match line in ConditionalLine().Matches(source))
         {
             foreach (Match word in UpperWord().Matches(line.Groups[1].Value))
             {
                 if (word.Value != "defined")
                 {
-                    into.Add(word.Value);
+                    found.Add(word.Value);
                 }
             }
         }
+
+        return found.ToArray();
     }
 
     [GeneratedRegex(@"^[ \t]*#[ \t]*(?:ifdef|ifndef|if|elif)\b([^\n]*)", RegexOptions.Multiline)]

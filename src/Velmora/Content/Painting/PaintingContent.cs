@@ -45,9 +45,9 @@ public sealed class PaintingContent : IDisposable
         InstrumentMaterial = new Material(instrument) { Name = "instrument", Blend = BlendMode.Alpha, DepthWrite = true, Cull = CullMode.Off };
         InstrumentMaterial.SetFloat(InstrumentTransparencyController.Transparency, 1f);
         InstrumentSettings = new InstrumentSettings { InstrumentMaterial = InstrumentMaterial, TransparencyValue = 0.55f };
-        MudTexture = Mud(256, 11);
+        MudTexture = Mud(MudSize, MudSeed);
         NothingWiped = new Texture2D(1, 1, new[] { new Color32(0, 0, 0, 255) }) { Name = "nothing_wiped" };
-        ClayTexture = Blotches(128, 29, 0.7f);
+        ClayTexture = Blotches(ClaySize, ClaySeed, ClayFloor);
         RingMesh = Ring(1f, 0.82f, 48);
     }
 
@@ -271,7 +271,32 @@ public sealed class PaintingContent : IDisposable
     /// with a short soft edge between. The colour channels carry grain: fine noise, dark grit and a paler dried crust
     /// along each clump's edge. A fixed seed keeps every run alike.
     /// </summary>
-    private static Texture2D Mud(int size, int seed)
+    /// <summary>
+    /// Draws the face dirt's pixels on a worker, so that the first Game scene only copies them; each world still makes
+    /// textures of its own from them.
+    /// </summary>
+    public static void Prepare() =>
+        Task.Run(() =>
+        {
+            _ = Drawn.GetOrAdd(("mud", MudSize, MudSeed), _ => new Lazy<Color32[]>(() => MudPixels(MudSize, MudSeed))).Value;
+            _ = Drawn.GetOrAdd((BlotchesOf(ClayFloor), ClaySize, ClaySeed), _ => new Lazy<Color32[]>(() => BlotchPixels(ClaySize, ClaySeed, ClayFloor))).Value;
+        });
+
+    private const int MudSize = 256;
+    private const int MudSeed = 11;
+    private const int ClaySize = 128;
+    private const int ClaySeed = 29;
+    private const float ClayFloor = 0.7f;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), Lazy<Color32[]>> Drawn = new();
+
+    private static Color32[] Once(string kind, int size, int seed, Func<Color32[]> draw) =>
+        (Color32[])Drawn.GetOrAdd((kind, size, seed), _ => new Lazy<Color32[]>(draw)).Value.Clone();
+
+    private static Texture2D Mud(int size, int seed) =>
+        new(size, size, Once("mud", size, seed, () => MudPixels(size, seed)), FilterMode.Bilinear, TextureWrapMode.Repeat) { Name = "Mud" };
+
+    private static Color32[] MudPixels(int size, int seed)
     {
         var coarse = new TilingNoise(seed, 7);
         var fine = new TilingNoise(seed + 1, 48);
@@ -294,7 +319,7 @@ public sealed class PaintingContent : IDisposable
             }
         }
 
-        return new Texture2D(size, size, pixels, FilterMode.Bilinear, TextureWrapMode.Repeat) { Name = "Mud" };
+        return pixels;
     }
 
     /// <summary>Smooth value noise in 0..1 on a <c>cells</c> x <c>cells</c> lattice that wraps, so the texture tiles round the head.</summary>
@@ -332,7 +357,12 @@ public sealed class PaintingContent : IDisposable
     }
 
     /// <summary>Soft blotches in alpha over most of the texture; a fixed seed keeps every run alike.</summary>
-    private static Texture2D Blotches(int size, int seed, float floor)
+    private static Texture2D Blotches(int size, int seed, float floor) =>
+        new(size, size, Once(BlotchesOf(floor), size, seed, () => BlotchPixels(size, seed, floor)), FilterMode.Bilinear, TextureWrapMode.Repeat) { Name = "Dirt" };
+
+    private static string BlotchesOf(float floor) => FormattableString.Invariant($"blotches {floor}");
+
+    private static Color32[] BlotchPixels(int size, int seed, float floor)
     {
         var random = new Random(seed);
         var spots = new (Vector2 C, float R)[24];
@@ -359,6 +389,6 @@ public sealed class PaintingContent : IDisposable
             }
         }
 
-        return new Texture2D(size, size, pixels, FilterMode.Bilinear, TextureWrapMode.Repeat) { Name = "Dirt" };
+        return pixels;
     }
 }
