@@ -125,6 +125,11 @@ public sealed class SpriteTexture
     /// </summary>
     internal static void BindReleaseCalls()
     {
+        if (!GraphicsDevice.IsReady)
+        {
+            return;
+        }
+
         // The freeing path itself, once, on texture 0, which is no texture: deleting it does nothing.
         Interlocked.Increment(ref _liveOnGpu);
         Unreferenced.Enqueue((0, Volatile.Read(ref _context)));
