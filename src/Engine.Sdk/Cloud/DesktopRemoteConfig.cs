@@ -16,7 +16,9 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
     private readonly SdkSettings _settings;
     private readonly ApplicationInfo _application;
     private readonly Log _log;
-    private readonly HttpClient _http;
+    private readonly Lazy<HttpClient> _http;
+    private readonly object _httpGate = new();
+    private bool _disposed;
     private readonly Engine.Recording.RunTape? _tape;
     private readonly object _gate = new();
     private readonly object _cacheGate = new();
@@ -30,8 +32,18 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
         _settings = settings;
         _application = application;
         _log = log;
-        _http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        _http.Timeout = Timeout.InfiniteTimeSpan;
+
+        // Made by the first fetch that goes to a server: setting up the HTTP stack cost the start-up milliseconds.
+        _http = new Lazy<HttpClient>(() =>
+        {
+            lock (_httpGate)
+            {
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                var http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+                http.Timeout = Timeout.InfiniteTimeSpan;
+                return http;
+            }
+        });
         _active = LoadCache();
     }
 
@@ -76,7 +88,17 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
         return Task.FromResult(changed);
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        lock (_httpGate)
+        {
+            _disposed = true;
+            if (_http.IsValueCreated)
+            {
+                _http.Value.Dispose();
+            }
+        }
+    }
 
     private static bool SameValues(Dictionary<string, CloudConfigValue> a, Dictionary<string, CloudConfigValue> b) =>
         a.Count == b.Count && a.All(p => b.TryGetValue(p.Key, out var v) && v.Kind == p.Value.Kind && v.StringValue == p.Value.StringValue);
@@ -229,7 +251,7 @@ public sealed class DesktopRemoteConfig : ICloudRemoteConfigSdk, IDisposable
         using var timeout = new CancellationTokenSource(_settings.RemoteConfigTimeout);
         try
         {
-            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var response = await _http.Value.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 throw new HttpRequestException($"remote config server answered {(int)response.StatusCode} {response.ReasonPhrase}");
