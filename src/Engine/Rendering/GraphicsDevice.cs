@@ -33,7 +33,11 @@ internal static class GraphicsDevice
     public static bool IsReady => _contextThread == Environment.CurrentManagedThreadId && Raylib.IsWindowReady();
 
     /// <summary>The window's context was just opened on the calling thread.</summary>
-    public static void ContextOpened() => _contextThread = Environment.CurrentManagedThreadId;
+    public static void ContextOpened()
+    {
+        _contextThread = Environment.CurrentManagedThreadId;
+        Engine.UI.SpriteTexture.BindReleaseCalls();
+    }
 
     /// <summary>
     /// The render state the static drawing calls use: that of the world whose frame runs on the context's thread, or,

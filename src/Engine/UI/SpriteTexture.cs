@@ -119,6 +119,23 @@ public sealed class SpriteTexture
         }
     }
 
+    /// <summary>
+    /// Runs the freeing of textures once with the context just opened: the first pass through its native calls binds
+    /// them, which allocates, and the first texture let go in steady play would otherwise make its frame allocate.
+    /// </summary>
+    internal static void BindReleaseCalls()
+    {
+        if (!GraphicsDevice.IsReady)
+        {
+            return;
+        }
+
+        // The freeing path itself, once, on texture 0, which is no texture: deleting it does nothing.
+        Interlocked.Increment(ref _liveOnGpu);
+        Unreferenced.Enqueue((0, Volatile.Read(ref _context)));
+        ReleaseUnreferenced();
+    }
+
     /// <summary>The graphics context is closing and takes every texture with it.</summary>
     internal static void ForgetContext()
     {
