@@ -45,7 +45,11 @@ public static class SaveFormat
             return;
         }
 
-        // One worker: the first record is ready soonest, and the types share most of the work.
+        // The serializer's own first use (its writer's tables, its type-code and converter lookups) beside the first
+        // record's contracts, which need it too.
+        Task.Run(PrepareSerializer);
+
+        // One worker for the records: the first is ready soonest, and the types share most of the work.
         Task.Run(() =>
         {
             for (var i = 0; i < types.Count; i++)
@@ -54,6 +58,23 @@ public static class SaveFormat
                 done[i].SetResult();
             }
         });
+    }
+
+    private static void PrepareSerializer()
+    {
+        try
+        {
+            using var writer = new JsonTextWriter(TextWriter.Null);
+            writer.WriteStartObject();
+            writer.WritePropertyName("a");
+            writer.WriteValue(1.5);
+            writer.WriteEndObject();
+            _ = System.ComponentModel.TypeDescriptor.GetConverter(typeof(SaveableBase));
+            _ = SaveContractResolver.Reading.ResolveContract(typeof(Dictionary<string, double>));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+        }
     }
 
     private static void PrepareNow(Type recordType)
