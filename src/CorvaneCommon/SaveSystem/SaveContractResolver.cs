@@ -59,45 +59,85 @@ public sealed class SaveContractResolver : DefaultContractResolver
     protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization)
     {
         var properties = base.CreateProperties(type, memberSerialization);
-        var order = new Dictionary<JsonProperty, (int Kind, int Depth, int Token)>();
-        foreach (var property in properties)
+
+        // Plain classes and arrays only: collections keyed or valued by tuples are compiled at run time, on first use.
+        var ordered = new PropertyOrder[properties.Count];
+        for (var i = 0; i < ordered.Length; i++)
         {
-            order[property] = OrderKey(type, property);
+            var property = properties[i];
+            ordered[i] = PropertyOrder.Of(type, property, i);
             if (_reading && !IsPlainValue(property.PropertyType))
             {
                 property.NullValueHandling = NullValueHandling.Ignore;
             }
         }
 
-        return properties
-            .OrderBy(p => p.Order ?? 0)
-            .ThenBy(p => order[p].Kind)
-            .ThenBy(p => order[p].Depth)
-            .ThenBy(p => order[p].Token)
-            .ToList();
-    }
-
-    private static (int Kind, int Depth, int Token) OrderKey(Type type, JsonProperty property)
-    {
-        var member = property.DeclaringType == null || property.UnderlyingName == null
-            ? null
-            : FindMember(type, property.UnderlyingName);
-        if (member == null)
+        Array.Sort(ordered, PropertyOrder.Compare);
+        var result = new List<JsonProperty>(ordered.Length);
+        foreach (var entry in ordered)
         {
-            return (2, 0, 0);
+            result.Add(entry.Property);
         }
 
-        var depth = 0;
-        for (var t = member.DeclaringType?.BaseType; t != null; t = t.BaseType)
-        {
-            depth++;
-        }
-
-        return (member is FieldInfo ? 0 : 1, depth, member.MetadataToken);
+        return result;
     }
 
     private static bool IsPlainValue(Type? type) =>
         type == null || type == typeof(string) || type.IsValueType;
+
+    /// <summary>
+    /// Where a member is written: by its explicit order, then fields before properties, base types before derived ones,
+    /// each in declaration order; members not found keep the order they came in.
+    /// </summary>
+    private sealed class PropertyOrder
+    {
+        private PropertyOrder(JsonProperty property, int index)
+        {
+            Property = property;
+            Explicit = property.Order ?? 0;
+            Index = index;
+        }
+
+        public JsonProperty Property { get; }
+
+        private int Explicit { get; }
+
+        private int Kind { get; init; } = 2;
+
+        private int Depth { get; init; }
+
+        private int Token { get; init; }
+
+        private int Index { get; }
+
+        public static PropertyOrder Of(Type type, JsonProperty property, int index)
+        {
+            var member = property.DeclaringType == null || property.UnderlyingName == null
+                ? null
+                : FindMember(type, property.UnderlyingName);
+            if (member == null)
+            {
+                return new PropertyOrder(property, index);
+            }
+
+            var depth = 0;
+            for (var t = member.DeclaringType?.BaseType; t != null; t = t.BaseType)
+            {
+                depth++;
+            }
+
+            return new PropertyOrder(property, index) { Kind = member is FieldInfo ? 0 : 1, Depth = depth, Token = member.MetadataToken };
+        }
+
+        public static int Compare(PropertyOrder a, PropertyOrder b)
+        {
+            var c = a.Explicit.CompareTo(b.Explicit);
+            c = c != 0 ? c : a.Kind.CompareTo(b.Kind);
+            c = c != 0 ? c : a.Depth.CompareTo(b.Depth);
+            c = c != 0 ? c : a.Token.CompareTo(b.Token);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        }
+    }
 
     private static MemberInfo? FindMember(Type type, string name)
     {

@@ -28,17 +28,19 @@ public static class SaveFormat
     /// </summary>
     public static void Prepare(IEnumerable<Type> recordTypes)
     {
-        var queued = new List<(Type Type, TaskCompletionSource Done)>();
+        var types = new List<Type>();
+        var done = new List<TaskCompletionSource>();
         foreach (var type in recordTypes)
         {
-            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            if (Preparing.Tasks.TryAdd(type, done.Task))
+            var prepared = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (Preparing.Tasks.TryAdd(type, prepared.Task))
             {
-                queued.Add((type, done));
+                types.Add(type);
+                done.Add(prepared);
             }
         }
 
-        if (queued.Count == 0)
+        if (types.Count == 0)
         {
             return;
         }
@@ -46,10 +48,10 @@ public static class SaveFormat
         // One worker: the first record is ready soonest, and the types share most of the work.
         Task.Run(() =>
         {
-            foreach (var (type, done) in queued)
+            for (var i = 0; i < types.Count; i++)
             {
-                PrepareNow(type);
-                done.SetResult();
+                PrepareNow(types[i]);
+                done[i].SetResult();
             }
         });
     }
@@ -60,11 +62,15 @@ public static class SaveFormat
         {
             ReadSettings.GetOrAdd(recordType, CreateReadSettings);
             _ = new SaveTypeBinder(recordType, SaveContractResolver.Instance);
-            using var writer = new JsonTextWriter(TextWriter.Null);
-            JsonSerializer.Create(WriteSettings).Serialize(writer, null);
-            using var reader = new JsonTextReader(new StringReader("{}"));
-            while (reader.Read())
+
+            // A throwaway record of the type, written and read back, takes the first-use cost of the very steps a
+            // registered one takes (records' constructors set nothing; their defaults touch nothing outside them).
+            if (recordType.GetConstructor(Type.EmptyTypes) != null && Activator.CreateInstance(recordType) is SaveableBase probe)
             {
+                probe.InitDefaultData();
+                var text = SerializeNow(probe);
+                probe.InitDefaultData();
+                PopulateNow(probe, text);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -83,6 +89,11 @@ public static class SaveFormat
     public static string Serialize(SaveableBase record)
     {
         AwaitPrepared(record.GetType());
+        return SerializeNow(record);
+    }
+
+    private static string SerializeNow(SaveableBase record)
+    {
         var text = new StringBuilder(512);
         using (var writer = new StringWriter(text, CultureInfo.InvariantCulture) { NewLine = "\n" })
         using (var json = new JsonTextWriter(writer) { Formatting = Formatting.Indented, Indentation = 2, IndentChar = ' ' })
@@ -101,6 +112,11 @@ public static class SaveFormat
     public static void Populate(SaveableBase record, string text)
     {
         AwaitPrepared(record.GetType());
+        PopulateNow(record, text);
+    }
+
+    private static void PopulateNow(SaveableBase record, string text)
+    {
         var settings = ReadSettings.GetOrAdd(record.GetType(), CreateReadSettings);
         using var reader = new JsonTextReader(new StringReader(text))
         {
