@@ -180,7 +180,15 @@ public static class Program
             {
                 // The window may still be opening on its own thread; it is marked when it opened. Fonts and sprites
                 // are made on workers meanwhile.
-                window.Opened += at => timeline.MarkAt("window_ms", at);
+                if (window.OpenedAtUtc is { } opened)
+                {
+                    timeline.MarkAt("window_ms", opened);
+                }
+                else
+                {
+                    window.Opened += at => timeline.MarkAt("window_ms", at);
+                }
+
                 var view = WindowHost.Letterbox(window.WindowSize.Width, window.WindowSize.Height, new WindowHostOptions().ViewAspect);
                 App.StartupWarmup.Begin((int)view.Width, (int)view.Height);
             }

@@ -148,12 +148,16 @@ public sealed class WindowGameHost : IGameHost
     /// <summary>Raised once the window is open, with the moment it opened (on its own thread, when it opened there).</summary>
     public event Action<DateTime> Opened = delegate { };
 
+    /// <summary>When the window opened; null while it is still opening on its own thread.</summary>
+    public DateTime? OpenedAtUtc { get; private set; }
+
     private WindowHost OpenHere()
     {
         var opening = _opening;
         _opening = null;
         _host = new WindowHost(_world, _windowOptions, opening);
-        Opened(opening?.OpenedAtUtc ?? DateTime.UtcNow);
+        OpenedAtUtc = opening?.OpenedAtUtc ?? DateTime.UtcNow;
+        Opened(OpenedAtUtc.Value);
         _host.ScreenshotWritten += (path, written) =>
         {
             if (written)

@@ -17,13 +17,18 @@ public sealed class GameProcess : IDisposable
     private readonly List<JsonElement> journal = new();
     private long journalRead;
 
-    private GameProcess(string? dataDir, string[] args, string? workingDir = null)
+    private GameProcess(string? dataDir, string[] args, string? workingDir = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         DataDir = dataDir;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (workingDir != null)
         {
             start.WorkingDirectory = workingDir;
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
@@ -80,6 +85,9 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Starts the game from the working folder <paramref name="workingDir"/>, as a player's shell would.</summary>
     public static GameProcess StartIn(string workingDir, string dataDir, params string[] args) => new(dataDir, args, workingDir);
+
+    /// <summary>As <see cref="StartIn"/>, with variables added to the game's environment.</summary>
+    public static GameProcess StartWith(IReadOnlyDictionary<string, string> environment, string workingDir, string dataDir, params string[] args) => new(dataDir, args, workingDir, environment);
 
     /// <summary>Every whole line the journal holds now.</summary>
     public IReadOnlyList<JsonElement> Journal()

@@ -17,14 +17,22 @@ public sealed class WindowStartupTests : IDisposable
 
     public void Dispose() => root.Dispose();
 
-    [Fact]
-    public void The_window_opens_beside_start_up_the_milestones_follow_each_other_and_a_relative_recording_lands_where_the_game_was_started()
+    /// <param name="wayland">A Wayland session (named, on the X server of the tests) keeps the window on the main thread.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_opens_beside_start_up_the_milestones_follow_each_other_and_a_relative_recording_lands_where_the_game_was_started(bool wayland)
     {
         var launchedIn = Path.Combine(root.Path, "cwd");
         var data = Path.Combine(root.Path, "data");
         Directory.CreateDirectory(launchedIn);
+        var environment = new Dictionary<string, string>();
+        if (wayland)
+        {
+            environment["WAYLAND_DISPLAY"] = "velmora-tests-none";
+        }
 
-        using (var game = GameProcess.StartIn(launchedIn, data, "--frames", "90", "--record", "run.vrec"))
+        using (var game = GameProcess.StartWith(environment, launchedIn, data, "--frames", "90", "--record", "run.vrec"))
         {
             Assert.True(game.WaitForExit(Bound) == 0, game.Output);
             var startup = game.Journal().Single(e => e.GetProperty("event").GetString() == "startup");
