@@ -52,10 +52,21 @@ public static class SaveFormat
         // One worker for the records: the first is ready soonest, and the types share most of the work.
         Task.Run(() =>
         {
-            for (var i = 0; i < types.Count; i++)
+            try
             {
-                PrepareNow(types[i]);
-                done[i].SetResult();
+                for (var i = 0; i < types.Count; i++)
+                {
+                    PrepareNow(types[i]);
+                    done[i].SetResult();
+                }
+            }
+            finally
+            {
+                // Whatever stopped the worker, nobody waits for it for ever.
+                foreach (var prepared in done)
+                {
+                    prepared.TrySetResult();
+                }
             }
         });
     }
