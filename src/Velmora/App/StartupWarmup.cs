@@ -44,8 +44,8 @@ public static class StartupWarmup
 
         // What the Game and Ui scenes draw from code the moment they are built: the paint masks, the choice panel's
         // and the prompt's sprites, the main screen's toggles.
-        Velmora.Content.Painting.Patterns.Prepare();
-        Velmora.Content.Painting.PaintingContent.Prepare();
+        Run(Velmora.Content.Painting.Patterns.Prepare);
+        Run(Velmora.Content.Painting.PaintingContent.Prepare);
         Run(Engine.Rendering.Shader.PrepareBuiltinKeywords);
         Run(() =>
         {

@@ -267,20 +267,14 @@ public sealed class PaintingContent : IDisposable
     }
 
     /// <summary>
-    /// Mud in clumps: where a coarse tiling noise is high the mud lies thick (alpha 1), where it is low the skin shows,
-    /// with a short soft edge between. The colour channels carry grain: fine noise, dark grit and a paler dried crust
-    /// along each clump's edge. A fixed seed keeps every run alike.
+    /// Draws the face dirt's pixels now, on the calling thread (a start-up worker), so that the first Game scene only
+    /// copies them; each world still makes textures of its own from them.
     /// </summary>
-    /// <summary>
-    /// Draws the face dirt's pixels on a worker, so that the first Game scene only copies them; each world still makes
-    /// textures of its own from them.
-    /// </summary>
-    public static void Prepare() =>
-        Task.Run(() =>
-        {
-            _ = Drawn.GetOrAdd(("mud", MudSize, MudSeed), _ => new Lazy<Color32[]>(() => MudPixels(MudSize, MudSeed))).Value;
-            _ = Drawn.GetOrAdd((BlotchesOf(ClayFloor), ClaySize, ClaySeed), _ => new Lazy<Color32[]>(() => BlotchPixels(ClaySize, ClaySeed, ClayFloor))).Value;
-        });
+    public static void Prepare()
+    {
+        DrawnPixels.Draw(MudKey(MudSize, MudSeed), () => MudPixels(MudSize, MudSeed));
+        DrawnPixels.Draw(BlotchesKey(ClaySize, ClaySeed, ClayFloor), () => BlotchPixels(ClaySize, ClaySeed, ClayFloor));
+    }
 
     private const int MudSize = 256;
     private const int MudSeed = 11;
@@ -288,14 +282,18 @@ public sealed class PaintingContent : IDisposable
     private const int ClaySeed = 29;
     private const float ClayFloor = 0.7f;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), Lazy<Color32[]>> Drawn = new();
+    private static string MudKey(int size, int seed) => FormattableString.Invariant($"mud {size} {seed}");
 
-    private static Color32[] Once(string kind, int size, int seed, Func<Color32[]> draw) =>
-        (Color32[])Drawn.GetOrAdd((kind, size, seed), _ => new Lazy<Color32[]>(draw)).Value.Clone();
+    private static string BlotchesKey(int size, int seed, float floor) => FormattableString.Invariant($"blotches {size} {seed} {floor}");
 
     private static Texture2D Mud(int size, int seed) =>
-        new(size, size, Once("mud", size, seed, () => MudPixels(size, seed)), FilterMode.Bilinear, TextureWrapMode.Repeat) { Name = "Mud" };
+        new(size, size, DrawnPixels.Copy(MudKey(size, seed), () => MudPixels(size, seed)), FilterMode.Bilinear, TextureWrapMode.Repeat) { Name = "Mud" };
 
+    /// <summary>
+    /// Mud in clumps: where a coarse tiling noise is high the mud lies thick (alpha 1), where it is low the skin shows,
+    /// with a short soft edge between. The colour channels carry grain: fine noise, dark grit and a paler dried crust
+    /// along each clump's edge. A fixed seed keeps every run alike.
+    /// </summary>
     private static Color32[] MudPixels(int size, int seed)
     {
         var coarse = new TilingNoise(seed, 7);
@@ -358,9 +356,7 @@ public sealed class PaintingContent : IDisposable
 
     /// <summary>Soft blotches in alpha over most of the texture; a fixed seed keeps every run alike.</summary>
     private static Texture2D Blotches(int size, int seed, float floor) =>
-        new(size, size, Once(BlotchesOf(floor), size, seed, () => BlotchPixels(size, seed, floor)), FilterMode.Bilinear, TextureWrapMode.Repeat) { Name = "Dirt" };
-
-    private static string BlotchesOf(float floor) => FormattableString.Invariant($"blotches {floor}");
+        new(size, size, DrawnPixels.Copy(BlotchesKey(size, seed, floor), () => BlotchPixels(size, seed, floor)), FilterMode.Bilinear, TextureWrapMode.Repeat) { Name = "Dirt" };
 
     private static Color32[] BlotchPixels(int size, int seed, float floor)
     {

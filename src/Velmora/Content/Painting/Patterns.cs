@@ -15,9 +15,9 @@ public sealed class Patterns : IDisposable
 
     private Patterns()
     {
-        Full = Make(Fixed[0].Name, Fixed[0].Alpha);
-        Cheeks = Make(Fixed[1].Name, Fixed[1].Alpha);
-        Stars = Make(Fixed[2].Name, Fixed[2].Alpha);
+        Full = MakeFixed(0);
+        Cheeks = MakeFixed(1);
+        Stars = MakeFixed(2);
     }
 
     /// <summary>The whole part.</summary>
@@ -87,17 +87,16 @@ public sealed class Patterns : IDisposable
     }
 
     /// <summary>
-    /// Works out the three fixed patterns on a worker, so that the first level's build only copies them: each world
-    /// still gets textures of its own, drawn from the same pixels.
+    /// Works out the three fixed patterns now, on the calling thread (a start-up worker), so that the first level's
+    /// build only copies them: each world still gets textures of its own, drawn from the same pixels.
     /// </summary>
-    public static void Prepare() =>
-        Task.Run(() =>
+    public static void Prepare()
+    {
+        foreach (var (name, alpha) in Fixed)
         {
-            foreach (var (name, alpha) in Fixed)
-            {
-                _ = Drawn.GetOrAdd(name, key => new Lazy<Color32[]>(() => Draw(alpha))).Value;
-            }
-        });
+            DrawnPixels.Draw(KeyOf(name), () => Draw(alpha));
+        }
+    }
 
     private static readonly (string Name, Func<float, float, float> Alpha)[] Fixed =
     {
@@ -106,15 +105,15 @@ public sealed class Patterns : IDisposable
         ("stars", (u, v) => MathF.Max(Star(u, v, 0.395f, 0.6f, 0.042f), Star(u, v, 0.605f, 0.6f, 0.042f))),
     };
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Color32[]>> Drawn = new();
+    private static string KeyOf(string name) => "pattern " + name;
 
-    private static Texture2D Make(string name, Func<float, float, float> alpha)
-    {
-        var pixels = Fixed.Any(f => f.Name == name)
-            ? (Color32[])Drawn.GetOrAdd(name, _ => new Lazy<Color32[]>(() => Draw(alpha))).Value.Clone()
-            : Draw(alpha);
-        return new Texture2D(Size, Size, pixels, FilterMode.Bilinear, TextureWrapMode.Clamp) { Name = "pattern_" + name };
-    }
+    /// <summary>One of the fixed patterns, from the pixels every world shares.</summary>
+    private static Texture2D MakeFixed(int index) => ToTexture(Fixed[index].Name, DrawnPixels.Copy(KeyOf(Fixed[index].Name), () => Draw(Fixed[index].Alpha)));
+
+    private static Texture2D Make(string name, Func<float, float, float> alpha) => ToTexture(name, Draw(alpha));
+
+    private static Texture2D ToTexture(string name, Color32[] pixels) =>
+        new(Size, Size, pixels, FilterMode.Bilinear, TextureWrapMode.Clamp) { Name = "pattern_" + name };
 
     private static Color32[] Draw(Func<float, float, float> alpha)
     {
