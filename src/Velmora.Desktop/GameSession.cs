@@ -146,7 +146,13 @@ public static class GameSession
         app.Register();
         timeline.Mark("registered_ms");
         app.Start();
+        // The loading screen is up from here, though the window may still be opening: its bar runs from now.
+        host.StartClock();
         timeline.Mark("started_ms");
+        // The first frame may wait for the window: the Game and Ui scenes, loaded already, are built meanwhile. Every
+        // host does it here, so that a run and its replay build the scenes at the same point.
+        world.Scenes.ActivateLoaded();
+
         var saves = app.Project.Scope.Resolve<SaveService>();
 
         // From here on no frame waits for the disk: saves are written behind the frames and reported as they land.

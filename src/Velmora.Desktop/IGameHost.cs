@@ -11,6 +11,14 @@ public interface IGameHost : IDisposable
     /// <summary>The window's size in pixels; without a window, the game view's.</summary>
     (int Width, int Height) WindowSize { get; }
 
+    /// <summary>
+    /// Time starts now for what keeps pace with the wall clock (the loading bar): the first frame's real length counts
+    /// from here. A host on a fixed step has nothing to start.
+    /// </summary>
+    void StartClock()
+    {
+    }
+
     /// <summary>Runs one frame; false when the host wants to stop (its window was closed, say).</summary>
     bool RunFrame();
 

@@ -20,6 +20,7 @@ public sealed class WindowGameHost : IGameHost
     private WindowOpening? _opening;
     private WindowHost? _host;
     private int _screenshotIndex;
+    private long _clockStart;
 
     /// <summary>The window's size when neither the options nor a replay give one.</summary>
     public static readonly (int Width, int Height) DefaultSize = (540, 960);
@@ -82,6 +83,12 @@ public sealed class WindowGameHost : IGameHost
 
     /// <summary>The window, taken over from its opening thread on first use.</summary>
     public WindowHost Window => _host ?? OpenHere();
+
+    public void StartClock()
+    {
+        _clockStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _host?.StartClockAt(_clockStart);
+    }
 
     public bool RunFrame()
     {
@@ -156,6 +163,11 @@ public sealed class WindowGameHost : IGameHost
         var opening = _opening;
         _opening = null;
         _host = new WindowHost(_world, _windowOptions, opening);
+        if (_clockStart != 0)
+        {
+            _host.StartClockAt(_clockStart);
+        }
+
         OpenedAtUtc = opening?.OpenedAtUtc ?? DateTime.UtcNow;
         Opened(OpenedAtUtc.Value);
         _host.ScreenshotWritten += (path, written) =>

@@ -16,6 +16,7 @@ public sealed class WindowHost : IDisposable
 {
     private readonly bool _ownsWindow;
     private readonly Stopwatch _clock = new();
+    private long _startedAt;
     private string? _pendingScreenshot;
     private bool _focused = true;
     private bool _closed;
@@ -143,12 +144,25 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// The moment time starts for what keeps pace with the wall clock: the first frame's real length is counted from
+    /// here (the application came up while the window opened, and its loading bar has been running since).
+    /// </summary>
+    public void StartClockAt(long stopwatchTimestamp)
+    {
+        if (!_clock.IsRunning)
+        {
+            _startedAt = stopwatchTimestamp;
+        }
+    }
+
     public void Frame()
     {
         World.MakeCurrent();
         var dt = _clock.IsRunning ? (float)_clock.Elapsed.TotalSeconds : 1f / Math.Max(1, Options.TargetFps);
+        // The first frame's game step stays one frame long; only its real length reaches back to the clock's start.
+        var real = !_clock.IsRunning && _startedAt != 0 ? (float)Stopwatch.GetElapsedTime(_startedAt).TotalSeconds : dt;
         _clock.Restart();
-        var real = dt;
         (dt, real) = World.Tape.BeginFrame(Math.Clamp(dt, 0f, 0.1f), real);
         CheckFocus();
         World.Screen.Shake.Advance(dt);

@@ -32,8 +32,11 @@ public sealed class SceneManager
 
     public List<ISceneHook> Hooks { get; } = new();
 
-    /// <summary>Frames an asynchronous load spends before it reports 0.9; 0 reports 0.9 at once.</summary>
-    public int SimulatedLoadFrames { get; set; } = 1;
+    /// <summary>
+    /// Frames an asynchronous load spends before it reports 0.9; 0 reports 0.9 at once. Scenes are built from code when
+    /// they activate and nothing is read before, so a load has nothing to wait for; tests set frames to play a slow one.
+    /// </summary>
+    public int SimulatedLoadFrames { get; set; }
 
     public Scene ActiveScene { get; private set; }
 
@@ -129,6 +132,21 @@ public sealed class SceneManager
         _definitions.TryGetValue(name, out var d)
             ? d
             : throw new InvalidOperationException($"Scene '{name}' is not registered.");
+
+    /// <summary>
+    /// The activation step outside a frame: loads that are loaded and allowed activate now, in request order, as they
+    /// would at the end of the next frame. A host that is still waiting for its window before the first frame runs it,
+    /// so that the scenes are built by the time it can draw; nothing else runs between frames.
+    /// </summary>
+    public void ActivateLoaded()
+    {
+        while (_loading.Count > 0 && _loading[0] is { Progress: >= 0.9f, AllowSceneActivation: true } op)
+        {
+            _loading.RemoveAt(0);
+            op.Scene = Activate(op.Definition, op.Mode);
+            op.Finish();
+        }
+    }
 
     /// <summary>End-of-frame step: unloads that were asked for, loads that progressed, activations that were allowed.</summary>
     internal void ProcessEndOfFrame()

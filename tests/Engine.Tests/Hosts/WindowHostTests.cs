@@ -39,6 +39,23 @@ public sealed class WindowHostTests
     }
 
     [Fact]
+    public void The_first_frames_real_length_reaches_back_to_the_clocks_start_while_its_game_step_stays_one_frame()
+    {
+        using var host = new WindowHost(options: new WindowHostOptions { Width = 90, Height = 160, Hidden = true, VSync = false });
+        var time = host.World.Time;
+        host.StartClockAt(System.Diagnostics.Stopwatch.GetTimestamp() - System.Diagnostics.Stopwatch.Frequency);
+
+        host.Frame();
+        Assert.True(time.RealDeltaTime >= 1f, $"real {time.RealDeltaTime}");
+        Assert.True(time.UnscaledDeltaTime <= 1.01f / host.Options.TargetFps, $"step {time.UnscaledDeltaTime}");
+
+        // Once frames run, a late start changes nothing: each frame's real length is its own.
+        host.StartClockAt(System.Diagnostics.Stopwatch.GetTimestamp() - (10 * System.Diagnostics.Stopwatch.Frequency));
+        host.Frame();
+        Assert.True(time.RealDeltaTime < 1f, $"real {time.RealDeltaTime}");
+    }
+
+    [Fact]
     public void Frames_render_into_the_view_and_a_screenshot_is_written()
     {
         var path = Path.Combine(Path.GetTempPath(), $"velmora-shot-{Guid.NewGuid():N}.png");

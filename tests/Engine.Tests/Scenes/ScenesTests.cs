@@ -50,10 +50,36 @@ public class ScenesTests
     }
 
     [Fact]
+    public void The_activation_step_outside_a_frame_builds_loaded_and_allowed_scenes_in_order_and_stops_at_one_held_back()
+    {
+        var journal = new List<string>();
+        using var host = HostWithScenes(journal);
+        var scenes = host.World.Scenes;
+        var a = scenes.LoadSceneAsync("A", LoadSceneMode.Additive);
+        var b = scenes.LoadSceneAsync("B", LoadSceneMode.Additive);
+        b.AllowSceneActivation = false;
+
+        scenes.ActivateLoaded();
+
+        Assert.Equal(0, host.World.Time.FrameCount);
+        Assert.True(a.IsDone);
+        Assert.NotNull(scenes.GetSceneByName("A"));
+        Assert.Contains("A.Awake", journal);
+        Assert.Null(scenes.GetSceneByName("B"));
+        Assert.False(b.IsDone);
+
+        // The held one goes at a frame's end once allowed, as before.
+        b.AllowSceneActivation = true;
+        host.Step();
+        Assert.NotNull(scenes.GetSceneByName("B"));
+    }
+
+    [Fact]
     public void Async_load_holds_at_0_9_and_activates_in_the_end_of_frame_after_allowing()
     {
         var journal = new List<string>();
         using var host = HostWithScenes(journal);
+        host.World.Scenes.SimulatedLoadFrames = 1;
         var op = host.World.Scenes.LoadSceneAsync("A", LoadSceneMode.Additive);
         op.AllowSceneActivation = false;
         Assert.Equal(0f, op.Progress);

@@ -7,8 +7,11 @@ namespace Velmora.Tests.App;
 
 public sealed class LoadingFlowTests
 {
-    [Fact]
-    public void The_bar_heads_for_0_9_while_the_scenes_load_then_fills_and_the_loading_scene_leaves_once_full()
+    /// <param name="loadFrames">0: the scenes are loaded at once, as the game's are; 3: a slow load.</param>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_bar_heads_for_0_9_while_the_scenes_load_then_fills_and_the_loading_scene_leaves_once_full(int loadFrames)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "velmora-loading-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost(world: new World(dataFolder: dataDir));
@@ -17,15 +20,16 @@ public sealed class LoadingFlowTests
         try
         {
             app.Register();
+            world.Scenes.SimulatedLoadFrames = loadFrames;
             app.Start();
             host.StepUntil(() => world.Scenes.GetSceneByName(nameof(SceneType.Loading)) != null, 600);
             var bar = world.Scenes.GetSceneByName(nameof(SceneType.Loading))!.FindComponent<LoadingBarWidget>(includeInactive: true)!;
             var fill = bar.LoadingFillImage!;
             var beforeScenes = new List<float>();
             var all = new List<float>();
-            var filledAt = -1;
+            var filled = new List<int>();
             var frame = 0;
-            bar.OnProgressBarFilled += () => filledAt = frame;
+            bar.OnProgressBarFilled += () => filled.Add(frame);
             var loadingGoneAt = -1;
             for (; frame < 1200 && loadingGoneAt < 0; frame++)
             {
@@ -44,19 +48,24 @@ public sealed class LoadingFlowTests
                 if (world.Scenes.GetSceneByName(nameof(SceneType.Loading)) == null)
                 {
                     loadingGoneAt = frame;
+                    Assert.True(scenesIn, "the loading scene left before the scenes were in");
                 }
             }
 
             all.InsertRange(0, beforeScenes);
-            Assert.True(loadingGoneAt > 0, "the loading scene never left");
-            Assert.NotEmpty(beforeScenes);
-            Assert.All(beforeScenes, f => Assert.InRange(f, 0f, 0.9f + 1e-4f));
-            Assert.True(beforeScenes[^1] > 0f, "the bar did not move while the scenes loaded");
-            // The long first frame carries the bar all the way to 0.9 and no further: full only comes after the loads.
-            Assert.Equal(0.9f, all[0], 3);
+            Assert.True(loadingGoneAt >= 0, "the loading scene never left");
             Assert.Equal(all.Order(), all);
             Assert.Equal(1f, all[^1]);
-            Assert.True(filledAt > 0 && filledAt <= loadingGoneAt, $"filled at {filledAt}, loading gone at {loadingGoneAt}");
+            // One fill to full, however the two targets overlapped, and the loading scene leaves at that frame's end.
+            Assert.Equal(new[] { loadingGoneAt }, filled);
+            if (loadFrames > 0)
+            {
+                // While the scenes load the bar heads for 0.9: the long first frame carries it there and no further.
+                Assert.NotEmpty(beforeScenes);
+                Assert.All(beforeScenes, f => Assert.InRange(f, 0f, 0.9f + 1e-4f));
+                Assert.Equal(0.9f, beforeScenes[^1], 3);
+                Assert.True(loadingGoneAt > beforeScenes.Count - 1, "full came with the loads, not after them");
+            }
         }
         finally
         {
