@@ -47,6 +47,7 @@ public static class StartupWarmup
         Run(Velmora.Content.Painting.Patterns.Prepare);
         Run(Velmora.Content.Painting.PaintingContent.Prepare);
         Run(Engine.Rendering.Shader.PrepareBuiltinKeywords);
+        Run(Velmora.Content.Locations.LocationSets.PrepareGrounds);
         Run(() =>
         {
             ChooseMeshPanelBuilder.PrepareSprites();

@@ -171,7 +171,7 @@ public sealed class CharacterTemplate
         var result = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         var underHat = hairRoot.AddComponent<HairUnderHat>();
         underHat.HeadBone = Skeleton.RestPositions(style)[Skeleton.Head];
-        underHat.Head = new MeshBvh(Figure.Body.Vertices, Figure.Body.GetTriangles(FigureParts.Face));
+        underHat.Head = Figure.FaceBvh;
         var first = true;
         foreach (var name in FigureBuilder.HairNames(style))
         {

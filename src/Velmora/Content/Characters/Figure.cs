@@ -13,6 +13,8 @@ public sealed class Figure
         Body = body;
         Collider = collider;
         Hairs = hairs;
+        // Built with the meshes (on a start-up worker, where prepared) rather than with each copy of the character.
+        FaceBvh = new MeshBvh(body.Vertices, body.GetTriangles(FigureParts.Face));
     }
 
     public FigureStyle Style { get; }
@@ -23,4 +25,7 @@ public sealed class Figure
     public Mesh Collider { get; }
 
     public IReadOnlyDictionary<string, Mesh> Hairs { get; }
+
+    /// <summary>The resting face's triangles, for what is fitted to the head (hair under a hat).</summary>
+    public MeshBvh FaceBvh { get; }
 }

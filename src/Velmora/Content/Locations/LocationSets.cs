@@ -45,12 +45,26 @@ public static class LocationSets
         return switcher;
     }
 
+    private const float FloorRadius = 6f;
+    private const float LawnRadius = 7f;
+    private const float GroundThickness = 0.02f;
+
+    /// <summary>
+    /// Makes the sets' grounds, their largest meshes by far (a ring every quarter unit), so that building the Game
+    /// scene only copies them; start-up runs it on a worker.
+    /// </summary>
+    public static void PrepareGrounds()
+    {
+        StageMeshes.PrepareDisc(FloorRadius, GroundThickness);
+        StageMeshes.PrepareDisc(LawnRadius, GroundThickness);
+    }
+
     private static LocationSet Salon(PropKit kit, SceneObject stage)
     {
         // The home spot is the set's root: a soft rug in front of two round mirrors.
         var root = kit.Piece(stage, "Default Spot", StageMeshes.Disc("spot", 0.6f, 0.015f), Vector3.Zero, "#FFC2D6");
         var t = root.Transform;
-        kit.Piece(t, "Floor", StageMeshes.Disc("floor", 6f, 0.02f), new Vector3(0, -0.02f, -1f), "#F3D9C9");
+        kit.Piece(t, "Floor", StageMeshes.Disc("floor", FloorRadius, GroundThickness), new Vector3(0, -0.02f, -1f), "#F3D9C9");
         kit.Box(t, "Back Wall", new Vector3(0, 2f, -2.7f), new Vector3(9f, 4.4f, 0.1f), "#FFE3EC");
         kit.Box(t, "Wainscot", new Vector3(0, 0.45f, -2.62f), new Vector3(9f, 0.9f, 0.06f), "#FFF4E6");
         kit.Box(t, "Dado Rail", new Vector3(0, 0.92f, -2.58f), new Vector3(9f, 0.05f, 0.06f), "#FFC83D");
@@ -101,7 +115,7 @@ public static class LocationSets
         var t = root.Transform;
         kit.Piece(t, "Rim", StageMeshes.Podium("podium_rim", 0.6f, 0.06f), Vector3.Zero, "#FFC83D", local: true);
         var at = podium;
-        kit.Piece(t, "Floor", StageMeshes.Disc("studio_floor", 6f, 0.02f), at + new Vector3(0, -0.02f, -1f), "#8D7BB8");
+        kit.Piece(t, "Floor", StageMeshes.Disc("studio_floor", FloorRadius, GroundThickness), at + new Vector3(0, -0.02f, -1f), "#8D7BB8");
 
         // A seamless paper backdrop that curves into the floor.
         kit.Box(t, "Backdrop", at + new Vector3(0, 2.4f, -2.6f), new Vector3(4.6f, 4.8f, 0.08f), "#B69CFF");
@@ -150,7 +164,7 @@ public static class LocationSets
         var t = root.Transform;
         kit.Piece(t, "Rim", StageMeshes.Podium("podium_rim", 0.6f, 0.06f), Vector3.Zero, "#7EE0C3", local: true);
         var at = podium;
-        kit.Piece(t, "Lawn", StageMeshes.Disc("lawn", 7f, 0.02f), at + new Vector3(0, -0.02f, -1f), "#A8E6A1");
+        kit.Piece(t, "Lawn", StageMeshes.Disc("lawn", LawnRadius, GroundThickness), at + new Vector3(0, -0.02f, -1f), "#A8E6A1");
         kit.Piece(t, "Path", StageMeshes.Disc("path", 0.9f, 0.01f), at + new Vector3(0, 0, 1.1f), "#F3E6CF");
 
         // A hedge dotted with flowers along the back, a tree to one side.

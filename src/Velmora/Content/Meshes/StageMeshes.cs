@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Engine.Rendering;
 
@@ -11,7 +12,19 @@ public static class StageMeshes
     /// <summary>A cylinder with softly rounded top edge, standing on y = 0, its top at <paramref name="height"/>.</summary>
     public static Mesh Podium(string name, float radius, float height, float bevel = 0.04f) => Podium(name, radius, height, bevel, 20);
 
-    private static Mesh Podium(string name, float radius, float height, float bevel, int rows)
+    // One shape per process: the sets repeat shapes (two floors of one size, a rim on each podium), and a shape built
+    // on a start-up worker is only copied when the scene is built.
+    private static readonly ConcurrentDictionary<(float Radius, float Height, float Bevel, int Rows), Lazy<Mesh>> Shapes = new();
+
+    private static Mesh Podium(string name, float radius, float height, float bevel, int rows) =>
+        Shape(radius, height, bevel, rows).Clone(name);
+
+    private static Mesh Shape(float radius, float height, float bevel, int rows) =>
+        Shapes.GetOrAdd(
+            (radius, height, bevel, rows),
+            key => new Lazy<Mesh>(() => BuildPodium(key.Radius, key.Height, key.Bevel, key.Rows), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private static Mesh BuildPodium(float radius, float height, float bevel, int rows)
     {
         var b = new MeshBuilder();
         float Radius(float v)
@@ -48,15 +61,20 @@ public static class StageMeshes
         }
 
         b.AddSurface(Lathe(v => MathF.Max(Radius(v), 0f), Height), 64, rows, 0, _ => default, UvRect.Full);
-        return b.Build(name);
+        return b.Build("podium");
     }
 
     /// <summary>
     /// A flat round rug lying on y = 0. Its top has a ring about every quarter unit, so light and fog worked out at
     /// the vertices look the same as per pixel even on a floor-sized disc.
     /// </summary>
-    public static Mesh Disc(string name, float radius, float thickness = 0.01f) =>
-        Podium(name, radius, thickness, thickness * 0.9f, Math.Clamp((int)MathF.Ceiling(radius / 0.25f / 0.4f), 20, 80));
+    public static Mesh Disc(string name, float radius, float thickness = 0.01f) => DiscShape(radius, thickness).Clone(name);
+
+    /// <summary>Makes a disc's shape now (on a worker, say), so that <see cref="Disc"/> only copies it.</summary>
+    public static void PrepareDisc(float radius, float thickness) => _ = DiscShape(radius, thickness);
+
+    private static Mesh DiscShape(float radius, float thickness) =>
+        Shape(radius, thickness, thickness * 0.9f, Math.Clamp((int)MathF.Ceiling(radius / 0.25f / 0.4f), 20, 80));
 
     /// <summary>
     /// A unit box (centred on the origin, to be scaled to <paramref name="size"/>) whose faces are split into cells of
