@@ -179,7 +179,8 @@ public static class Program
             if (host is WindowGameHost window)
             {
                 // The window may still be opening on its own thread; it is marked when it opened. Fonts and sprites
-                // are made on workers meanwhile.
+                // are made on workers meanwhile, and the save formats and the container warm up before registration
+                // rather than after it: the first record is written while the scope is built.
                 if (window.OpenedAtUtc is { } opened)
                 {
                     timeline.MarkAt("window_ms", opened);
@@ -191,6 +192,7 @@ public static class Program
 
                 var view = WindowHost.Letterbox(window.WindowSize.Width, window.WindowSize.Height, new WindowHostOptions().ViewAspect);
                 App.StartupWarmup.Begin((int)view.Width, (int)view.Height);
+                App.AppInstallers.WarmUp();
             }
             else
             {
