@@ -135,8 +135,8 @@ public sealed class SceneManager
 
     /// <summary>
     /// The activation step outside a frame: loads that are loaded and allowed activate now, in request order, as they
-    /// would at the end of the next frame. A host that is still waiting for its window before the first frame runs it,
-    /// so that the scenes are built by the time it can draw; nothing else runs between frames.
+    /// would at the end of the next frame. The desktop session runs it once after start-up, before the first frame
+    /// (which may be waiting for its window), so that the scenes are built by the time it can draw.
     /// </summary>
     public void ActivateLoaded()
     {
